@@ -1,0 +1,22 @@
+namespace Shardworld.Engine;
+
+/// <summary>The engine's global random source (main thread).</summary>
+public static class EngineRandom
+{
+    private static Random _random = new();
+
+    public static void InitState(int seed) => _random = new Random(seed);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        var t = (float)(_random.NextDouble() * (1.0 + 1e-7));
+        return min + (max - min) * MathF.Min(t, 1f);
+    }
+
+    /// <summary>An int in [min, max); min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => Range(0f, 1f);
+}

@@ -1,0 +1,65 @@
+namespace Shardworld.Engine.Hosting;
+
+/// <summary>
+/// Runs frames with no window: a null renderer, a fixed time step and scripted input. The engine
+/// is one per process, so a host holds it exclusively until disposed; disposing forgets every
+/// object and hook.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private static readonly SemaphoreSlim Exclusive = new(1, 1);
+    private bool _disposed;
+
+    public HeadlessHost(float fixedFrameTime = 1f / 60f, int width = 540, int height = 960)
+    {
+        Exclusive.Wait();
+        EngineLoop.Reset();
+        Application.IsHeadless = true;
+        Screen.SetSize(width, height);
+        FrameTime = fixedFrameTime;
+    }
+
+    /// <summary>Seconds each frame advances the clock by.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>The input the next frames see; change it between steps.</summary>
+    public InputFrame Input { get; } = new();
+
+    /// <summary>Runs whole frames; a caller-provided delta overrides <see cref="FrameTime"/>.</summary>
+    public void Step(int frames = 1, float? deltaTime = null)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Input.BeginFrame(Input);
+            EngineLoop.Step(deltaTime ?? FrameTime);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; false if it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+
+        return condition();
+    }
+
+    public void Quit() => EngineLoop.Shutdown();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            EngineLoop.Reset();
+        }
+        finally
+        {
+            Exclusive.Release();
+        }
+    }
+}

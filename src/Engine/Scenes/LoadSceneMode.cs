@@ -1,0 +1,7 @@
+namespace Shardworld.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}
