@@ -1,0 +1,307 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Shardworld.Engine.Maths;
+
+namespace Shardworld.Engine.Content;
+
+/// <summary>
+/// Reads JSON values into C# members for one content file: primitives, enums, vectors,
+/// structs, arrays, lists, plain objects, and references to other assets ("$ref") or to objects
+/// of the same template ("$local"). Errors name the file and the JSON path.
+/// </summary>
+public sealed class ContentReadContext
+{
+    private readonly AssetDatabase _database;
+    private readonly List<(string Path, string LocalId, Type Type, Action<object?> Assign)> _localFixups = [];
+    private readonly Dictionary<string, EngineObject> _locals = new(StringComparer.Ordinal);
+
+    internal ContentReadContext(AssetDatabase database, string file)
+    {
+        _database = database;
+        File = file;
+    }
+
+    /// <summary>The content file being read, relative to the content folder.</summary>
+    public string File { get; }
+
+    public ContentException Error(string path, string message) => new(File, path, message);
+
+    internal void AddLocal(string id, EngineObject target, string path)
+    {
+        if (!_locals.TryAdd(id, target)) throw Error(path, $"duplicate local id '{id}'");
+    }
+
+    /// <summary>Resolves every "$local" reference once the whole tree exists.</summary>
+    internal void ResolveLocals()
+    {
+        foreach (var (path, id, type, assign) in _localFixups)
+        {
+            if (!_locals.TryGetValue(id, out var target)) throw Error(path, $"dangling local reference '{id}'");
+            assign(Adapt(target, type, path));
+        }
+
+        _localFixups.Clear();
+    }
+
+    /// <summary>Sets the authored members of <paramref name="target"/> from the object's properties, skipping "$" keys.</summary>
+    public void ReadMembers(JsonElement obj, object target, string path)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) throw Error(path, $"expected an object for {target.GetType().Name}");
+        var members = AuthoredMembers.Of(target.GetType());
+        foreach (var prop in obj.EnumerateObject())
+        {
+            if (prop.Name.StartsWith('$')) continue;
+            var member = FindMember(members, prop.Name)
+                ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {target.GetType().Name}");
+            var memberPath = $"{path}.{prop.Name}";
+            var type = AuthoredMembers.TypeOf(member);
+            if (TryDeferLocal(prop.Value, type, memberPath, v => AuthoredMembers.Set(member, target, v))) continue;
+            AuthoredMembers.Set(member, target, Read(prop.Value, type, memberPath));
+        }
+    }
+
+    public T Read<T>(JsonElement value, string path) => (T)Read(value, typeof(T), path)!;
+
+    public object? Read(JsonElement value, Type type, string path)
+    {
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null) throw Error(path, $"null is not a {type.Name}");
+            return null;
+        }
+
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        try
+        {
+            if (type == typeof(string)) return Expect(value, JsonValueKind.String, path, type).GetString();
+            if (type == typeof(bool))
+            {
+                if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Mismatch(path, type, value);
+                return value.GetBoolean();
+            }
+
+            if (type.IsEnum) return ReadEnum(value, type, path);
+            if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(Expect(value, JsonValueKind.Number, path, type), type, path);
+            if (type == typeof(Vector2)) return ReadVector2(value, path);
+            if (type == typeof(Vector3)) return ReadVector3(value, path);
+            if (type == typeof(Vector4)) return ReadVector4(value, path);
+            if (type == typeof(Quaternion)) return ReadRotation(value, path);
+            if (typeof(EngineObject).IsAssignableFrom(type)) return ReadReference(value, type, path);
+            if (type.IsArray) return ReadArray(value, type.GetElementType()!, path);
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(value, type, path);
+            if (type.IsValueType) return ReadStruct(value, type, path);
+            if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
+            {
+                var instance = Activator.CreateInstance(type)!;
+                ReadMembers(value, instance, path);
+                return instance;
+            }
+        }
+        catch (FormatException e)
+        {
+            throw Error(path, e.Message);
+        }
+        catch (OverflowException)
+        {
+            throw Error(path, $"{value.GetRawText()} does not fit in {type.Name}");
+        }
+
+        throw Error(path, $"{type.Name} cannot be read from content");
+    }
+
+    private bool TryDeferLocal(JsonElement value, Type type, string path, Action<object?> assign)
+    {
+        if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("$local", out var id)) return false;
+        if (!typeof(EngineObject).IsAssignableFrom(type)) throw Error(path, $"a local reference cannot fill {type.Name}");
+        if (id.ValueKind != JsonValueKind.String) throw Error(path, "\"$local\" must be a string");
+        _localFixups.Add((path, id.GetString()!, type, assign));
+        return true;
+    }
+
+    private object? ReadReference(JsonElement value, Type type, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw Mismatch(path, type, value);
+        if (value.TryGetProperty("$local", out _))
+            throw Error(path, "local references are only allowed in template and scene fields");
+        if (!value.TryGetProperty("$ref", out var idElement) || idElement.ValueKind != JsonValueKind.String)
+            throw Error(path, $"expected {{\"$ref\": \"asset id\"}} for {type.Name}");
+        var id = idElement.GetString()!;
+        var asset = _database.LoadForReference(id, path, this) ?? throw Error(path, $"dangling reference to asset '{id}'");
+        return Adapt(asset, type, path);
+    }
+
+    /// <summary>Turns a loaded asset or local object into what the member wants (a template's root or one of its components).</summary>
+    private object Adapt(EngineObject target, Type type, string path)
+    {
+        if (type.IsInstanceOfType(target)) return target;
+        var obj = target switch
+        {
+            TemplateAsset t => t.Root,
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (obj is not null)
+        {
+            if (type == typeof(SceneObject)) return obj;
+            if (typeof(Component).IsAssignableFrom(type) && obj.GetComponent(type) is { } component) return component;
+        }
+
+        throw Error(path, $"'{target.Name}' is a {target.GetType().Name}, not a {type.Name}");
+    }
+
+    private object ReadEnum(JsonElement value, Type type, string path)
+    {
+        if (value.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, value.GetInt64());
+        var text = Expect(value, JsonValueKind.String, path, type).GetString()!;
+        if (Enum.TryParse(type, text, ignoreCase: false, out var result)) return result!;
+        throw Error(path, $"'{text}' is not a {type.Name}");
+    }
+
+    private object ReadNumber(JsonElement value, Type type, string path) => Type.GetTypeCode(type) switch
+    {
+        TypeCode.Single => value.GetSingle(),
+        TypeCode.Double => value.GetDouble(),
+        TypeCode.Decimal => value.GetDecimal(),
+        TypeCode.Int32 => value.GetInt32(),
+        TypeCode.Int64 => value.GetInt64(),
+        TypeCode.Int16 => value.GetInt16(),
+        TypeCode.Byte => value.GetByte(),
+        TypeCode.SByte => value.GetSByte(),
+        TypeCode.UInt16 => value.GetUInt16(),
+        TypeCode.UInt32 => value.GetUInt32(),
+        TypeCode.UInt64 => value.GetUInt64(),
+        _ => throw Error(path, $"{type.Name} cannot be read from content"),
+    };
+
+    private float[] ReadFloats(JsonElement value, string path, int count, Type type)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
+            throw Error(path, $"expected an array of {count} numbers for {type.Name}");
+        var result = new float[count];
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            result[i] = Expect(item, JsonValueKind.Number, $"{path}[{i}]", typeof(float)).GetSingle();
+            i++;
+        }
+
+        return result;
+    }
+
+    private Vector2 ReadVector2(JsonElement value, string path)
+    {
+        var f = ReadFloats(value, path, 2, typeof(Vector2));
+        return new Vector2(f[0], f[1]);
+    }
+
+    private Vector3 ReadVector3(JsonElement value, string path)
+    {
+        var f = ReadFloats(value, path, 3, typeof(Vector3));
+        return new Vector3(f[0], f[1], f[2]);
+    }
+
+    private Vector4 ReadVector4(JsonElement value, string path)
+    {
+        var f = ReadFloats(value, path, 4, typeof(Vector4));
+        return new Vector4(f[0], f[1], f[2], f[3]);
+    }
+
+    /// <summary>Three numbers are Euler degrees; four are x, y, z, w.</summary>
+    private Quaternion ReadRotation(JsonElement value, string path)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3)
+        {
+            var e = ReadFloats(value, path, 3, typeof(Vector3));
+            return Euler.ToQuaternion(e[0], e[1], e[2]);
+        }
+
+        var q = ReadFloats(value, path, 4, typeof(Quaternion));
+        return Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3]));
+    }
+
+    private Array ReadArray(JsonElement value, Type elementType, string path)
+    {
+        var items = ReadItems(value, elementType, path);
+        var array = Array.CreateInstance(elementType, items.Count);
+        for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        DeferItemLocals(value, elementType, path, (i, v) => array.SetValue(v, i));
+        return array;
+    }
+
+    private IList ReadList(JsonElement value, Type listType, string path)
+    {
+        var elementType = listType.GetGenericArguments()[0];
+        var list = (IList)Activator.CreateInstance(listType)!;
+        foreach (var item in ReadItems(value, elementType, path)) list.Add(item);
+        DeferItemLocals(value, elementType, path, (i, v) => list[i] = v);
+        return list;
+    }
+
+    private List<object?> ReadItems(JsonElement value, Type elementType, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {elementType.Name}");
+        var items = new List<object?>();
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var isLocal = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("$local", out _);
+            items.Add(isLocal ? null : Read(item, elementType, $"{path}[{i}]"));
+            i++;
+        }
+
+        return items;
+    }
+
+    private void DeferItemLocals(JsonElement value, Type elementType, string path, Action<int, object?> assign)
+    {
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var index = i;
+            TryDeferLocal(item, elementType, $"{path}[{i}]", v => assign(index, v));
+            i++;
+        }
+    }
+
+    /// <summary>An array fills the struct's public fields in order; an object fills them by name.</summary>
+    private object ReadStruct(JsonElement value, Type type, string path)
+    {
+        var boxed = Activator.CreateInstance(type)!;
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            if (value.GetArrayLength() != fields.Length) throw Error(path, $"expected {fields.Length} values for {type.Name}");
+            var i = 0;
+            foreach (var item in value.EnumerateArray())
+            {
+                fields[i].SetValue(boxed, Read(item, fields[i].FieldType, $"{path}[{i}]"));
+                i++;
+            }
+
+            return boxed;
+        }
+
+        if (value.ValueKind != JsonValueKind.Object) throw Mismatch(path, type, value);
+        foreach (var prop in value.EnumerateObject())
+        {
+            var field = Array.Find(fields, f => f.Name == prop.Name) ?? Array.Find(fields, f => string.Equals(f.Name, prop.Name, StringComparison.OrdinalIgnoreCase))
+                ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.Name}");
+            field.SetValue(boxed, Read(prop.Value, field.FieldType, $"{path}.{prop.Name}"));
+        }
+
+        return boxed;
+    }
+
+    private static MemberInfo? FindMember(MemberInfo[] members, string name) =>
+        Array.Find(members, m => m.Name == name)
+        ?? Array.Find(members, m => string.Equals(m.Name.TrimStart('_'), name.TrimStart('_'), StringComparison.OrdinalIgnoreCase));
+
+    private JsonElement Expect(JsonElement value, JsonValueKind kind, string path, Type type) =>
+        value.ValueKind == kind ? value : throw Mismatch(path, type, value);
+
+    private ContentException Mismatch(string path, Type type, JsonElement value) =>
+        Error(path, $"expected {type.Name}, found {value.ValueKind.ToString().ToLowerInvariant()}");
+}
