@@ -62,10 +62,14 @@ public static class EngineLoop
         EngineRuntime.Reset();
     }
 
+    /// <summary>Raised when the engine is reset, so that services holding per-run state can drop it.</summary>
+    public static event Action? Resetting;
+
     /// <summary>Forgets every object, hook and clock; the next frame starts a fresh run.</summary>
     public static void Reset()
     {
         EngineRuntime.Reset();
+        Resetting?.Invoke();
         Hooks.Clear();
         Time.Reset();
         Application.Reset();
