@@ -28,6 +28,17 @@ public sealed class ContentReadContext
 
     public ContentException Error(string path, string message) => new(File, path, message);
 
+    /// <summary>The full path of a file inside the content folder named by <paramref name="relative"/>; refuses anything outside.</summary>
+    public string ResolveFile(string relative, string path)
+    {
+        if (!AssetDatabase.IsValidId(relative)) throw Error(path, $"invalid content file '{relative}'");
+        var full = Path.GetFullPath(Path.Combine(_database.Root, relative));
+        if (!full.StartsWith(_database.Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) throw Error(path, $"invalid content file '{relative}'");
+        if (!System.IO.File.Exists(full)) throw Error(path, $"content file '{relative}' not found");
+        if (new FileInfo(full).LinkTarget is not null) throw Error(path, $"content file '{relative}' is a link");
+        return full;
+    }
+
     internal void AddLocal(string id, EngineObject target, string path)
     {
         if (!_locals.TryAdd(id, target)) throw Error(path, $"duplicate local id '{id}'");

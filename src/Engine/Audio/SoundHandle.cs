@@ -1,0 +1,103 @@
+namespace Shardworld.Engine.Audio;
+
+/// <summary>
+/// One playing voice: volume, pitch and pan as the caller set them, fades over unscaled time, and
+/// the playback position. A stopped handle stays usable and does nothing.
+/// </summary>
+public sealed class SoundHandle
+{
+    private ValueFade _volumeFade;
+    private ValueFade _pitchFade;
+
+    internal SoundHandle(AudioClip clip, float volume, float pitch, bool loop, int priority, bool isMusic)
+    {
+        Clip = clip;
+        Volume = volume;
+        Pitch = pitch;
+        Loop = loop;
+        Priority = priority;
+        IsMusic = isMusic;
+    }
+
+    public AudioClip Clip { get; }
+
+    public bool Loop { get; }
+
+    /// <summary>Lower values are more important when voices run out.</summary>
+    public int Priority { get; }
+
+    public bool IsMusic { get; }
+
+    public bool IsPlaying { get; private set; } = true;
+
+    public float Volume { get; set; }
+
+    public float Pitch { get; set; }
+
+    /// <summary>-1 is full left, 0 centre, 1 full right.</summary>
+    public float Pan { get; set; }
+
+    /// <summary>Distance attenuation set by a 3D source, 1 for plain sounds.</summary>
+    public float SpatialGain { get; set; } = 1f;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>What the device plays: volume times spatial gain times the effects volume (music ignores the latter).</summary>
+    public float EffectiveVolume => Math.Clamp(Volume * SpatialGain * (IsMusic ? 1f : AudioPlayer.EffectsVolume), 0f, 1f);
+
+    internal int Voice { get; set; } = -1;
+
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        AudioPlayer.Release(this);
+    }
+
+    /// <summary>Fades the volume to <paramref name="target"/> over unscaled seconds; 0 s sets it at once.</summary>
+    public void FadeVolume(float target, float duration, Func<float, float>? ease = null)
+    {
+        _volumeFade = new ValueFade(Volume, target, duration, ease);
+        if (duration <= 0f) Volume = target;
+    }
+
+    public void FadePitch(float target, float duration, Func<float, float>? ease = null)
+    {
+        _pitchFade = new ValueFade(Pitch, target, duration, ease);
+        if (duration <= 0f) Pitch = target;
+    }
+
+    public bool IsFading => _volumeFade.IsActive || _pitchFade.IsActive;
+
+    /// <summary>Advances fades and position; false once a non-looping voice has played to its end.</summary>
+    internal bool Advance(float unscaledDelta)
+    {
+        if (_volumeFade.IsActive) Volume = _volumeFade.Step(unscaledDelta);
+        if (_pitchFade.IsActive) Pitch = _pitchFade.Step(unscaledDelta);
+        var length = Clip.Length;
+        Time += unscaledDelta * MathF.Max(0f, Pitch);
+        if (Time < length) return true;
+        if (!Loop) return false;
+        Time = length > 0f ? Time % length : 0f;
+        return true;
+    }
+
+    internal void MarkStopped() => IsPlaying = false;
+
+    private struct ValueFade(float from, float to, float duration, Func<float, float>? ease)
+    {
+        private float _elapsed;
+
+        public bool IsActive { get; private set; } = duration > 0f;
+
+        public float Step(float delta)
+        {
+            _elapsed += delta;
+            var t = Math.Clamp(_elapsed / duration, 0f, 1f);
+            if (t >= 1f) IsActive = false;
+            var eased = ease?.Invoke(t) ?? t;
+            return from + (to - from) * eased;
+        }
+    }
+}
