@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Shardworld.Engine.Content.Procedural;
+
+public enum TexturePattern
+{
+    /// <summary>Fractal noise mapped between the two colours.</summary>
+    Noise,
+
+    /// <summary>A vertical blend from the bottom colour to the top colour.</summary>
+    Gradient,
+
+    /// <summary>One colour everywhere.</summary>
+    Solid,
+
+    /// <summary>Squares of the two colours, <see cref="TextureSettings.Cells"/> a side.</summary>
+    Checker,
+}
+
+/// <summary>How a procedural texture is drawn.</summary>
+public sealed class TextureSettings
+{
+    [Authored] public TexturePattern Pattern { get; set; } = TexturePattern.Noise;
+    [Authored] public int Width { get; set; } = 64;
+    [Authored] public int Height { get; set; } = 64;
+    [Authored] public int Seed { get; set; } = 1;
+    [Authored] public float Scale { get; set; } = 4f;
+    [Authored] public int Octaves { get; set; } = 4;
+
+    /// <summary>Noise sampled on the surface of a cylinder, so the image wraps left to right.</summary>
+    [Authored] public bool WrapHorizontally { get; set; }
+    [Authored] public int Cells { get; set; } = 8;
+    [Authored] public Vector4 ColorA { get; set; } = new(0f, 0f, 0f, 1f);
+    [Authored] public Vector4 ColorB { get; set; } = new(1f, 1f, 1f, 1f);
+}

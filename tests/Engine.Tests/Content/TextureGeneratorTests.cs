@@ -1,0 +1,40 @@
+using System.Numerics;
+using Shardworld.Engine.Content.Procedural;
+
+namespace Shardworld.Engine.Tests.Content;
+
+public class TextureGeneratorTests
+{
+    [Fact]
+    public void SameSeedSamePixelsOtherSeedOtherPixels()
+    {
+        var a = TextureGenerator.Generate(new TextureSettings { Width = 32, Height = 16, Seed = 3 });
+        var b = TextureGenerator.Generate(new TextureSettings { Width = 32, Height = 16, Seed = 3 });
+        var c = TextureGenerator.Generate(new TextureSettings { Width = 32, Height = 16, Seed = 4 });
+        Assert.Equal(a.Rgba, b.Rgba);
+        Assert.NotEqual(a.Rgba, c.Rgba);
+        Assert.True(a.Rgba.Where((_, i) => i % 4 == 0).Distinct().Count() > 10);
+    }
+
+    [Fact]
+    public void WrappedNoiseMeetsItselfAtTheSeam()
+    {
+        var image = TextureGenerator.Generate(new TextureSettings { Width = 256, Height = 8, Seed = 9, WrapHorizontally = true, Octaves = 1 });
+        for (var y = 0; y < image.Height; y++)
+        {
+            var first = image.Rgba[(y * image.Width) * 4];
+            var last = image.Rgba[(y * image.Width + image.Width - 1) * 4];
+            Assert.InRange(first - last, -8, 8);
+        }
+    }
+
+    [Fact]
+    public void GradientRunsFromBottomColourToTop()
+    {
+        var image = TextureGenerator.Generate(new TextureSettings
+        {
+            Pattern = TexturePattern.Gradient, Width = 1, Height = 2, ColorA = new Vector4(1, 0, 0, 1), ColorB = new Vector4(0, 0, 1, 1),
+        });
+        Assert.Equal([191, 0, 64, 255, 64, 0, 191, 255], image.Rgba);
+    }
+}
