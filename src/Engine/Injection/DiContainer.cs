@@ -368,25 +368,32 @@ public sealed class DiContainer : IDisposable
         return array;
     }
 
+    /// <summary>
+    /// The nearest container's matching binding; there, a binding for the class being injected wins
+    /// over one for everybody.
+    /// </summary>
     private Binding? FindBinding(Type contract, Type? into)
     {
         for (var container = this; container is not null; container = container.Parent)
         {
             if (!container._bindings.TryGetValue(contract, out var candidates)) continue;
-            Binding? found = null;
+            Binding? targeted = null;
+            Binding? general = null;
             for (var i = 0; i < candidates.Count; i++)
             {
-                if (!candidates[i].Matches(into)) continue;
+                var candidate = candidates[i];
+                if (!candidate.Matches(into)) continue;
+                ref var found = ref candidate.OnlyInto is null ? ref general : ref targeted;
                 if (found is not null)
                 {
                     throw new InjectionException(
                         $"Cannot resolve {TypeNames.Of(contract)}{ForWhom(into)}: several bindings of it match in one context (ask for a list to get them all). Chain: {Chain.Describe(contract)}");
                 }
 
-                found = candidates[i];
+                found = candidate;
             }
 
-            if (found is not null) return found;
+            if ((targeted ?? general) is { } match) return match;
         }
 
         return null;
