@@ -84,5 +84,7 @@ internal sealed class InjectionInfo
     }
 
     private static Dependency[] ParametersOf(MethodBase method) =>
-        Array.ConvertAll(method.GetParameters(), p => new Dependency(p.ParameterType, $"parameter {p.Name} of {method.Name}"));
+        Array.ConvertAll(method.GetParameters(), p => new Dependency(
+            p.ParameterType,
+            method is ConstructorInfo ? $"constructor parameter {p.Name}" : $"parameter {p.Name} of method {method.Name}"));
 }

@@ -69,6 +69,35 @@ public class BindingTests
         Assert.Equal(1, calls);
     }
 
+    public sealed class LoadedConfig
+    {
+        [Inject] public Counter? Counter;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MethodBindingThatQueuesItsProductIsMadeOnceAndInjected(bool lazy)
+    {
+        var loads = 0;
+        var container = new DiContainer();
+        container.Bind<Counter>();
+        var binding = container.Bind<LoadedConfig>().FromMethod(c =>
+        {
+            loads++;
+            var config = new LoadedConfig();
+            c.QueueForInject(config);
+            return config;
+        });
+        if (!lazy) binding.NonLazy();
+        container.Start();
+        Assert.Equal(lazy ? 0 : 1, loads);
+
+        Assert.Same(container.Resolve<Counter>(), container.Resolve<LoadedConfig>().Counter);
+        container.Resolve<LoadedConfig>();
+        Assert.Equal(1, loads);
+    }
+
     [Fact]
     public void ConditionalBindingIsSeenOnlyByItsTarget()
     {
@@ -93,7 +122,7 @@ public class BindingTests
         container.Start();
 
         var error = Assert.Throws<InjectionException>(() => container.Resolve<NeedsAlpha>());
-        Assert.Contains("Cannot resolve IAlpha for parameter alpha of .ctor of NeedsAlpha", error.Message);
+        Assert.Contains("Cannot resolve IAlpha for constructor parameter alpha of NeedsAlpha", error.Message);
     }
 
     [Fact]

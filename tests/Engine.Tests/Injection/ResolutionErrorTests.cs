@@ -50,7 +50,7 @@ public class ResolutionErrorTests
         container.Start();
 
         var error = Assert.Throws<InjectionException>(() => container.Resolve<Top>());
-        Assert.Contains("Cannot resolve IAlpha for parameter alpha of .ctor of Middle", error.Message);
+        Assert.Contains("Cannot resolve IAlpha for constructor parameter alpha of Middle", error.Message);
         Assert.Contains("Chain: Top -> Middle -> IAlpha", error.Message);
     }
 

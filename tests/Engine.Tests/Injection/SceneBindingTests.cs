@@ -184,11 +184,11 @@ public class SceneBindingTests
         var template = new SceneObject("greeter-template");
         var installer = template.AddComponent<GreeterInstaller>();
         var templateProbe = template.AddComponent<SubProbe>();
-        var project = StartProject(c => c.Bind<IGreeter>().FromSubContainer(installer).NonLazy());
+        var project = StartProject(c => c.Bind(typeof(IGreeter), typeof(SubOnly)).FromSubContainer(installer).NonLazy());
 
         var greeter = (Greeter)project.Container.Resolve<IGreeter>();
         Assert.Same(project.Container.Resolve<Settings>(), greeter.Settings);
-        Assert.Null(project.Container.TryResolve<SubOnly>());
+        Assert.Same(greeter.Sub, project.Container.Resolve<SubOnly>());
         Assert.Null(templateProbe.Sub);
 
         var copies = SceneManager.LoadedScenes.SelectMany(s => s.Roots).Where(o => o.Name == "greeter-template").ToList();
