@@ -10,9 +10,6 @@ internal sealed class ResolutionChain
 {
     private readonly List<Type> _frames = [];
 
-    /// <summary>The class currently being injected, which asks for the next dependency.</summary>
-    public Type? Current => _frames.Count == 0 ? null : _frames[^1];
-
     public void Push(Type type) => _frames.Add(type);
 
     public void Pop() => _frames.RemoveAt(_frames.Count - 1);
