@@ -40,4 +40,27 @@ public class MonoLogTests
         Assert.Equal(LogLevel.Exception, entry.Level);
         Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("hidden-msg-22") || e.Message.Contains("[Scene]"));
     }
+
+    [Fact]
+    public void MessagesAreWrittenVerbatimWithTheirContext()
+    {
+        using var capture = new LogCapture();
+        var context = new object();
+        MonoLog.LogError(MonoLogChannel.Core, "braces {0} stay-e40", context);
+        MonoLog.LogErrorFormat(MonoLogChannel.Storage, context, "{0}-{1}", "fmt", "b77");
+
+        Assert.Same(context, capture.Entries.Single(e => e.Message == "[Core] braces {0} stay-e40").Context);
+        Assert.Same(context, capture.Entries.Single(e => e.Message == "[Storage] fmt-b77").Context);
+    }
+
+    [Fact]
+    public void ConcurrentErrorsArriveWholeAndOnce()
+    {
+        using var capture = new LogCapture();
+        Parallel.For(0, 400, i => MonoLog.LogErrorFormat(MonoLogChannel.VoxelVolume, null, "worker-3c9 line {0}", i));
+
+        var lines = capture.Messages.Where(m => m.Contains("worker-3c9")).ToList();
+        Assert.Equal(400, lines.Distinct().Count());
+        Assert.All(lines, l => Assert.Matches(@"^\[VoxelVolume\] worker-3c9 line \d+$", l));
+    }
 }
