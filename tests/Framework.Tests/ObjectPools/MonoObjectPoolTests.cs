@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Injection;
 using Shardworld.Framework.ObjectPools;
 
 namespace Shardworld.Framework.Tests.ObjectPools;
@@ -108,8 +109,9 @@ public class MonoObjectPoolTests
         using var host = new HeadlessHost();
         var log = new ProbeLog();
         var template = PooledProbe.CreateTemplate("p", log);
-        var pool = new MonoObjectPool<PooledProbe>("pool", template, 1,
-            inject: o => log.Entries.Add($"inject {o.Name}"),
+        using var container = new DiContainer();
+        container.BindInstance(log);
+        var pool = new MonoObjectPool<PooledProbe>("pool", template, 1, container,
             creationCallback: args => log.Entries.Add($"created from {args.Template.Name} active={args.Item.SceneObject.ActiveSelf}"));
 
         var item = pool.PopInactive();
@@ -121,7 +123,7 @@ public class MonoObjectPoolTests
 
         Assert.Equal(
         [
-            "Init active=True", $"inject {item.Name}", "created from p active=True",
+            "Init active=True", "inject active=True", "created from p active=True",
             "OnPop active=False", "OnPush active=True", "OnPop active=True",
         ], log.Entries);
         Assert.Same(pool, item.Pool);

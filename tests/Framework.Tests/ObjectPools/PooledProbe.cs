@@ -1,4 +1,5 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Injection;
 using Shardworld.Framework.ObjectPools;
 
 namespace Shardworld.Framework.Tests.ObjectPools;
@@ -23,6 +24,9 @@ public class PooledProbe : Behaviour, IPoolableMonoObject<PooledProbe>
         Pool = parentPool;
         Log?.Entries.Add($"Init active={SceneObject.ActiveSelf}");
     }
+
+    [Inject]
+    public void Construct(ProbeLog injected) => injected.Entries.Add($"inject active={SceneObject.ActiveSelf}");
 
     public void OnPop() => Log?.Entries.Add($"OnPop active={SceneObject.ActiveSelf}");
 

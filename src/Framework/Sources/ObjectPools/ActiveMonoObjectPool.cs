@@ -1,4 +1,5 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.ObjectPools;
@@ -8,9 +9,9 @@ public sealed class ActiveMonoObjectPool<T> : MonoObjectPool<T>, IObjectPoolMono
 {
     private readonly List<T> _activeItems;
 
-    public ActiveMonoObjectPool(string name, T template, int capacity, Action<SceneObject>? inject = null,
+    public ActiveMonoObjectPool(string name, T template, int capacity, DiContainer? diContainer = null,
         Action<CreationArgs>? creationCallback = null, bool worldPositionStays = true)
-        : base(name, template, capacity, inject, creationCallback, worldPositionStays)
+        : base(name, template, capacity, diContainer, creationCallback, worldPositionStays)
     {
         _activeItems = new List<T>(Math.Max(capacity, 0));
     }

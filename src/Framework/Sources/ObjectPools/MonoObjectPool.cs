@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.ObjectPools;
@@ -22,14 +23,13 @@ public class MonoObjectPool<T> : IObjectPoolMono<T> where T : Component
     private readonly Vector3 _originalPosition;
     private readonly Vector3 _originalScale;
     private readonly Quaternion _originalRotation;
-    private readonly Action<SceneObject>? _inject;
+    private readonly DiContainer? _diContainer;
     private readonly Action<CreationArgs>? _creationCallback;
     private readonly bool _worldPositionStays;
     private readonly bool _isPoolableObject;
     private int _inUse;
 
-    /// <param name="inject">Injects every component of a new instance's scene object (the container's injection).</param>
-    public MonoObjectPool(string name, T template, int capacity, Action<SceneObject>? inject = null,
+    public MonoObjectPool(string name, T template, int capacity, DiContainer? diContainer = null,
         Action<CreationArgs>? creationCallback = null, bool worldPositionStays = true, Transform? parent = null)
     {
         _worldPositionStays = worldPositionStays;
@@ -41,7 +41,7 @@ public class MonoObjectPool<T> : IObjectPoolMono<T> where T : Component
         _originalRotation = template.Transform.Rotation;
         _originalScale = template.Transform.LocalScale;
 
-        _inject = inject;
+        _diContainer = diContainer;
         _creationCallback = creationCallback;
         _isPoolableObject = template is IPoolableMonoObject<T>;
 
@@ -136,7 +136,7 @@ public class MonoObjectPool<T> : IObjectPoolMono<T> where T : Component
         copy.Transform.SetPositionAndRotation(_originalPosition, _originalRotation);
         copyObject.SetActive(true);
         if (_isPoolableObject) ((IPoolableMonoObject<T>)copy).Init(this);
-        _inject?.Invoke(copyObject);
+        _diContainer?.InjectSceneObject(copyObject);
         _creationCallback?.Invoke(new CreationArgs(copy, _originalObject));
         copyObject.SetActive(false);
         copy.Transform.LocalScale = _originalScale;

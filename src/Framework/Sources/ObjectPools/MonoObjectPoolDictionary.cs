@@ -1,4 +1,5 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.ObjectPools;
@@ -20,13 +21,13 @@ public sealed class MonoObjectPoolDictionary<T> where T : Component
     }
 
     /// <summary>A pool named "Pool_" and the template's name for each template; a template listed twice raises the map's error.</summary>
-    public MonoObjectPoolDictionary(IReadOnlyList<T> templates, int capacity, Action<SceneObject>? inject = null,
+    public MonoObjectPoolDictionary(IReadOnlyList<T> templates, int capacity, DiContainer? diContainer = null,
         Action<MonoObjectPool<T>.CreationArgs>? creationCallback = null, bool worldPositionStays = true)
         : this(templates.Count)
     {
         foreach (var template in templates)
         {
-            var pool = new MonoObjectPool<T>("Pool_" + template.Name, template, capacity, inject, creationCallback, worldPositionStays);
+            var pool = new MonoObjectPool<T>("Pool_" + template.Name, template, capacity, diContainer, creationCallback, worldPositionStays);
             _map.Add(template, pool);
             _list.Add(pool);
         }
