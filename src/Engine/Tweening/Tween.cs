@@ -34,7 +34,7 @@ public abstract partial class Tween
     private bool _active;
     private bool _playing;
     private bool _complete;
-    private float _position;
+    private double _position;
     private int _completedLoops;
 
     /// <summary>Grows every time the object goes back to its pool, so a stale holder can tell.</summary>
@@ -63,7 +63,7 @@ public abstract partial class Tween
     public bool IsComplete => _complete;
 
     /// <summary>Seconds played since the end of the delay, over all loops.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => (float)_position;
 
     public int CompletedLoops => _completedLoops;
 
@@ -98,7 +98,7 @@ public abstract partial class Tween
         Link = null;
         StartHook = UpdateHook = StepCompleteHook = CompleteHook = KillHook = null;
         Started = _active = _playing = _complete = false;
-        _position = 0f;
+        _position = 0d;
         _completedLoops = 0;
         Version++;
         InPool = true;
@@ -120,7 +120,7 @@ public abstract partial class Tween
         if (!CanControl(nameof(Restart))) return;
         if (Started) GoTo(0f, false);
         _complete = false;
-        _position = 0f;
+        _position = 0d;
         _completedLoops = 0;
         DelayLeft = includeDelay ? DelayValue : 0f;
         _playing = true;
@@ -188,7 +188,7 @@ public abstract partial class Tween
     }
 
     /// <summary>Shows the tween at <paramref name="position"/> seconds after its delay, running hooks when asked.</summary>
-    internal void GoTo(float position, bool callbacks)
+    internal void GoTo(double position, bool callbacks)
     {
         if (!Started)
         {
@@ -204,7 +204,7 @@ public abstract partial class Tween
         }
 
         var total = TotalDuration;
-        position = Math.Clamp(position, 0f, total);
+        position = Math.Clamp(position, 0d, total);
         var finished = LoopsValue >= 0 && position >= total;
         int loop;
         float t;
@@ -217,7 +217,7 @@ public abstract partial class Tween
         else
         {
             loop = (int)(position / DurationValue);
-            t = (position - loop * DurationValue) / DurationValue;
+            t = (float)((position - (double)loop * DurationValue) / DurationValue);
         }
 
         var reached = finished ? LoopsValue : loop;

@@ -110,9 +110,14 @@ internal sealed class QuaternionOps : TweenValueOps<Quaternion>
 
     public override Quaternion Repeat(Quaternion change, int times)
     {
-        var result = Quaternion.Identity;
-        for (var i = 0; i < times; i++) result *= change;
-        return Quaternion.Normalize(result);
+        change = Quaternion.Normalize(change);
+        var sine = MathF.Sqrt(change.X * change.X + change.Y * change.Y + change.Z * change.Z);
+        if (sine < 1e-7f) return Quaternion.Identity;
+        var axis = new Vector3(change.X, change.Y, change.Z) / sine;
+        var angle = 2f * MathF.Atan2(sine, change.W);
+        // whole turns dropped first, so long runs keep their precision
+        var total = (float)((double)angle * times % (4d * Math.PI));
+        return Quaternion.CreateFromAxisAngle(axis, total);
     }
 
     public override float Distance(Quaternion from, Quaternion to)

@@ -247,6 +247,14 @@ public class TweenerTests
         Step(2.5f);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.25f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, rotation)) > 0.9999f);
+
+        // a long endless spin stays exact: 1001.5 quarter turns is 135 degrees
+        rotation = Quaternion.Identity;
+        _manager.To(() => rotation, v => rotation = v, quarter, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        Step(1f, 1001);
+        Step(0.5f);
+        expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.75f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rotation)) > 0.9999f);
     }
 
     [Fact]
