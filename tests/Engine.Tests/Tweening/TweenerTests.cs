@@ -249,12 +249,12 @@ public class TweenerTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, rotation)) > 0.9999f);
 
         // a long endless spin stays exact: 1001.5 quarter turns is 135 degrees
-        rotation = Quaternion.Identity;
-        _manager.To(() => rotation, v => rotation = v, quarter, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        var spin = Quaternion.Identity;
+        _manager.To(() => spin, v => spin = v, quarter, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         Step(1f, 1001);
         Step(0.5f);
         expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.75f);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, rotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, spin)) > 0.9999f);
     }
 
     [Fact]
