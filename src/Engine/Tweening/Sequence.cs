@@ -83,6 +83,13 @@ public sealed class Sequence : Tween
         Seek(target, callbacks);
     }
 
+    internal override void Rewind()
+    {
+        base.Rewind();
+        Rewind(0f);
+        _cursorLoop = 0;
+    }
+
     internal override void OnKilled()
     {
         foreach (var entry in _entries) entry.Tween?.KillNow();

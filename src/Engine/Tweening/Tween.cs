@@ -48,8 +48,6 @@ public abstract partial class Tween
     /// <summary>Number of loops; -1 loops without end.</summary>
     public int Loops => LoopsValue;
 
-    public LoopType LoopType => LoopTypeValue;
-
     public Ease Ease => EaseValue;
 
     /// <summary>Whether the tween runs on unscaled time, ignoring <see cref="Time.TimeScale"/>.</summary>
@@ -64,8 +62,6 @@ public abstract partial class Tween
 
     /// <summary>Seconds played since the end of the delay, over all loops.</summary>
     public float Elapsed => (float)_position;
-
-    public int CompletedLoops => _completedLoops;
 
     internal virtual bool IsSpeedBased => false;
 
@@ -118,7 +114,7 @@ public abstract partial class Tween
     public void Restart(bool includeDelay = true)
     {
         if (!CanControl(nameof(Restart))) return;
-        if (Started) GoTo(0f, false);
+        if (Started) Rewind();
         _complete = false;
         _position = 0d;
         _completedLoops = 0;
@@ -167,6 +163,9 @@ public abstract partial class Tween
         OnKilled();
         KillHook?.Invoke();
     }
+
+    /// <summary>Shows the start values again, without hooks.</summary>
+    internal virtual void Rewind() => GoTo(0d, false);
 
     /// <summary>Runs when the tween is killed, before its kill hook.</summary>
     internal virtual void OnKilled()

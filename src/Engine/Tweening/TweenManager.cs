@@ -7,7 +7,7 @@ namespace Shardworld.Engine.Tweening;
 /// <summary>
 /// Owns running tweens and advances them once per <see cref="Update"/>. <see cref="Default"/> is the
 /// game's manager, driven by the engine loop after the update callbacks; other instances are driven
-/// by whoever creates them. Tween objects are pooled per kind and reused once killed.
+/// by whoever creates them. Tween objects are pooled per kind and reused once killed. Main thread only.
 /// </summary>
 public sealed class TweenManager : IFrameHook
 {

@@ -16,12 +16,6 @@ public sealed class Tweener<T> : Tween
     private bool _speedBased;
     private bool _fromApplied;
 
-    /// <summary>The value the tween started from (read when it first plays).</summary>
-    public T StartValue => _start;
-
-    /// <summary>The value the tween ends at (known once it plays).</summary>
-    public T EndValue => _end;
-
     internal void Setup(TweenValueOps<T> ops, Func<T> getter, Action<T> setter, T end, float duration)
     {
         _ops = ops;

@@ -136,6 +136,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void RestartingASequenceRewindsItAndFiresItsFirstCallbackAgain()
+    {
+        var sequence = _manager.Sequence().AppendCallback(() => _log.Add("begin")).Append(FillTo(1f, 1f));
+        Step(0.5f);
+        sequence.Restart();
+        Assert.Equal(0f, _fill);
+        Step(0.25f);
+        Assert.Equal(["begin", "begin"], _log);
+        Assert.Equal(0.25f, _fill, 1e-4f);
+    }
+
+    [Fact]
     public void YoyoSequencesPlayTheTimelineBackwards()
     {
         _manager.Sequence().Append(FillTo(1f, 1f)).Append(FillTo(3f, 1f)).SetLoops(2, LoopType.Yoyo);

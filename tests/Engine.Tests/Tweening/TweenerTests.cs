@@ -39,7 +39,6 @@ public class TweenerTests
         _value = 4f;          // changed after creation, before the first update
         Step(0.5f);
         Assert.Equal(7f, _value, 1e-4f);
-        Assert.Equal(4f, tween.StartValue);
     }
 
     [Fact]
