@@ -69,11 +69,11 @@ public static class EngineLoop
     public static void Reset()
     {
         EngineRuntime.Reset();
-        Resetting?.Invoke();
         Hooks.Clear();
         Time.Reset();
         Application.Reset();
         Input.Reset();
+        Resetting?.Invoke();
     }
 
     private static void RunHooks(FramePhase phase)
