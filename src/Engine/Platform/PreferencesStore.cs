@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Text.Json;
+using Shardworld.Engine.Diagnostics;
+
+namespace Shardworld.Engine.Platform;
+
+/// <summary>
+/// The key-value preferences store: integers, floats and strings by key, kept in memory and
+/// written to one small JSON file on <see cref="Save"/> (atomically). Each key holds one kind of
+/// value; asking for another kind gives the default. An unreadable file or entry is logged and
+/// skipped, so its keys read as their defaults.
+/// </summary>
+public sealed class PreferencesStore
+{
+    public const string FileName = "preferences.json";
+
+    private const string IntTag = "i";
+    private const string FloatTag = "f";
+    private const string StringTag = "s";
+
+    private static readonly Lazy<PreferencesStore> s_shared = new(CreateShared);
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it when it exists.</summary>
+    public PreferencesStore(string filePath)
+    {
+        FilePath = filePath;
+        Load();
+    }
+
+    /// <summary>The store in the documents folder; written at process exit when it has unsaved changes.</summary>
+    public static PreferencesStore Shared => s_shared.Value;
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, 0f, value));
+    }
+
+    /// <summary>Writes the store to its file now; a failure is logged and the changes stay pending.</summary>
+    public void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            AtomicFile.Replace(FilePath, Write);
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot save preferences {FilePath}: {e.Message}");
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _entries[key] = entry;
+        _dirty = true;
+    }
+
+    private void Write(Stream stream)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        foreach (var (key, e) in _entries)
+        {
+            json.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case Kind.Int: json.WriteNumber(IntTag, e.Int); break;
+                // As invariant text, so that NaN and the infinities survive.
+                case Kind.Float: json.WriteString(FloatTag, e.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                default: json.WriteString(StringTag, e.String); break;
+            }
+
+            json.WriteEndObject();
+        }
+
+        json.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot read preferences {FilePath}: {e.Message}");
+            return;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (TryReadEntry(property.Value, out var entry)) _entries[property.Name] = entry;
+                else Debug.LogError($"Bad preferences entry \"{property.Name}\" in {FilePath}; it reads as its default");
+            }
+        }
+        catch (JsonException e)
+        {
+            _entries.Clear();
+            Debug.LogError($"Bad preferences file {FilePath}: {e.Message}; every key reads as its default");
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement value, out Entry entry)
+    {
+        entry = default;
+        if (value.ValueKind != JsonValueKind.Object) return false;
+        using var members = value.EnumerateObject();
+        if (!members.MoveNext()) return false;
+        var member = members.Current;
+        if (members.MoveNext()) return false;
+
+        switch (member.Name)
+        {
+            case IntTag when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i):
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case FloatTag when member.Value.ValueKind == JsonValueKind.String
+                               && float.TryParse(member.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case StringTag when member.Value.ValueKind == JsonValueKind.String:
+                entry = new Entry(Kind.String, 0, 0f, member.Value.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static PreferencesStore CreateShared()
+    {
+        var store = new PreferencesStore(StoragePaths.FileIn(StoragePaths.PersistentDataPath, FileName));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (store._dirty) store.Save();
+        };
+        return store;
+    }
+
+    private enum Kind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+}

@@ -1,0 +1,79 @@
+namespace Shardworld.Engine.Platform;
+
+/// <summary>
+/// The two storage folders of the game: the writable documents folder in the user's data folder
+/// and the read-only streaming-assets folder beside the executable. Tests point both elsewhere
+/// with <see cref="Override"/>; the override follows the calling flow, so parallel tests do not
+/// see each other's folders.
+/// </summary>
+public static class StoragePaths
+{
+    public const string GameFolderName = "Shardworld";
+    public const string ContentFolderName = "content";
+
+    private static readonly AsyncLocal<Folders?> s_override = new();
+    private static readonly Lazy<string> s_defaultDocuments = new(() =>
+        DocumentsFolderFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+
+    /// <summary>The persistent per-user folder where saves live (not created here).</summary>
+    public static string PersistentDataPath => s_override.Value?.Documents ?? s_defaultDocuments.Value;
+
+    /// <summary>The read-only folder of authored content shipped beside the executable.</summary>
+    public static string StreamingAssetsPath =>
+        s_override.Value?.StreamingAssets ?? Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+
+    /// <summary>
+    /// Uses <paramref name="documents"/> (and <paramref name="streamingAssets"/> when given) in place
+    /// of the real folders for the current flow until the returned scope is disposed.
+    /// </summary>
+    public static IDisposable Override(string documents, string? streamingAssets = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(documents);
+        var previous = s_override.Value;
+        s_override.Value = new Folders(documents, streamingAssets ?? previous?.StreamingAssets);
+        return new Scope(previous);
+    }
+
+    /// <summary>
+    /// The documents folder for the given environment: $XDG_DATA_HOME when it is an absolute path,
+    /// else ~/.local/share, then the game's folder.
+    /// </summary>
+    public static string DocumentsFolderFor(string? xdgDataHome, string home)
+    {
+        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, GameFolderName);
+    }
+
+    /// <summary>
+    /// <paramref name="fileName"/> inside <paramref name="folder"/>. Names that are empty, rooted,
+    /// hold a directory separator or "..", which would reach outside the folder, are refused.
+    /// </summary>
+    public static string FileIn(string folder, string fileName)
+    {
+        if (!IsPlainFileName(fileName))
+            throw new ArgumentException($"Refused storage file name \"{fileName}\": it must be a plain file name", nameof(fileName));
+        return Path.Combine(folder, fileName);
+    }
+
+    public static bool IsPlainFileName(string? fileName) =>
+        !string.IsNullOrWhiteSpace(fileName)
+        && fileName.IndexOfAny(['/', '\\', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar, Path.VolumeSeparatorChar, '\0']) < 0
+        && !fileName.Contains("..", StringComparison.Ordinal);
+
+    private sealed record Folders(string Documents, string? StreamingAssets);
+
+    private sealed class Scope(Folders? previous) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            s_override.Value = previous;
+        }
+    }
+}

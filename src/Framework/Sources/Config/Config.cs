@@ -1,0 +1,163 @@
+using Shardworld.Engine.Platform;
+using Shardworld.Framework.Core;
+
+namespace Shardworld.Framework.Config;
+
+/// <summary>
+/// Base of a service that keeps its state in a configuration file of its own, named by the
+/// class's settings attribute. <see cref="Load()"/> restores the object (or makes a fresh one),
+/// the file is held open until <see cref="Dispose"/>, and every <see cref="Save()"/> replaces the
+/// whole file atomically.
+/// </summary>
+public abstract class Config<TConfig> : IDisposable
+    where TConfig : Config<TConfig>, new()
+{
+    public const string BadFileExtension = ".bad";
+
+    private static IConfigSettingsAttribute? internal_settings;
+    private static SerializationPolicy? internal_serializer;
+
+    private string _path = string.Empty;
+    private FileStream? _stream;
+
+    private static IConfigSettingsAttribute s_settings => internal_settings ??= FindSettings();
+
+    private static SerializationPolicy s_serializer => internal_serializer ??= s_settings.GetFactory().GetPolicy();
+
+    /// <summary>Loads with the storage type and name of the settings attribute.</summary>
+    public static TConfig Load() => Load(s_settings.StorageType, s_settings.Name);
+
+    /// <summary>
+    /// Loads "name.ext" from the folder of <paramref name="storage"/>. A missing, empty or
+    /// unreadable file gives a fresh object; an unreadable one is logged and moved aside first.
+    /// </summary>
+    public static TConfig Load(StorageType storage, string name) => Load(name, FilePath(storage, name));
+
+    public static bool IsExists(StorageType storage, string name) => File.Exists(FilePath(storage, name));
+
+    public static string GetPath(StorageType storage) => ConfigHelper.GetPath(storage);
+
+    /// <summary>Saves with the storage type and name of the settings attribute.</summary>
+    public void Save() => Save(s_settings.StorageType, s_settings.Name);
+
+    /// <summary>
+    /// Writes the whole object. Without an open file (it could not be opened) nothing is saved;
+    /// serializer and file errors reach the caller, and the old file then stays as it was.
+    /// </summary>
+    public void Save(StorageType storage, string filename)
+    {
+        if (_path.Length == 0) _path = FilePath(storage, filename);
+        _stream ??= TryCreateStream(_path);
+        if (_stream is null) return;
+
+        using var content = new MemoryStream();
+        s_serializer.Store((TConfig)this, content);
+
+        _stream.Dispose();
+        _stream = null;
+        try
+        {
+            AtomicFile.Replace(_path, content.GetBuffer().AsMemory(0, (int)content.Length));
+        }
+        finally
+        {
+            _stream = TryCreateStream(_path);
+        }
+    }
+
+    /// <summary>Saves when the file is open, then closes it, even when the save fails. Later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (_stream is null) return;
+        try
+        {
+            Save();
+        }
+        finally
+        {
+            _stream?.Dispose();
+            _stream = null;
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    /// <summary>Called on every loaded object, restored or fresh, once its file is set.</summary>
+    protected virtual void OnRestored()
+    {
+    }
+
+    private static string FilePath(StorageType storage, string name) =>
+        ConfigHelper.GetFilePath(storage, name + "." + s_serializer.FileExtention);
+
+    private static TConfig Load(string name, string path)
+    {
+        FileStream? stream = null;
+        if (File.Exists(path))
+        {
+            stream = TryCreateStream(path);
+            if (stream is not null)
+            {
+                var restored = TryRestore(name, path, ref stream);
+                if (restored is not null) return Prepare(restored, path, stream);
+            }
+        }
+
+        return Prepare(new TConfig(), path, stream ?? TryCreateStream(path));
+    }
+
+    private static TConfig? TryRestore(string name, string path, ref FileStream? stream)
+    {
+        try
+        {
+            return s_serializer.Restore<TConfig>(stream!);
+        }
+        catch (Exception e)
+        {
+            if (stream!.Length == 0) return null;
+            // The data (purchases among it) would be overwritten by the first save: keep it aside.
+            stream.Dispose();
+            stream = null;
+            var bad = path + BadFileExtension;
+            try
+            {
+                File.Move(path, bad, overwrite: true);
+                MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}); starting fresh, the old file is kept as {2}", name, e.Message, bad);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}); starting fresh, and it could not be kept as {2}: {3}", name, e.Message, bad, moveError.Message);
+            }
+
+            return null;
+        }
+    }
+
+    private static TConfig Prepare(TConfig config, string path, FileStream? stream)
+    {
+        config._path = path;
+        config._stream = stream;
+        config.OnRestored();
+        return config;
+    }
+
+    private static FileStream? TryCreateStream(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Cannot create config stream: {0}, {1}", path, e);
+            return null;
+        }
+    }
+
+    private static IConfigSettingsAttribute FindSettings()
+    {
+        var found = typeof(TConfig).GetCustomAttributes(inherit: true).OfType<IConfigSettingsAttribute>().ToArray();
+        if (found.Length != 1)
+            throw new InvalidOperationException($"{typeof(TConfig).Name} must carry exactly one configuration settings attribute, it has {found.Length}");
+        return found[0];
+    }
+}

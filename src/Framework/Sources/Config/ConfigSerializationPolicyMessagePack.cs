@@ -1,0 +1,6 @@
+namespace Shardworld.Framework.Config;
+
+public sealed class ConfigSerializationPolicyMessagePack : IConfigSerializationPolicyFactory
+{
+    public SerializationPolicy GetPolicy() => new MessagePackSerializationPolicy();
+}

@@ -1,0 +1,42 @@
+using MessagePack;
+using MessagePack.Resolvers;
+using Shardworld.Framework.Serialization;
+
+namespace Shardworld.Framework.Config;
+
+/// <summary>
+/// Stores a configuration object as one MessagePack value in a ".sav" file. The first policy
+/// made registers the serializer's default resolver chain: the framework's resolver, the
+/// generated record formatters, then the serializer's typed built-in formatters.
+/// </summary>
+public sealed class MessagePackSerializationPolicy : SerializationPolicy
+{
+    private static readonly object s_gate = new();
+    private static bool s_isRegistered;
+
+    public MessagePackSerializationPolicy()
+    {
+        lock (s_gate)
+        {
+            if (s_isRegistered) return;
+            s_isRegistered = true;
+            MessagePackSerializer.DefaultOptions = Options;
+        }
+    }
+
+    /// <summary>The resolver chain; typed formatters only.</summary>
+    public static IFormatterResolver Resolver { get; } = CompositeResolver.Create(
+        CorvelMessagePackResolver.Instance,
+        GeneratedResolver.Instance,
+        BuiltinResolver.Instance,
+        AttributeFormatterResolver.Instance,
+        SourceGeneratedFormatterResolver.Instance);
+
+    public static MessagePackSerializerOptions Options { get; } = MessagePackSerializerOptions.Standard.WithResolver(Resolver);
+
+    public override string FileExtention => "sav";
+
+    public override void Store<T>(T item, Stream stream) => MessagePackSerializer.Serialize(stream, item, Options);
+
+    public override T? Restore<T>(Stream stream) where T : default => MessagePackSerializer.Deserialize<T>(stream, Options);
+}

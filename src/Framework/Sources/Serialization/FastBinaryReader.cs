@@ -1,0 +1,390 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Shardworld.Framework.Serialization;
+
+/// <summary>
+/// Little-endian binary reader of the save records, the counterpart of <see cref="FastBinaryWriter"/>.
+/// Reading past the end fails with "End of file"; any read after <see cref="Close"/> fails with
+/// "File closed". Invalid UTF-8 reads as U+FFFD.
+/// </summary>
+public class FastBinaryReader : IDisposable
+{
+    public const int MaxCharBytesSize = 128;
+
+    private const string EndOfFileMessage = "End of file";
+    private const string FileClosedMessage = "File closed";
+
+    private Stream? m_stream;
+    private byte[]? m_buffer;
+    private Decoder? m_decoder;
+    private byte[]? m_charBytes;
+    private char[]? m_charBuffer;
+    private char[]? m_singleChar;
+    private StringBuilder? m_sb;
+    private readonly int m_maxCharsSize;
+    private readonly bool m_2BytesPerChar;
+    private readonly bool m_leaveOpen;
+
+    public FastBinaryReader(Stream input)
+        : this(input, new UTF8Encoding(), false)
+    {
+    }
+
+    public FastBinaryReader(Stream input, Encoding encoding)
+        : this(input, encoding, false)
+    {
+    }
+
+    public FastBinaryReader(Stream input, Encoding encoding, bool leaveOpen)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(encoding);
+        if (!input.CanRead) throw new ArgumentException("Argument_StreamNotReadable");
+        m_stream = input;
+        m_decoder = encoding.GetDecoder();
+        m_maxCharsSize = encoding.GetMaxCharCount(MaxCharBytesSize);
+        m_buffer = new byte[Math.Max(16, encoding.GetMaxByteCount(1))];
+        m_2BytesPerChar = encoding is UnicodeEncoding;
+        m_sb = new StringBuilder(512);
+        m_leaveOpen = leaveOpen;
+    }
+
+    public Stream BaseStream => m_stream ?? throw FileClosed();
+
+    public void Close() => Dispose();
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing) return;
+        var stream = m_stream;
+        m_stream = null;
+        if (stream is not null && !m_leaveOpen) stream.Close();
+        m_buffer = null;
+        m_decoder = null;
+        m_charBytes = null;
+        m_charBuffer = null;
+        m_singleChar = null;
+        m_sb = null;
+    }
+
+    public bool ReadBoolean()
+    {
+        FillBuffer(1);
+        return m_buffer![0] != 0;
+    }
+
+    public (bool, bool) ReadBoolean2()
+    {
+        FillBuffer(2);
+        var b = m_buffer!;
+        return (b[0] != 0, b[1] != 0);
+    }
+
+    public (bool, bool, bool) ReadBoolean3()
+    {
+        FillBuffer(3);
+        var b = m_buffer!;
+        return (b[0] != 0, b[1] != 0, b[2] != 0);
+    }
+
+    public (bool, bool, bool, bool) ReadBoolean4()
+    {
+        FillBuffer(4);
+        var b = m_buffer!;
+        return (b[0] != 0, b[1] != 0, b[2] != 0, b[3] != 0);
+    }
+
+    /// <summary>Fills the whole target, at most 16 elements.</summary>
+    public void ReadBooleanArray(bool[] target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        FillBuffer(target.Length);
+        for (var i = 0; i < target.Length; i++) target[i] = m_buffer![i] != 0;
+    }
+
+    public byte ReadByte()
+    {
+        var stream = m_stream ?? throw FileClosed();
+        var b = stream.ReadByte();
+        if (b < 0) throw EndOfFile();
+        return (byte)b;
+    }
+
+    public (byte, byte) ReadByte2()
+    {
+        FillBuffer(2);
+        var b = m_buffer!;
+        return (b[0], b[1]);
+    }
+
+    public (byte, byte, byte) ReadByte3()
+    {
+        FillBuffer(3);
+        var b = m_buffer!;
+        return (b[0], b[1], b[2]);
+    }
+
+    public (byte, byte, byte, byte) ReadByte4()
+    {
+        FillBuffer(4);
+        var b = m_buffer!;
+        return (b[0], b[1], b[2], b[3]);
+    }
+
+    /// <summary>Fills the whole target, at most 16 bytes.</summary>
+    public void ReadByteArray(byte[] target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        FillBuffer(target.Length);
+        Buffer.BlockCopy(m_buffer!, 0, target, 0, target.Length);
+    }
+
+    public sbyte ReadSByte()
+    {
+        FillBuffer(1);
+        return (sbyte)m_buffer![0];
+    }
+
+    public short ReadInt16()
+    {
+        FillBuffer(2);
+        return BinaryPrimitives.ReadInt16LittleEndian(m_buffer);
+    }
+
+    public ushort ReadUInt16()
+    {
+        FillBuffer(2);
+        return BinaryPrimitives.ReadUInt16LittleEndian(m_buffer);
+    }
+
+    public int ReadInt32()
+    {
+        FillBuffer(4);
+        return BinaryPrimitives.ReadInt32LittleEndian(m_buffer);
+    }
+
+    public uint ReadUInt32()
+    {
+        FillBuffer(4);
+        return BinaryPrimitives.ReadUInt32LittleEndian(m_buffer);
+    }
+
+    public long ReadInt64()
+    {
+        FillBuffer(8);
+        return BinaryPrimitives.ReadInt64LittleEndian(m_buffer);
+    }
+
+    public ulong ReadUInt64()
+    {
+        FillBuffer(8);
+        return BinaryPrimitives.ReadUInt64LittleEndian(m_buffer);
+    }
+
+    public float ReadSingle()
+    {
+        FillBuffer(4);
+        return BinaryPrimitives.ReadSingleLittleEndian(m_buffer);
+    }
+
+    public double ReadDouble()
+    {
+        FillBuffer(8);
+        return BinaryPrimitives.ReadDoubleLittleEndian(m_buffer);
+    }
+
+    /// <summary>Four little-endian words: low, middle, high, flags.</summary>
+    public decimal ReadDecimal()
+    {
+        FillBuffer(16);
+        var b = m_buffer!;
+        ReadOnlySpan<int> bits =
+        [
+            BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(0)),
+            BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4)),
+            BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(8)),
+            BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(12)),
+        ];
+        try
+        {
+            return new decimal(bits);
+        }
+        catch (ArgumentException e)
+        {
+            throw new IOException("Arg_DecBitCtor", e);
+        }
+    }
+
+    /// <summary>
+    /// A count of items that follow, each at least <paramref name="minBytesPerItem"/> bytes long.
+    /// A negative count, or one that cannot fit in the bytes left, is refused, so a corrupt file
+    /// never drives an allocation.
+    /// </summary>
+    public int ReadCount(int minBytesPerItem = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(minBytesPerItem);
+        var count = ReadInt32();
+        if (count < 0) throw new InvalidDataException($"Negative item count {count}");
+        var stream = m_stream!;
+        if (stream.CanSeek && (long)count * minBytesPerItem > stream.Length - stream.Position)
+            throw new InvalidDataException($"Item count {count} exceeds the {stream.Length - stream.Position} bytes left");
+        return count;
+    }
+
+    public string ReadString()
+    {
+        var stream = m_stream ?? throw FileClosed();
+        var byteCount = Read7BitEncodedInt();
+        if (byteCount < 0) throw new IOException("IO.IO_InvalidStringLen_Len", byteCount);
+        if (byteCount == 0) return string.Empty;
+
+        m_charBytes ??= new byte[MaxCharBytesSize];
+        m_charBuffer ??= new char[m_maxCharsSize];
+        var position = 0;
+        do
+        {
+            var wanted = Math.Min(MaxCharBytesSize, byteCount - position);
+            var read = stream.Read(m_charBytes, 0, wanted);
+            if (read == 0) throw EndOfFile();
+            var last = position + read == byteCount;
+            // Flushing on the last chunk keeps a truncated sequence from leaking into the next string.
+            var chars = m_decoder!.GetChars(m_charBytes, 0, read, m_charBuffer, 0, last);
+            if (position == 0 && last) return new string(m_charBuffer, 0, chars);
+            if (position == 0) m_sb!.Clear();
+            m_sb!.Append(m_charBuffer, 0, chars);
+            position += read;
+        }
+        while (position < byteCount);
+
+        return m_sb.ToString();
+    }
+
+    /// <summary>The next character, or -1 at the end of the stream.</summary>
+    public int Read()
+    {
+        var stream = m_stream ?? throw FileClosed();
+        m_singleChar ??= new char[2];
+        var start = stream.CanSeek ? stream.Position : 0;
+        var bytes = m_buffer!;
+        try
+        {
+            while (true)
+            {
+                var count = m_2BytesPerChar ? 2 : 1;
+                var got = 0;
+                while (got < count)
+                {
+                    var b = stream.ReadByte();
+                    if (b < 0) return -1;
+                    bytes[got++] = (byte)b;
+                }
+
+                if (m_decoder!.GetChars(bytes, 0, count, m_singleChar, 0, false) > 0) return m_singleChar[0];
+            }
+        }
+        catch (DecoderFallbackException)
+        {
+            if (stream.CanSeek) stream.Position = start;
+            m_decoder!.Reset();
+            throw;
+        }
+    }
+
+    public char ReadChar()
+    {
+        var ch = Read();
+        if (ch < 0) throw EndOfFile();
+        return (char)ch;
+    }
+
+    /// <summary>The next character without consuming it; -1 when the stream cannot seek or has ended.</summary>
+    public int PeekChar()
+    {
+        var stream = m_stream ?? throw FileClosed();
+        if (!stream.CanSeek) return -1;
+        var position = stream.Position;
+        var ch = Read();
+        stream.Position = position;
+        return ch;
+    }
+
+    /// <summary>Up to <paramref name="count"/> bytes; fewer at the end of the stream.</summary>
+    public byte[] ReadBytes(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var stream = m_stream ?? throw FileClosed();
+        if (count == 0) return [];
+        // Never allocate more than the stream can still give.
+        if (stream.CanSeek) count = (int)Math.Min(count, Math.Max(0, stream.Length - stream.Position));
+        var result = new byte[count];
+        var total = 0;
+        while (total < count)
+        {
+            var read = stream.Read(result, total, count - total);
+            if (read == 0) break;
+            total += read;
+        }
+
+        if (total != result.Length) Array.Resize(ref result, total);
+        return result;
+    }
+
+    /// <summary>One stream read into the buffer; returns what it gave.</summary>
+    public int Read(byte[] buffer, int index, int count)
+    {
+        if (buffer is null) throw new ArgumentNullException(nameof(buffer), "ArgumentNull_Buffer");
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), "ArgumentOutOfRange_NeedNonNegNum");
+        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "ArgumentOutOfRange_NeedNonNegNum");
+        if (buffer.Length - index < count) throw new ArgumentException("Argument_InvalidOffLen");
+        var stream = m_stream ?? throw FileClosed();
+        return stream.Read(buffer, index, count);
+    }
+
+    protected int Read7BitEncodedInt()
+    {
+        var result = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            var b = ReadByte();
+            result |= (b & 0x7F) << shift;
+            if ((b & 0x80) == 0) return result;
+        }
+
+        throw new FormatException("Format_Bad7BitInt32");
+    }
+
+    protected void FillBuffer(int numBytes)
+    {
+        var buffer = m_buffer;
+        if (buffer is not null && (numBytes < 0 || numBytes > buffer.Length))
+            throw new ArgumentOutOfRangeException(nameof(numBytes), "ArgumentOutOfRange_BinaryReaderFillBuffer");
+        var stream = m_stream ?? throw FileClosed();
+
+        if (numBytes == 1)
+        {
+            var b = stream.ReadByte();
+            if (b < 0) throw EndOfFile();
+            buffer![0] = (byte)b;
+            return;
+        }
+
+        var offset = 0;
+        while (offset < numBytes)
+        {
+            var read = stream.Read(buffer!, offset, numBytes - offset);
+            if (read == 0) throw EndOfFile();
+            offset += read;
+        }
+    }
+
+    private static ObjectDisposedException EndOfFile() => new(null, EndOfFileMessage);
+
+    private static ObjectDisposedException FileClosed() => new(null, FileClosedMessage);
+}

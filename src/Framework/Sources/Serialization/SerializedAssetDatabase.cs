@@ -1,0 +1,131 @@
+using Shardworld.Engine.Platform;
+using Shardworld.Framework.Config;
+using Shardworld.Framework.Core;
+
+namespace Shardworld.Framework.Serialization;
+
+/// <summary>
+/// Gives every asset of one kind a stable <see cref="SerializedAsset.Hash"/>: its position in an
+/// id file in the documents folder. <see cref="LoadPreviousDb"/> maps the hashes of old saves
+/// through the order the previous run stored; <see cref="StoreNewDb"/> stores the current order.
+/// The assets are the database's authored asset and asset-array fields, in declaration order,
+/// then <see cref="GetCustomAssets"/>.
+/// </summary>
+public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
+    where TAsset : SerializedAsset
+{
+    private TAsset?[]? _allAssets;
+
+    public ESerializedDatabaseState State { get; private set; } = ESerializedDatabaseState.NotLoaded;
+
+    /// <summary>The database's name in log lines.</summary>
+    public virtual string Name => GetType().Name;
+
+    /// <summary>The id file's name in the documents folder.</summary>
+    protected abstract string filename { get; }
+
+    /// <summary>The asset at <paramref name="hash"/>; null for a stored id no current asset has.</summary>
+    public TAsset? GetItemFromHash(int hash)
+    {
+        var assets = _allAssets ?? throw new InvalidOperationException($"{Name} is neither loaded nor stored");
+        if ((uint)hash >= (uint)assets.Length)
+            throw new ArgumentOutOfRangeException(nameof(hash), hash, $"{Name} holds {assets.Length} assets");
+        return assets[hash];
+    }
+
+    public T? GetItemFromHash<T>(int hash)
+        where T : TAsset => GetItemFromHash(hash) as T;
+
+    public void LoadPreviousDb()
+    {
+        try
+        {
+            var path = ConfigHelper.GetFilePath(StorageType.Documents, filename);
+            if (!File.Exists(path))
+            {
+                State = ESerializedDatabaseState.NotStored;
+                return;
+            }
+
+            var current = GetAllAssets();
+            var byId = new Dictionary<string, TAsset>(current.Count, StringComparer.Ordinal);
+            foreach (var asset in current)
+            {
+                if (!byId.TryAdd(asset.Id, asset)) throw new InvalidDataException($"Duplicate asset id {asset.Id} in {Name}");
+            }
+
+            using var reader = new FastBinaryReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
+            var count = reader.ReadCount();
+            var assets = new TAsset?[count];
+            var changed = count != current.Count;
+            for (var k = 0; k < count; k++)
+            {
+                var id = reader.ReadString();
+                if (byId.TryGetValue(id, out var asset))
+                {
+                    changed |= asset.Hash != k;
+                    asset.AssignHash(k);
+                    assets[k] = asset;
+                }
+                else
+                {
+                    MonoLog.LogErrorFormat(MonoLogChannel.Configs, this, "Asset {0} from old DB {1} cannot be found", id, Name);
+                    changed = true;
+                }
+            }
+
+            _allAssets = assets;
+            State = changed ? ESerializedDatabaseState.LoadedOldVersion : ESerializedDatabaseState.StoredNewVersion;
+        }
+        catch (Exception e)
+        {
+            MonoLog.LogExceptionFormat(MonoLogChannel.Storage, this, e, "Failed to load SerializedAssetDatabase {0}", Name);
+            State = ESerializedDatabaseState.FailedLoad;
+        }
+    }
+
+    /// <summary>Stores the current order; the old id file stays until the whole new one is written.</summary>
+    public void StoreNewDb()
+    {
+        try
+        {
+            var current = GetAllAssets();
+            foreach (var asset in current)
+            {
+                if (string.IsNullOrEmpty(asset.Id)) throw new InvalidDataException($"Asset {asset.Hash} of {Name} has no id");
+            }
+
+            var path = ConfigHelper.GetFilePath(StorageType.Documents, filename);
+            AtomicFile.Replace(path, stream =>
+            {
+                using var writer = new FastBinaryWriter(stream, new System.Text.UTF8Encoding(false, true), leaveOpen: true);
+                writer.Write(current.Count);
+                foreach (var asset in current) writer.Write(asset.Id);
+            });
+            _allAssets = current.ToArray();
+        }
+        catch (Exception e)
+        {
+            MonoLog.LogExceptionFormat(MonoLogChannel.Storage, this, e, "Failed to store SerializedAssetDatabase {0}", Name);
+            State = ESerializedDatabaseState.FailedStorage;
+        }
+    }
+
+    /// <summary>Further assets to append after the authored ones, or null.</summary>
+    protected virtual IEnumerable<TAsset>? GetCustomAssets() => null;
+
+    // The current assets, each given its position as a provisional hash.
+    private List<TAsset> GetAllAssets()
+    {
+        var assets = new List<TAsset>(32);
+        AuthoredAssetFields.Collect(this, assets);
+        var custom = GetCustomAssets();
+        if (custom is not null)
+        {
+            foreach (var asset in custom) assets.Add(asset ?? throw new InvalidDataException($"Empty custom asset in {Name}"));
+        }
+
+        for (var k = 0; k < assets.Count; k++) assets[k].AssignHash(k);
+        return assets;
+    }
+}
