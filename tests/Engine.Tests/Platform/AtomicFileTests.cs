@@ -1,0 +1,35 @@
+using Shardworld.Engine.Platform;
+
+namespace Shardworld.Engine.Tests.Platform;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("shardworld-atomic-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void ReplacingSwapsTheWholeContent()
+    {
+        var path = Path.Combine(_folder, "record.sav");
+        File.WriteAllBytes(path, new byte[300]);
+        AtomicFile.Replace(path, new byte[] { 1, 2, 3 });
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.Equal(["record.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AWriteThatFailsLeavesTheOldFileAndNoTemporaryFile()
+    {
+        var path = Path.Combine(_folder, "record.sav");
+        File.WriteAllBytes(path, [9, 9]);
+        var error = Assert.Throws<IOException>(() => AtomicFile.Replace(path, stream =>
+        {
+            stream.Write(new byte[100]);
+            throw new IOException("no space left 3f0");
+        }));
+        Assert.Equal("no space left 3f0", error.Message);
+        Assert.Equal([9, 9], File.ReadAllBytes(path));
+        Assert.Equal(["record.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+}
