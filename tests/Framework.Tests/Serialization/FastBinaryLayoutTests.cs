@@ -138,10 +138,13 @@ public class FastBinaryLayoutTests
     }
 
     [Fact]
-    public void ReaderReplacesBadUtf8()
+    public void ReaderReplacesBadUtf8AndKeepsItInsideItsString()
     {
-        using var reader = new FastBinaryReader(new MemoryStream([0x03, 0x61, 0xFF, 0x62]));
+        // The second string ends in the first byte of a two-byte sequence.
+        using var reader = new FastBinaryReader(new MemoryStream([0x03, 0x61, 0xFF, 0x62, 0x02, 0x63, 0xC3, 0x01, 0x64]));
         Assert.Equal("a\uFFFDb", reader.ReadString());
+        Assert.Equal("c\uFFFD", reader.ReadString());
+        Assert.Equal("d", reader.ReadString());
     }
 
     [Fact]

@@ -45,9 +45,9 @@ public abstract class BinaryStorage : IDisposable
         try
         {
             var path = GetSavePath();
+            CloseFile();
             // The old file stays untouched until the whole new record is on disk.
             AtomicFile.Replace(path, WriteRecord);
-            CloseFile();
             if (_isKeepStreamOpen) _stream = OpenFile(path);
             return true;
         }
