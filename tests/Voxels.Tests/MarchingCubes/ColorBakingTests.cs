@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine.Diagnostics;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
@@ -109,5 +110,18 @@ public unsafe class ColorBakingTests
 
         Assert.Equal(new Color32(255, 255, 255, 0), vertex.Color);
         Assert.Equal(0, vertex.Tex.B);
+    }
+
+    [Fact]
+    public void BakeVertexColor_WithASurfaceOutsideTheEight_IsReportedAndLeavesTheVertex()
+    {
+        using var capture = new LogCapture();
+        using var fixture = new MeshingFixture(2, 2, 2);
+        var vertex = default(VoxelVertex);
+
+        MarchingCubeToPolyGenerator.BakeVertexColor(ref vertex, Pure(1), 8, 1, fixture.Data);
+
+        Assert.Equal(default, vertex.Tex);
+        Assert.True(capture.Contains("BakeVertexColor got texture surfaces 8 and 1"));
     }
 }

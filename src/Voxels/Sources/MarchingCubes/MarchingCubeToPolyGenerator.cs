@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 
@@ -9,6 +10,7 @@ namespace Shardworld.Voxels.MarchingCubes;
 /// Turns one cube of eight nodes into vertices and triangle indices at density 0. Runs on worker
 /// threads: it touches nothing shared but the read-only generation data and allocates nothing.
 /// </summary>
+[SkipLocalsInit]
 public static unsafe class MarchingCubeToPolyGenerator
 {
     /// <summary>
@@ -53,6 +55,36 @@ public static unsafe class MarchingCubeToPolyGenerator
             | (Solid(d4) << 4) | (Solid(d5) << 5) | (Solid(d6) << 6) | (Solid(d7) << 7);
         if (cubeIndex == 0) return MarchingCubeState.FullyOut;
         if (cubeIndex == 255) return MarchingCubeState.FullyIn;
+
+        AppendSurface(n0, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
+        return MarchingCubeState.HasSurface;
+    }
+
+    /// <summary>The vertices and triangles of a cube that the surface crosses.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AppendSurface(
+        VoxelNode* n0,
+        int sizeZ,
+        int sizeYZ,
+        int cubeIndex,
+        ref UnsafeList<VoxelVertex> vertices,
+        ref UnsafeList<uint> triangles,
+        float offsetX,
+        float offsetY,
+        float offsetZ,
+        float voxelSize,
+        MarchingCubesGenerationData* generationData,
+        bool isBakeColors)
+    {
+        var n1 = n0 + sizeYZ;
+        var n2 = n1 + 1;
+        var n3 = n0 + 1;
+        var n4 = n0 + sizeZ;
+        var n5 = n1 + sizeZ;
+        var n6 = n5 + 1;
+        var n7 = n4 + 1;
+        float d0 = n0->Value, d1 = n1->Value, d2 = n2->Value, d3 = n3->Value;
+        float d4 = n4->Value, d5 = n5->Value, d6 = n6->Value, d7 = n7->Value;
 
         var edgeMask = generationData->EdgeTable[cubeIndex];
         var baseIndex = (uint)vertices.Count;
@@ -148,7 +180,6 @@ public static unsafe class MarchingCubeToPolyGenerator
         var row = generationData->TriTable[cubeIndex];
         for (var i = 0; i < row.Length; i++) triangles.Add(baseIndex + (uint)row.Items[i]);
 
-        return MarchingCubeState.HasSurface;
     }
 
     /// <summary>
@@ -162,6 +193,12 @@ public static unsafe class MarchingCubeToPolyGenerator
         int texSecondary,
         MarchingCubesGenerationData* generationData)
     {
+        if ((uint)texPrimary >= VoxelNodeTypePacked.MAX_WEIGHTS || (uint)texSecondary >= VoxelNodeTypePacked.MAX_WEIGHTS)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, $"BakeVertexColor got texture surfaces {texPrimary} and {texSecondary}; both must be 0..7");
+            return;
+        }
+
         vertex.Tex.B = ByteConversion.ToByte(type.Weights[texPrimary] * 255f);
         vertex.Tex.A = ByteConversion.ToByte(type.Weights[texSecondary] * 255f);
 

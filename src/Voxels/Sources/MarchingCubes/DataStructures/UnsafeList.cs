@@ -69,9 +69,25 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
     /// Grows the block by <paramref name="extensionSize"/> elements when <paramref name="minAdditionalCount"/>
     /// more would reach the capacity; the caller names an extension at least that large.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void EnsureCapacity(int minAdditionalCount, int extensionSize)
     {
         if (Count + minAdditionalCount < Capacity) return;
+        Grow(extensionSize);
+    }
+
+    public void Clear() => Count = 0;
+
+    public void Dispose()
+    {
+        if (Items == null) return;
+        NativeMemory.AlignedFree(Items);
+        Items = null;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int extensionSize)
+    {
         if (Items == null)
         {
             MonoLog.LogError(MonoLogChannel.VoxelVolume, "UnsafeList.EnsureCapacity called on a disposed list");
@@ -85,15 +101,6 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
         }
 
         Resize(Capacity + extensionSize);
-    }
-
-    public void Clear() => Count = 0;
-
-    public void Dispose()
-    {
-        if (Items == null) return;
-        NativeMemory.AlignedFree(Items);
-        Items = null;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

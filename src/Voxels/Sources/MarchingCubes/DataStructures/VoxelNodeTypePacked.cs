@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.InteropServices;
 
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -13,16 +16,13 @@ public unsafe struct VoxelNodeTypePacked
     /// <summary>Byte i = weight i times 255, truncated toward zero and clamped to 0..255.</summary>
     public static void Pack(in VoxelNodeType source, out VoxelNodeTypePacked target)
     {
-        target = default;
-        var w0 = source.Weights0 * 255f;
-        var w1 = source.Weights1 * 255f;
-        target.Weights[0] = ByteConversion.ToByte(w0.X);
-        target.Weights[1] = ByteConversion.ToByte(w0.Y);
-        target.Weights[2] = ByteConversion.ToByte(w0.Z);
-        target.Weights[3] = ByteConversion.ToByte(w0.W);
-        target.Weights[4] = ByteConversion.ToByte(w1.X);
-        target.Weights[5] = ByteConversion.ToByte(w1.Y);
-        target.Weights[6] = ByteConversion.ToByte(w1.Z);
-        target.Weights[7] = ByteConversion.ToByte(w1.W);
+        // Float to int conversion saturates and turns NaN into 0; the clamp then keeps 0..255.
+        var scale = Vector128.Create(255f);
+        var max = Vector128.Create(255);
+        var low = Vector128.Clamp(Vector128.ConvertToInt32(source.Weights0.AsVector128() * scale), Vector128<int>.Zero, max);
+        var high = Vector128.Clamp(Vector128.ConvertToInt32(source.Weights1.AsVector128() * scale), Vector128<int>.Zero, max);
+        var shorts = Vector128.Narrow(low.AsUInt32(), high.AsUInt32());
+        var bytes = Vector128.Narrow(shorts, shorts);
+        target = Unsafe.As<Vector128<byte>, VoxelNodeTypePacked>(ref bytes);
     }
 }
