@@ -89,12 +89,16 @@ public static unsafe class MarchingCubeToPolyGenerator
         var edgeMask = generationData->EdgeTable[cubeIndex];
         var baseIndex = (uint)vertices.Count;
 
-        var corners = new CubeCorners(n0, n1, n2, n3, n4, n5, n6, n7);
         var template = default(VoxelVertex);
         int texPrimary = 0, texSecondary = 0;
         if (isBakeColors)
         {
-            ChooseTexturePair(in corners, out texPrimary, out texSecondary);
+            var totals = default(VoxelNodeType);
+            totals.Weights0 = n0->Type.Weights0 + n1->Type.Weights0 + n2->Type.Weights0 + n3->Type.Weights0
+                + n4->Type.Weights0 + n5->Type.Weights0 + n6->Type.Weights0 + n7->Type.Weights0;
+            totals.Weights1 = n0->Type.Weights1 + n1->Type.Weights1 + n2->Type.Weights1 + n3->Type.Weights1
+                + n4->Type.Weights1 + n5->Type.Weights1 + n6->Type.Weights1 + n7->Type.Weights1;
+            ChooseTexturePair(in totals, out texPrimary, out texSecondary);
             template.Tex.R = (byte)(texPrimary * 255 / 7);
             template.Tex.G = (byte)(texSecondary * 255 / 7);
         }
@@ -179,7 +183,6 @@ public static unsafe class MarchingCubeToPolyGenerator
 
         var row = generationData->TriTable[cubeIndex];
         for (var i = 0; i < row.Length; i++) triangles.Add(baseIndex + (uint)row.Items[i]);
-
     }
 
     /// <summary>
@@ -225,12 +228,11 @@ public static unsafe class MarchingCubeToPolyGenerator
     private static int Solid(float value) => value < 0f ? 1 : 0;
 
     /// <summary>
-    /// The two surfaces with the largest totals over the cube's corners, lowest index first on ties;
+    /// The two surfaces with the largest of the cube's corner totals, lowest index first on ties;
     /// with surface 0 on top of everything the pair is (0, 1).
     /// </summary>
-    private static void ChooseTexturePair(in CubeCorners corners, out int primary, out int secondary)
+    private static void ChooseTexturePair(in VoxelNodeType totals, out int primary, out int secondary)
     {
-        var totals = corners.SumTypes();
         primary = 0;
         secondary = 0;
         var best = totals.Weights[0];
@@ -259,21 +261,6 @@ public static unsafe class MarchingCubeToPolyGenerator
         colors[0] * type.Weights0.X + colors[1] * type.Weights0.Y + colors[2] * type.Weights0.Z + colors[3] * type.Weights0.W
         + colors[4] * type.Weights1.X + colors[5] * type.Weights1.Y + colors[6] * type.Weights1.Z + colors[7] * type.Weights1.W;
 
-    private readonly struct CubeCorners(
-        VoxelNode* n0, VoxelNode* n1, VoxelNode* n2, VoxelNode* n3,
-        VoxelNode* n4, VoxelNode* n5, VoxelNode* n6, VoxelNode* n7)
-    {
-        public VoxelNodeType SumTypes()
-        {
-            VoxelNodeType sum = default;
-            sum.Weights0 = n0->Type.Weights0 + n1->Type.Weights0 + n2->Type.Weights0 + n3->Type.Weights0
-                + n4->Type.Weights0 + n5->Type.Weights0 + n6->Type.Weights0 + n7->Type.Weights0;
-            sum.Weights1 = n0->Type.Weights1 + n1->Type.Weights1 + n2->Type.Weights1 + n3->Type.Weights1
-                + n4->Type.Weights1 + n5->Type.Weights1 + n6->Type.Weights1 + n7->Type.Weights1;
-            return sum;
-        }
-    }
-
     /// <summary>Builds the edge vertices of one cube from its template.</summary>
     private readonly struct VertexWriter(
         VoxelVertex template,
@@ -287,13 +274,13 @@ public static unsafe class MarchingCubeToPolyGenerator
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Append(ref UnsafeList<VoxelVertex> vertices, VoxelNode* lower, VoxelNode* upper, float t, Vector3 position)
         {
-            var vertex = _template;
+            vertices.Add(in _template);
+            ref var vertex = ref vertices.Items[vertices.Count - 1];
             vertex.Position = position;
             VoxelNode.LerpNormals(in lower->Normal, in upper->Normal, t, out vertex.Normal);
             VoxelNodeType.Lerp(in lower->Type, in upper->Type, t, out var type);
             if (isBakeColors) BakeVertexColor(ref vertex, type, texPrimary, texSecondary, generationData);
             else VoxelNodeTypePacked.Pack(in type, out vertex.Type);
-            vertices.Add(in vertex);
         }
     }
 }

@@ -8,5 +8,4 @@ internal static class ByteConversion
     /// <summary>Truncates toward zero and clamps to 0..255; NaN gives 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte ToByte(float value) => (byte)Math.Clamp((int)value, 0, 255);
-
 }
