@@ -100,6 +100,26 @@ public class VoxelNodeTests
     }
 
     [Fact]
+    public void Blend_OfEmptyLists_LeavesTheNodeAndGivesTheEmptyMix()
+    {
+        var nodes = new UnsafeList<VoxelNode>(0);
+        try
+        {
+            var target = new VoxelNode(0.5f, Pure(2)) { Venom = 1f };
+            VoxelNode.Blend(in nodes, ref target);
+            VoxelNodeType.Blend(in nodes, out var type);
+
+            Assert.Equal(0.5f, target.Value);
+            Assert.Equal(1f, target.Venom);
+            Assert.Equal(new float[8], Weights(type));
+        }
+        finally
+        {
+            nodes.Dispose();
+        }
+    }
+
+    [Fact]
     public void Normals_BlendToTheMeanAndLerpWithoutRenormalising()
     {
         var a = new VoxelNode(0f, default) { Normal = new Vector3(2, 0, 0) };
