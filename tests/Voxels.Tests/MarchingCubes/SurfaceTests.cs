@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -82,6 +83,29 @@ public class SurfaceTests
         for (var i = 0; i < 5; i++) Assert.Same(props[i], material.SurfaceProps[i]);
         Assert.All(material.SurfaceProps, p => Assert.NotNull(p));
         Assert.Equal(8, new VoxelVolumeMaterial().SurfaceProps.Count);
+    }
+
+    [Fact]
+    public void Material_LoadedWithFiveSurfaceEntries_HasEight()
+    {
+        var root = Directory.CreateTempSubdirectory("voxel-material-");
+        try
+        {
+            var entries = string.Join(", ", Enumerable.Range(1, 5).Select(i => $"{{ \"Color\": [0.{i}, 0, 0, 1] }}"));
+            File.WriteAllText(Path.Combine(root.FullName, "Terrain.json"),
+                $"{{ \"$type\": \"VoxelVolumeMaterial\", \"_isRequiresColorBaking\": true, \"_surfaceProps\": [{entries}] }}");
+
+            var material = new AssetDatabase(root.FullName).Load<VoxelVolumeMaterial>("Terrain")!;
+
+            Assert.True(material.IsRequiresColorBaking);
+            Assert.Equal(8, material.SurfaceProps.Count);
+            Assert.Equal(new Vector4(0.5f, 0, 0, 1), material.SurfaceProps[4].Color);
+            Assert.Equal(Vector4.Zero, material.SurfaceProps[5].Color);
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
     }
 
     [Fact]

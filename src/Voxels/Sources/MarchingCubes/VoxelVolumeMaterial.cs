@@ -1,5 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Engine.Content;
 using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -9,10 +11,10 @@ namespace Shardworld.Voxels.MarchingCubes;
 /// A volume's rendering asset: whether vertices carry baked colours or packed surface weights, and
 /// the colour of each of the eight surfaces used when baking.
 /// </summary>
-public sealed class VoxelVolumeMaterial
+public sealed class VoxelVolumeMaterial : ScriptableAsset
 {
-    private bool _isRequiresColorBaking;
-    private SurfaceProperties[] _surfaceProps;
+    [Authored] private bool _isRequiresColorBaking;
+    [Authored] private SurfaceProperties[] _surfaceProps;
 
     public VoxelVolumeMaterial()
         : this(false, null)
@@ -23,7 +25,7 @@ public sealed class VoxelVolumeMaterial
     {
         _isRequiresColorBaking = isRequiresColorBaking;
         _surfaceProps = surfaceProps ?? [];
-        OnValidate();
+        OnAssetLoaded();
     }
 
     public bool IsRequiresColorBaking => _isRequiresColorBaking;
@@ -41,8 +43,8 @@ public sealed class VoxelVolumeMaterial
         _surfaceProps[surfaceIdx] = props;
     }
 
-    /// <summary>Run when the asset is loaded or edited: keeps exactly eight surface entries, leading ones first.</summary>
-    public void OnValidate()
+    /// <summary>Keeps exactly eight surface entries, the leading ones first.</summary>
+    public override void OnAssetLoaded()
     {
         _surfaceProps ??= [];
         var count = _surfaceProps.Length;
@@ -55,6 +57,6 @@ public sealed class VoxelVolumeMaterial
     public sealed class SurfaceProperties
     {
         /// <summary>RGBA, each channel 0 to 1.</summary>
-        public Vector4 Color { get; set; }
+        [Authored] public Vector4 Color { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using Shardworld.Engine;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -5,10 +6,10 @@ namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 /// <summary>One authored surface of a volume: its mix, colours and durability.</summary>
 public sealed class VoxelSurfaceConfig
 {
-    private VoxelNodeType _type;
-    private Color32 _color;
-    private Color32 _colorEmissive;
-    private float _durability = 1f;
+    [Authored] private VoxelNodeType _type;
+    [Authored] private Color32 _color;
+    [Authored] private Color32 _colorEmissive;
+    [Authored] private float _durability = 1f;
 
     public VoxelSurfaceConfig()
     {
