@@ -1,0 +1,131 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Shardworld.Framework.Core;
+
+namespace Shardworld.Voxels.MarchingCubes.DataStructures;
+
+/// <summary>
+/// A growable list of plain values in native memory. It is a value: copies share the block,
+/// and exactly one holder calls <see cref="Dispose"/>.
+/// </summary>
+public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
+{
+    // Blocks are aligned for any element type, vectors included.
+    private const nuint Alignment = 16;
+
+    public T* Items;
+
+    public int Count { readonly get; set; }
+
+    public int Capacity { readonly get; set; }
+
+    public UnsafeList(T[] items)
+    {
+        Items = Allocate(items.Length);
+        items.AsSpan().CopyTo(new Span<T>(Items, items.Length));
+        Count = items.Length;
+        Capacity = items.Length;
+    }
+
+    public UnsafeList(int capacity)
+    {
+        if (capacity < 0)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, $"UnsafeList capacity {capacity} is negative; using 0");
+            capacity = 0;
+        }
+
+        Items = Allocate(capacity);
+        Count = 0;
+        Capacity = capacity;
+    }
+
+    /// <summary>
+    /// Appends one item. Callers reserve room with <see cref="EnsureCapacity"/> first; a full list
+    /// is reported and grown rather than written past its block.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(in T item)
+    {
+        if (Count >= Capacity || Items == null)
+        {
+            if (!GrowForUnreservedAdd()) return;
+        }
+
+        Items[Count++] = item;
+    }
+
+    public void Add(in UnsafeList<T> other)
+    {
+        var otherCount = other.Count;
+        if (otherCount <= 0) return;
+        EnsureCapacity(otherCount, otherCount);
+        if (Items == null || Count + otherCount > Capacity) return;
+        Buffer.MemoryCopy(other.Items, Items + Count, (long)(Capacity - Count) * sizeof(T), (long)otherCount * sizeof(T));
+        Count += otherCount;
+    }
+
+    /// <summary>
+    /// Grows the block by <paramref name="extensionSize"/> elements when <paramref name="minAdditionalCount"/>
+    /// more would reach the capacity; the caller names an extension at least that large.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnsureCapacity(int minAdditionalCount, int extensionSize)
+    {
+        if (Count + minAdditionalCount < Capacity) return;
+        Grow(extensionSize);
+    }
+
+    public void Clear() => Count = 0;
+
+    public void Dispose()
+    {
+        if (Items == null) return;
+        NativeMemory.AlignedFree(Items);
+        Items = null;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int extensionSize)
+    {
+        if (Items == null)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, "UnsafeList.EnsureCapacity called on a disposed list");
+            return;
+        }
+
+        if (extensionSize < 0)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, $"UnsafeList extension {extensionSize} is negative; the list keeps its size");
+            return;
+        }
+
+        Resize(Capacity + extensionSize);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool GrowForUnreservedAdd()
+    {
+        if (Items == null)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, "UnsafeList.Add called on a disposed list; the item is dropped");
+            return false;
+        }
+
+        MonoLog.LogError(MonoLogChannel.VoxelVolume, $"UnsafeList.Add past its capacity {Capacity} without EnsureCapacity; growing");
+        Resize(Math.Max(Capacity * 2, 4));
+        return true;
+    }
+
+    private void Resize(int newCapacity)
+    {
+        var block = Allocate(newCapacity);
+        Buffer.MemoryCopy(Items, block, (long)newCapacity * sizeof(T), (long)Capacity * sizeof(T));
+        NativeMemory.AlignedFree(Items);
+        Items = block;
+        Capacity = newCapacity;
+    }
+
+    private static T* Allocate(int count) =>
+        (T*)NativeMemory.AlignedAlloc((nuint)Math.Max((long)count * sizeof(T), 1), Alignment);
+}

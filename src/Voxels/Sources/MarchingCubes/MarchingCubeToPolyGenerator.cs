@@ -1,0 +1,286 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Shardworld.Framework.Core;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
+
+namespace Shardworld.Voxels.MarchingCubes;
+
+/// <summary>
+/// Turns one cube of eight nodes into vertices and triangle indices at density 0. Runs on worker
+/// threads: it touches nothing shared but the read-only generation data and allocates nothing.
+/// </summary>
+[SkipLocalsInit]
+public static unsafe class MarchingCubeToPolyGenerator
+{
+    /// <summary>
+    /// Appends the surface of the cube whose lowest node is (startX, startY, startZ). Node (x, y, z) is
+    /// element x * sizeYZ + y * sizeZ + z. The caller reserves room for 12 vertices and 15 indices.
+    /// </summary>
+    public static MarchingCubeState AppendCubePoly(
+        VoxelNode* nodes,
+        int startX,
+        int startY,
+        int startZ,
+        int sizeZ,
+        int sizeYZ,
+        ref UnsafeList<VoxelVertex> vertices,
+        ref UnsafeList<uint> triangles,
+        float offsetX,
+        float offsetY,
+        float offsetZ,
+        float voxelSize,
+        MarchingCubesGenerationData* generationData,
+        bool isBakeColors)
+    {
+        var n0 = nodes + ((long)startX * sizeYZ + (long)startY * sizeZ + startZ);
+        var n1 = n0 + sizeYZ;
+        var n2 = n1 + 1;
+        var n3 = n0 + 1;
+        var n4 = n0 + sizeZ;
+        var n5 = n1 + sizeZ;
+        var n6 = n5 + 1;
+        var n7 = n4 + 1;
+
+        var d0 = n0->Value;
+        var d1 = n1->Value;
+        var d2 = n2->Value;
+        var d3 = n3->Value;
+        var d4 = n4->Value;
+        var d5 = n5->Value;
+        var d6 = n6->Value;
+        var d7 = n7->Value;
+
+        var cubeIndex = Solid(d0) | (Solid(d1) << 1) | (Solid(d2) << 2) | (Solid(d3) << 3)
+            | (Solid(d4) << 4) | (Solid(d5) << 5) | (Solid(d6) << 6) | (Solid(d7) << 7);
+        if (cubeIndex == 0) return MarchingCubeState.FullyOut;
+        if (cubeIndex == 255) return MarchingCubeState.FullyIn;
+
+        AppendSurface(n0, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
+        return MarchingCubeState.HasSurface;
+    }
+
+    /// <summary>The vertices and triangles of a cube that the surface crosses.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AppendSurface(
+        VoxelNode* n0,
+        int sizeZ,
+        int sizeYZ,
+        int cubeIndex,
+        ref UnsafeList<VoxelVertex> vertices,
+        ref UnsafeList<uint> triangles,
+        float offsetX,
+        float offsetY,
+        float offsetZ,
+        float voxelSize,
+        MarchingCubesGenerationData* generationData,
+        bool isBakeColors)
+    {
+        var n1 = n0 + sizeYZ;
+        var n2 = n1 + 1;
+        var n3 = n0 + 1;
+        var n4 = n0 + sizeZ;
+        var n5 = n1 + sizeZ;
+        var n6 = n5 + 1;
+        var n7 = n4 + 1;
+        float d0 = n0->Value, d1 = n1->Value, d2 = n2->Value, d3 = n3->Value;
+        float d4 = n4->Value, d5 = n5->Value, d6 = n6->Value, d7 = n7->Value;
+
+        var edgeMask = generationData->EdgeTable[cubeIndex];
+        var baseIndex = (uint)vertices.Count;
+
+        var template = default(VoxelVertex);
+        int texPrimary = 0, texSecondary = 0;
+        if (isBakeColors)
+        {
+            var totals = default(VoxelNodeType);
+            totals.Weights0 = n0->Type.Weights0 + n1->Type.Weights0 + n2->Type.Weights0 + n3->Type.Weights0
+                + n4->Type.Weights0 + n5->Type.Weights0 + n6->Type.Weights0 + n7->Type.Weights0;
+            totals.Weights1 = n0->Type.Weights1 + n1->Type.Weights1 + n2->Type.Weights1 + n3->Type.Weights1
+                + n4->Type.Weights1 + n5->Type.Weights1 + n6->Type.Weights1 + n7->Type.Weights1;
+            ChooseTexturePair(in totals, out texPrimary, out texSecondary);
+            template.Tex.R = (byte)(texPrimary * 255 / 7);
+            template.Tex.G = (byte)(texSecondary * 255 / 7);
+        }
+
+        var vertex = new VertexWriter(template, texPrimary, texSecondary, generationData, isBakeColors);
+        var x1 = offsetX + voxelSize;
+        var y1 = offsetY + voxelSize;
+        var z1 = offsetZ + voxelSize;
+        float t;
+
+        if ((edgeMask & (1 << 0)) != 0)
+        {
+            t = d0 / (d0 - d1);
+            vertex.Append(ref vertices, n0, n1, t, new Vector3(offsetX + t * voxelSize, offsetY, offsetZ));
+        }
+
+        if ((edgeMask & (1 << 1)) != 0)
+        {
+            t = d1 / (d1 - d2);
+            vertex.Append(ref vertices, n1, n2, t, new Vector3(x1, offsetY, offsetZ + t * voxelSize));
+        }
+
+        if ((edgeMask & (1 << 2)) != 0)
+        {
+            t = 1f - d2 / (d2 - d3);
+            vertex.Append(ref vertices, n3, n2, t, new Vector3(offsetX + t * voxelSize, offsetY, z1));
+        }
+
+        if ((edgeMask & (1 << 3)) != 0)
+        {
+            t = 1f - d3 / (d3 - d0);
+            vertex.Append(ref vertices, n0, n3, t, new Vector3(offsetX, offsetY, offsetZ + t * voxelSize));
+        }
+
+        if ((edgeMask & (1 << 4)) != 0)
+        {
+            t = d4 / (d4 - d5);
+            vertex.Append(ref vertices, n4, n5, t, new Vector3(offsetX + t * voxelSize, y1, offsetZ));
+        }
+
+        if ((edgeMask & (1 << 5)) != 0)
+        {
+            t = d5 / (d5 - d6);
+            vertex.Append(ref vertices, n5, n6, t, new Vector3(x1, y1, offsetZ + t * voxelSize));
+        }
+
+        if ((edgeMask & (1 << 6)) != 0)
+        {
+            t = 1f - d6 / (d6 - d7);
+            vertex.Append(ref vertices, n7, n6, t, new Vector3(offsetX + t * voxelSize, y1, z1));
+        }
+
+        if ((edgeMask & (1 << 7)) != 0)
+        {
+            t = 1f - d7 / (d7 - d4);
+            vertex.Append(ref vertices, n4, n7, t, new Vector3(offsetX, y1, offsetZ + t * voxelSize));
+        }
+
+        if ((edgeMask & (1 << 8)) != 0)
+        {
+            t = d0 / (d0 - d4);
+            vertex.Append(ref vertices, n0, n4, t, new Vector3(offsetX, offsetY + t * voxelSize, offsetZ));
+        }
+
+        if ((edgeMask & (1 << 9)) != 0)
+        {
+            t = d1 / (d1 - d5);
+            vertex.Append(ref vertices, n1, n5, t, new Vector3(x1, offsetY + t * voxelSize, offsetZ));
+        }
+
+        if ((edgeMask & (1 << 10)) != 0)
+        {
+            t = d2 / (d2 - d6);
+            vertex.Append(ref vertices, n2, n6, t, new Vector3(x1, offsetY + t * voxelSize, z1));
+        }
+
+        if ((edgeMask & (1 << 11)) != 0)
+        {
+            t = d3 / (d3 - d7);
+            vertex.Append(ref vertices, n3, n7, t, new Vector3(offsetX, offsetY + t * voxelSize, z1));
+        }
+
+        var row = generationData->TriTable[cubeIndex];
+        for (var i = 0; i < row.Length; i++) triangles.Add(baseIndex + (uint)row.Items[i]);
+    }
+
+    /// <summary>
+    /// Fills the baked channels of a vertex from its mix: the weights of the cube's texture pair, water,
+    /// metallic, smoothness, emission of all surfaces and the colour of the surfaces not textured.
+    /// </summary>
+    public static void BakeVertexColor(
+        ref VoxelVertex vertex,
+        VoxelNodeType type,
+        int texPrimary,
+        int texSecondary,
+        MarchingCubesGenerationData* generationData)
+    {
+        if ((uint)texPrimary >= VoxelNodeTypePacked.MAX_WEIGHTS || (uint)texSecondary >= VoxelNodeTypePacked.MAX_WEIGHTS)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, $"BakeVertexColor got texture surfaces {texPrimary} and {texSecondary}; both must be 0..7");
+            return;
+        }
+
+        vertex.Tex.B = ByteConversion.ToByte(type.Weights[texPrimary] * 255f);
+        vertex.Tex.A = ByteConversion.ToByte(type.Weights[texSecondary] * 255f);
+
+        vertex.WaterMetallicSmoothness.R = ByteConversion.ToByte(type.Weights0.X * 255f);
+        var metallic = Vector4.Dot(generationData->Metallic0, type.Weights0) + Vector4.Dot(generationData->Metallic1, type.Weights1);
+        var gloss = Vector4.Dot(generationData->Gloss0, type.Weights0) + Vector4.Dot(generationData->Gloss1, type.Weights1);
+        vertex.WaterMetallicSmoothness.G = ByteConversion.ToByte(metallic * 255f);
+        vertex.WaterMetallicSmoothness.B = ByteConversion.ToByte(gloss * 255f);
+
+        var emission = WeightedSum((Vector4*)generationData->EmissionColors, in type);
+        type.Weights[texPrimary] = 0f;
+        type.Weights[texSecondary] = 0f;
+        var color = WeightedSum((Vector4*)generationData->Colors, in type);
+
+        vertex.Color.R = ByteConversion.ToByte(color.X);
+        vertex.Color.G = ByteConversion.ToByte(color.Y);
+        vertex.Color.B = ByteConversion.ToByte(color.Z);
+        vertex.Emission.R = ByteConversion.ToByte(emission.X);
+        vertex.Emission.G = ByteConversion.ToByte(emission.Y);
+        vertex.Emission.B = ByteConversion.ToByte(emission.Z);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Solid(float value) => value < 0f ? 1 : 0;
+
+    /// <summary>
+    /// The two surfaces with the largest of the cube's corner totals, lowest index first on ties;
+    /// with surface 0 on top of everything the pair is (0, 1).
+    /// </summary>
+    private static void ChooseTexturePair(in VoxelNodeType totals, out int primary, out int secondary)
+    {
+        primary = 0;
+        secondary = 0;
+        var best = totals.Weights[0];
+        var second = best;
+        for (var k = 1; k < VoxelNodeTypePacked.MAX_WEIGHTS; k++)
+        {
+            var total = totals.Weights[k];
+            if (total > best)
+            {
+                second = best;
+                secondary = primary;
+                primary = k;
+                best = total;
+            }
+            else if (total > second)
+            {
+                second = total;
+                secondary = k;
+            }
+        }
+
+        if (primary == secondary) secondary = (secondary + 1) % VoxelNodeTypePacked.MAX_WEIGHTS;
+    }
+
+    private static Vector4 WeightedSum(Vector4* colors, in VoxelNodeType type) =>
+        colors[0] * type.Weights0.X + colors[1] * type.Weights0.Y + colors[2] * type.Weights0.Z + colors[3] * type.Weights0.W
+        + colors[4] * type.Weights1.X + colors[5] * type.Weights1.Y + colors[6] * type.Weights1.Z + colors[7] * type.Weights1.W;
+
+    /// <summary>Builds the edge vertices of one cube from its template.</summary>
+    private readonly struct VertexWriter(
+        VoxelVertex template,
+        int texPrimary,
+        int texSecondary,
+        MarchingCubesGenerationData* generationData,
+        bool isBakeColors)
+    {
+        private readonly VoxelVertex _template = template;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Append(ref UnsafeList<VoxelVertex> vertices, VoxelNode* lower, VoxelNode* upper, float t, Vector3 position)
+        {
+            vertices.Add(in _template);
+            ref var vertex = ref vertices.Items[vertices.Count - 1];
+            vertex.Position = position;
+            VoxelNode.LerpNormals(in lower->Normal, in upper->Normal, t, out vertex.Normal);
+            VoxelNodeType.Lerp(in lower->Type, in upper->Type, t, out var type);
+            if (isBakeColors) BakeVertexColor(ref vertex, type, texPrimary, texSecondary, generationData);
+            else VoxelNodeTypePacked.Pack(in type, out vertex.Type);
+        }
+    }
+}
