@@ -1,0 +1,156 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Shardworld.Engine.Physics;
+
+/// <summary>
+/// Reads the solver's contacts after a step and sends collision enter, stay and exit to both
+/// colliders' handlers. Pair records are pooled, so a steady scene allocates nothing.
+/// </summary>
+internal sealed class ContactReporter(PhysicsWorld world)
+{
+    private readonly Dictionary<long, ContactPair> _pairs = [];
+    private readonly Stack<ContactPair> _pool = [];
+    private readonly List<long> _ended = [];
+    private readonly List<ICollisionHandler> _handlers = [];
+    private int _stamp;
+
+    public void Report()
+    {
+        var stamp = ++_stamp;
+        foreach (var rb in world.Bodies)
+        {
+            foreach (var arbiter in rb.Body!.Contacts) Gather(arbiter, stamp);
+        }
+
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Stamp != stamp) _ended.Add(key);
+        }
+
+        foreach (var key in _ended)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            if (EngineObject.IsAlive(pair.A) && EngineObject.IsAlive(pair.B)) Dispatch(pair, Phase.Exit);
+            _pool.Push(pair);
+        }
+
+        foreach (var pair in _pairs.Values)
+        {
+            if (pair.Stamp != stamp) continue;
+            Dispatch(pair, pair.IsNew ? Phase.Enter : Phase.Stay);
+            pair.IsNew = false;
+        }
+    }
+
+    /// <summary>Drops a collider's pairs without an exit (it left the world).</summary>
+    public void Forget(Collider collider)
+    {
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _ended.Add(key);
+        }
+
+        foreach (var key in _ended)
+        {
+            _pool.Push(_pairs[key]);
+            _pairs.Remove(key);
+        }
+    }
+
+    private void Gather(Arbiter arbiter, int stamp)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (data.UsageMask == 0) return;
+        var a = world.ColliderOf(data.Key.Key1);
+        var b = world.ColliderOf(data.Key.Key2);
+        if (a is null || b is null) return;
+        var key = PhysicsWorld.PairKey(a, b);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.Stamp == stamp) return;
+        }
+        else
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+            pair.IsNew = true;
+            _pairs[key] = pair;
+        }
+
+        pair.Stamp = stamp;
+        pair.A = a;
+        pair.B = b;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        Vector3 relative = body2.Velocity - body1.Velocity;
+        pair.ForA.Begin(b, relative);
+        pair.ForB.Begin(a, -relative);
+        Vector3 origin1 = body1.Position;
+        AddContact(pair, ref data.Contact0, data.UsageMask & ContactData.MaskContact0, origin1);
+        AddContact(pair, ref data.Contact1, data.UsageMask & ContactData.MaskContact1, origin1);
+        AddContact(pair, ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin1);
+        AddContact(pair, ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin1);
+    }
+
+    private static void AddContact(ContactPair pair, ref ContactData.Contact contact, uint used, Vector3 origin1)
+    {
+        if (used == 0) return;
+        Vector3 point = origin1 + (Vector3)contact.RelativePosition1;
+        Vector3 normal = contact.Normal;
+        var impulse = normal * contact.Impulse;
+        // Jitter2's normal points from the second body towards the first
+        pair.ForA.AddContact(new ContactPoint(point, normal, 0f, pair.A, pair.B), impulse);
+        pair.ForB.AddContact(new ContactPoint(point, -normal, 0f, pair.B, pair.A), -impulse);
+    }
+
+    private void Dispatch(ContactPair pair, Phase phase)
+    {
+        Send(pair.A, pair.ForA, phase);
+        Send(pair.B, pair.ForB, phase);
+    }
+
+    private void Send(Collider receiver, Collision collision, Phase phase)
+    {
+        _handlers.Clear();
+        receiver.SceneObject.GetComponents(_handlers);
+        var body = receiver.AttachedRigidbody;
+        if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) body.SceneObject.GetComponents(_handlers);
+        foreach (var handler in _handlers)
+        {
+            if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: handler.OnCollisionEnter(collision); break;
+                    case Phase.Stay: handler.OnCollisionStay(collision); break;
+                    default: handler.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Diagnostics.Debug.LogException(e, handler as EngineObject);
+            }
+        }
+    }
+
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private sealed class ContactPair
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public int Stamp;
+        public bool IsNew;
+        public readonly Collision ForA = new();
+        public readonly Collision ForB = new();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shardworld.Engine.Diagnostics;
+
+namespace Shardworld.Engine.Physics;
+
+/// <summary>
+/// Links the body on this object to <see cref="ConnectedBody"/> (or to the world when none). A
+/// joint whose force or torque passes its break limit in a step is removed, its object's
+/// <see cref="IJointBreakHandler"/>s are told, and the component is destroyed.
+/// </summary>
+public abstract class Joint : Behaviour
+{
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraints = [];
+
+    public Rigidbody? ConnectedBody { get; set; }
+
+    /// <summary>Pivot in this object's space.</summary>
+    public Vector3 Anchor { get; set; }
+
+    public float BreakForce { get; set; } = float.PositiveInfinity;
+
+    public float BreakTorque { get; set; } = float.PositiveInfinity;
+
+    internal bool IsBuilt => _constraints.Count > 0;
+
+    internal Rigidbody? OwnBody { get; private set; }
+
+    protected override void OnEnable() => PhysicsWorld.Current.Joints.Add(this);
+
+    protected override void OnDisable() => PhysicsWorld.CurrentIfAlive?.Joints.Remove(this);
+
+    /// <summary>Creates the constraints once both bodies are in the world; false while waiting.</summary>
+    internal bool TryBuild(World world)
+    {
+        OwnBody = GetComponent<Rigidbody>();
+        if (OwnBody?.Body is null) return false;
+        if (ConnectedBody is not null && ConnectedBody.Body is null) return false;
+        var other = ConnectedBody?.Body ?? world.NullBody;
+        if (ReferenceEquals(other, OwnBody.Body))
+        {
+            Debug.LogError($"Joint on {Name} is connected to its own body; it does nothing", this);
+            return false;
+        }
+
+        var anchor = Transform.TransformPoint(Anchor);
+        Build(world, other, OwnBody.Body, anchor, _constraints);
+        return true;
+    }
+
+    internal void Unbuild(World world)
+    {
+        foreach (var c in _constraints)
+        {
+            if (c.IsValid) world.Remove(c);
+        }
+
+        _constraints.Clear();
+    }
+
+    /// <summary>Forgets constraints that Jitter2 already removed with a body.</summary>
+    internal void Drop() => _constraints.Clear();
+
+    internal bool Uses(Rigidbody rigidbody) => ReferenceEquals(OwnBody, rigidbody) || ReferenceEquals(ConnectedBody, rigidbody);
+
+    /// <summary>The force and torque the joint took in the last step of length dt.</summary>
+    internal (float Force, float Torque) Load(float dt)
+    {
+        var (linear, angular) = Impulses();
+        return (linear / dt, angular / dt);
+    }
+
+    private protected abstract void Build(World world, RigidBody connected, RigidBody own, Vector3 worldAnchor, List<Jitter2.Dynamics.Constraints.Constraint> constraints);
+
+    private protected abstract (float Linear, float Angular) Impulses();
+
+    private protected static float Length(JVector v) => ((Vector3)v).Length();
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Shardworld.Engine.Diagnostics;
+
+namespace Shardworld.Engine.Physics;
+
+/// <summary>
+/// A triangle mesh collider. <see cref="Data"/> may be baked on a worker thread with
+/// <see cref="MeshColliderData.Bake"/> and assigned here on the main thread, which only swaps a
+/// reference in the broad phase. A non-convex mesh is static (it follows its transform and never
+/// joins a body's mass); <see cref="Convex"/> turns it into the convex hull of its vertices, which
+/// may belong to a moving body.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private MeshColliderData? _data;
+    private bool _convex;
+
+    /// <summary>The collision data; null or empty collides with nothing.</summary>
+    public MeshColliderData? Data
+    {
+        get => _data;
+        set
+        {
+            if (ReferenceEquals(_data, value)) return;
+            _data = value;
+            if (IsInWorld && Proxy is not null && !_convex) PhysicsWorld.Current.ReplaceMeshData(this);
+            else Refresh();
+        }
+    }
+
+    public bool Convex
+    {
+        get => _convex;
+        set { _convex = value; Refresh(); }
+    }
+
+    internal MeshProxy? Proxy { get; set; }
+
+    internal bool IsTriangleMesh => !_convex;
+
+    internal override RigidBodyShape? CreateShape(Matrix4x4 toBody, Vector3 scale)
+    {
+        if (_data is null || _data.IsEmpty) return null;
+        var vertices = _data.Vertices;
+        if (vertices.Length < 4)
+        {
+            Debug.LogError($"Convex mesh collider of {Name} needs at least 4 vertices; it collides with nothing", this);
+            return null;
+        }
+
+        var local = Matrix4x4.CreateScale(scale) * toBody;
+        var points = new JVector[vertices.Length];
+        for (var i = 0; i < points.Length; i++) points[i] = Vector3.Transform(vertices[i], local);
+        var shape = new PointCloudShape(points);
+        // the hull keeps its body-space placement instead of being moved to its centre
+        shape.Shift = JVector.Zero;
+        return shape;
+    }
+
+    internal override (Vector3 Min, Vector3 Max) WorldBounds()
+    {
+        if (Proxy is null) return base.WorldBounds();
+        var box = Proxy.WorldBoundingBox;
+        return (box.Min, box.Max);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Shardworld.Engine.Diagnostics;
+
+namespace Shardworld.Engine.Physics;
+
+/// <summary>
+/// Collision data of a triangle mesh, in the mesh's own space: a copy of the triangles and a
+/// bounding-volume tree over them. Immutable once baked, so it may be baked on any thread and
+/// shared by any number of mesh colliders.
+/// </summary>
+public sealed class MeshColliderData
+{
+    private const int LeafSize = 4;
+
+    private readonly Vector3[] _vertices;
+    private readonly int[] _triangles;
+    private readonly BvhNode[] _nodes;
+
+    private MeshColliderData(Vector3[] vertices, int[] triangles, BvhNode[] nodes)
+    {
+        _vertices = vertices;
+        _triangles = triangles;
+        _nodes = nodes;
+    }
+
+    /// <summary>Data with no triangles: a collider holding it collides with nothing.</summary>
+    public static MeshColliderData Empty { get; } = new([], [], []);
+
+    public int TriangleCount => _triangles.Length / 3;
+
+    public ReadOnlySpan<Vector3> Vertices => _vertices;
+
+    public bool IsEmpty => _nodes.Length == 0;
+
+    public Vector3 BoundsMin => IsEmpty ? Vector3.Zero : _nodes[0].Min;
+
+    public Vector3 BoundsMax => IsEmpty ? Vector3.Zero : _nodes[0].Max;
+
+    /// <summary>
+    /// Copies the triangles and builds their tree; safe on worker threads. Bad input (indices out of
+    /// range, a count not divisible by three, non-finite positions) is logged and gives
+    /// <see cref="Empty"/>; zero-area triangles are dropped.
+    /// </summary>
+    public static MeshColliderData Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
+    {
+        if (indices.Length % 3 != 0)
+        {
+            Debug.LogError($"Mesh collider data not baked: {indices.Length} indices is not a whole number of triangles");
+            return Empty;
+        }
+
+        foreach (var p in positions)
+        {
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            {
+                Debug.LogError("Mesh collider data not baked: a vertex position is not finite");
+                return Empty;
+            }
+        }
+
+        var kept = new List<int>(indices.Length);
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
+            {
+                Debug.LogError($"Mesh collider data not baked: triangle {i / 3} indexes past the {positions.Length} vertices");
+                return Empty;
+            }
+
+            var area2 = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).LengthSquared();
+            if (area2 <= 1e-18f) continue;
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+
+        if (kept.Count == 0) return Empty;
+        var vertices = positions.ToArray();
+        var triangles = kept.ToArray();
+        var nodes = BvhBuilder.Build(vertices, triangles, LeafSize);
+        return new MeshColliderData(vertices, triangles, nodes);
+    }
+
+    public void GetTriangle(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        var i = triangle * 3;
+        a = _vertices[_triangles[i]];
+        b = _vertices[_triangles[i + 1]];
+        c = _vertices[_triangles[i + 2]];
+    }
+
+    /// <summary>The mesh's vertex indices of a triangle (dropped degenerate triangles shift the numbering).</summary>
+    public (int A, int B, int C) GetTriangleIndices(int triangle) =>
+        (_triangles[triangle * 3], _triangles[triangle * 3 + 1], _triangles[triangle * 3 + 2]);
+
+    /// <summary>Closest two-sided ray hit in mesh space; <paramref name="direction"/> must be unit length.</summary>
+    internal bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out MeshHit hit)
+    {
+        hit = new MeshHit(maxDistance, -1, Vector3.Zero, Vector3.Zero);
+        if (IsEmpty) return false;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        Span<int> stack = stackalloc int[64];
+        var top = 0;
+        stack[top++] = 0;
+        var found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref _nodes[stack[--top]];
+            if (!RayBox(origin, inverse, node.Min, node.Max, hit.Distance)) continue;
+            if (node.Count > 0)
+            {
+                for (var t = node.First; t < node.First + node.Count; t++)
+                {
+                    GetTriangle(t, out var a, out var b, out var c);
+                    if (!RayTriangle(origin, direction, a, b, c, out var d, out var u, out var v) || d > hit.Distance) continue;
+                    found = true;
+                    var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                    hit = new MeshHit(d, t, new Vector3(1f - u - v, u, v), Vector3.Dot(n, direction) > 0f ? -n : n);
+                }
+            }
+            else if (top + 2 <= stack.Length)
+            {
+                stack[top++] = node.First;
+                stack[top++] = node.First + 1;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Calls the visitor with every triangle whose box overlaps the box, in mesh space.</summary>
+    internal void Query<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, ITriangleVisitor
+    {
+        if (IsEmpty) return;
+        Span<int> stack = stackalloc int[64];
+        var top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref readonly var node = ref _nodes[stack[--top]];
+            if (node.Min.X > max.X || node.Max.X < min.X || node.Min.Y > max.Y || node.Max.Y < min.Y || node.Min.Z > max.Z || node.Max.Z < min.Z) continue;
+            if (node.Count > 0)
+            {
+                for (var t = node.First; t < node.First + node.Count; t++)
+                {
+                    if (!visitor.Visit(this, t)) return;
+                }
+            }
+            else if (top + 2 <= stack.Length)
+            {
+                stack[top++] = node.First;
+                stack[top++] = node.First + 1;
+            }
+        }
+    }
+
+    /// <summary>The closest point of the surface to a point, in mesh space.</summary>
+    internal Vector3 ClosestPoint(Vector3 point)
+    {
+        if (IsEmpty) return point;
+        var best = float.MaxValue;
+        var bestPoint = point;
+        Span<int> stack = stackalloc int[64];
+        var top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref readonly var node = ref _nodes[stack[--top]];
+            var clamped = Vector3.Clamp(point, node.Min, node.Max);
+            if (Vector3.DistanceSquared(clamped, point) > best) continue;
+            if (node.Count > 0)
+            {
+                for (var t = node.First; t < node.First + node.Count; t++)
+                {
+                    GetTriangle(t, out var a, out var b, out var c);
+                    var q = TriangleMath.ClosestPoint(point, a, b, c);
+                    var d = Vector3.DistanceSquared(q, point);
+                    if (d < best)
+                    {
+                        best = d;
+                        bestPoint = q;
+                    }
+                }
+            }
+            else if (top + 2 <= stack.Length)
+            {
+                stack[top++] = node.First;
+                stack[top++] = node.First + 1;
+            }
+        }
+
+        return bestPoint;
+    }
+
+    private static bool RayBox(Vector3 origin, Vector3 inverse, Vector3 min, Vector3 max, float maxDistance)
+    {
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        return enter <= exit;
+    }
+
+    private static bool RayTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float distance, out float u, out float v)
+    {
+        distance = u = v = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(direction, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        var inv = 1f / det;
+        var s = origin - a;
+        u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        v = Vector3.Dot(direction, q) * inv;
+        if (v < 0f || u + v > 1f) return false;
+        distance = Vector3.Dot(e2, q) * inv;
+        return distance >= 0f;
+    }
+}
+
+/// <summary>A ray hit on a mesh, in mesh space.</summary>
+internal readonly record struct MeshHit(float Distance, int Triangle, Vector3 Barycentric, Vector3 Normal);
+
+/// <summary>Receives triangles from a tree query; false stops the query.</summary>
+internal interface ITriangleVisitor
+{
+    bool Visit(MeshColliderData data, int triangle);
+}

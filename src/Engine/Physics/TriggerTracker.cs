@@ -1,0 +1,146 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shardworld.Engine.Physics;
+
+/// <summary>
+/// Jitter2 2.13 has no sensor shapes, so triggers are tested here after each step: each trigger
+/// overlaps the world with its own shape and the changes become trigger enter, stay and exit on
+/// both sides. As with collisions, at least one side must have a body.
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld world)
+{
+    private readonly List<Collider> _triggers = [];
+    private readonly Dictionary<long, TriggerPair> _pairs = [];
+    private readonly List<long> _ended = [];
+    private readonly List<ITriggerHandler> _handlers = [];
+    private readonly Collider[] _overlaps = new Collider[64];
+    private int _stamp;
+
+    public void Add(Collider trigger) => _triggers.Add(trigger);
+
+    public void Remove(Collider collider)
+    {
+        _triggers.Remove(collider);
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (ReferenceEquals(pair.Trigger, collider) || ReferenceEquals(pair.Other, collider)) _ended.Add(key);
+        }
+
+        foreach (var key in _ended)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            // the pair ends because one side left the world: the other side still hears of it
+            var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
+            if (EngineObject.IsAlive(remaining)) Send(remaining, collider, Phase.Exit);
+        }
+    }
+
+    public void Report()
+    {
+        var stamp = ++_stamp;
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Shape is not { } shape) continue;
+            var body = shape.RigidBody;
+            var support = new ShapeSupport(shape);
+            var mask = world.Layers.CollisionMask(trigger.Layer);
+            var count = world.Queries.Overlap(support, (Quaternion)body.Orientation, (Vector3)body.Position, mask, QueryTriggerInteraction.Collide, _overlaps, trigger);
+            for (var i = 0; i < count; i++)
+            {
+                var other = _overlaps[i];
+                if (trigger.AttachedRigidbody is null && other.AttachedRigidbody is null) continue;
+                if (trigger.AttachedRigidbody is not null && ReferenceEquals(trigger.AttachedRigidbody, other.AttachedRigidbody)) continue;
+                if (world.IsIgnored(trigger, other)) continue;
+                var key = PhysicsWorld.PairKey(trigger, other);
+                if (_pairs.TryGetValue(key, out var pair))
+                {
+                    pair.Stamp = stamp;
+                    continue;
+                }
+
+                _pairs[key] = new TriggerPair(trigger, other) { Stamp = stamp, IsNew = true };
+            }
+        }
+
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Stamp != stamp) _ended.Add(key);
+        }
+
+        foreach (var key in _ended)
+        {
+            var pair = _pairs[key];
+            _pairs.Remove(key);
+            Dispatch(pair, Phase.Exit);
+        }
+
+        foreach (var pair in _pairs.Values)
+        {
+            Dispatch(pair, pair.IsNew ? Phase.Enter : Phase.Stay);
+            pair.IsNew = false;
+        }
+    }
+
+    private void Dispatch(TriggerPair pair, Phase phase)
+    {
+        Send(pair.Trigger, pair.Other, phase);
+        Send(pair.Other, pair.Trigger, phase);
+    }
+
+    private void Send(Collider receiver, Collider other, Phase phase)
+    {
+        if (!EngineObject.IsAlive(receiver)) return;
+        _handlers.Clear();
+        receiver.SceneObject.GetComponents(_handlers);
+        var body = receiver.AttachedRigidbody;
+        if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) body.SceneObject.GetComponents(_handlers);
+        foreach (var handler in _handlers)
+        {
+            if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: handler.OnTriggerEnter(other); break;
+                    case Phase.Stay: handler.OnTriggerStay(other); break;
+                    default: handler.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Diagnostics.Debug.LogException(e, handler as EngineObject);
+            }
+        }
+    }
+
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private sealed class TriggerPair(Collider trigger, Collider other)
+    {
+        public Collider Trigger { get; } = trigger;
+
+        public Collider Other { get; } = other;
+
+        public int Stamp;
+        public bool IsNew;
+    }
+}
+
+/// <summary>A body's shape as a query support, in the body's space.</summary>
+internal readonly struct ShapeSupport(RigidBodyShape shape) : ISupportMappable
+{
+    public void SupportMap(in JVector direction, out JVector result) => shape.SupportMap(direction, out result);
+
+    public void GetCenter(out JVector point) => shape.GetCenter(out point);
+}
