@@ -19,21 +19,51 @@ public record struct SoftJointLimitSpring(float Spring, float Damper);
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
+    private SoftJointLimit _swing2Limit = new(40f);
+    private SoftJointLimit _swing1Limit = new(40f);
+    private SoftJointLimit _highTwistLimit = new(70f);
+    private SoftJointLimit _lowTwistLimit = new(-20f);
+    private Vector3 _swingAxis = Vector3.UnitY;
+    private Vector3 _axis = Vector3.UnitX;
     private BallSocket? _socket;
     private EllipticalConeLimit? _cone;
     private TwistAngle? _twist;
 
-    public Vector3 Axis { get; set; } = Vector3.UnitX;
+    public Vector3 Axis
+    {
+        get => _axis;
+        set { _axis = value; Reconfigure(); }
+    }
 
-    public Vector3 SwingAxis { get; set; } = Vector3.UnitY;
+    public Vector3 SwingAxis
+    {
+        get => _swingAxis;
+        set { _swingAxis = value; Reconfigure(); }
+    }
 
-    public SoftJointLimit LowTwistLimit { get; set; } = new(-20f);
+    public SoftJointLimit LowTwistLimit
+    {
+        get => _lowTwistLimit;
+        set { _lowTwistLimit = value; Reconfigure(); }
+    }
 
-    public SoftJointLimit HighTwistLimit { get; set; } = new(70f);
+    public SoftJointLimit HighTwistLimit
+    {
+        get => _highTwistLimit;
+        set { _highTwistLimit = value; Reconfigure(); }
+    }
 
-    public SoftJointLimit Swing1Limit { get; set; } = new(40f);
+    public SoftJointLimit Swing1Limit
+    {
+        get => _swing1Limit;
+        set { _swing1Limit = value; Reconfigure(); }
+    }
 
-    public SoftJointLimit Swing2Limit { get; set; } = new(40f);
+    public SoftJointLimit Swing2Limit
+    {
+        get => _swing2Limit;
+        set { _swing2Limit = value; Reconfigure(); }
+    }
 
     public SoftJointLimitSpring TwistLimitSpring { get; set; }
 
@@ -55,7 +85,7 @@ public sealed class CharacterJoint : Joint
         _socket = world.CreateConstraint<BallSocket>(connected, own);
         _socket.Initialize(worldAnchor);
         _cone = world.CreateConstraint<EllipticalConeLimit>(connected, own);
-        _cone.Initialize(axis, reference, Symmetric(Swing1Limit.Limit), Symmetric(Swing2Limit.Limit));
+        _cone.Initialize(axis, reference, Cone(Swing1Limit.Limit), Cone(Swing2Limit.Limit));
         _twist = world.CreateConstraint<TwistAngle>(connected, own);
         var low = MathF.Min(LowTwistLimit.Limit, HighTwistLimit.Limit);
         var high = MathF.Max(LowTwistLimit.Limit, HighTwistLimit.Limit);
@@ -68,10 +98,6 @@ public sealed class CharacterJoint : Joint
     private protected override (float Linear, float Angular) Impulses() =>
         _socket is null ? (0f, 0f) : (Length(_socket.Impulse), MathF.Abs(_cone!.Impulse) + MathF.Abs(_twist!.Impulse));
 
-    // a zero-width cone leaves the solver no room, so the smallest limit is a tenth of a degree
-    private static AngularLimit Symmetric(float degrees)
-    {
-        var d = Math.Clamp(MathF.Abs(degrees), 0.1f, 177f);
-        return AngularLimit.FromDegree(-d, d);
-    }
+    // Jitter2's cone takes the largest tilt each way and needs it above zero and below half a turn
+    private static AngularLimit Cone(float degrees) => AngularLimit.FromDegree(0f, Math.Clamp(MathF.Abs(degrees), 0.1f, 177f));
 }

@@ -88,7 +88,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape after a change of size, offset or kind.</summary>
     protected void Refresh()
     {
-        if (!IsInWorld) return;
+        if (!EnableCallbackActive) return;
         var world = PhysicsWorld.Current;
         world.Detach(this);
         world.Attach(this);

@@ -99,9 +99,9 @@ internal sealed class ContactReporter(PhysicsWorld world)
     {
         if (used == 0) return;
         Vector3 point = origin1 + (Vector3)contact.RelativePosition1;
-        Vector3 normal = contact.Normal;
+        // Jitter2's normal points from the first body towards the second
+        Vector3 normal = -(Vector3)contact.Normal;
         var impulse = normal * contact.Impulse;
-        // Jitter2's normal points from the second body towards the first
         pair.ForA.AddContact(new ContactPoint(point, normal, 0f, pair.A, pair.B), impulse);
         pair.ForB.AddContact(new ContactPoint(point, -normal, 0f, pair.B, pair.A), -impulse);
     }

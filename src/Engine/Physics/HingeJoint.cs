@@ -8,15 +8,30 @@ namespace Shardworld.Engine.Physics;
 /// <summary>Lets two bodies turn about one axis through the anchor, optionally between angle limits.</summary>
 public sealed class HingeJoint : Joint
 {
+    private JointLimits _limits = new(-180f, 180f);
+    private bool _useLimits;
+    private Vector3 _axis = Vector3.UnitX;
     private Jitter2.Dynamics.Constraints.HingeJoint? _hinge;
 
     /// <summary>The hinge axis in this object's space.</summary>
-    public Vector3 Axis { get; set; } = Vector3.UnitX;
+    public Vector3 Axis
+    {
+        get => _axis;
+        set { _axis = value; Reconfigure(); }
+    }
 
-    public bool UseLimits { get; set; }
+    public bool UseLimits
+    {
+        get => _useLimits;
+        set { _useLimits = value; Reconfigure(); }
+    }
 
     /// <summary>Lower and upper angle in degrees, used when <see cref="UseLimits"/> is on.</summary>
-    public JointLimits Limits { get; set; } = new(-180f, 180f);
+    public JointLimits Limits
+    {
+        get => _limits;
+        set { _limits = value; Reconfigure(); }
+    }
 
     private protected override void Build(World world, RigidBody connected, RigidBody own, Vector3 worldAnchor, List<Constraint> constraints)
     {

@@ -15,10 +15,21 @@ public abstract class Joint : Behaviour
 {
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _constraints = [];
 
-    public Rigidbody? ConnectedBody { get; set; }
+    private Rigidbody? _connectedBody;
+    private Vector3 _anchor;
+
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set { _connectedBody = value; Reconfigure(); }
+    }
 
     /// <summary>Pivot in this object's space.</summary>
-    public Vector3 Anchor { get; set; }
+    public Vector3 Anchor
+    {
+        get => _anchor;
+        set { _anchor = value; Reconfigure(); }
+    }
 
     public float BreakForce { get; set; } = float.PositiveInfinity;
 
@@ -32,13 +43,22 @@ public abstract class Joint : Behaviour
 
     protected override void OnDisable() => PhysicsWorld.CurrentIfAlive?.Joints.Remove(this);
 
+    /// <summary>Rebuilds a live joint after a change of its set-up, from the bodies' current poses.</summary>
+    protected void Reconfigure()
+    {
+        if (!EnableCallbackActive) return;
+        var world = PhysicsWorld.Current.World;
+        Unbuild(world);
+        TryBuild(world);
+    }
+
     /// <summary>Creates the constraints once both bodies are in the world; false while waiting.</summary>
     internal bool TryBuild(World world)
     {
         OwnBody = GetComponent<Rigidbody>();
         if (OwnBody?.Body is null) return false;
-        if (ConnectedBody is not null && ConnectedBody.Body is null) return false;
-        var other = ConnectedBody?.Body ?? world.NullBody;
+        if (_connectedBody is not null && _connectedBody.Body is null) return false;
+        var other = _connectedBody?.Body ?? world.NullBody;
         if (ReferenceEquals(other, OwnBody.Body))
         {
             Debug.LogError($"Joint on {Name} is connected to its own body; it does nothing", this);

@@ -12,6 +12,9 @@ public sealed class MeshColliderData
 {
     private const int LeafSize = 4;
 
+    // rays through shared edges and corners must not slip between the triangles
+    private const float EdgeTolerance = 1e-6f;
+
     private readonly Vector3[] _vertices;
     private readonly int[] _triangles;
     private readonly BvhNode[] _nodes;
@@ -195,12 +198,21 @@ public sealed class MeshColliderData
 
     private static bool RayBox(Vector3 origin, Vector3 inverse, Vector3 min, Vector3 max, float maxDistance)
     {
+        var enter = 0f;
+        var exit = maxDistance;
+        return Slab(origin.X, inverse.X, min.X, max.X, ref enter, ref exit)
+               && Slab(origin.Y, inverse.Y, min.Y, max.Y, ref enter, ref exit)
+               && Slab(origin.Z, inverse.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    // an axis the ray runs parallel to (infinite inverse) only tests whether the origin lies in the slab
+    private static bool Slab(float origin, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        if (float.IsInfinity(inverse)) return origin >= min && origin <= max;
         var t1 = (min - origin) * inverse;
         var t2 = (max - origin) * inverse;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        enter = MathF.Max(enter, MathF.Min(t1, t2));
+        exit = MathF.Min(exit, MathF.Max(t1, t2));
         return enter <= exit;
     }
 
@@ -215,10 +227,10 @@ public sealed class MeshColliderData
         var inv = 1f / det;
         var s = origin - a;
         u = Vector3.Dot(s, p) * inv;
-        if (u < 0f || u > 1f) return false;
+        if (u < -EdgeTolerance || u > 1f + EdgeTolerance) return false;
         var q = Vector3.Cross(s, e1);
         v = Vector3.Dot(direction, q) * inv;
-        if (v < 0f || u + v > 1f) return false;
+        if (v < -EdgeTolerance || u + v > 1f + EdgeTolerance) return false;
         distance = Vector3.Dot(e2, q) * inv;
         return distance >= 0f;
     }

@@ -283,7 +283,9 @@ internal sealed class PhysicsWorld : IFrameHook
             rb.PreviousPosition = body.Position;
             rb.PreviousRotation = body.Orientation;
 
-            body.Damping = (Damping(rb.Drag, dt), Damping(rb.AngularDrag, dt));
+            var damping = (Damping(rb.Drag, dt), Damping(rb.AngularDrag, dt));
+            // setting damping wakes a body, so it is only set when it changes
+            if (body.Damping != damping) body.Damping = damping;
             if (!rb.IsKinematic) continue;
             body.Velocity = rb.MoveTarget is { } target ? (target - (Vector3)body.Position) / dt : Vector3.Zero;
             body.AngularVelocity = rb.RotateTarget is { } rotation ? AngularVelocityTo(body.Orientation, rotation, dt) : Vector3.Zero;

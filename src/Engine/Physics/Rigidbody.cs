@@ -154,11 +154,12 @@ public sealed class Rigidbody : Behaviour
         var body = Body!;
         switch (mode)
         {
+            // Jitter2 would apply an accumulated force one step late, so it becomes this step's velocity change
             case ForceMode.Force:
-                body.Force += (JVector)force;
+                body.Velocity += (JVector)(force * (Time.FixedDeltaTime / _mass));
                 break;
             case ForceMode.Acceleration:
-                body.Force += (JVector)(force * _mass);
+                body.Velocity += (JVector)(force * Time.FixedDeltaTime);
                 break;
             case ForceMode.Impulse:
                 body.Velocity += (JVector)(force / _mass);
@@ -185,14 +186,13 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                body.Torque += (JVector)torque;
+                body.AngularVelocity += JVector.Transform((JVector)(torque * Time.FixedDeltaTime), body.Data.InverseInertiaWorld);
                 break;
             case ForceMode.Acceleration:
                 body.AngularVelocity += (JVector)(torque * Time.FixedDeltaTime);
                 break;
             case ForceMode.Impulse:
-                JVector t = torque;
-                body.AngularVelocity += JVector.Transform(t, body.Data.InverseInertiaWorld);
+                body.AngularVelocity += JVector.Transform((JVector)torque, body.Data.InverseInertiaWorld);
                 break;
             case ForceMode.VelocityChange:
                 body.AngularVelocity += (JVector)torque;
@@ -220,7 +220,11 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (force * falloff), mode);
     }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body, and the bodies touching it, to sleep at once with their velocities cleared.</summary>
+    public void Sleep()
+    {
+        if (Body?.Island is { } island) Body.World.ForceSleepIsland(island);
+    }
 
     public void WakeUp() => Body?.SetActivationState(true);
 

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Physics;
+using PhysicsApi = Shardworld.Engine.Physics.Physics;
+
+namespace Shardworld.Engine.Tests.Physics;
+
+public class TriggerAndLayerTests
+{
+    [Fact]
+    public void BodyFallingThroughATriggerFiresEnterAndExitOnceOnBothSides()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var zone = PhysicsScene.StaticBox(new Vector3(0f, 5f, 0f), new Vector3(4f, 1f, 4f));
+        zone.IsTrigger = true;
+        var zoneRecorder = zone.SceneObject.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball(new Vector3(0f, 8f, 0f));
+        var ballRecorder = ball.SceneObject.AddComponent<ContactRecorder>();
+
+        host.Step(100);
+
+        Assert.True(ball.Transform.Position.Y < 3f, "a trigger does not stop the body");
+        foreach (var r in new[] { zoneRecorder, ballRecorder })
+        {
+            Assert.Equal(1, r.TriggerEnter);
+            Assert.Equal(1, r.TriggerExit);
+            Assert.True(r.TriggerStay > 0);
+            Assert.Equal(0, r.Enter);
+        }
+
+        Assert.Same(ball.GetComponent<SphereCollider>(), zoneRecorder.LastOther);
+        Assert.Same(zone, ballRecorder.LastOther);
+    }
+
+    [Fact]
+    public void StaticCollidersInsideAStaticTriggerReportNothing()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var zone = PhysicsScene.StaticBox(Vector3.Zero, new Vector3(4f));
+        zone.IsTrigger = true;
+        var recorder = zone.SceneObject.AddComponent<ContactRecorder>();
+        PhysicsScene.StaticBox(Vector3.Zero, Vector3.One);
+        host.Step(5);
+        Assert.Equal(0, recorder.TriggerEnter);
+    }
+
+    [Fact]
+    public void DisablingAColliderEndsItsTriggerOverlap()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var zone = PhysicsScene.StaticBox(Vector3.Zero, new Vector3(4f));
+        zone.IsTrigger = true;
+        var recorder = zone.SceneObject.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        host.Step(3);
+        Assert.Equal(1, recorder.TriggerEnter);
+        ball.GetComponent<SphereCollider>()!.Enabled = false;
+        host.Step();
+        Assert.Equal(1, recorder.TriggerExit);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairsAndColliderPairsPassThrough()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var ground = PhysicsScene.Ground();
+        var layered = PhysicsScene.Ball(new Vector3(-3f, 1f, 0f), name: "Layered");
+        layered.SceneObject.Layer = 5;
+        var paired = PhysicsScene.Ball(new Vector3(3f, 1f, 0f), name: "Paired");
+        var resting = PhysicsScene.Ball(new Vector3(0f, 1f, 0f), name: "Resting");
+
+        PhysicsApi.IgnoreLayerCollision(0, 5);
+        PhysicsApi.IgnoreCollision(paired.GetComponent<SphereCollider>()!, ground);
+        Assert.True(PhysicsApi.GetIgnoreLayerCollision(5, 0));
+        Assert.Equal(~(1 << 5), PhysicsApi.GetLayerCollisionMask(0));
+
+        host.Step(60);
+
+        Assert.True(layered.Transform.Position.Y < -1f);
+        Assert.True(paired.Transform.Position.Y < -1f);
+        Assert.InRange(resting.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void BodiesThatDetectNoCollisionsFallThrough()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        PhysicsScene.Ground();
+        var (positions, indices) = PhysicsScene.Grid(10);
+        PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(-5f, -3f, -5f));
+        var ghost = PhysicsScene.Ball(new Vector3(0f, 1f, 0f));
+        ghost.DetectCollisions = false;
+        host.Step(80);
+        Assert.True(ghost.Transform.Position.Y < -4f);
+    }
+}
