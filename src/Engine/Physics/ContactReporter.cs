@@ -18,10 +18,8 @@ internal sealed class ContactReporter(PhysicsWorld world)
     public void Report()
     {
         var stamp = ++_stamp;
-        foreach (var rb in world.Bodies)
-        {
-            foreach (var arbiter in rb.Body!.Contacts) Gather(arbiter, stamp);
-        }
+        // the raw contact buffer holds sleeping pairs too, so resting bodies keep their stay
+        foreach (ref var data in world.World.RawData.Contacts) Gather(ref data, stamp);
 
         _ended.Clear();
         foreach (var (key, pair) in _pairs)
@@ -61,10 +59,9 @@ internal sealed class ContactReporter(PhysicsWorld world)
         }
     }
 
-    private void Gather(Arbiter arbiter, int stamp)
+    private void Gather(ref ContactData data, int stamp)
     {
-        ref var data = ref arbiter.Handle.Data;
-        if (data.UsageMask == 0) return;
+        if ((data.UsageMask & ContactData.MaskContactAll) == 0) return;
         var a = world.ColliderOf(data.Key.Key1);
         var b = world.ColliderOf(data.Key.Key2);
         if (a is null || b is null) return;
@@ -83,8 +80,9 @@ internal sealed class ContactReporter(PhysicsWorld world)
         pair.Stamp = stamp;
         pair.A = a;
         pair.B = b;
-        var body1 = arbiter.Body1;
-        var body2 = arbiter.Body2;
+        // the first key's collider is on the first body, as Jitter2 and the mesh filter pair them
+        var body1 = a.HostBody!;
+        var body2 = b.HostBody!;
         Vector3 relative = body2.Velocity - body1.Velocity;
         pair.ForA.Begin(b, relative);
         pair.ForB.Begin(a, -relative);

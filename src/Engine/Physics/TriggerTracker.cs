@@ -14,6 +14,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 {
     private readonly List<Collider> _triggers = [];
     private readonly Dictionary<long, TriggerPair> _pairs = [];
+    private readonly Stack<TriggerPair> _pool = [];
     private readonly List<long> _ended = [];
     private readonly List<ITriggerHandler> _handlers = [];
     private readonly Collider[] _overlaps = new Collider[64];
@@ -37,6 +38,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             // the pair ends because one side left the world: the other side still hears of it
             var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
             if (EngineObject.IsAlive(remaining)) Send(remaining, collider, Phase.Exit);
+            _pool.Push(pair);
         }
     }
 
@@ -63,7 +65,12 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     continue;
                 }
 
-                _pairs[key] = new TriggerPair(trigger, other) { Stamp = stamp, IsNew = true };
+                pair = _pool.Count > 0 ? _pool.Pop() : new TriggerPair();
+                pair.Trigger = trigger;
+                pair.Other = other;
+                pair.Stamp = stamp;
+                pair.IsNew = true;
+                _pairs[key] = pair;
             }
         }
 
@@ -78,6 +85,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             var pair = _pairs[key];
             _pairs.Remove(key);
             Dispatch(pair, Phase.Exit);
+            _pool.Push(pair);
         }
 
         foreach (var pair in _pairs.Values)
@@ -126,12 +134,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         Exit,
     }
 
-    private sealed class TriggerPair(Collider trigger, Collider other)
+    private sealed class TriggerPair
     {
-        public Collider Trigger { get; } = trigger;
-
-        public Collider Other { get; } = other;
-
+        public Collider Trigger = null!;
+        public Collider Other = null!;
         public int Stamp;
         public bool IsNew;
     }

@@ -72,12 +72,18 @@ public class JointTests
         joint.Swing1Limit = new SoftJointLimit(30f);
         joint.Swing2Limit = new SoftJointLimit(30f);
 
-        host.Step(60);
+        // unlimited, this push would swing the limb well past 50 degrees
+        var widest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            var p = lower.Transform.Position;
+            Assert.Equal(1f, Vector3.Distance(p, upper.Transform.Position), 0.05f);
+            var swing = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(upper.Transform.Position - p), Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+            widest = MathF.Max(widest, swing);
+        }
 
-        var p = lower.Transform.Position;
-        Assert.Equal(1f, Vector3.Distance(p, upper.Transform.Position), 0.05f);
-        var swing = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(upper.Transform.Position - p), Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
-        Assert.True(swing < 36f, $"swing {swing} degrees");
+        Assert.InRange(widest, 20f, 40f);
     }
 
     [Fact]

@@ -142,6 +142,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void InterpolatedBodiesShowAPoseBetweenSteps()
+    {
+        // two frames per fixed step: without blending the transform would move every other frame
+        using var host = new HeadlessHost(fixedFrameTime: 0.01f);
+        var ball = PhysicsScene.Ball(new Vector3(0f, 5f, 0f));
+        ball.UseGravity = false;
+        ball.Interpolation = RigidbodyInterpolation.Interpolate;
+        host.Step(2);
+        ball.Velocity = new Vector3(1f, 0f, 0f);
+        host.Step(2);
+        var last = ball.Transform.Position.X;
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            var shown = ball.Transform.Position.X;
+            Assert.True(shown > last, $"frame {i} shows {shown} after {last}");
+            Assert.InRange(ball.Position.X - shown, -1e-4f, 0.02f + 1e-4f);
+            last = shown;
+        }
+    }
+
+    [Fact]
     public void SleepAndWakeUp()
     {
         using var host = new HeadlessHost(fixedFrameTime: 0.02f);
