@@ -71,7 +71,7 @@ internal static class BvhBuilder
         var extent = cmax - cmin;
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         var half = count / 2;
-        order.AsSpan(first, count).Sort((x, y) => Axis(centroids[x], axis).CompareTo(Axis(centroids[y], axis)));
+        Select(order, centroids, axis, first, first + count - 1, first + half);
 
         var left = nodes.Count;
         nodes.Add(default);
@@ -79,6 +79,29 @@ internal static class BvhBuilder
         nodes[nodeIndex] = new BvhNode { Min = min, Max = max, First = left, Count = 0 };
         Split(left, first, half, vertices, triangles, order, centroids, nodes, leafSize, depth + 1);
         Split(left + 1, first + half, count - half, vertices, triangles, order, centroids, nodes, leafSize, depth + 1);
+    }
+
+    /// <summary>Partly orders <paramref name="order"/> so that the nth entry holds its sorted value (quickselect).</summary>
+    private static void Select(int[] order, Vector3[] centroids, int axis, int left, int right, int nth)
+    {
+        while (right > left)
+        {
+            var pivot = Axis(centroids[order[(left + right) >> 1]], axis);
+            int i = left, j = right;
+            while (i <= j)
+            {
+                while (Axis(centroids[order[i]], axis) < pivot) i++;
+                while (Axis(centroids[order[j]], axis) > pivot) j--;
+                if (i > j) break;
+                (order[i], order[j]) = (order[j], order[i]);
+                i++;
+                j--;
+            }
+
+            if (nth <= j) right = j;
+            else if (nth >= i) left = i;
+            else return;
+        }
     }
 
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

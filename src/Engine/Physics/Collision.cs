@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Shardworld.Engine.Physics;
 
 /// <summary>One contact point of a collision, seen from the collider that receives it.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation, Collider ThisCollider, Collider OtherCollider);
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collider ThisCollider, Collider OtherCollider);
 
 /// <summary>
 /// A collision as one collider sees it. The object is reused for the pair while it lasts, so

@@ -100,8 +100,8 @@ internal sealed class ContactReporter(PhysicsWorld world)
         // Jitter2's normal points from the first body towards the second
         Vector3 normal = -(Vector3)contact.Normal;
         var impulse = normal * contact.Impulse;
-        pair.ForA.AddContact(new ContactPoint(point, normal, 0f, pair.A, pair.B), impulse);
-        pair.ForB.AddContact(new ContactPoint(point, -normal, 0f, pair.B, pair.A), -impulse);
+        pair.ForA.AddContact(new ContactPoint(point, normal, pair.A, pair.B), impulse);
+        pair.ForB.AddContact(new ContactPoint(point, -normal, pair.B, pair.A), -impulse);
     }
 
     private void Dispatch(ContactPair pair, Phase phase)

@@ -80,9 +80,6 @@ public abstract class Joint : Behaviour
         _constraints.Clear();
     }
 
-    /// <summary>Forgets constraints that Jitter2 already removed with a body.</summary>
-    internal void Drop() => _constraints.Clear();
-
     internal bool Uses(Rigidbody rigidbody) => ReferenceEquals(OwnBody, rigidbody) || ReferenceEquals(ConnectedBody, rigidbody);
 
     /// <summary>The force and torque the joint took in the last step of length dt.</summary>

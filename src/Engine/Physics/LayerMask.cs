@@ -7,14 +7,9 @@ public readonly record struct LayerMask(int Value)
 
     private static readonly string[] Names = CreateNames();
 
-    /// <summary>Every layer.</summary>
-    public static LayerMask All => new(~0);
-
     public static implicit operator int(LayerMask mask) => mask.Value;
 
     public static implicit operator LayerMask(int value) => new(value);
-
-    public bool Contains(int layer) => layer is >= 0 and < LayerCount && (Value & (1 << layer)) != 0;
 
     /// <summary>The layer's index, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)

@@ -31,7 +31,17 @@ public static class Physics
         set => World.Queries.HitsTriggers = value;
     }
 
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.Layers.Set(layer1, layer2, !ignore);
+    /// <summary>Stops or restores contacts between two layers; pairs already touching stop at once.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        World.Layers.Set(layer1, layer2, !ignore);
+        if (!ignore) return;
+        foreach (var rb in World.Bodies)
+        {
+            rb.Body!.ClearContactCache();
+            rb.WakeUp();
+        }
+    }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !World.Layers.Collide(layer1, layer2);
 
@@ -42,8 +52,15 @@ public static class Physics
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         World.SetIgnored(a, b, ignore);
-        a.AttachedRigidbody?.WakeUp();
-        b.AttachedRigidbody?.WakeUp();
+        Refresh(a.AttachedRigidbody, ignore);
+        Refresh(b.AttachedRigidbody, ignore);
+
+        static void Refresh(Rigidbody? body, bool dropContacts)
+        {
+            if (body?.Body is null) return;
+            if (dropContacts) body.Body.ClearContactCache();
+            body.WakeUp();
+        }
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

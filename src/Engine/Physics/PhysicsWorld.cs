@@ -53,8 +53,6 @@ internal sealed class PhysicsWorld : IFrameHook
 
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
-    public List<MeshProxy> Meshes { get; } = [];
-
     public static void ResetCurrent()
     {
         if (_current is null) return;
@@ -140,7 +138,6 @@ internal sealed class PhysicsWorld : IFrameHook
         if (collider is MeshCollider { Proxy: { } proxy } mesh)
         {
             World.DynamicTree.RemoveProxy(proxy);
-            Meshes.Remove(proxy);
             _byId.Remove(proxy.ContactId);
             mesh.Proxy = null;
         }
@@ -254,7 +251,6 @@ internal sealed class PhysicsWorld : IFrameHook
         mesh.OwnsHost = true;
         mesh.ApplyMaterial();
         _byId[proxy.ContactId] = mesh;
-        Meshes.Add(proxy);
         _staticColliders.Add(mesh);
     }
 

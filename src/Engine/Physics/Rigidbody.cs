@@ -65,7 +65,14 @@ public sealed class Rigidbody : Behaviour
     public bool DetectCollisions
     {
         get => _detectCollisions;
-        set { _detectCollisions = value; Body?.SetActivationState(true); }
+        set
+        {
+            _detectCollisions = value;
+            if (Body is null) return;
+            // the filter only stops new contacts; the ones already touching go here
+            if (!value) Body.ClearContactCache();
+            Body.SetActivationState(true);
+        }
     }
 
     public RigidbodyConstraints Constraints

@@ -83,15 +83,33 @@ public class TriggerAndLayerTests
     }
 
     [Fact]
-    public void BodiesThatDetectNoCollisionsFallThrough()
+    public void BodiesThatStopDetectingCollisionsFallThrough()
     {
         using var host = new HeadlessHost(fixedFrameTime: 0.02f);
-        PhysicsScene.Ground();
         var (positions, indices) = PhysicsScene.Grid(10);
-        PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(-5f, -3f, -5f));
+        PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(-5f, 0f, -5f));
+        PhysicsScene.Ground(top: -3f);
         var ghost = PhysicsScene.Ball(new Vector3(0f, 1f, 0f));
+        host.Step(80);
+        Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.55f);
+
         ghost.DetectCollisions = false;
         host.Step(80);
         Assert.True(ghost.Transform.Position.Y < -4f);
+    }
+
+    [Fact]
+    public void IgnoringALayerPairDropsContactsAlreadyTouching()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        PhysicsScene.Ground();
+        var ball = PhysicsScene.Ball(new Vector3(0f, 1f, 0f));
+        ball.SceneObject.Layer = 4;
+        host.Step(80);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+
+        PhysicsApi.IgnoreLayerCollision(0, 4);
+        host.Step(40);
+        Assert.True(ball.Transform.Position.Y < -1f);
     }
 }
