@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2.Dynamics;
 
@@ -12,6 +13,9 @@ internal sealed class ContactReporter(PhysicsWorld world)
     private readonly Dictionary<long, ContactPair> _pairs = [];
     private readonly Stack<ContactPair> _pool = [];
     private readonly List<long> _ended = [];
+    private readonly List<long> _forgotten = [];
+    private readonly List<ContactPair> _ending = [];
+    private readonly List<ContactPair> _live = [];
     private readonly List<ICollisionHandler> _handlers = [];
     private int _stamp;
 
@@ -22,40 +26,71 @@ internal sealed class ContactReporter(PhysicsWorld world)
         foreach (ref var data in world.World.RawData.Contacts) Gather(ref data, stamp);
 
         _ended.Clear();
+        _ending.Clear();
+        _live.Clear();
         foreach (var (key, pair) in _pairs)
         {
-            if (pair.Stamp != stamp) _ended.Add(key);
+            if (pair.Stamp == stamp)
+            {
+                _live.Add(pair);
+                continue;
+            }
+
+            _ended.Add(key);
+            _ending.Add(pair);
         }
 
-        foreach (var key in _ended)
+        foreach (var key in _ended) _pairs.Remove(key);
+
+        // handlers may destroy colliders (which forgets their pairs), so they run on these copies
+        foreach (var pair in _ending)
         {
-            var pair = _pairs[key];
-            _pairs.Remove(key);
-            if (EngineObject.IsAlive(pair.A) && EngineObject.IsAlive(pair.B)) Dispatch(pair, Phase.Exit);
+            Dispatch(pair, Phase.Exit);
             _pool.Push(pair);
         }
 
-        foreach (var pair in _pairs.Values)
+        foreach (var pair in _live)
         {
             if (pair.Stamp != stamp) continue;
-            Dispatch(pair, pair.IsNew ? Phase.Enter : Phase.Stay);
+            var phase = pair.IsNew ? Phase.Enter : Phase.Stay;
             pair.IsNew = false;
+            Dispatch(pair, phase);
         }
     }
 
-    /// <summary>Drops a collider's pairs without an exit (it left the world).</summary>
+    /// <summary>Ends a collider's pairs as it leaves the world; the other side hears the exit.</summary>
     public void Forget(Collider collider)
     {
-        _ended.Clear();
+        _forgotten.Clear();
         foreach (var (key, pair) in _pairs)
         {
-            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _ended.Add(key);
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _forgotten.Add(key);
         }
 
-        foreach (var key in _ended)
+        if (_forgotten.Count == 0) return;
+        var count = _forgotten.Count;
+        var ended = ArrayPool<ContactPair>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            _pool.Push(_pairs[key]);
-            _pairs.Remove(key);
+            ended[i] = _pairs[_forgotten[i]];
+            _pairs.Remove(_forgotten[i]);
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var pair = ended[i];
+                pair.Stamp = 0;
+                var (other, seen) = ReferenceEquals(pair.A, collider) ? (pair.B, pair.ForB) : (pair.A, pair.ForA);
+                if (!pair.IsNew) Send(other, seen, Phase.Exit);
+                _pool.Push(pair);
+            }
+        }
+        finally
+        {
+            Array.Clear(ended, 0, count);
+            ArrayPool<ContactPair>.Shared.Return(ended);
         }
     }
 
@@ -112,26 +147,41 @@ internal sealed class ContactReporter(PhysicsWorld world)
 
     private void Send(Collider receiver, Collision collision, Phase phase)
     {
+        if (!EngineObject.IsAlive(receiver) || !EngineObject.IsAlive(collision.Collider)) return;
         _handlers.Clear();
         receiver.SceneObject.GetComponents(_handlers);
         var body = receiver.AttachedRigidbody;
         if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) body.SceneObject.GetComponents(_handlers);
-        foreach (var handler in _handlers)
+        var count = _handlers.Count;
+        if (count == 0) return;
+        // a handler may set off another report (by destroying a collider), which reuses the list
+        var handlers = ArrayPool<ICollisionHandler>.Shared.Rent(count);
+        _handlers.CopyTo(handlers);
+        try
         {
-            if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
-            try
+            for (var i = 0; i < count; i++)
             {
-                switch (phase)
+                var handler = handlers[i];
+                if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
+                try
                 {
-                    case Phase.Enter: handler.OnCollisionEnter(collision); break;
-                    case Phase.Stay: handler.OnCollisionStay(collision); break;
-                    default: handler.OnCollisionExit(collision); break;
+                    switch (phase)
+                    {
+                        case Phase.Enter: handler.OnCollisionEnter(collision); break;
+                        case Phase.Stay: handler.OnCollisionStay(collision); break;
+                        default: handler.OnCollisionExit(collision); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Debug.LogException(e, handler as EngineObject);
                 }
             }
-            catch (Exception e)
-            {
-                Diagnostics.Debug.LogException(e, handler as EngineObject);
-            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            ArrayPool<ICollisionHandler>.Shared.Return(handlers);
         }
     }
 

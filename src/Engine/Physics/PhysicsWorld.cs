@@ -55,10 +55,10 @@ internal sealed class PhysicsWorld : IFrameHook
 
     public static void ResetCurrent()
     {
+        LayerMask.ResetNames();
         if (_current is null) return;
         _current.World.Dispose();
         _current = null;
-        LayerMask.ResetNames();
     }
 
     public void OnFrame(FramePhase phase)

@@ -181,6 +181,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
+        if (!CanBePushed(force) || !CanBePushed(position)) return;
         AddForce(force, mode);
         var arm = position - (Vector3)Body!.Position;
         AddTorque(Vector3.Cross(arm, force), mode);
@@ -211,8 +212,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Pushes the body away from an explosion: full force at the centre falling linearly to zero at
-    /// <paramref name="radius"/> (no falloff for radius 0). An upwards modifier lowers the centre by
-    /// that much, so bodies also rise. The push acts on the body's origin, so it adds no spin.
+    /// <paramref name="radius"/> (no falloff for radius 0). The push points away from the centre
+    /// lowered by the upwards modifier, so bodies also rise. It acts on the body's origin rather
+    /// than on the nearest point of its colliders, so it adds no spin.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {

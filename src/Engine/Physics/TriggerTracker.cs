@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -16,6 +17,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly Dictionary<long, TriggerPair> _pairs = [];
     private readonly Stack<TriggerPair> _pool = [];
     private readonly List<long> _ended = [];
+    private readonly List<long> _forgotten = [];
+    private readonly List<TriggerPair> _ending = [];
+    private readonly List<TriggerPair> _live = [];
     private readonly List<ITriggerHandler> _handlers = [];
     private readonly Collider[] _overlaps = new Collider[64];
     private int _stamp;
@@ -25,20 +29,37 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     public void Remove(Collider collider)
     {
         _triggers.Remove(collider);
-        _ended.Clear();
+        _forgotten.Clear();
         foreach (var (key, pair) in _pairs)
         {
-            if (ReferenceEquals(pair.Trigger, collider) || ReferenceEquals(pair.Other, collider)) _ended.Add(key);
+            if (ReferenceEquals(pair.Trigger, collider) || ReferenceEquals(pair.Other, collider)) _forgotten.Add(key);
         }
 
-        foreach (var key in _ended)
+        if (_forgotten.Count == 0) return;
+        var count = _forgotten.Count;
+        var ended = ArrayPool<TriggerPair>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            var pair = _pairs[key];
-            _pairs.Remove(key);
-            // the pair ends because one side left the world: the other side still hears of it
-            var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
-            if (EngineObject.IsAlive(remaining)) Send(remaining, collider, Phase.Exit);
-            _pool.Push(pair);
+            ended[i] = _pairs[_forgotten[i]];
+            _pairs.Remove(_forgotten[i]);
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // the pair ends because one side left the world: the other side still hears of it
+                var pair = ended[i];
+                pair.Stamp = 0;
+                var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
+                if (!pair.IsNew) Send(remaining, collider, Phase.Exit);
+                _pool.Push(pair);
+            }
+        }
+        finally
+        {
+            Array.Clear(ended, 0, count);
+            ArrayPool<TriggerPair>.Shared.Return(ended);
         }
     }
 
@@ -75,23 +96,35 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         }
 
         _ended.Clear();
+        _ending.Clear();
+        _live.Clear();
         foreach (var (key, pair) in _pairs)
         {
-            if (pair.Stamp != stamp) _ended.Add(key);
+            if (pair.Stamp == stamp)
+            {
+                _live.Add(pair);
+                continue;
+            }
+
+            _ended.Add(key);
+            _ending.Add(pair);
         }
 
-        foreach (var key in _ended)
+        foreach (var key in _ended) _pairs.Remove(key);
+
+        // handlers may destroy colliders (which forgets their pairs), so they run on these copies
+        foreach (var pair in _ending)
         {
-            var pair = _pairs[key];
-            _pairs.Remove(key);
             Dispatch(pair, Phase.Exit);
             _pool.Push(pair);
         }
 
-        foreach (var pair in _pairs.Values)
+        foreach (var pair in _live)
         {
-            Dispatch(pair, pair.IsNew ? Phase.Enter : Phase.Stay);
+            if (pair.Stamp != stamp) continue;
+            var phase = pair.IsNew ? Phase.Enter : Phase.Stay;
             pair.IsNew = false;
+            Dispatch(pair, phase);
         }
     }
 
@@ -103,27 +136,41 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 
     private void Send(Collider receiver, Collider other, Phase phase)
     {
-        if (!EngineObject.IsAlive(receiver)) return;
+        if (!EngineObject.IsAlive(receiver) || !EngineObject.IsAlive(other)) return;
         _handlers.Clear();
         receiver.SceneObject.GetComponents(_handlers);
         var body = receiver.AttachedRigidbody;
         if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) body.SceneObject.GetComponents(_handlers);
-        foreach (var handler in _handlers)
+        var count = _handlers.Count;
+        if (count == 0) return;
+        // a handler may set off another report (by destroying a collider), which reuses the list
+        var handlers = ArrayPool<ITriggerHandler>.Shared.Rent(count);
+        _handlers.CopyTo(handlers);
+        try
         {
-            if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
-            try
+            for (var i = 0; i < count; i++)
             {
-                switch (phase)
+                var handler = handlers[i];
+                if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
+                try
                 {
-                    case Phase.Enter: handler.OnTriggerEnter(other); break;
-                    case Phase.Stay: handler.OnTriggerStay(other); break;
-                    default: handler.OnTriggerExit(other); break;
+                    switch (phase)
+                    {
+                        case Phase.Enter: handler.OnTriggerEnter(other); break;
+                        case Phase.Stay: handler.OnTriggerStay(other); break;
+                        default: handler.OnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Debug.LogException(e, handler as EngineObject);
                 }
             }
-            catch (Exception e)
-            {
-                Diagnostics.Debug.LogException(e, handler as EngineObject);
-            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            ArrayPool<ITriggerHandler>.Shared.Return(handlers);
         }
     }
 

@@ -50,6 +50,20 @@ public class RigidbodyTests
         Assert.True(ball.Transform.Position.Y > 2f);
     }
 
+    [Fact]
+    public void DestroyingOneSideEndsTheCollisionForTheOther()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var ground = PhysicsScene.Ground();
+        var groundRecorder = ground.SceneObject.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f));
+        host.Step(10);
+        Assert.Equal(1, groundRecorder.Enter);
+        EngineObject.Destroy(ball.SceneObject);
+        host.Step(2);
+        Assert.Equal(1, groundRecorder.Exit);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f)]
     [InlineData(ForceMode.VelocityChange, 4f)]

@@ -32,6 +32,47 @@ public class TriggerAndLayerTests
         Assert.Same(zone, ballRecorder.LastOther);
     }
 
+    private sealed class Destroyer : Behaviour, ICollisionHandler, ITriggerHandler
+    {
+        public int Exits;
+
+        public void OnCollisionEnter(Collision collision) => DestroyImmediate(collision.SceneObject);
+
+        public void OnCollisionStay(Collision collision)
+        {
+        }
+
+        public void OnCollisionExit(Collision collision) => Exits++;
+
+        public void OnTriggerEnter(Collider other) => DestroyImmediate(other.SceneObject);
+
+        public void OnTriggerStay(Collider other)
+        {
+        }
+
+        public void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void HandlersMayDestroyWhatTheyTouch()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        using var capture = new Diagnostics.LogCapture();
+        var ground = PhysicsScene.Ground();
+        var groundDestroyer = ground.SceneObject.AddComponent<Destroyer>();
+        var zone = PhysicsScene.StaticBox(new Vector3(5f, 1f, 0f), new Vector3(2f));
+        zone.IsTrigger = true;
+        var zoneDestroyer = zone.SceneObject.AddComponent<Destroyer>();
+        var falling = new[] { PhysicsScene.Ball(new Vector3(0f, 1f, 0f)), PhysicsScene.Ball(new Vector3(1.5f, 1f, 0f)), PhysicsScene.Ball(new Vector3(5f, 1f, 0f)) };
+
+        host.Step(60);
+
+        Assert.All(falling, b => Assert.True(b == null));
+        Assert.Empty(capture.Entries);
+        Assert.Equal(2, groundDestroyer.Exits);
+        Assert.Equal(1, zoneDestroyer.Exits);
+    }
+
     [Fact]
     public void StaticCollidersInsideAStaticTriggerReportNothing()
     {
