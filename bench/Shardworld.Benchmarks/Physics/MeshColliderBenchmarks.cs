@@ -2,8 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Physics;
-using PhysicsApi = Shardworld.Engine.Physics.Physics;
+using PhysicsApi = Shardworld.Engine.Physics;
 
 namespace Shardworld.Benchmarks.Physics;
 

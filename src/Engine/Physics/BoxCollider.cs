@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider

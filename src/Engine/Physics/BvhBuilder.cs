@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>A node of a triangle tree: a leaf holds <c>Count</c> triangles from <c>First</c>; an inner node's children are <c>First</c> and <c>First + 1</c>.</summary>
 internal struct BvhNode

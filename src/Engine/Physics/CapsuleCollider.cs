@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>A capsule whose <see cref="Height"/> (caps included) runs along <see cref="Direction"/>.</summary>
 public sealed class CapsuleCollider : Collider

@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>A limit angle in degrees with the softening values a character joint is authored with.</summary>
 public record struct SoftJointLimit(float Limit, float Bounciness = 0f, float ContactDistance = 0f);

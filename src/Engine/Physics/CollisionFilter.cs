@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// Jitter2's broad-phase hook: drops pairs that the layer matrix, ignore list, triggers or

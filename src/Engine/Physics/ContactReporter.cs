@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// Reads the solver's contacts after a step and sends collision enter, stay and exit to both

@@ -1,4 +1,4 @@
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>How a force given to a body is applied.</summary>
 public enum ForceMode

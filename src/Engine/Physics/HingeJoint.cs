@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>Lets two bodies turn about one axis through the anchor, optionally between angle limits.</summary>
 public sealed class HingeJoint : Joint

@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// Links the body on this object to <see cref="ConnectedBody"/> (or to the world when none). A

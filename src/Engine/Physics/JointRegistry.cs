@@ -1,4 +1,4 @@
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>The enabled joints: builds them once their bodies exist and breaks overloaded ones after a step.</summary>
 internal sealed class JointRegistry(PhysicsWorld world)

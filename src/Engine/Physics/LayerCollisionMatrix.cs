@@ -1,4 +1,4 @@
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>Which layer pairs collide; every pair does until told otherwise.</summary>
 internal sealed class LayerCollisionMatrix

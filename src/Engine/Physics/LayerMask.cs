@@ -1,4 +1,4 @@
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>A set of physics layers, one bit per layer, and the table of layer names.</summary>
 public readonly record struct LayerMask(int Value)

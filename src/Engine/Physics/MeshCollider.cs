@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// A triangle mesh collider. <see cref="Data"/> may be baked on a worker thread with

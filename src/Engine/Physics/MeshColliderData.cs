@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// Collision data of a triangle mesh, in the mesh's own space: a copy of the triangles and a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// World settings and queries. Casts report the nearest hit or, in the NonAlloc forms, fill the

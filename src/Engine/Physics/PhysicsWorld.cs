@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Hosting;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// The engine's one physics world over Jitter2: bodies and colliders, the fixed step, transform

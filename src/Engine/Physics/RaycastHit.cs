@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>One hit of a ray or shape cast.</summary>
 public struct RaycastHit

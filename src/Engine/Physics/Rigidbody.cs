@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// Puts its object under the simulation. Colliders on the object and its children (down to the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 internal static class TriangleMath
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>A triangle as a support-mapped convex shape, for Jitter2's narrow phase.</summary>
 internal readonly struct TriangleSupport(Vector3 a, Vector3 b, Vector3 c) : ISupportMappable

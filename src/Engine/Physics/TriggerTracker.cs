@@ -1,10 +1,7 @@
 using System.Buffers;
 using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
-namespace Shardworld.Engine.Physics;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// Jitter2 2.13 has no sensor shapes, so triggers are tested here after each step: each trigger
@@ -188,12 +185,4 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         public int Stamp;
         public bool IsNew;
     }
-}
-
-/// <summary>A body's shape as a query support, in the body's space.</summary>
-internal readonly struct ShapeSupport(RigidBodyShape shape) : ISupportMappable
-{
-    public void SupportMap(in JVector direction, out JVector result) => shape.SupportMap(direction, out result);
-
-    public void GetCenter(out JVector point) => shape.GetCenter(out point);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Physics;
-using PhysicsApi = Shardworld.Engine.Physics.Physics;
+using PhysicsApi = Shardworld.Engine.Physics;
 
 namespace Shardworld.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Physics;
 
 namespace Shardworld.Engine.Tests.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine.Physics;
 
 namespace Shardworld.Engine.Tests.Physics;
 
