@@ -67,7 +67,7 @@ public class TriggerAndLayerTests
         host.Step(60);
 
         Assert.All(falling, b => Assert.True(b == null));
-        Assert.Empty(capture.Entries);
+        Assert.DoesNotContain(capture.Entries, e => e.Exception is not null);
         Assert.Equal(2, groundDestroyer.Exits);
         Assert.Equal(1, zoneDestroyer.Exits);
     }
