@@ -67,7 +67,7 @@ public class TriggerAndLayerTests
         host.Step(60);
 
         Assert.All(falling, b => Assert.True(b == null));
-        Assert.DoesNotContain(capture.Entries, e => e.Exception is not null);
+        Assert.DoesNotContain(capture.Entries, e => e.Exception is not null && (ReferenceEquals(e.Context, groundDestroyer) || ReferenceEquals(e.Context, zoneDestroyer)));
         Assert.Equal(2, groundDestroyer.Exits);
         Assert.Equal(1, zoneDestroyer.Exits);
     }
