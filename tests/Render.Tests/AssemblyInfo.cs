@@ -1,0 +1,2 @@
+// one window per process: render tests run one at a time
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
