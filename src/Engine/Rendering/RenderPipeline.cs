@@ -87,7 +87,7 @@ internal sealed class RenderPipeline
             }
         }
 
-        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+        _items.AsSpan(0, _count).Sort(DrawOrder);
     }
 
     private void Add(in DrawItem item)
@@ -113,16 +113,12 @@ internal sealed class RenderPipeline
         }
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    // a cached delegate: sorting through an IComparer would allocate one per call
+    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Queue >= RenderQueue.Transparent) return b.Distance.CompareTo(a.Distance);
-            var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
-            return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
-        }
-    }
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Queue >= RenderQueue.Transparent) return b.Distance.CompareTo(a.Distance);
+        var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+        return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
+    };
 }

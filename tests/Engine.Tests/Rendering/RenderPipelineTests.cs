@@ -87,6 +87,18 @@ public sealed class RenderPipelineTests
         Assert.Equal([opaque.Transform.Position, far.Transform.Position, near.Transform.Position], device.Positions.Take(3));
     }
 
+    [Fact]
+    public void HeadlessFramesRenderThroughTheNullDevice()
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        var passes = 0;
+        camera.PostRender += _ => passes++;
+
+        host.Step(3);
+        Assert.Equal(3, passes);
+    }
+
     private sealed class RecordingDevice : IRenderDevice
     {
         public List<Vector3> Positions { get; } = [];
