@@ -201,4 +201,39 @@ public sealed class MeshDrawTests
         var centre = frame.GetPixel(80, 80);
         Assert.True(centre.R > 200 && centre.G is > 90 and < 200 && centre.B < 30, $"the sampled texture shows as {centre}");
     }
+
+    [Fact]
+    public void LineDrawsAsAWideRibbonFacingTheCamera()
+    {
+        using var host = RenderWindow.Open();
+        RenderWindow.CameraLookingForward();
+        var line = new Shardworld.Engine.SceneObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-3f, 0f, 4f), new Vector3(3f, 0f, 4f)]);
+        line.StartWidth = line.EndWidth = 0.4f;
+        line.StartColor = line.EndColor = Color.Red;
+
+        var frame = RenderWindow.Frames(host);
+        RenderWindow.AssertColor(new Color32(255, 0, 0), frame.GetPixel(40, 80));
+        RenderWindow.AssertColor(new Color32(255, 0, 0), frame.GetPixel(120, 84));
+        RenderWindow.AssertColor(new Color32(0, 0, 0), frame.GetPixel(80, 110));
+    }
+
+    [Fact]
+    public void SceneFogCoversWhatLiesBeyondItsEnd()
+    {
+        using var host = RenderWindow.Open();
+        RenderWindow.CameraLookingForward();
+        var settings = Shardworld.Engine.Scenes.SceneManager.ActiveScene.Settings;
+        settings.FogColor = new Vector4(0f, 0f, 1f, 1f);
+        settings.FogStart = 1f;
+        settings.FogEnd = 4f;
+        var material = new Material(Shader.Find("Unlit")) { Color = Color.Red };
+        RenderWindow.Show(RenderWindow.Quad(1f), material, new Vector3(0f, 0f, 2.5f));
+
+        RenderWindow.AssertColor(new Color32(255, 0, 0), RenderWindow.Frames(host).GetPixel(80, 80));
+        settings.FogEnabled = true;
+        RenderWindow.AssertColor(new Color32(128, 0, 128), host.RunFrame(capture: true)!.GetPixel(80, 80), tolerance: 4);
+        settings.FogEnd = 2f;
+        RenderWindow.AssertColor(new Color32(0, 0, 255), host.RunFrame(capture: true)!.GetPixel(80, 80));
+    }
 }

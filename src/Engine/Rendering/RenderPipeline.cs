@@ -87,7 +87,32 @@ internal sealed class RenderPipeline
             }
         }
 
+        CollectLines(camera, frame, frustum);
         _items.AsSpan(0, _count).Sort(DrawOrder);
+    }
+
+    private void CollectLines(Camera camera, in CameraFrame frame, in Frustum frustum)
+    {
+        var lines = LineRenderer.All;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!line.IsActiveAndEnabled || (camera.CullingMask & (1 << line.SceneObject.Layer)) == 0) continue;
+            var ribbon = line.BuildRibbon(frame.CameraPosition, out var objectToWorld);
+            if (ribbon is null) continue;
+            var bounds = ribbon.Bounds.Transformed(objectToWorld);
+            if (!frustum.Intersects(bounds)) continue;
+            var material = line.EffectiveMaterial;
+            Add(new DrawItem
+            {
+                Mesh = ribbon,
+                SubMesh = 0,
+                Material = material,
+                ObjectToWorld = objectToWorld,
+                Queue = material.RenderQueue,
+                Distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition),
+            });
+        }
     }
 
     private void Add(in DrawItem item)

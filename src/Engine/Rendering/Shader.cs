@@ -32,8 +32,8 @@ public sealed partial class Shader : EngineObject
     /// <summary>Where <see cref="Find"/> looks for shader files.</summary>
     public static string Directory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "Shaders");
 
-    /// <summary>The built-in lit shader: "_Color" times "_MainTex", a directional light, ambient light and fog.</summary>
-    public static Shader Default => _default ??= LoadBuiltin("Lit");
+    /// <summary>The built-in "Lit" shader: "_Color" times "_MainTex", a directional light, ambient light and fog.</summary>
+    public static Shader Default => _default ??= LoadBuiltin("Lit") ?? throw new InvalidOperationException("The built-in lit shader is missing from the engine");
 
     public string VertexSource { get; }
 
@@ -49,7 +49,10 @@ public sealed partial class Shader : EngineObject
 
     public static int PropertyToID(string name) => ShaderProperties.ToId(name);
 
-    /// <summary>The shader of that name, loaded once; the default shader (and a logged error) when it can't be read.</summary>
+    /// <summary>
+    /// The shader of that name, loaded once: from <see cref="Directory"/>, else the engine's
+    /// built-in copy, else the default shader with a logged error.
+    /// </summary>
     public static Shader Find(string name)
     {
         if (Loaded.TryGetValue(name, out var shader)) return shader;
@@ -61,8 +64,12 @@ public sealed partial class Shader : EngineObject
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Shader {name} could not be read from {Directory} ({e.Message}); using the default shader");
-            shader = Default;
+            shader = LoadBuiltin(name);
+            if (shader is null)
+            {
+                Debug.LogError($"Shader {name} could not be read from {Directory} ({e.Message}); using the default shader");
+                shader = Default;
+            }
         }
 
         Loaded[name] = shader;
@@ -84,16 +91,18 @@ public sealed partial class Shader : EngineObject
         Gpu = null;
     }
 
-    private static Shader LoadBuiltin(string name)
+    private static Shader? LoadBuiltin(string name)
     {
         var assembly = Assembly.GetExecutingAssembly();
-        return new Shader(name, ReadResource(assembly, name + ".vert"), ReadResource(assembly, name + ".frag"));
+        var vertex = ReadResource(assembly, name + ".vert");
+        var fragment = ReadResource(assembly, name + ".frag");
+        return vertex is null || fragment is null ? null : new Shader(name, vertex, fragment);
     }
 
-    private static string ReadResource(Assembly assembly, string file)
+    private static string? ReadResource(Assembly assembly, string file)
     {
-        using var stream = assembly.GetManifestResourceStream("Shardworld.Engine.Shaders." + file)
-            ?? throw new InvalidOperationException($"Built-in shader file {file} is missing from the engine");
+        using var stream = assembly.GetManifestResourceStream("Shardworld.Engine.Shaders." + file);
+        if (stream is null) return null;
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }

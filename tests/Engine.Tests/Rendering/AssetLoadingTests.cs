@@ -18,6 +18,17 @@ public sealed class AssetLoadingTests
     }
 
     [Fact]
+    public void BuiltInShadersLoadWithoutContentFiles()
+    {
+        using var capture = new LogCapture();
+        var unlit = Shader.Find("Unlit");
+
+        Assert.Equal("Unlit", unlit.Name);
+        Assert.True(unlit.HasProperty("_FogParams"));
+        Assert.False(capture.Contains("Unlit"));
+    }
+
+    [Fact]
     public void ShaderFilesAreReadFromTheShaderDirectory()
     {
         var directory = Directory.CreateTempSubdirectory();
