@@ -1,7 +1,7 @@
 namespace Shardworld.Engine.Rendering;
 
 /// <summary>Holds the mesh its object draws.</summary>
-public sealed class MeshFilter : Behaviour
+public sealed class MeshFilter : Component
 {
     private Mesh? _mesh;
     private bool _owned;
@@ -35,7 +35,7 @@ public sealed class MeshFilter : Behaviour
         }
     }
 
-    protected override void OnDestroy() => ReleaseOwned();
+    internal override void InvokeDestroy() => ReleaseOwned();
 
     private void ReleaseOwned()
     {
