@@ -236,4 +236,38 @@ public sealed class MeshDrawTests
         settings.FogEnd = 2f;
         RenderWindow.AssertColor(new Color32(0, 0, 255), host.RunFrame(capture: true)!.GetPixel(80, 80));
     }
+
+    [Fact]
+    public void TexturePixelRowZeroIsTheBottomOfTheImage()
+    {
+        using var host = RenderWindow.Open();
+        RenderWindow.CameraLookingForward();
+        var texture = new Texture2D(2, 2) { FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Clamp };
+        texture.SetPixels32([new(255, 0, 0), new(0, 255, 0), new(0, 0, 255), new(255, 255, 255)]);
+        texture.Apply();
+        var quad = RenderWindow.Quad(1f);
+        quad.Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+        RenderWindow.Show(quad, new Material(Shader.Find("Unlit")) { MainTexture = texture }, new Vector3(0f, 0f, 2f));
+
+        var frame = RenderWindow.Frames(host);
+        RenderWindow.AssertColor(new Color32(255, 0, 0), frame.GetPixel(60, 60));
+        RenderWindow.AssertColor(new Color32(0, 255, 0), frame.GetPixel(100, 60));
+        RenderWindow.AssertColor(new Color32(0, 0, 255), frame.GetPixel(60, 100));
+        RenderWindow.AssertColor(new Color32(255, 255, 255), frame.GetPixel(100, 100));
+    }
+
+    [Fact]
+    public void ShaderThatFailsToCompileDrawsWithTheDefaultAndLogs()
+    {
+        using var capture = new Shardworld.Engine.Diagnostics.LogCapture();
+        using var host = RenderWindow.Open();
+        RenderWindow.CameraLookingForward();
+        var broken = Shader.FromSource("Broken", "#version 330\nvoid main() { this is not glsl }", RenderWindow.UnlitFragment);
+        RenderWindow.Show(RenderWindow.Quad(1f), new Material(broken) { Color = Color.White }, new Vector3(0f, 0f, 3f));
+
+        var centre = RenderWindow.Frames(host).GetPixel(80, 80);
+        Assert.True(capture.Contains("Broken failed to compile"));
+        Assert.False(broken.IsSupported);
+        Assert.NotEqual(new Color32(0, 0, 0), centre);
+    }
 }

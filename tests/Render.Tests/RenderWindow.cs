@@ -28,7 +28,15 @@ internal static class RenderWindow
     public static WindowHost Open(int width = 160, int height = 160)
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: render tests need X (run them under xvfb-run)");
-        return new WindowHost(new WindowOptions { Width = width, Height = height, Resizable = false, VSync = false });
+        using var capture = new Shardworld.Engine.Diagnostics.LogCapture();
+        try
+        {
+            return new WindowHost(new WindowOptions { Width = width, Height = height, Resizable = false, VSync = false });
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException(e.Message + "\n" + string.Join("\n", capture.Messages), e);
+        }
     }
 
     public static Material Unlit(Color color) =>

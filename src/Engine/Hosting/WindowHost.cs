@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Rendering.Gl;
@@ -12,7 +13,7 @@ namespace Shardworld.Engine.Hosting;
 /// key, not an exit key. One window per process; opening it takes over the engine, and disposing
 /// closes the window and resets the engine.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     private static int _open;
     private readonly InputFrame _input = new();
@@ -28,8 +29,20 @@ public sealed class WindowHost : IDisposable
     {
         options ??= new WindowOptions();
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A window is open already: one window per process");
+        if (!X11.DisplayAvailable())
+        {
+            // Raylib crashes instead of failing when it finds no display
+            Interlocked.Exchange(ref _open, 0);
+            throw new InvalidOperationException("No display to open a window on (is DISPLAY set?)");
+        }
+
         EngineLoop.Reset();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        unsafe
+        {
+            Raylib.SetTraceLogCallback(&ForwardRaylibLog);
+        }
+
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -106,6 +119,10 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void ForwardRaylibLog(int level, sbyte* text, sbyte* args) =>
+        Diagnostics.Debug.LogError("[raylib] " + Logging.GetLogMessage((nint)text, (nint)args));
+
     private static unsafe ScreenCapture Capture()
     {
         Rlgl.DrawRenderBatchActive();
@@ -179,5 +196,35 @@ public sealed class WindowHost : IDisposable
         map[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
         map[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
         return map;
+    }
+
+    private static partial class X11
+    {
+        private static bool _found;
+
+        /// <summary>Whether an X display answers. Probed once: repeated test connections upset later window creation.</summary>
+        public static bool DisplayAvailable() => _found || (_found = Probe());
+
+        private static bool Probe()
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            try
+            {
+                var display = OpenDisplay(0);
+                if (display == 0) return false;
+                CloseDisplay(display);
+                return true;
+            }
+            catch (DllNotFoundException)
+            {
+                return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            }
+        }
+
+        [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+        private static partial nint OpenDisplay(nint name);
+
+        [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+        private static partial int CloseDisplay(nint display);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Shardworld.Engine.Rendering;
 
-public enum MaterialPropertyKind
+internal enum MaterialPropertyKind
 {
     Float,
     Int,

@@ -59,7 +59,14 @@ public sealed class MeshRenderer : Behaviour
 
     internal Material? MaterialAt(int index) => _materials[Math.Min(index, _materials.Length - 1)];
 
-    internal Mesh? Mesh => (_filter ??= GetComponent<MeshFilter>())?.SharedMesh;
+    internal Mesh? Mesh
+    {
+        get
+        {
+            if (_filter is null || _filter.IsDestroyed) _filter = GetComponent<MeshFilter>();
+            return _filter?.SharedMesh;
+        }
+    }
 
     /// <summary>The mesh bounds in the object's space.</summary>
     public Bounds LocalBounds => Mesh?.Bounds ?? default;

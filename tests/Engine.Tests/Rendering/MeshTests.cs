@@ -136,4 +136,20 @@ public sealed class MeshTests
         Assert.Equal(mesh.Indices.ToArray(), copy.Indices.ToArray());
         Assert.NotEqual(mesh.InstanceId, copy.InstanceId);
     }
+
+    [Fact]
+    public void FilterReadsAnOwnCopyThatDiesWithTheFilter()
+    {
+        using var host = new Hosting.HeadlessHost();
+        var shared = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
+        var filter = new SceneObject("filter").AddComponent<MeshFilter>();
+        filter.SharedMesh = shared;
+
+        var own = filter.Mesh!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, filter.Mesh);
+        EngineObject.DestroyImmediate(filter.SceneObject);
+        Assert.True(own.IsDestroyed);
+        Assert.False(shared.IsDestroyed);
+    }
 }

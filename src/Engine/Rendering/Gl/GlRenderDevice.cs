@@ -15,6 +15,8 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
+    private static readonly int ColorId = Shader.PropertyToID(Material.ColorProperty);
+
     private readonly HashSet<IGpuResource> _live = [];
     private readonly byte[] _text = new byte[512];
     private GlShader? _current;
@@ -213,8 +215,6 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
             }
         }
     }
-
-    private static readonly int ColorId = Shader.PropertyToID(Material.ColorProperty);
 
     private static Vector4 DefaultVector(int id) => id == ColorId ? Vector4.One : Vector4.Zero;
 
