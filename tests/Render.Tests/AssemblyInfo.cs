@@ -1,2 +1,2 @@
-// one window per process: render tests run one at a time
+// the tests share one window and run one at a time
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -5,7 +5,7 @@ using Shardworld.Engine.Rendering;
 
 namespace Shardworld.Render.Tests;
 
-/// <summary>Opens a small window for a test, or skips the test when there is no display.</summary>
+/// <summary>Scene pieces and pixel checks shared by the render tests.</summary>
 internal static class RenderWindow
 {
     public const string UnlitVertex = """
@@ -24,20 +24,6 @@ internal static class RenderWindow
         """;
 
     public static readonly Color Background = new(0f, 0f, 0f);
-
-    public static WindowHost Open(int width = 160, int height = 160)
-    {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: render tests need X (run them under xvfb-run)");
-        using var capture = new Shardworld.Engine.Diagnostics.LogCapture();
-        try
-        {
-            return new WindowHost(new WindowOptions { Width = width, Height = height, Resizable = false, VSync = false });
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new InvalidOperationException(e.Message + "\n" + string.Join("\n", capture.Messages), e);
-        }
-    }
 
     public static Material Unlit(Color color) =>
         new(Shader.FromSource("Unlit", UnlitVertex, UnlitFragment)) { Color = color };
