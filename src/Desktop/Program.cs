@@ -1,10 +1,75 @@
+using Shardworld.Engine.Hosting;
+
 namespace Shardworld.Desktop;
 
 public static class Program
 {
+    private const string Usage = "usage: Shardworld [--frames N] [--screenshot file.png]";
+
+    /// <summary>
+    /// Opens the game window. <c>--frames N</c> stops after N frames; <c>--screenshot path</c>
+    /// writes the last frame as a PNG (after 120 frames unless <c>--frames</c> says otherwise).
+    /// </summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Shardworld");
-        return 0;
+        if (!TryParse(args, out var frames, out var screenshot))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        WindowHost host;
+        try
+        {
+            host = new WindowHost();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using (host)
+        {
+            DemoScene.Build();
+            if (frames <= 0)
+            {
+                host.Run();
+                return 0;
+            }
+
+            ScreenCapture? capture = null;
+            while (host.FrameCount < frames && !host.ShouldStop)
+            {
+                capture = host.RunFrame(capture: screenshot is not null && host.FrameCount == frames - 1);
+            }
+
+            host.Shutdown();
+            if (screenshot is null) return 0;
+            return capture?.SavePng(screenshot) == true ? 0 : 1;
+        }
+    }
+
+    private static bool TryParse(string[] args, out int frames, out string? screenshot)
+    {
+        frames = 0;
+        screenshot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0:
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = Path.GetFullPath(args[++i]);
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        if (screenshot is not null && frames == 0) frames = 120;
+        return true;
     }
 }

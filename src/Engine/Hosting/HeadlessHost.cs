@@ -8,6 +8,7 @@ namespace Shardworld.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private static readonly SemaphoreSlim Exclusive = new(1, 1);
+    private readonly NullRenderer _renderer = new();
     private bool _disposed;
 
     public HeadlessHost(float fixedFrameTime = 1f / 60f, int width = 540, int height = 960)
@@ -31,7 +32,9 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Engine.Input.BeginFrame(Input);
-            EngineLoop.Step(deltaTime ?? FrameTime);
+            EngineLoop.Update(deltaTime ?? FrameTime);
+            _renderer.Render();
+            EngineLoop.EndFrame();
         }
     }
 

@@ -1,0 +1,33 @@
+#version 330
+
+in vec3 worldPosition;
+in vec3 worldNormal;
+in vec4 color;
+in vec2 texCoord;
+
+uniform vec4 _Color;
+uniform sampler2D _MainTex;
+uniform vec3 _WorldSpaceCameraPos;
+uniform vec3 _MainLightDirection;
+uniform vec4 _MainLightColor;
+uniform vec4 _AmbientColor;
+uniform vec4 _FogColor;
+uniform vec4 _FogParams;
+
+out vec4 fragColor;
+
+void main()
+{
+    vec4 albedo = _Color * color * texture(_MainTex, texCoord);
+    vec3 n = normalize(worldNormal);
+    float diffuse = max(dot(n, -normalize(_MainLightDirection)), 0.0);
+    vec3 lit = albedo.rgb * (_AmbientColor.rgb + _MainLightColor.rgb * diffuse);
+    if (_FogParams.z > 0.5)
+    {
+        float distance = length(worldPosition - _WorldSpaceCameraPos);
+        float visibility = clamp((_FogParams.y - distance) / max(_FogParams.y - _FogParams.x, 1e-4), 0.0, 1.0);
+        lit = mix(_FogColor.rgb, lit, visibility);
+    }
+
+    fragColor = vec4(lit, albedo.a);
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Shardworld.Engine.Rendering;
+using Shardworld.Engine.Rendering.Gl;
+
+namespace Shardworld.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop in a Raylib window: reads the mouse (the single finger) and keyboard into
+/// an <see cref="InputFrame"/> with the origin at the bottom-left, runs the engine's update with the
+/// real frame time, renders every camera and the overlay, then ends the frame. Escape is the back
+/// key, not an exit key. One window per process; opening it takes over the engine, and disposing
+/// closes the window and resets the engine.
+/// </summary>
+public sealed partial class WindowHost : IDisposable
+{
+    private static int _open;
+    private readonly InputFrame _input = new();
+    private readonly RenderPipeline _pipeline = new();
+    private readonly GlRenderDevice _device = new();
+    private bool _shutDown;
+    private bool _disposed;
+    private bool _minimized;
+    private int _targetFrameRate = int.MinValue;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when one is open already or none can be made.</summary>
+    public WindowHost(WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A window is open already: one window per process");
+        if (!X11.DisplayAvailable())
+        {
+            // Raylib crashes instead of failing when it finds no display
+            Interlocked.Exchange(ref _open, 0);
+            throw new InvalidOperationException("No display to open a window on (is DISPLAY set?)");
+        }
+
+        EngineLoop.Reset();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        unsafe
+        {
+            Raylib.SetTraceLogCallback(&ForwardRaylibLog);
+        }
+
+        var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Interlocked.Exchange(ref _open, 0);
+            throw new InvalidOperationException("The window could not be opened; is a display available?");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Application.IsHeadless = false;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>True once the window was asked to close or the game called <see cref="Application.Quit"/>.</summary>
+    public bool ShouldStop => _shutDown || Application.QuitRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> (when positive) have run; then shuts the engine down.</summary>
+    public void Run(int maxFrames = 0)
+    {
+        while (!ShouldStop && (maxFrames <= 0 || FrameCount < maxFrames)) RunFrame(capture: false);
+        Shutdown();
+    }
+
+    /// <summary>Runs one frame; with <paramref name="capture"/> set, returns the rendered pixels.</summary>
+    public ScreenCapture? RunFrame(bool capture = false)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var deltaTime = FrameCount == 0 ? 0f : Raylib.GetFrameTime();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyTargetFrameRate();
+        NotifyPause();
+        ReadInput();
+        Input.BeginFrame(_input);
+        EngineLoop.Update(deltaTime);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _pipeline.Render(_device);
+        var result = capture ? Capture() : null;
+        Raylib.EndDrawing();
+
+        EngineLoop.EndFrame();
+        FrameCount++;
+        return result;
+    }
+
+    /// <summary>Sends the quit notices and destroys the scenes (once).</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        EngineLoop.Shutdown();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Shutdown();
+            _device.Dispose();
+            Raylib.CloseWindow();
+            EngineLoop.Reset();
+        }
+        finally
+        {
+            Application.IsHeadless = true;
+            Interlocked.Exchange(ref _open, 0);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void ForwardRaylibLog(int level, sbyte* text, sbyte* args) =>
+        Diagnostics.Debug.LogError("[raylib] " + Logging.GetLogMessage((nint)text, (nint)args));
+
+    private static unsafe ScreenCapture Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Color32[image.Width * image.Height];
+            var source = new ReadOnlySpan<Color32>(image.Data, pixels.Length);
+            for (var y = 0; y < image.Height; y++)
+            {
+                source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width, image.Width));
+            }
+
+            return new ScreenCapture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        if (_targetFrameRate == Time.TargetFrameRate) return;
+        _targetFrameRate = Time.TargetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, _targetFrameRate));
+    }
+
+    private void NotifyPause()
+    {
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized == _minimized) return;
+        _minimized = minimized;
+        Application.NotifyPause(minimized);
+    }
+
+    private void ReadInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        _input.PointerPosition = new Vector2(mouse.X, Screen.Height - mouse.Y);
+        _input.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        _input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (var i = 1; i < KeyMap.Length; i++) _input.SetKey((KeyCode)i, Raylib.IsKeyDown(KeyMap[i]));
+    }
+
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[Enum.GetValues<KeyCode>().Length];
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) map[(int)k] = KeyboardKey.A + (k - KeyCode.A);
+        for (var k = KeyCode.Alpha0; k <= KeyCode.Alpha9; k++) map[(int)k] = KeyboardKey.Zero + (k - KeyCode.Alpha0);
+        for (var k = KeyCode.F1; k <= KeyCode.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - KeyCode.F1);
+        map[(int)KeyCode.Space] = KeyboardKey.Space;
+        map[(int)KeyCode.Escape] = KeyboardKey.Escape;
+        map[(int)KeyCode.Return] = KeyboardKey.Enter;
+        map[(int)KeyCode.Tab] = KeyboardKey.Tab;
+        map[(int)KeyCode.Backspace] = KeyboardKey.Backspace;
+        map[(int)KeyCode.Delete] = KeyboardKey.Delete;
+        map[(int)KeyCode.LeftArrow] = KeyboardKey.Left;
+        map[(int)KeyCode.RightArrow] = KeyboardKey.Right;
+        map[(int)KeyCode.UpArrow] = KeyboardKey.Up;
+        map[(int)KeyCode.DownArrow] = KeyboardKey.Down;
+        map[(int)KeyCode.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)KeyCode.RightShift] = KeyboardKey.RightShift;
+        map[(int)KeyCode.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)KeyCode.RightControl] = KeyboardKey.RightControl;
+        map[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
+        return map;
+    }
+
+    private static partial class X11
+    {
+        private static bool _found;
+
+        /// <summary>Whether an X display answers. Probed once: repeated test connections upset later window creation.</summary>
+        public static bool DisplayAvailable() => _found || (_found = Probe());
+
+        private static bool Probe()
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            try
+            {
+                var display = OpenDisplay(0);
+                if (display == 0) return false;
+                CloseDisplay(display);
+                return true;
+            }
+            catch (DllNotFoundException)
+            {
+                return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            }
+        }
+
+        [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+        private static partial nint OpenDisplay(nint name);
+
+        [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+        private static partial int CloseDisplay(nint display);
+    }
+}

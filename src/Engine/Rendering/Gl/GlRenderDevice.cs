@@ -1,0 +1,276 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlBlend = Raylib_cs.BlendMode;
+
+namespace Shardworld.Engine.Rendering.Gl;
+
+/// <summary>
+/// Draws through rlgl and OpenGL in the window's context: custom vertex arrays, 32-bit indices,
+/// clockwise front faces for the left-handed world, and the overlay through Raylib's text. GPU
+/// objects are made on first use and all freed on dispose.
+/// </summary>
+internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
+{
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
+    private static readonly int ColorId = Shader.PropertyToID(Material.ColorProperty);
+
+    private readonly HashSet<IGpuResource> _live = [];
+    private readonly byte[] _text = new byte[512];
+    private GlShader? _current;
+
+    public void BeginFrame()
+    {
+        while (GpuReleaseQueue.TryTake(out var resource))
+        {
+            if (_live.Remove(resource)) resource.Release();
+        }
+    }
+
+    public void BeginCamera(Camera camera, in CameraFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (camera.TargetTexture is { IsDestroyed: false } target) Rlgl.EnableFramebuffer(Target(target).Framebuffer);
+        var r = frame.PixelRect;
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Z, h = (int)r.W;
+        Rlgl.Viewport(x, y, w, h);
+        if (camera.ClearFlags != CameraClearFlags.Nothing)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            var c = (Color32)camera.BackgroundColor;
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.EnableDepthMask();
+            GlNative.Clear(camera.ClearFlags == CameraClearFlags.SolidColor ? GlNative.ColorBufferBit | GlNative.DepthBufferBit : GlNative.DepthBufferBit);
+            Rlgl.DisableScissorTest();
+        }
+
+        GlNative.FrontFace(GlNative.Clockwise);
+        _current = null;
+    }
+
+    public void Draw(in DrawItem item, in CameraFrame frame)
+    {
+        var mesh = item.Mesh;
+        if ((uint)item.SubMesh >= (uint)mesh.SubMeshCount) return;
+        var sub = mesh.GetSubMesh(item.SubMesh);
+        if (sub.IndexCount <= 0 || sub.IndexStart < 0 || sub.IndexStart + sub.IndexCount > mesh.IndexCount) return;
+
+        var shader = Program(item.Material.Shader);
+        if (shader is null) return;
+        var gpuMesh = mesh.Gpu ??= Track(new GlMesh(mesh));
+        gpuMesh.Sync();
+        if (gpuMesh.VertexArray == 0) return;
+
+        if (_current != shader)
+        {
+            _current = shader;
+            Rlgl.EnableShader(shader.Program);
+            SetFrameUniforms(shader.Builtins, frame);
+        }
+
+        SetObjectUniforms(shader.Builtins, item.ObjectToWorld);
+        SetMaterialUniforms(shader, item.Material);
+        ApplyState(item.Material);
+
+        if (!gpuMesh.HasColor) SetDefaultAttribute(VertexAttribute.Color, Vector4.One);
+        if (!gpuMesh.HasNormal) SetDefaultAttribute(VertexAttribute.Normal, Vector4.UnitY);
+        Rlgl.EnableVertexArray(gpuMesh.VertexArray);
+        GlNative.DrawElements(GlNative.Triangles, sub.IndexCount, GlNative.UnsignedInt, sub.IndexStart * sizeof(uint));
+        Rlgl.DisableVertexArray();
+    }
+
+    public void EndCamera(Camera camera)
+    {
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        GlNative.FrontFace(GlNative.CounterClockwise);
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        if (camera.TargetTexture is not null) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        _current = null;
+    }
+
+    public void DrawOverlay(List<OverlayText> texts)
+    {
+        var screenHeight = Screen.Height;
+        foreach (var t in texts)
+        {
+            var length = Encoding.UTF8.GetBytes(t.Text.AsSpan(0, Math.Min(t.Text.Length, _text.Length / 4)), _text);
+            _text[length] = 0;
+            var c = (Color32)t.Color;
+            fixed (byte* text = _text)
+            {
+                Raylib.DrawText((sbyte*)text, (int)t.Position.X, screenHeight - (int)t.Position.Y - t.Size, t.Size, new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+            }
+        }
+    }
+
+    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    public void Dispose()
+    {
+        foreach (var resource in _live) resource.Release();
+        _live.Clear();
+        while (GpuReleaseQueue.TryTake(out _)) { }
+    }
+
+    private T Track<T>(T resource) where T : IGpuResource
+    {
+        _live.Add(resource);
+        return resource;
+    }
+
+    private GlRenderTarget Target(RenderTexture texture) => texture.Gpu ??= Track(new GlRenderTarget(texture));
+
+    private GlShader? Program(Shader shader)
+    {
+        if (shader.IsDestroyed) shader = Shader.Default;
+        if (shader.Gpu is { } ready) return ready;
+        if (!shader.IsSupported) return shader == Shader.Default ? null : Program(Shader.Default);
+        var created = GlShader.Create(shader);
+        if (created is null)
+        {
+            shader.IsSupported = false;
+            return shader == Shader.Default ? null : Program(Shader.Default);
+        }
+
+        return shader.Gpu = Track(created);
+    }
+
+    private uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case Texture2D { IsDestroyed: false } t2:
+                var gpu = t2.Gpu ??= Track(new GlTexture(t2));
+                gpu.Sync();
+                return gpu.Id;
+            case RenderTexture { IsDestroyed: false } rt:
+                return Target(rt).ColorTexture;
+            default:
+                return TextureId(Texture2D.WhiteTexture);
+        }
+    }
+
+    private static void SetFrameUniforms(in BuiltinLocations b, in CameraFrame frame)
+    {
+        SetMatrix(b.ViewProjection, frame.ViewProjection);
+        SetVector3(b.CameraPosition, frame.CameraPosition);
+        SetVector3(b.LightDirection, frame.LightDirection);
+        SetVector4(b.LightColor, frame.LightColor);
+        SetVector4(b.AmbientColor, frame.AmbientColor);
+        SetVector4(b.FogColor, frame.FogColor);
+        SetVector4(b.FogParams, frame.FogParams);
+    }
+
+    private static void SetObjectUniforms(in BuiltinLocations b, in Matrix4x4 objectToWorld)
+    {
+        SetMatrix(b.ObjectToWorld, objectToWorld);
+        if (b.NormalMatrix >= 0)
+        {
+            var normal = Matrix4x4.Invert(objectToWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            SetMatrix(b.NormalMatrix, normal);
+        }
+    }
+
+    private void SetMaterialUniforms(GlShader shader, Material material)
+    {
+        foreach (var u in shader.MaterialUniforms)
+        {
+            var has = material.TryGetProperty(u.Id, out var p);
+            switch (u.Kind)
+            {
+                case UniformKind.Float:
+                    var f = has ? p.Vector.X : 0f;
+                    Rlgl.SetUniform(u.Location, &f, (int)ShaderUniformDataType.Float, 1);
+                    break;
+                case UniformKind.Int:
+                    var i = has ? (int)p.Vector.X : 0;
+                    Rlgl.SetUniform(u.Location, &i, (int)ShaderUniformDataType.Int, 1);
+                    break;
+                case UniformKind.Vec2:
+                case UniformKind.Vec3:
+                case UniformKind.Vec4:
+                    var v = has ? p.Vector : DefaultVector(u.Id);
+                    var type = u.Kind == UniformKind.Vec2 ? ShaderUniformDataType.Vec2 : u.Kind == UniformKind.Vec3 ? ShaderUniformDataType.Vec3 : ShaderUniformDataType.Vec4;
+                    Rlgl.SetUniform(u.Location, &v, (int)type, 1);
+                    break;
+                case UniformKind.Mat4:
+                    SetMatrix(u.Location, has && p.Kind == MaterialPropertyKind.Matrix ? p.Matrix : Matrix4x4.Identity);
+                    break;
+                case UniformKind.Sampler:
+                    var unit = u.TextureUnit;
+                    Rlgl.ActiveTextureSlot(unit);
+                    Rlgl.EnableTexture(TextureId(has ? p.Texture : null));
+                    Rlgl.SetUniform(u.Location, &unit, (int)ShaderUniformDataType.Int, 1);
+                    break;
+            }
+        }
+    }
+
+    private static Vector4 DefaultVector(int id) => id == ColorId ? Vector4.One : Vector4.Zero;
+
+    private static void ApplyState(Material material)
+    {
+        switch (material.Blend)
+        {
+            case BlendMode.Opaque:
+                Rlgl.DisableColorBlend();
+                break;
+            case BlendMode.Alpha:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(RlBlend.Alpha);
+                break;
+            case BlendMode.Additive:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(RlBlend.Additive);
+                break;
+        }
+
+        if (material.ZTest) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
+        if (material.ZWrite) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        switch (material.Cull)
+        {
+            case CullMode.Off:
+                Rlgl.DisableBackfaceCulling();
+                break;
+            case CullMode.Front:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(CullFaceFront);
+                break;
+            default:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(CullFaceBack);
+                break;
+        }
+    }
+
+    private static void SetDefaultAttribute(VertexAttribute attribute, Vector4 value) =>
+        Rlgl.SetVertexAttributeDefault((int)attribute, &value, (int)ShaderAttributeDataType.Vec4, 4);
+
+    private static void SetMatrix(int location, in Matrix4x4 m)
+    {
+        // rlgl uploads a matrix column by column; transposing first makes GLSL's m * v match C#'s v * m
+        if (location >= 0) Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
+    }
+
+    private static void SetVector3(int location, Vector3 v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private static void SetVector4(int location, Vector4 v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Shardworld.Engine.Rendering;
+
+/// <summary>What a camera's pass hands the device: matrices and the scene's lighting.</summary>
+internal struct CameraFrame
+{
+    public Vector4 PixelRect;
+    public Matrix4x4 ViewProjection;
+    public Vector3 CameraPosition;
+    public Vector3 LightDirection;
+    public Vector4 LightColor;
+    public Vector4 AmbientColor;
+    public Vector4 FogColor;
+    public Vector4 FogParams;
+}
+
+/// <summary>One sub-mesh to draw with one material.</summary>
+internal struct DrawItem
+{
+    public Mesh Mesh;
+    public int SubMesh;
+    public Material Material;
+    public Matrix4x4 ObjectToWorld;
+    public int Queue;
+    public float Distance;
+}
+
+/// <summary>The graphics backend the render pipeline drives: OpenGL in a window, nothing headless.</summary>
+internal interface IRenderDevice
+{
+    void BeginFrame();
+
+    void BeginCamera(Camera camera, in CameraFrame frame);
+
+    void Draw(in DrawItem item, in CameraFrame frame);
+
+    void EndCamera(Camera camera);
+
+    void DrawOverlay(List<OverlayText> texts);
+
+    void EndFrame();
+}

@@ -1,0 +1,106 @@
+namespace Shardworld.Engine.Rendering;
+
+/// <summary>
+/// Draws its object's <see cref="MeshFilter"/> mesh, sub-mesh i with material slot i (the last
+/// slot repeats). Disabling the renderer hides it. Reading <see cref="Material"/> gives this
+/// renderer its own copy of the shared material, destroyed with the renderer.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly List<MeshRenderer> Live = [];
+    private Material?[] _materials = [null];
+    private bool[] _owned = [false];
+    private MeshFilter? _filter;
+
+    internal static List<MeshRenderer> All => Live;
+
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    public bool UseLightProbes { get; set; } = true;
+
+    public bool UseReflectionProbes { get; set; } = true;
+
+    public Material? SharedMaterial
+    {
+        get => _materials[0];
+        set => SetSlot(0, value, owned: false);
+    }
+
+    public Material? Material
+    {
+        get => OwnSlot(0);
+        set => SetSlot(0, value, owned: value is not null);
+    }
+
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set
+        {
+            for (var i = 0; i < _materials.Length; i++) ReleaseSlot(i);
+            _materials = value.Length == 0 ? [null] : (Material?[])value.Clone();
+            _owned = new bool[_materials.Length];
+        }
+    }
+
+    /// <summary>Per-renderer copies of every slot.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            for (var i = 0; i < _materials.Length; i++) OwnSlot(i);
+            return (Material?[])_materials.Clone();
+        }
+    }
+
+    public int MaterialCount => _materials.Length;
+
+    internal Material? MaterialAt(int index) => _materials[Math.Min(index, _materials.Length - 1)];
+
+    internal Mesh? Mesh
+    {
+        get
+        {
+            if (_filter is null || _filter.IsDestroyed) _filter = GetComponent<MeshFilter>();
+            return _filter?.SharedMesh;
+        }
+    }
+
+    /// <summary>The mesh bounds in the object's space.</summary>
+    public Bounds LocalBounds => Mesh?.Bounds ?? default;
+
+    /// <summary>The mesh bounds in world space.</summary>
+    public Bounds Bounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        for (var i = 0; i < _materials.Length; i++) ReleaseSlot(i);
+    }
+
+    private Material? OwnSlot(int index)
+    {
+        if (_owned[index] || _materials[index] is not { } shared) return _materials[index];
+        _materials[index] = new Material(shared) { Name = shared.Name + " (Instance)" };
+        _owned[index] = true;
+        return _materials[index];
+    }
+
+    private void SetSlot(int index, Material? material, bool owned)
+    {
+        ReleaseSlot(index);
+        _materials[index] = material;
+        _owned[index] = owned;
+    }
+
+    private void ReleaseSlot(int index)
+    {
+        if (_owned[index]) DestroyImmediate(_materials[index]);
+        _owned[index] = false;
+    }
+}

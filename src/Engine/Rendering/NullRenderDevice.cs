@@ -1,0 +1,25 @@
+namespace Shardworld.Engine.Rendering;
+
+/// <summary>The device of headless runs: takes every draw and touches no GPU; counts what it was given.</summary>
+internal sealed class NullRenderDevice : IRenderDevice
+{
+    public int CameraPasses { get; private set; }
+
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame()
+    {
+        CameraPasses = 0;
+        DrawCalls = 0;
+    }
+
+    public void BeginCamera(Camera camera, in CameraFrame frame) => CameraPasses++;
+
+    public void Draw(in DrawItem item, in CameraFrame frame) => DrawCalls++;
+
+    public void EndCamera(Camera camera) { }
+
+    public void DrawOverlay(List<OverlayText> texts) { }
+
+    public void EndFrame() { }
+}

@@ -1,0 +1,114 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Shardworld.Engine.Diagnostics;
+
+namespace Shardworld.Engine.Rendering;
+
+/// <summary>
+/// A GLSL 330 program: <c>Name.vert</c> and <c>Name.frag</c> under <see cref="Directory"/>. Vertex
+/// inputs sit at the locations of <see cref="VertexAttribute"/>; the renderer sets the uniforms
+/// listed in <see cref="BuiltinUniforms"/>, and materials set their own properties by name.
+/// Compilation happens on first draw; a shader that is missing or fails is replaced by
+/// <see cref="Default"/> with a logged error.
+/// </summary>
+public sealed partial class Shader : EngineObject
+{
+    private static readonly Dictionary<string, Shader> Loaded = new(StringComparer.Ordinal);
+    private static Shader? _default;
+    private readonly List<ShaderUniform> _uniforms = [];
+
+    private Shader(string name, string vertexSource, string fragmentSource)
+    {
+        Name = name;
+        VertexSource = vertexSource;
+        FragmentSource = fragmentSource;
+        foreach (Match m in UniformPattern().Matches(vertexSource + "\n" + fragmentSource))
+        {
+            var id = PropertyToID(m.Groups[2].Value);
+            if (!_uniforms.Exists(u => u.Id == id)) _uniforms.Add(new ShaderUniform(id, m.Groups[1].Value));
+        }
+    }
+
+    /// <summary>Where <see cref="Find"/> looks for shader files.</summary>
+    public static string Directory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "Shaders");
+
+    /// <summary>The built-in "Lit" shader: "_Color" times "_MainTex", a directional light, ambient light and fog.</summary>
+    public static Shader Default => _default ??= LoadBuiltin("Lit") ?? throw new InvalidOperationException("The built-in lit shader is missing from the engine");
+
+    public string VertexSource { get; }
+
+    public string FragmentSource { get; }
+
+    /// <summary>False once the program failed to compile or link on this device.</summary>
+    public bool IsSupported { get; internal set; } = true;
+
+    internal Gl.GlShader? Gpu { get; set; }
+
+    /// <summary>The uniforms the sources declare, with their GLSL type names.</summary>
+    internal IReadOnlyList<ShaderUniform> Uniforms => _uniforms;
+
+    public static int PropertyToID(string name) => ShaderProperties.ToId(name);
+
+    /// <summary>
+    /// The shader of that name, loaded once: from <see cref="Directory"/>, else the engine's
+    /// built-in copy, else the default shader with a logged error.
+    /// </summary>
+    public static Shader Find(string name)
+    {
+        if (Loaded.TryGetValue(name, out var shader)) return shader;
+        var vertexPath = Path.Combine(Directory, name + ".vert");
+        var fragmentPath = Path.Combine(Directory, name + ".frag");
+        try
+        {
+            shader = new Shader(name, File.ReadAllText(vertexPath), File.ReadAllText(fragmentPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            shader = LoadBuiltin(name);
+            if (shader is null)
+            {
+                Debug.LogError($"Shader {name} could not be read from {Directory} ({e.Message}); using the default shader");
+                shader = Default;
+            }
+        }
+
+        Loaded[name] = shader;
+        return shader;
+    }
+
+    public static Shader FromSource(string name, string vertexSource, string fragmentSource) => new(name, vertexSource, fragmentSource);
+
+    /// <summary>Whether the program declares a uniform of that name.</summary>
+    public bool HasProperty(int id) => _uniforms.Exists(u => u.Id == id);
+
+    public bool HasProperty(string name) => HasProperty(PropertyToID(name));
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        Gl.GpuReleaseQueue.Release(Gpu);
+        Gpu = null;
+    }
+
+    private static Shader? LoadBuiltin(string name)
+    {
+        var assembly = Assembly.GetExecutingAssembly();
+        var vertex = ReadResource(assembly, name + ".vert");
+        var fragment = ReadResource(assembly, name + ".frag");
+        return vertex is null || fragment is null ? null : new Shader(name, vertex, fragment);
+    }
+
+    private static string? ReadResource(Assembly assembly, string file)
+    {
+        using var stream = assembly.GetManifestResourceStream("Shardworld.Engine.Shaders." + file);
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+(\w+)")]
+    private static partial Regex UniformPattern();
+}
+
+internal readonly record struct ShaderUniform(int Id, string Type);

@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using Shardworld.Engine.Hosting;
+
+[assembly: AssemblyFixture(typeof(Shardworld.Render.Tests.RenderThread))]
+
+namespace Shardworld.Render.Tests;
+
+/// <summary>
+/// The one window of the test process and the one thread its GL context lives on. Tests hand their
+/// work to it and wait (never forever); the engine is reset before each piece of work.
+/// </summary>
+public sealed class RenderThread : IDisposable
+{
+    public const int Width = 160;
+    public const int Height = 160;
+
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    private readonly BlockingCollection<Action> _work = [];
+    private readonly Thread _thread;
+    private WindowHost? _host;
+
+    public RenderThread()
+    {
+        _thread = new Thread(Loop) { IsBackground = true, Name = "Render tests" };
+        _thread.Start();
+    }
+
+    /// <summary>Runs <paramref name="test"/> on the window's thread with a freshly reset engine; rethrows what it throws.</summary>
+    public void Run(Action<WindowHost> test)
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: render tests need X (run them under xvfb-run)");
+        ExceptionDispatchInfo? failure = null;
+        using var done = new ManualResetEventSlim();
+        _work.Add(() =>
+        {
+            try
+            {
+                _host ??= new WindowHost(new WindowOptions { Width = Width, Height = Height, Resizable = false, VSync = false });
+                EngineLoop.Reset();
+                test(_host);
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        if (!done.Wait(Limit)) throw new TimeoutException($"render work did not finish within {Limit}");
+        failure?.Throw();
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _thread.Join(Limit);
+    }
+
+    private void Loop()
+    {
+        foreach (var work in _work.GetConsumingEnumerable()) work();
+        _host?.Dispose();
+    }
+}
