@@ -48,17 +48,16 @@ public sealed class UpdateQueue
         var t = Time.CurrentTime;
         var steps = Math.Min(_maxItemsPerUpdate, n);
         var i = Math.Clamp(_currentStartIdx, 0, n - 1);
-        while (steps > 0)
+        for (; steps > 0; steps--)
         {
             var item = _items[i];
             if (item.Entity is EngineObject { IsDestroyed: true })
             {
-                // a destroyed component is dropped untouched and costs no step
+                // a destroyed component is dropped untouched, as if it had asked for removal
                 _items.RemoveAt(i);
             }
             else
             {
-                steps--;
                 var next = item.Entity.Tick(t, t - item.LastUpdateTime);
                 item.LastUpdateTime = t;
                 _items[i] = item;
