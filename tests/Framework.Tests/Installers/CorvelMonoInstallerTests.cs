@@ -1,12 +1,35 @@
+using MessagePack;
+using MessagePack.Formatters;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
+using Shardworld.Framework.Config;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.CustomAttributes;
 using Shardworld.Framework.Installers;
 using Shardworld.Framework.Misc;
+using Shardworld.Framework.Tests.Serialization;
 
 namespace Shardworld.Framework.Tests.Installers;
+
+[GenericConfigSettings(StorageType.Documents, "fwflow_saved_settings", typeof(ConfigSerializationPolicyMessagePack))]
+[MessagePackFormatter(typeof(SavedSettingsFormatter))]
+public sealed class SavedSettings : Config<SavedSettings>
+{
+    [Inject] public CorvelMonoInstallerTests.Dependency? Injected;
+}
+
+[ExcludeFormatterFromSourceGeneratedResolver]
+public sealed class SavedSettingsFormatter : IMessagePackFormatter<SavedSettings?>
+{
+    public void Serialize(ref MessagePackWriter writer, SavedSettings? value, MessagePackSerializerOptions options) => writer.WriteArrayHeader(0);
+
+    public SavedSettings? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    {
+        reader.Skip();
+        return new SavedSettings();
+    }
+}
 
 public class CorvelMonoInstallerTests
 {
@@ -20,25 +43,9 @@ public class CorvelMonoInstallerTests
 
     public sealed class Dependency;
 
-    public sealed class SavedSettings
-    {
-        [Inject] public Dependency? Injected;
-    }
-
     public sealed class SettingsUser(SavedSettings settings)
     {
         public SavedSettings Settings { get; } = settings;
-    }
-
-    public sealed class CountingLoader : IConfigLoader
-    {
-        public int Loads;
-
-        public T Load<T>() where T : class, new()
-        {
-            Loads++;
-            return new T();
-        }
     }
 
     /// <summary>Runs the binding calls a test hands it.</summary>
@@ -50,9 +57,9 @@ public class CorvelMonoInstallerTests
 
         public void Service<T>(BindMode mode, bool lazy = true) where T : class => BindService<T>(mode, lazy);
 
-        public void WithConfig<T>(bool lazy) where T : class, new() => BindServiceWithConfig<T>(lazy);
+        public void WithConfig<T>(bool lazy) where T : Config<T>, new() => BindServiceWithConfig<T>(lazy);
 
-        public void WithConfigFor<T, TTarget>() where T : class, new() => BindServiceWithConfigToService<T, TTarget>();
+        public void WithConfigFor<T, TTarget>() where T : Config<T>, new() => BindServiceWithConfigToService<T, TTarget>();
 
         public void Instance<T>(T instance) where T : class => BindServiceInstance(instance);
 
@@ -104,33 +111,35 @@ public class CorvelMonoInstallerTests
     }
 
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 1)]
-    public void ConfigServiceIsLoadedOnceAndInjected(bool lazy, int loadsAtStart)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ConfigServiceIsRestoredFromItsFileOnceAndInjected(bool lazy)
     {
         using var host = new HeadlessHost();
-        var loader = new CountingLoader();
+        using var documents = new TempDocuments();
+        var file = Path.Combine(documents.Folder, "fwflow_saved_settings.sav");
         var project = Install(i =>
         {
-            i.Instance<IConfigLoader>(loader);
             i.Single(new Dependency());
             i.WithConfig<SavedSettings>(lazy);
         });
-        Assert.Equal(loadsAtStart, loader.Loads);
+        // loading opens (and leaves) the file, so it tells when the load ran
+        Assert.Equal(!lazy, File.Exists(file));
 
         var settings = project.Container.Resolve<SavedSettings>();
+        Assert.True(File.Exists(file));
         Assert.Same(settings, project.Container.Resolve<SavedSettings>());
-        Assert.Equal(1, loader.Loads);
         Assert.Same(project.Container.Resolve<Dependency>(), settings.Injected);
+        project.Dispose();
     }
 
     [Fact]
     public void ConfigServiceForATargetIsSeenOnlyByIt()
     {
         using var host = new HeadlessHost();
+        using var documents = new TempDocuments();
         var project = Install(i =>
         {
-            i.Instance<IConfigLoader>(new CountingLoader());
             i.Single(new Dependency());
             i.WithConfigFor<SavedSettings, SettingsUser>();
             i.Raw(c => c.Bind<SettingsUser>());
@@ -138,6 +147,7 @@ public class CorvelMonoInstallerTests
 
         Assert.NotNull(project.Container.Resolve<SettingsUser>().Settings);
         Assert.Null(project.Container.TryResolve<SavedSettings>());
+        project.Dispose();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
+using Shardworld.Framework.Config;
 
 namespace Shardworld.Framework.Installers;
 
@@ -20,12 +21,12 @@ public abstract class CorvelMonoInstaller : MonoInstaller
     protected void BindServices<T, U>(MonoInstaller subcontainerInstaller, bool lazy = true) =>
         Lazy(Container.Bind(typeof(T), typeof(U)).FromSubContainer(subcontainerInstaller), lazy);
 
-    /// <summary>Restored from its configuration file through the bound <see cref="IConfigLoader"/>, then injected.</summary>
-    protected void BindServiceWithConfig<T>(bool lazy = true) where T : class, new() =>
+    /// <summary>Restored from its configuration file, then injected.</summary>
+    protected void BindServiceWithConfig<T>(bool lazy = true) where T : Config<T>, new() =>
         Lazy(Container.Bind(Contracts<T>(BindMode.InterfacesAndSelf)).FromMethod(LoadConfig<T>), lazy);
 
     /// <summary>As <see cref="BindServiceWithConfig{T}"/>, visible only to <typeparamref name="TTargetService"/>.</summary>
-    protected void BindServiceWithConfigToService<T, TTargetService>(bool lazy = true) where T : class, new() =>
+    protected void BindServiceWithConfigToService<T, TTargetService>(bool lazy = true) where T : Config<T>, new() =>
         Lazy(Container.Bind(Contracts<T>(BindMode.InterfacesAndSelf)).FromMethod(LoadConfig<T>).WhenInjectedInto<TTargetService>(), lazy);
 
     protected void BindServiceInstance<T>(T serviceInstance, bool lazy = true) where T : class
@@ -53,9 +54,9 @@ public abstract class CorvelMonoInstaller : MonoInstaller
         _ => [.. typeof(T).GetInterfaces(), typeof(T)],
     };
 
-    private static T LoadConfig<T>(DiContainer container) where T : class, new()
+    private static T LoadConfig<T>(DiContainer container) where T : Config<T>, new()
     {
-        var config = container.Resolve<IConfigLoader>().Load<T>();
+        var config = Config<T>.Load();
         container.QueueForInject(config);
         return config;
     }
