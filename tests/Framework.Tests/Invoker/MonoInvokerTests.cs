@@ -189,5 +189,32 @@ public class MonoInvokerTests
         Assert.Equal(["kept@1", "kept@2"], rig.Calls);
     }
 
-    private sealed class Transformless : Behaviour;
+    [Theory]
+    [InlineData("other component", true)]
+    [InlineData("same component", false)]
+    [InlineData("plain context", false)]
+    public void CallbackTargetCheckReportsOnlyTwoDifferentComponents(string contextKind, bool reported)
+    {
+        using var host = new HeadlessHost();
+        using var capture = new LogCapture();
+        var target = new SceneObject("target-5d1").AddComponent<Transformless>();
+        var other = new SceneObject($"{contextKind}-5d1").AddComponent<Transformless>();
+        object context = contextKind switch
+        {
+            "other component" => other,
+            "same component" => target,
+            _ => new object(),
+        };
+
+        new MonoInvoker().ValidateCallbackTarget(target.Poke, context);
+
+        Assert.Equal(reported, capture.Contains($"[Core] Callback's component does not match the invoke context component {contextKind}-5d1"));
+    }
+
+    private sealed class Transformless : Behaviour
+    {
+        public void Poke()
+        {
+        }
+    }
 }

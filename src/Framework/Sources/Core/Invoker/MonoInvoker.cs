@@ -64,7 +64,7 @@ public sealed class MonoInvoker : ITickable, ILateTickable
         var target = callback.Target;
         if (ReferenceEquals(context, target)) return;
         if (context is not Component || target is not Component) return;
-        MonoLog.LogError(MonoLogChannel.Core, $"Invoke context component does not match the callback's component {target}", context);
+        MonoLog.LogError(MonoLogChannel.Core, $"Callback's component does not match the invoke context component {context}", context);
     }
 
     public void Tick()
