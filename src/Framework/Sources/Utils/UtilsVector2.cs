@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine;
 
 namespace Shardworld.Framework.Utils;
 
@@ -11,6 +12,10 @@ public static class UtilsVector2
 
     public static Vector2 ReflectNormalized(Vector2 vec, Vector2 normalizedNormal) =>
         vec - 2f * Vector2.Dot(vec, normalizedNormal) * normalizedNormal;
+
+    /// <summary>One of the two perpendiculars, picked by the engine's random source.</summary>
+    public static Vector2 GetRandomPerpendicular(Vector2 vec) =>
+        EngineRandom.Value < 0.5f ? new Vector2(vec.Y, -vec.X) : new Vector2(-vec.Y, vec.X);
 
     /// <summary>Distance from a point to the segment; a zero-length segment gives the distance to its start.</summary>
     public static float DistanceToLine(Vector2 point, Vector2 lineStart, Vector2 lineEnd)
