@@ -9,7 +9,7 @@ namespace Shardworld.Framework.Misc;
 [MessagePackFormatter(typeof(BigNumFormatter))]
 public readonly struct BigNum : IEquatable<BigNum>, IComparable<BigNum>
 {
-    public const int ByteCount = 8;
+    private const int ByteCount = 8;
 
     public static readonly BigNum Zero = new(0L);
 

@@ -5,9 +5,9 @@ namespace Shardworld.Framework.Utils;
 /// <summary>Rounding, integer interpolation, chords, cones, angles and planet coordinates. All angles in radians.</summary>
 public static class UtilsMath
 {
-    public const float TwoPi = 6.2831855f;
-    public const float Pi = 3.1415927f;
-    public const float HalfPi = 1.5707964f;
+    internal const float TwoPi = 6.2831855f;
+    internal const float Pi = 3.1415927f;
+    internal const float HalfPi = 1.5707964f;
 
     private const float MinNormalSqr = 1.175494e-38f;
 
@@ -133,7 +133,7 @@ public static class UtilsMath
     public static float LerpAngleUnclamped(float a, float b, float t) => WrapAngle(a + DeltaAngle(a, b) * t);
 
     /// <summary>The angle brought into [0, 2π].</summary>
-    public static float WrapAngle(float angle) => Math.Clamp(angle - MathF.Floor(angle / TwoPi) * TwoPi, 0f, TwoPi);
+    private static float WrapAngle(float angle) => Math.Clamp(angle - MathF.Floor(angle / TwoPi) * TwoPi, 0f, TwoPi);
 
     /// <summary>Sphere convention: longitude 0 on +x growing toward +z, latitude the elevation toward +y.</summary>
     public static Vector3 GetPointOnSphere(float radius, float longitude, float latitude)
