@@ -1,4 +1,5 @@
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Framework.Core;
 using Shardworld.Framework.Utils;
 
 namespace Shardworld.Framework.Tests.Utils;
@@ -57,6 +58,23 @@ public class UtilsArrayTests
 
         using var capture = new LogCapture();
         Assert.Null(UtilsArray.GetRandom(Array.Empty<string>()));
+        Assert.True(capture.Contains("[Core] Cannot pick a random entry of an empty list"));
+    }
+
+    [Fact]
+    public void GetRandomWithAGeneratorIsReproducible()
+    {
+        string[] list = ["a", "b", "c", "d", "e"];
+        var a = new ConsistentRandom(17);
+        var expected = new ConsistentRandom(17);
+        for (var i = 0; i < 20; i++)
+        {
+            var pick = UtilsArray.GetRandom(list, a);
+            Assert.Equal(list[expected.Next(0, list.Length)], pick);
+        }
+
+        using var capture = new LogCapture();
+        Assert.Null(UtilsArray.GetRandom(Array.Empty<string>(), a));
         Assert.True(capture.Contains("[Core] Cannot pick a random entry of an empty list"));
     }
 }

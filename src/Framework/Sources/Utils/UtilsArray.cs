@@ -49,6 +49,18 @@ public static class UtilsArray
         return list[EngineRandom.Range(0, list.Count)];
     }
 
+    /// <summary>The entry at index random.Next(0, count); default (with a logged error) for an empty list.</summary>
+    public static T? GetRandom<T>(IReadOnlyList<T> list, IRandom random)
+    {
+        if (list.Count == 0)
+        {
+            MonoLog.LogError(MonoLogChannel.Core, "Cannot pick a random entry of an empty list");
+            return default;
+        }
+
+        return list[random.Next(0, list.Count)];
+    }
+
     /// <summary>The length is as expected and no entry is a missing reference (plain reference test).</summary>
     public static bool ValidateArrayNotNull<T>(T?[]? arr, int expectedLength) where T : class =>
         arr is not null && arr.Length == expectedLength && Array.TrueForAll(arr, e => !ReferenceEquals(e, null));
