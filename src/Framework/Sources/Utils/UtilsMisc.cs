@@ -1,0 +1,36 @@
+using System.Text;
+using Shardworld.Engine.Platform;
+using Shardworld.Framework.Config;
+using Shardworld.Framework.Core;
+
+namespace Shardworld.Framework.Utils;
+
+/// <summary>Platform tests and the device identifier.</summary>
+public static class UtilsMisc
+{
+    public const string DeviceIdFileName = "device_id";
+
+    public static bool CheckForSupportedMobilePlatform() => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    /// <summary>
+    /// A random identifier made on first use and kept in the documents folder, so it stays the same
+    /// for this installation. When it cannot be kept, the error is logged and a fresh id is returned.
+    /// </summary>
+    public static string GetDeviceId(bool silent)
+    {
+        try
+        {
+            var path = ConfigHelper.GetFilePath(StorageType.Documents, DeviceIdFileName);
+            if (File.Exists(path) && Guid.TryParseExact(File.ReadAllText(path).Trim(), "N", out var stored)) return stored.ToString("N");
+
+            var id = Guid.NewGuid().ToString("N");
+            AtomicFile.Replace(path, Encoding.ASCII.GetBytes(id));
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Core, null, "Cannot keep the device id: {0}", e.Message);
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+}
