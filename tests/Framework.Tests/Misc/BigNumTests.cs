@@ -1,5 +1,6 @@
 using MessagePack;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Framework.Config;
 using Shardworld.Framework.Misc;
 
 namespace Shardworld.Framework.Tests.Misc;
@@ -100,4 +101,14 @@ public class BigNumTests
     [InlineData(new byte[] { 0xd1, 0xff, 0xfe }, -2L)]
     public void MessagePackReadsAnyIntegerForm(byte[] bytes, long expected) =>
         Assert.Equal(new BigNum(expected), MessagePackSerializer.Deserialize<BigNum>(bytes, cancellationToken: TestContext.Current.CancellationToken));
+
+    [Fact]
+    public void TheConfigurationResolverChainFindsTheFormatter()
+    {
+        var options = MessagePackSerializerOptions.Standard.WithResolver(MessagePackSerializationPolicy.Resolver);
+        var token = TestContext.Current.CancellationToken;
+        var bytes = MessagePackSerializer.Serialize(new BigNum(300), options, token);
+        Assert.Equal([0xcd, 0x01, 0x2c], bytes);
+        Assert.Equal(new BigNum(300), MessagePackSerializer.Deserialize<BigNum>(bytes, options, token));
+    }
 }
