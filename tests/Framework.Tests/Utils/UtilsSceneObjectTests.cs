@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Utils;
 
 namespace Shardworld.Framework.Tests.Utils;
@@ -168,5 +169,36 @@ public class UtilsSceneObjectTests
         var other = new SceneObject("other");
         UtilsSceneObject.SetObjectsActive([go, other], false);
         Assert.False(go.ActiveSelf || other.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -10f, false)]
+    [InlineData(0.1f, 0.1f, -10f, false)]
+    [InlineData(100f, 0f, 10f, false)]
+    [InlineData(0f, -100f, 10f, false)]
+    public void CameraViewNeedsThePointInFront(float x, float y, float z, bool expected)
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        Assert.Equal(expected, UtilsSceneObject.CheckPositionInCameraView(camera, new Vector3(x, y, z)));
+    }
+
+    [Fact]
+    public void ObjectInViewNeedsBothBoundsCorners()
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        var go = new SceneObject("quad");
+        go.AddComponent<MeshFilter>().SharedMesh = UtilsMesh.GenerateQuadMesh(1f, 1f, false, Vector2.Zero, Vector2.Zero);
+        var renderer = go.AddComponent<MeshRenderer>();
+
+        go.Transform.Position = new Vector3(0f, 0f, 10f);
+        Assert.True(UtilsSceneObject.IsObjectInCameraView(camera, renderer));
+        go.Transform.LocalScale = new Vector3(100f, 1f, 1f);
+        Assert.False(UtilsSceneObject.IsObjectInCameraView(camera, renderer));
+        go.Transform.LocalScale = Vector3.One;
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        Assert.False(UtilsSceneObject.IsObjectInCameraView(camera, renderer));
     }
 }

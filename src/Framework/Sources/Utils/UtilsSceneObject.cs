@@ -1,4 +1,6 @@
+using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Rendering;
 
 namespace Shardworld.Framework.Utils;
 
@@ -184,6 +186,20 @@ public static class UtilsSceneObject
     public static void SetObjectsActive(IEnumerable<SceneObject> gos, bool active)
     {
         foreach (var go in gos) go.SetActive(active);
+    }
+
+    /// <summary>True when the position lies within the viewport and in front of the camera.</summary>
+    public static bool CheckPositionInCameraView(Camera camera, Vector3 position)
+    {
+        var viewport = camera.WorldToViewportPoint(position);
+        return viewport.Z > 0f && viewport.X is >= 0f and <= 1f && viewport.Y is >= 0f and <= 1f;
+    }
+
+    /// <summary>True when both corners of the renderer's world bounds are in view.</summary>
+    public static bool IsObjectInCameraView(Camera camera, MeshRenderer renderer)
+    {
+        var bounds = renderer.Bounds;
+        return CheckPositionInCameraView(camera, bounds.Min) && CheckPositionInCameraView(camera, bounds.Max);
     }
 
     private static void DetachAndDestroy(Transform child, bool worldPositionStays)
