@@ -1,4 +1,5 @@
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Desktop;
 
@@ -31,7 +32,8 @@ public static class Program
 
         using (host)
         {
-            DemoScene.Build();
+            GameContent.Load();
+            if (SceneManager.LoadScene(GameContent.StartScene) is null) return 1;
             if (frames <= 0)
             {
                 host.Run();

@@ -1,5 +1,6 @@
 using Shardworld.Desktop;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Render.Tests;
 
@@ -10,7 +11,8 @@ public sealed class DesktopSceneTests(RenderThread render)
     {
         render.Run(host =>
         {
-            DemoScene.Build();
+            GameContent.Load();
+            Assert.NotNull(SceneManager.LoadScene(GameContent.StartScene));
             var first = RenderWindow.Frames(host, 5);
             for (var i = 0; i < 30; i++) host.RunFrame();
             var later = host.RunFrame(capture: true)!;

@@ -277,11 +277,19 @@ public sealed class ContentReadContext
         }
     }
 
-    /// <summary>An array fills the struct's public fields in order; an object fills them by name.</summary>
+    /// <summary>
+    /// An array fills the struct's public fields in order, or the parameters of its widest
+    /// public constructor (trailing optional ones may be left out); an object fills them by name.
+    /// </summary>
     private object ReadStruct(JsonElement value, Type type, string path)
     {
-        var boxed = Activator.CreateInstance(type)!;
         var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
+        var ctor = fields.Length == 0
+            ? type.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault()
+            : null;
+        if (ctor is not null) return ReadByConstructor(value, type, ctor, path);
+
+        var boxed = Activator.CreateInstance(type)!;
         if (value.ValueKind == JsonValueKind.Array)
         {
             if (value.GetArrayLength() != fields.Length) throw Error(path, $"expected {fields.Length} values for {type.Name}");
@@ -304,6 +312,46 @@ public sealed class ContentReadContext
         }
 
         return boxed;
+    }
+
+    private object ReadByConstructor(JsonElement value, Type type, ConstructorInfo ctor, string path)
+    {
+        var parameters = ctor.GetParameters();
+        var args = new object?[parameters.Length];
+        var given = new bool[parameters.Length];
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            if (value.GetArrayLength() > parameters.Length) throw Error(path, $"expected at most {parameters.Length} values for {type.Name}");
+            var i = 0;
+            foreach (var item in value.EnumerateArray())
+            {
+                args[i] = Read(item, parameters[i].ParameterType, $"{path}[{i}]");
+                given[i++] = true;
+            }
+        }
+        else if (value.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var prop in value.EnumerateObject())
+            {
+                var index = Array.FindIndex(parameters, p => string.Equals(p.Name, prop.Name, StringComparison.OrdinalIgnoreCase));
+                if (index < 0) throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.Name}");
+                args[index] = Read(prop.Value, parameters[index].ParameterType, $"{path}.{prop.Name}");
+                given[index] = true;
+            }
+        }
+        else
+        {
+            throw Mismatch(path, type, value);
+        }
+
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (given[i]) continue;
+            if (!parameters[i].HasDefaultValue) throw Error(path, $"{type.Name} needs '{parameters[i].Name}'");
+            args[i] = parameters[i].DefaultValue;
+        }
+
+        return ctor.Invoke(args);
     }
 
     private static MemberInfo? FindMember(MemberInfo[] members, string name) =>

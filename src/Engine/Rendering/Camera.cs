@@ -33,31 +33,42 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live;
 
+    [Authored]
     public bool Orthographic { get; set; }
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [Authored]
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Half the view's height in world units when orthographic.</summary>
+    [Authored]
     public float OrthographicSize { get; set; } = 5f;
 
+    [Authored]
     public float NearClipPlane { get; set; } = 0.3f;
 
+    [Authored]
     public float FarClipPlane { get; set; } = 1000f;
 
+    [Authored]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    [Authored]
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
 
+    [Authored]
     public float Depth { get; set; }
 
     /// <summary>Layers drawn (bit n for layer n).</summary>
+    [Authored]
     public int CullingMask { get; set; } = -1;
 
     /// <summary>The normalised viewport rectangle: x, y, width, height from the bottom-left.</summary>
+    [Authored]
     public Vector4 Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Draw into this texture instead of the screen.</summary>
+    [Authored]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>Raised before and after the camera draws.</summary>

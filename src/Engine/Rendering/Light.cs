@@ -10,8 +10,10 @@ public sealed class Light : Behaviour
     /// <summary>The light the shaders receive, or null.</summary>
     public static Light? Main => Live.Count > 0 ? Live[0] : null;
 
+    [Authored]
     public Color Color { get; set; } = Color.White;
 
+    [Authored]
     public float Intensity { get; set; } = 1f;
 
     public Vector3 Direction => Transform.Forward;

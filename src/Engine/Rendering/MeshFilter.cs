@@ -7,6 +7,7 @@ public sealed class MeshFilter : Component
     private bool _owned;
 
     /// <summary>The mesh as assigned, possibly shared with other filters.</summary>
+    [Authored]
     public Mesh? SharedMesh
     {
         get => _mesh;

@@ -14,12 +14,16 @@ public sealed class MeshRenderer : Behaviour
 
     internal static List<MeshRenderer> All => Live;
 
+    [Authored]
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
 
+    [Authored]
     public bool ReceiveShadows { get; set; } = true;
 
+    [Authored]
     public bool UseLightProbes { get; set; } = true;
 
+    [Authored]
     public bool UseReflectionProbes { get; set; } = true;
 
     public Material? SharedMaterial
@@ -34,6 +38,7 @@ public sealed class MeshRenderer : Behaviour
         set => SetSlot(0, value, owned: value is not null);
     }
 
+    [Authored]
     public Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();

@@ -1,0 +1,19 @@
+using Shardworld.Engine.Content;
+using Shardworld.Engine.Content.Procedural;
+
+namespace Shardworld.Desktop;
+
+/// <summary>The content folder beside the executable, with its procedural kinds and scenes registered.</summary>
+public static class GameContent
+{
+    public const string StartScene = "Scenes/Start";
+
+    public static AssetDatabase Load(string? root = null)
+    {
+        var database = new AssetDatabase(root ?? AssetDatabase.DefaultRoot);
+        ProceduralAssets.RegisterDefaults(database);
+        database.RegisterScenes();
+        AssetDatabase.Current = database;
+        return database;
+    }
+}
