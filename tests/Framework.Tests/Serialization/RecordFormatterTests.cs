@@ -33,6 +33,7 @@ public class RecordFormatterTests
         { "leaderboard", "92 05 FF" },
         { "slot map", "81 00 95 01 02 03 C2 C0" },
         { "group map", "81 01 92 00 C2" },
+        { "win rate", "92 04 CD 01 2C" },
     };
 
     [Theory]
@@ -54,6 +55,7 @@ public class RecordFormatterTests
             "leaderboard" => Hex(new LeaderboardStorageData { LastRecord = 5, LastPublishedRecord = -1 }),
             "slot map" => Hex(new Dictionary<int, MissionSlotState> { [0] = new() { Idx = 1, GroupIdx = 2, InGroupIdx = 3 } }),
             "group map" => Hex(new Dictionary<int, MissionGroupState> { [1] = new() }),
+            "win rate" => Hex(new Shardworld.Framework.Misc.WinRate(4, 300)),
             _ => throw new ArgumentException(record),
         });
 
@@ -70,6 +72,7 @@ public class RecordFormatterTests
             "leaderboard" => Hex(Read<LeaderboardStorageData>(hex)),
             "slot map" => Hex(Read<Dictionary<int, MissionSlotState>>(hex)),
             "group map" => Hex(Read<Dictionary<int, MissionGroupState>>(hex)),
+            "win rate" => Hex(Read<Shardworld.Framework.Misc.WinRate>(hex)),
             _ => throw new ArgumentException(record),
         });
     }

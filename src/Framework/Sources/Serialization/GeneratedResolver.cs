@@ -1,5 +1,6 @@
 using MessagePack;
 using MessagePack.Formatters;
+using Shardworld.Framework.Misc;
 using Shardworld.Framework.Services;
 using LeaderboardStorageData = Shardworld.Framework.Services.LeaderboardsStorageService.LeaderboardStorageData;
 
@@ -54,6 +55,7 @@ internal static class GeneratedResolverGetFormatterHelper
         { typeof(MissionGroupState), 21 },
         { typeof(MissionStorageService), 22 },
         { typeof(StoreFrontStorageService), 23 },
+        { typeof(WinRate), 25 },
     };
 
     internal static object? GetFormatter(Type t)
@@ -85,6 +87,7 @@ internal static class GeneratedResolverGetFormatterHelper
             21 => new MissionGroupStateFormatter(),
             22 => new MissionStorageService.MissionStorageServiceFormatter(),
             23 => new StoreFrontStorageService.StoreFrontStorageServiceFormatter(),
+            25 => new WinRateFormatter(),
             _ => null,
         };
     }
