@@ -16,7 +16,15 @@ internal sealed class ContactReporter(PhysicsWorld world)
     private readonly List<long> _forgotten = [];
     private readonly List<ContactPair> _ending = [];
     private readonly List<ContactPair> _live = [];
-    private readonly List<ICollisionHandler> _handlers = [];
+    private readonly HandlerDispatcher<ICollisionHandler, Collision> _dispatcher = new(static (h, a, phase) =>
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter: h.OnCollisionEnter(a); break;
+            case ContactPhase.Stay: h.OnCollisionStay(a); break;
+            default: h.OnCollisionExit(a); break;
+        }
+    });
     private int _stamp;
 
     public void Report()
@@ -45,14 +53,14 @@ internal sealed class ContactReporter(PhysicsWorld world)
         // handlers may destroy colliders (which forgets their pairs), so they run on these copies
         foreach (var pair in _ending)
         {
-            Dispatch(pair, Phase.Exit);
+            Dispatch(pair, ContactPhase.Exit);
             _pool.Push(pair);
         }
 
         foreach (var pair in _live)
         {
             if (pair.Stamp != stamp) continue;
-            var phase = pair.IsNew ? Phase.Enter : Phase.Stay;
+            var phase = pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay;
             pair.IsNew = false;
             Dispatch(pair, phase);
         }
@@ -83,7 +91,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
                 var pair = ended[i];
                 pair.Stamp = 0;
                 var (other, seen) = ReferenceEquals(pair.A, collider) ? (pair.B, pair.ForB) : (pair.A, pair.ForA);
-                if (!pair.IsNew) Send(other, seen, Phase.Exit);
+                if (!pair.IsNew) Send(other, seen, ContactPhase.Exit);
                 _pool.Push(pair);
             }
         }
@@ -139,58 +147,17 @@ internal sealed class ContactReporter(PhysicsWorld world)
         pair.ForB.AddContact(new ContactPoint(point, -normal, pair.B, pair.A), -impulse);
     }
 
-    private void Dispatch(ContactPair pair, Phase phase)
+    private void Dispatch(ContactPair pair, ContactPhase phase)
     {
         Send(pair.A, pair.ForA, phase);
         Send(pair.B, pair.ForB, phase);
     }
 
-    private void Send(Collider receiver, Collision collision, Phase phase)
+    private void Send(Collider receiver, Collision arg, ContactPhase phase)
     {
-        if (!EngineObject.IsAlive(receiver) || !EngineObject.IsAlive(collision.Collider)) return;
-        _handlers.Clear();
-        receiver.SceneObject.GetComponents(_handlers);
-        var body = receiver.AttachedRigidbody;
-        if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) body.SceneObject.GetComponents(_handlers);
-        var count = _handlers.Count;
-        if (count == 0) return;
-        // a handler may set off another report (by destroying a collider), which reuses the list
-        var handlers = ArrayPool<ICollisionHandler>.Shared.Rent(count);
-        _handlers.CopyTo(handlers);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var handler = handlers[i];
-                if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
-                try
-                {
-                    switch (phase)
-                    {
-                        case Phase.Enter: handler.OnCollisionEnter(collision); break;
-                        case Phase.Stay: handler.OnCollisionStay(collision); break;
-                        default: handler.OnCollisionExit(collision); break;
-                    }
-                }
-                catch (Exception e)
-                {
-                    Diagnostics.Debug.LogException(e, handler as EngineObject);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(handlers, 0, count);
-            ArrayPool<ICollisionHandler>.Shared.Return(handlers);
-        }
+        if (EngineObject.IsAlive(arg.Collider)) _dispatcher.Send(receiver, arg, phase);
     }
 
-    private enum Phase
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
 
     private sealed class ContactPair
     {

@@ -17,7 +17,15 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly List<long> _forgotten = [];
     private readonly List<TriggerPair> _ending = [];
     private readonly List<TriggerPair> _live = [];
-    private readonly List<ITriggerHandler> _handlers = [];
+    private readonly HandlerDispatcher<ITriggerHandler, Collider> _dispatcher = new(static (h, a, phase) =>
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter: h.OnTriggerEnter(a); break;
+            case ContactPhase.Stay: h.OnTriggerStay(a); break;
+            default: h.OnTriggerExit(a); break;
+        }
+    });
     private readonly Collider[] _overlaps = new Collider[64];
     private int _stamp;
 
@@ -49,7 +57,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                 var pair = ended[i];
                 pair.Stamp = 0;
                 var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
-                if (!pair.IsNew) Send(remaining, collider, Phase.Exit);
+                if (!pair.IsNew) Send(remaining, collider, ContactPhase.Exit);
                 _pool.Push(pair);
             }
         }
@@ -112,71 +120,30 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         // handlers may destroy colliders (which forgets their pairs), so they run on these copies
         foreach (var pair in _ending)
         {
-            Dispatch(pair, Phase.Exit);
+            Dispatch(pair, ContactPhase.Exit);
             _pool.Push(pair);
         }
 
         foreach (var pair in _live)
         {
             if (pair.Stamp != stamp) continue;
-            var phase = pair.IsNew ? Phase.Enter : Phase.Stay;
+            var phase = pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay;
             pair.IsNew = false;
             Dispatch(pair, phase);
         }
     }
 
-    private void Dispatch(TriggerPair pair, Phase phase)
+    private void Dispatch(TriggerPair pair, ContactPhase phase)
     {
         Send(pair.Trigger, pair.Other, phase);
         Send(pair.Other, pair.Trigger, phase);
     }
 
-    private void Send(Collider receiver, Collider other, Phase phase)
+    private void Send(Collider receiver, Collider arg, ContactPhase phase)
     {
-        if (!EngineObject.IsAlive(receiver) || !EngineObject.IsAlive(other)) return;
-        _handlers.Clear();
-        receiver.SceneObject.GetComponents(_handlers);
-        var body = receiver.AttachedRigidbody;
-        if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) body.SceneObject.GetComponents(_handlers);
-        var count = _handlers.Count;
-        if (count == 0) return;
-        // a handler may set off another report (by destroying a collider), which reuses the list
-        var handlers = ArrayPool<ITriggerHandler>.Shared.Rent(count);
-        _handlers.CopyTo(handlers);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var handler = handlers[i];
-                if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
-                try
-                {
-                    switch (phase)
-                    {
-                        case Phase.Enter: handler.OnTriggerEnter(other); break;
-                        case Phase.Stay: handler.OnTriggerStay(other); break;
-                        default: handler.OnTriggerExit(other); break;
-                    }
-                }
-                catch (Exception e)
-                {
-                    Diagnostics.Debug.LogException(e, handler as EngineObject);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(handlers, 0, count);
-            ArrayPool<ITriggerHandler>.Shared.Return(handlers);
-        }
+        if (EngineObject.IsAlive(arg)) _dispatcher.Send(receiver, arg, phase);
     }
 
-    private enum Phase
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
 
     private sealed class TriggerPair
     {
