@@ -1,0 +1,64 @@
+namespace Shardworld.Engine.UI;
+
+/// <summary>Listeners of a control's event (a click, a changed value), called in the order they were added.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> _listeners = [];
+    private Action[] _snapshot = [];
+    private bool _changed;
+
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _changed = true;
+    }
+
+    public void RemoveListener(Action listener) => _changed |= _listeners.Remove(listener);
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _changed = true;
+    }
+
+    /// <summary>Calls every listener; one that throws is logged and the rest still run.</summary>
+    public void Invoke()
+    {
+        if (_changed) { _snapshot = [.. _listeners]; _changed = false; }
+        foreach (var listener in _snapshot)
+        {
+            try { listener(); } catch (Exception e) { Diagnostics.Debug.LogException(e); }
+        }
+    }
+}
+
+/// <summary>Listeners of a control's event with a value.</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = [];
+    private Action<T>[] _snapshot = [];
+    private bool _changed;
+
+    public void AddListener(Action<T> listener)
+    {
+        _listeners.Add(listener);
+        _changed = true;
+    }
+
+    public void RemoveListener(Action<T> listener) => _changed |= _listeners.Remove(listener);
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _changed = true;
+    }
+
+    public void Invoke(T value)
+    {
+        if (_changed) { _snapshot = [.. _listeners]; _changed = false; }
+        foreach (var listener in _snapshot)
+        {
+            try { listener(value); } catch (Exception e) { Diagnostics.Debug.LogException(e); }
+        }
+    }
+}
