@@ -59,21 +59,24 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out the canvas and every active element below it.</summary>
     public void UpdateLayout()
     {
-        var root = RectTransform;
-        if (RenderMode == CanvasRenderMode.ScreenSpaceOverlay && IsRootCanvas)
-        {
-            var screen = new Vector2(Screen.Width, Screen.Height);
-            if (SceneObject.GetComponent<CanvasScaler>() is { } scaler) ScaleFactor = scaler.ComputeScaleFactor(screen);
-            var size = screen / _scaleFactor;
-            if (root.SizeDelta != size || root.AnchorMin != new Vector2(0.5f)) root.SetAsCanvasRoot(size);
-            var position = new Vector3(screen * 0.5f, 0f);
-            if (Transform.Position != position) Transform.Position = position;
-            var scale = new Vector3(_scaleFactor, _scaleFactor, 1f);
-            if (Transform.LocalScale != scale) Transform.LocalScale = scale;
-            if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
-        }
+        RefreshRoot();
+        LayoutChildren(Transform, RectTransform.LocalRect(default));
+    }
 
-        LayoutChildren(Transform, root.LocalRect(default));
+    /// <summary>Fits a screen-space root canvas to the window: size, scale factor and placement.</summary>
+    internal void RefreshRoot()
+    {
+        if (RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsRootCanvas) return;
+        var root = RectTransform;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        if (SceneObject.GetComponent<CanvasScaler>() is { } scaler) ScaleFactor = scaler.ComputeScaleFactor(screen);
+        var size = screen / _scaleFactor;
+        if (root.SizeDelta != size || root.AnchorMin != new Vector2(0.5f)) root.SetAsCanvasRoot(size);
+        var position = new Vector3(screen * 0.5f, 0f);
+        if (Transform.Position != position) Transform.Position = position;
+        var scale = new Vector3(_scaleFactor, _scaleFactor, 1f);
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+        if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
     }
 
     /// <summary>Maps a screen point onto the plane of a node below this canvas, in world space.</summary>

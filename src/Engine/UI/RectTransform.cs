@@ -84,7 +84,19 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rectangle in its own space: the pivot is the origin.</summary>
-    public UiRect Rect => LocalRect(ParentRect());
+    public UiRect Rect
+    {
+        get
+        {
+            if (SceneObject.GetComponent<Canvas>() is { } canvas && canvas.IsRootCanvas)
+            {
+                canvas.RefreshRoot();
+                return LocalRect(default);
+            }
+
+            return LocalRect(ParentRect());
+        }
+    }
 
     /// <summary>Sets the size along one axis, keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
