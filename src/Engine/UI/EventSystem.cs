@@ -12,7 +12,6 @@ namespace Shardworld.Engine.UI;
 public sealed class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> EnabledSystems = [];
-    private static readonly RaycastComparer Comparer = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<RaycastResult> _results = [];
     private bool _hasLastPosition;
@@ -55,7 +54,7 @@ public sealed class EventSystem : Behaviour
         }
 
         _pointer.Position = saved;
-        results.Sort(Comparer);
+        SortTopMostFirst(results);
     }
 
     protected override void OnEnable()
@@ -232,17 +231,28 @@ public sealed class EventSystem : Behaviour
 
     internal static void Reset() => EnabledSystems.Clear();
 
-    /// <summary>Top-most first: raycaster priority, then sorting order, then nearer, then drawn later.</summary>
-    private sealed class RaycastComparer : IComparer<RaycastResult>
+    /// <summary>Top-most first: raycaster priority, then sorting order, then nearer, then drawn later. An insertion sort: the lists are short and it allocates nothing.</summary>
+    private static void SortTopMostFirst(List<RaycastResult> results)
     {
-        public int Compare(RaycastResult a, RaycastResult b)
+        for (var i = 1; i < results.Count; i++)
         {
-            var c = b.Module.SortOrderPriority.CompareTo(a.Module.SortOrderPriority);
-            if (c != 0) return c;
-            c = b.SortingOrder.CompareTo(a.SortingOrder);
-            if (c != 0) return c;
-            c = a.Distance.CompareTo(b.Distance);
-            return c != 0 ? c : b.Depth.CompareTo(a.Depth);
+            var item = results[i];
+            var j = i - 1;
+            while (j >= 0 && IsAbove(item, results[j]))
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
         }
+    }
+
+    private static bool IsAbove(in RaycastResult a, in RaycastResult b)
+    {
+        if (a.Module.SortOrderPriority != b.Module.SortOrderPriority) return a.Module.SortOrderPriority > b.Module.SortOrderPriority;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+        if (a.Distance != b.Distance) return a.Distance < b.Distance;
+        return a.Depth > b.Depth;
     }
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Shardworld.Engine.Hosting;
+using Shardworld.Engine.UI;
+
+namespace Shardworld.Engine.Tests.UI;
+
+public class UiFrameAllocationTests
+{
+    [Fact]
+    public void Layout_and_pointer_events_allocate_nothing_once_warm()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        UiKit.EventSystem();
+        var canvas = UiKit.Canvas();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        var panel = UiKit.Node("panel", canvas.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, new(-40, -40));
+        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<RectMask>();
+        for (var i = 0; i < 8; i++)
+        {
+            var node = UiKit.Box($"button{i}", panel.Transform, 20, 20 + i * 200, 400, 150);
+            node.AddComponent<Image>();
+            node.AddComponent<Button>();
+            var label = UiKit.Box("label", node.Transform, 0, 0, 400, 150).AddComponent<TextLabel>();
+            label.Text = "<color=red>Press</color> me";
+            label.RaycastTarget = false;
+        }
+
+        void Frames()
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                host.Input.PointerPosition = new Vector2(100 + i, 100 + i * 20);
+                host.Input.SetButton(0, i % 10 < 5);
+                host.Step();
+            }
+        }
+
+        Frames();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
+
+namespace Shardworld.Render.Tests.UI;
+
+/// <summary>
+/// A portrait page on a 1080x1920 reference: a dark panel, a title in rich text, two buttons, a
+/// horizontal bar filled to 70 % and a radial fill at 25 %. The rectangles are placed so that the
+/// screenshot test can sample known pixels.
+/// </summary>
+internal static class SamplePage
+{
+    public static readonly Color Background = new(0.1f, 0.12f, 0.2f);
+    public static readonly Color ButtonGreen = new(0.2f, 0.7f, 0.3f);
+    public static readonly Color ButtonBlue = new(0.2f, 0.4f, 0.9f);
+    public static readonly Color BarBack = new(0.3f, 0.3f, 0.3f);
+    public static readonly Color BarFill = new(1f, 0.8f, 0.1f);
+
+    public static Canvas Build()
+    {
+        var canvas = new SceneObject("Page").AddComponent<Canvas>();
+        canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+
+        var panel = Stretch("Panel", canvas.Transform);
+        panel.AddComponent<Image>().Color = Background;
+
+        var title = Box("Title", canvas.Transform, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -80), new(-120, 200));
+        var label = title.AddComponent<TextLabel>();
+        label.FontSize = 72;
+        label.Alignment = TextAnchor.UpperCenter;
+        label.Text = "Stage <color=red>one</color> <b>ready</b>\n<size=48><color=#80c0ff>tap a button to start</color></size>";
+
+        Button("Play", canvas.Transform, new Vector2(0, 200), ButtonGreen);
+        Button("Map", canvas.Transform, new Vector2(0, -100), ButtonBlue);
+
+        var bar = Box("Bar", canvas.Transform, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 300), new(800, 80));
+        bar.AddComponent<Image>().Color = BarBack;
+        var fill = Box("Fill", bar.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = BarFill;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0.7f;
+
+        var dial = Box("Dial", canvas.Transform, new(1, 0), new(1, 0), new(1, 0), new(-60, 450), new(200, 200));
+        var dialImage = dial.AddComponent<Image>();
+        dialImage.Color = BarFill;
+        dialImage.Type = ImageType.Filled;
+        dialImage.FillMethod = FillMethod.Radial360;
+        dialImage.FillOrigin = 2;
+        dialImage.FillAmount = 0.25f;
+        return canvas;
+    }
+
+    private static void Button(string text, Transform parent, Vector2 position, Color color)
+    {
+        var node = Box(text, parent, new(0.5f), new(0.5f), new(0.5f), position, new(600, 180));
+        node.AddComponent<Image>().Color = color;
+        node.AddComponent<Button>();
+        var caption = Box("Caption", node.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var label = caption.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = 64;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+    }
+
+    private static SceneObject Stretch(string name, Transform parent) =>
+        Box(name, parent, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+
+    private static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent, false);
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return node;
+    }
+}
