@@ -15,6 +15,23 @@ internal static class RichText
 {
     private const int MaxDepth = 16;
 
+    private static readonly (string Name, Color Color)[] NamedColors =
+    [
+        ("red", new Color(1f, 0f, 0f)),
+        ("green", new Color(0f, 0.5f, 0f)),
+        ("lime", new Color(0f, 1f, 0f)),
+        ("blue", new Color(0f, 0f, 1f)),
+        ("white", new Color(1f, 1f, 1f)),
+        ("black", new Color(0f, 0f, 0f)),
+        ("yellow", new Color(1f, 1f, 0f)),
+        ("orange", new Color(1f, 0.5f, 0f)),
+        ("purple", new Color(0.63f, 0.13f, 0.94f)),
+        ("cyan", new Color(0f, 1f, 1f)),
+        ("magenta", new Color(1f, 0f, 1f)),
+        ("grey", new Color(0.5f, 0.5f, 0.5f)),
+        ("gray", new Color(0.5f, 0.5f, 0.5f)),
+    ];
+
     /// <summary>Fills <paramref name="output"/> with the characters of <paramref name="text"/>; sizes are in the label's units.</summary>
     public static void Parse(string text, bool rich, float baseSize, List<StyledChar> output)
     {
@@ -125,25 +142,14 @@ internal static class RichText
     {
         color = default;
         if (value.Length > 0 && value[0] == '#') return TryParseHex(value[1..], out color);
-        (float R, float G, float B)? named = value switch
+        foreach (var (name, named) in NamedColors)
         {
-            _ when value.Equals("red", StringComparison.OrdinalIgnoreCase) => (1f, 0f, 0f),
-            _ when value.Equals("green", StringComparison.OrdinalIgnoreCase) => (0f, 0.5f, 0f),
-            _ when value.Equals("lime", StringComparison.OrdinalIgnoreCase) => (0f, 1f, 0f),
-            _ when value.Equals("blue", StringComparison.OrdinalIgnoreCase) => (0f, 0f, 1f),
-            _ when value.Equals("white", StringComparison.OrdinalIgnoreCase) => (1f, 1f, 1f),
-            _ when value.Equals("black", StringComparison.OrdinalIgnoreCase) => (0f, 0f, 0f),
-            _ when value.Equals("yellow", StringComparison.OrdinalIgnoreCase) => (1f, 1f, 0f),
-            _ when value.Equals("orange", StringComparison.OrdinalIgnoreCase) => (1f, 0.5f, 0f),
-            _ when value.Equals("purple", StringComparison.OrdinalIgnoreCase) => (0.63f, 0.13f, 0.94f),
-            _ when value.Equals("cyan", StringComparison.OrdinalIgnoreCase) => (0f, 1f, 1f),
-            _ when value.Equals("magenta", StringComparison.OrdinalIgnoreCase) => (1f, 0f, 1f),
-            _ when value.Equals("grey", StringComparison.OrdinalIgnoreCase) || value.Equals("gray", StringComparison.OrdinalIgnoreCase) => (0.5f, 0.5f, 0.5f),
-            _ => null,
-        };
-        if (named is not { } rgb) return false;
-        color = new Color(rgb.R, rgb.G, rgb.B);
-        return true;
+            if (!value.Equals(name, StringComparison.OrdinalIgnoreCase)) continue;
+            color = named;
+            return true;
+        }
+
+        return false;
     }
 
     private static bool TryParseHex(ReadOnlySpan<char> hex, out Color color)

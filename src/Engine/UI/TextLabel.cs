@@ -16,6 +16,7 @@ public sealed class TextLabel : Graphic
     [Authored] private bool _richText = true;
     [Authored] private bool _wordWrap = true;
     [Authored] private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private static readonly Vector2[] OutlineOffsets = [new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f)];
     private readonly List<StyledChar> _chars = [];
     private readonly TextLayout _layout = new();
     private Font? _font;
@@ -126,7 +127,8 @@ public sealed class TextLabel : Graphic
         if (_chars.Count == 0) return;
         var rect = RectTransform.Rect;
         var matrix = Transform.LocalToWorldMatrix;
-        var baseColor = DrawColor(alpha * Math.Clamp(RenderAlpha, 0f, 1f));
+        var opacity = alpha * Math.Clamp(RenderAlpha, 0f, 1f);
+        var baseColor = DrawColor(opacity);
         var top = _alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.YMax,
@@ -152,7 +154,7 @@ public sealed class TextLabel : Graphic
                 if (c.HasColor)
                 {
                     var v = (Vector4)c.Color * tint;
-                    color = new Color(v.X, v.Y, v.Z, v.W * alpha * Math.Clamp(RenderAlpha, 0f, 1f) * Color.A);
+                    color = new Color(v.X, v.Y, v.Z, v.W * opacity * Color.A);
                 }
 
                 var p = _layout.Positions[i];
@@ -163,11 +165,7 @@ public sealed class TextLabel : Graphic
                 if (OutlineWidth > 0f)
                 {
                     var outline = OutlineColor with { A = OutlineColor.A * color.A };
-                    for (var k = 0; k < 4; k++)
-                    {
-                        var offset = new Vector2(k < 2 ? (k == 0 ? -1 : 1) : 0, k >= 2 ? (k == 2 ? -1 : 1) : 0) * OutlineWidth;
-                        drawer.Glyph(font, c.Codepoint, origin + offset, c.Size, c.Bold, matrix, outline);
-                    }
+                    foreach (var offset in OutlineOffsets) drawer.Glyph(font, c.Codepoint, origin + offset * OutlineWidth, c.Size, c.Bold, matrix, outline);
                 }
 
                 drawer.Glyph(font, c.Codepoint, origin, c.Size, c.Bold, matrix, color);
