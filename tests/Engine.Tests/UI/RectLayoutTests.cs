@@ -101,4 +101,23 @@ public class RectLayoutTests
         host.Step();
         AssertRect(copy, 130, 80, 330, 180);
     }
+
+    [Fact]
+    public void A_world_space_canvas_keeps_its_own_size_and_places_children_through_its_transform()
+    {
+        using var host = new HeadlessHost(width: 1000, height: 1000);
+        var canvas = UiKit.Canvas();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(200, 100);
+        canvas.Transform.Position = new Vector3(10, 0, 5);
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var corner = UiKit.Node("corner", canvas.Transform, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(50, 50));
+        host.Step();
+
+        Assert.Equal(new Vector3(10, 0, 5), canvas.Transform.Position);
+        Assert.Equal(new Vector2(200, 100), canvas.RectSize);
+        Assert.Equal(11f, corner.Transform.Position.X, 4);
+        Assert.Equal(0.5f, corner.Transform.Position.Y, 4);
+        Assert.Equal(5f, corner.Transform.Position.Z, 4);
+    }
 }
