@@ -85,6 +85,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _pipeline.Render(_device);
+        UI.UiRenderer.Render();
         var result = capture ? Capture() : null;
         Raylib.EndDrawing();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine.Rendering;
 
 namespace Shardworld.Engine.UI;
 
@@ -27,7 +28,7 @@ public sealed class Canvas : Behaviour
     public int SortingOrder;
 
     /// <summary>The camera that draws a world-space canvas and maps the pointer onto it.</summary>
-    public ICanvasCamera? WorldCamera { get; set; }
+    public Camera? WorldCamera;
 
     /// <summary>Pixels per canvas unit on a screen-space canvas.</summary>
     public float ScaleFactor
@@ -89,8 +90,8 @@ public sealed class Canvas : Behaviour
         }
 
         world = default;
-        if (WorldCamera is not { } camera) return false;
-        camera.ScreenPointToRay(screenPoint, out var origin, out var direction);
+        if (WorldCamera is not { IsDestroyed: false } camera) return false;
+        var (origin, direction) = camera.ScreenPointToRay(screenPoint);
         var normal = Vector3.Normalize(node.TransformDirection(Vector3.UnitZ));
         var denominator = Vector3.Dot(direction, normal);
         if (MathF.Abs(denominator) < 1e-6f) return false;
@@ -109,9 +110,12 @@ public sealed class Canvas : Behaviour
             return true;
         }
 
-        if (WorldCamera is { } camera) return camera.WorldToScreenPoint(world, out screen);
         screen = default;
-        return false;
+        if (WorldCamera is not { IsDestroyed: false } camera) return false;
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0f) return false;
+        screen = new Vector2(p.X, p.Y);
+        return true;
     }
 
     private static void LayoutChildren(Transform parent, UiRect parentRect)

@@ -14,10 +14,12 @@ public enum ImageType
     Filled,
 }
 
-/// <summary>A sprite (or plain colour without one) drawn over the element's rectangle.</summary>
+/// <summary>A sprite (or plain colour without one) drawn over the element's rectangle: whole, sliced or partly filled.</summary>
 public sealed class Image : Graphic
 {
     [Authored] private float _fillAmount = 1f;
+
+    public Sprite? Sprite;
 
     public ImageType Type = ImageType.Simple;
 
@@ -40,14 +42,52 @@ public sealed class Image : Graphic
         var rect = RectTransform.Rect;
         var matrix = Transform.LocalToWorldMatrix;
         var color = DrawColor(alpha);
-        if (Type != ImageType.Filled)
+        var sprite = Sprite is { IsDestroyed: false } s && !s.Texture.IsDestroyed ? s : null;
+        var texture = sprite is null ? 0u : UiTextures.Id(sprite.Texture);
+        var uv = sprite?.UvRect ?? new UiRect(0f, 0f, 1f, 1f);
+        switch (Type)
         {
-            drawer.Rect(rect, matrix, color);
-            return;
+            case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
+                DrawSliced(drawer, rect, matrix, color, texture, sprite);
+                break;
+            case ImageType.Filled:
+                Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxPoints];
+                Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MaxPoints];
+                var n = FillGeometry.Build(rect, FillMethod, _fillAmount, FillOrigin, FillClockwise, points);
+                for (var i = 0; i < n; i++) uvs[i] = uv.Min + (points[i] - rect.Min) / Vector2.Max(rect.Size, new Vector2(1e-6f)) * uv.Size;
+                drawer.Fan(points[..n], matrix, color, texture, texture == 0 ? default : uvs[..n]);
+                break;
+            default:
+                drawer.Rect(rect, matrix, color, texture, uv);
+                break;
         }
+    }
 
-        Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxPoints];
-        var n = FillGeometry.Build(rect, FillMethod, _fillAmount, FillOrigin, FillClockwise, points);
-        drawer.Fan(points[..n], matrix, color);
+    /// <summary>Nine quads: the corners keep the borders' size (100 sprite pixels per canvas unit at 100 pixels per unit), the edges and middle stretch.</summary>
+    private static void DrawSliced(UiDrawer drawer, UiRect rect, in Matrix4x4 matrix, Rendering.Color color, uint texture, Sprite sprite)
+    {
+        var units = 100f / sprite.PixelsPerUnit;
+        var b = sprite.Border;
+        var left = b.X * units;
+        var right = b.Z * units;
+        var bottom = b.Y * units;
+        var top = b.W * units;
+        var shrinkX = left + right > rect.Width && left + right > 0f ? rect.Width / (left + right) : 1f;
+        var shrinkY = bottom + top > rect.Height && bottom + top > 0f ? rect.Height / (bottom + top) : 1f;
+        Span<float> xs = [rect.XMin, rect.XMin + left * shrinkX, rect.XMax - right * shrinkX, rect.XMax];
+        Span<float> ys = [rect.YMin, rect.YMin + bottom * shrinkY, rect.YMax - top * shrinkY, rect.YMax];
+        var uv = sprite.UvRect;
+        var texel = new Vector2(1f / sprite.Texture.Width, 1f / sprite.Texture.Height);
+        Span<float> us = [uv.XMin, uv.XMin + b.X * texel.X, uv.XMax - b.Z * texel.X, uv.XMax];
+        Span<float> vs = [uv.YMin, uv.YMin + b.Y * texel.Y, uv.YMax - b.W * texel.Y, uv.YMax];
+        for (var y = 0; y < 3; y++)
+        {
+            for (var x = 0; x < 3; x++)
+            {
+                var cell = new UiRect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]);
+                if (cell.Width <= 0f || cell.Height <= 0f) continue;
+                drawer.Rect(cell, matrix, color, texture, new UiRect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]));
+            }
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Shardworld.Engine.UI;
 /// </summary>
 internal sealed class UiDrawer
 {
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
     private Canvas? _canvas;
     private int _screenHeight;
     private UiRect? _clip;
@@ -55,16 +55,19 @@ internal sealed class UiDrawer
             if (!ToScreen(new Vector3(points[i], 0f), matrix, out screen[i])) return;
         }
 
+        // Raylib batches by texture and mode; quads (a triangle repeats its last corner) match the
+        // batch's text and texture draws, and an explicit white texture keeps fills from sampling the last one.
         var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
+        Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var textured = uvs.Length == points.Length;
         for (var i = 1; i < points.Length - 1; i++)
         {
             Vertex(screen, uvs, textured, 0);
             Vertex(screen, uvs, textured, i);
+            Vertex(screen, uvs, textured, i + 1);
             Vertex(screen, uvs, textured, i + 1);
         }
 
@@ -113,7 +116,8 @@ internal sealed class UiDrawer
 
     private static void Vertex(ReadOnlySpan<Vector2> screen, ReadOnlySpan<Vector2> uvs, bool textured, int i)
     {
-        if (textured) Rlgl.TexCoord2f(uvs[i].X, 1f - uvs[i].Y);
+        if (textured) Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+        else Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex2f(screen[i].X, screen[i].Y);
     }
 

@@ -18,7 +18,9 @@ public static class UiRenderer
         UiFrame.LayoutAll();
         if (Application.IsHeadless || !Raylib.IsWindowReady()) return;
 
+        UiTextures.ReleaseDestroyed();
         SortCanvases();
+        if (Sorted.Count == 0) return;
         Drawer.Begin();
         try
         {

@@ -6,9 +6,10 @@ using Shardworld.Engine.UI;
 namespace Shardworld.Render.Tests.UI;
 
 /// <summary>
-/// A portrait page on a 1080x1920 reference: a dark panel, a title in rich text, two buttons, a
-/// horizontal bar filled to 70 % and a radial fill at 25 %. The rectangles are placed so that the
-/// screenshot test can sample known pixels.
+/// A page on a 1080-wide reference (scaled to the window's width): a dark panel, a title in rich
+/// text, two buttons, a horizontal bar filled to 70 %, a radial fill at 25 % and a texture red
+/// below, blue above. In a square window the canvas is 1080x1080 units; the rectangles below are
+/// given in those units so the screenshot test can sample known pixels.
 /// </summary>
 internal static class SamplePage
 {
@@ -25,18 +26,22 @@ internal static class SamplePage
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
 
-        var panel = Stretch("Panel", canvas.Transform);
+        var panel = Box("Panel", canvas.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
         panel.AddComponent<Image>().Color = Background;
 
+        // top 80 units down; two lines of 72 and 48 units
         var title = Box("Title", canvas.Transform, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -80), new(-120, 200));
         var label = title.AddComponent<TextLabel>();
         label.FontSize = 72;
         label.Alignment = TextAnchor.UpperCenter;
-        label.Text = "Stage <color=red>one</color> <b>ready</b>\n<size=48><color=#80c0ff>tap a button to start</color></size>";
+        label.RaycastTarget = false;
+        label.Text = "Stage <color=red>one</color> <b>ready</b>\n<size=48><color=#80c0ff>tap to start</color></size>";
 
+        // 600x180 around the centre, 200 above and 50 below it
         Button("Play", canvas.Transform, new Vector2(0, 200), ButtonGreen);
         Button("Map", canvas.Transform, new Vector2(0, -100), ButtonBlue);
 
+        // x 140..940, y 300..380, filled to x 700
         var bar = Box("Bar", canvas.Transform, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 300), new(800, 80));
         bar.AddComponent<Image>().Color = BarBack;
         var fill = Box("Fill", bar.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
@@ -46,13 +51,22 @@ internal static class SamplePage
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0.7f;
 
-        var dial = Box("Dial", canvas.Transform, new(1, 0), new(1, 0), new(1, 0), new(-60, 450), new(200, 200));
+        // x 860..1060, y 60..260; a quarter clockwise from the top: the upper-right quadrant
+        var dial = Box("Dial", canvas.Transform, new(1, 0), new(1, 0), new(1, 0), new(-20, 60), new(200, 200));
         var dialImage = dial.AddComponent<Image>();
         dialImage.Color = BarFill;
         dialImage.Type = ImageType.Filled;
         dialImage.FillMethod = FillMethod.Radial360;
         dialImage.FillOrigin = 2;
         dialImage.FillAmount = 0.25f;
+
+        // x 20..120, y 60..260
+        var swatch = Box("Swatch", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(20, 60), new(100, 200));
+        var texture = new Texture2D(1, 2) { FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Clamp };
+        texture.SetPixel(0, 0, new Color32(255, 0, 0));
+        texture.SetPixel(0, 1, new Color32(0, 0, 255));
+        texture.Apply();
+        swatch.AddComponent<RawImage>().Texture = texture;
         return canvas;
     }
 
@@ -68,9 +82,6 @@ internal static class SamplePage
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
     }
-
-    private static SceneObject Stretch(string name, Transform parent) =>
-        Box(name, parent, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
 
     private static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
