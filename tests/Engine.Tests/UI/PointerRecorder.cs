@@ -8,10 +8,15 @@ public sealed class PointerRecorder : Behaviour, IPointerDownHandler, IPointerUp
 {
     public List<string> Log = [];
     public List<SceneObject> HoveredAtEndDrag = [];
+    public Action<System.Numerics.Vector3>? OnDownPosition;
 
     private void Add(string what) => Log.Add($"{Name}:{what}");
 
-    public void OnPointerDown(PointerEventData eventData) => Add("Down");
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Add("Down");
+        OnDownPosition?.Invoke(eventData.PointerPressRaycast.WorldPosition);
+    }
 
     public void OnPointerUp(PointerEventData eventData) => Add("Up");
 
