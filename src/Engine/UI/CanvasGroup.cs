@@ -22,12 +22,7 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Whether the groups on a node and above it let input through to controls.</summary>
-    public static bool AllowsInteraction(SceneObject node) => Walk(node, static g => g.Interactable);
-
-    /// <summary>Whether the groups on a node and above it let raycasts hit its graphics.</summary>
-    public static bool AllowsRaycasts(SceneObject node) => Walk(node, static g => g.BlocksRaycasts);
-
-    private static bool Walk(SceneObject node, Func<CanvasGroup, bool> test)
+    public static bool AllowsInteraction(SceneObject node)
     {
         for (var t = node.Transform; t is not null; t = t.Parent)
         {
@@ -35,7 +30,7 @@ public sealed class CanvasGroup : Component
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup group) continue;
-                if (!test(group)) return false;
+                if (!group.Interactable) return false;
                 if (group.IgnoreParentGroups) return true;
             }
         }

@@ -80,7 +80,6 @@ public sealed class EventSystem : Behaviour
     private void Process()
     {
         var p = _pointer;
-        p.Reset();
         var position = Input.MousePosition;
         p.Delta = _hasLastPosition ? position - p.Position : Vector2.Zero;
         p.Position = position;
@@ -113,6 +112,7 @@ public sealed class EventSystem : Behaviour
         if (!ReferenceEquals(selectable, CurrentSelectedGameObject)) SetSelectedGameObject(null);
         var pressed = ExecuteEvents.ExecuteHierarchy(target, p, ExecuteEvents.Down) ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
         p.PointerPress = pressed;
+        p.UseDragThreshold = true;
         p.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(target);
         if (p.PointerDrag is not null) ExecuteEvents.Execute(p.PointerDrag, p, ExecuteEvents.InitializeDrag);
     }
@@ -123,8 +123,9 @@ public sealed class EventSystem : Behaviour
         if (p.PointerDrag is not { IsDestroyed: false } drag) return;
         if (!p.Dragging)
         {
-            var threshold = (float)PixelDragThreshold;
-            if ((p.Position - p.PressPosition).LengthSquared() < threshold * threshold) return;
+            var threshold = p.UseDragThreshold ? (float)PixelDragThreshold : 0f;
+            var moved = (p.Position - p.PressPosition).LengthSquared();
+            if (moved == 0f || moved < threshold * threshold) return;
             ExecuteEvents.Execute(drag, p, ExecuteEvents.BeginDrag);
             p.Dragging = true;
             if (!ReferenceEquals(p.PointerPress, drag))

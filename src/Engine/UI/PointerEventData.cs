@@ -45,10 +45,6 @@ public sealed class PointerEventData
     /// <summary>Fingers on the screen: 1 while the mouse button is held.</summary>
     public int TouchCount { get; internal set; }
 
-    /// <summary>Set by a handler to stop the event system's own use of the event (a drag threshold check, for example).</summary>
-    public bool Used { get; private set; }
-
-    public void Use() => Used = true;
-
-    internal void Reset() => Used = false;
+    /// <summary>Whether the press must move past the drag threshold before dragging; a slider clears it to follow the pointer at once.</summary>
+    public bool UseDragThreshold { get; set; } = true;
 }

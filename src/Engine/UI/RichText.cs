@@ -138,7 +138,7 @@ internal static class RichText
         return true;
     }
 
-    internal static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
         color = default;
         if (value.Length > 0 && value[0] == '#') return TryParseHex(value[1..], out color);

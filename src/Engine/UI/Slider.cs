@@ -68,7 +68,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (IsInteractable()) SetFromPointer(eventData.Position);
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.Use();
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {

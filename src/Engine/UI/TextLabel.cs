@@ -116,11 +116,6 @@ public sealed class TextLabel : Graphic
         get { EnsureLayout(); return _layout; }
     }
 
-    internal List<StyledChar> Characters
-    {
-        get { EnsureParsed(); return _chars; }
-    }
-
     internal override void Draw(UiDrawer drawer, float alpha)
     {
         EnsureLayout();

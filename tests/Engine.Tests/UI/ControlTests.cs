@@ -121,7 +121,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_slider_takes_its_value_from_the_pointer_and_stretches_its_fill()
+    public void A_slider_follows_the_pointer_without_a_drag_threshold_and_stretches_its_fill()
     {
         using var host = new HeadlessHost(width: 1000, height: 1000);
         UiKit.EventSystem();
@@ -136,15 +136,17 @@ public class ControlTests
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
 
-        host.Input.PointerPosition = new Vector2(220, 120);
+        host.Input.PointerPosition = new Vector2(236, 120);
         host.Input.SetButton(0, true);
+        host.Step();
+        host.Input.PointerPosition = new Vector2(242, 120);
         host.Step();
         host.Input.PointerPosition = new Vector2(420, 120);
         host.Step();
         host.Input.PointerPosition = new Vector2(900, 120);
         host.Step();
 
-        Assert.Equal([3f, 8f, 10f], values);
+        Assert.Equal([3f, 4f, 8f, 10f], values);
         Assert.Equal(new Vector2(1, 1), fill.GetComponent<RectTransform>()!.AnchorMax);
         slider.Value = 5f;
         host.Step();
