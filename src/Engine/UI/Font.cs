@@ -18,7 +18,7 @@ public sealed class Font
 
     private static readonly string[] DefaultPaths =
     [
-        Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"),
+        Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
