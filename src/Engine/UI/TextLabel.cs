@@ -152,8 +152,10 @@ public sealed class TextLabel : Graphic
                     color = new Color(v.X, v.Y, v.Z, v.W * opacity * Color.A);
                 }
 
+                // glyph boxes sit on the line's bottom, each centred in its own line height
                 var p = _layout.Positions[i];
-                var origin = new Vector2(left + p.X, top - p.Y);
+                var glyphLine = Font.LineHeight(c.Size);
+                var origin = new Vector2(left + p.X, top - p.Y - (line.Height - glyphLine) - (glyphLine - c.Size) * 0.5f);
                 var advance = TextLayout.AdvanceOf(c, font);
                 var glyphWidth = font.Advance(c.Codepoint, c.Size);
                 if (c.MonoAdvance > 0f) origin.X += (advance - glyphWidth) * 0.5f;
