@@ -15,9 +15,12 @@ public class EventSystemTests
         host.Step();
     }
 
-    private static PointerRecorder Target(string name, Transform parent, float x, float y, float size, List<string> log)
+    private static PointerRecorder Target(string name, Transform parent, float x, float y, float size, List<string> log) =>
+        Target(name, parent, x, y, size, size, log);
+
+    private static PointerRecorder Target(string name, Transform parent, float x, float y, float width, float height, List<string> log)
     {
-        var node = UiKit.Box(name, parent, x, y, size, size);
+        var node = UiKit.Box(name, parent, x, y, width, height);
         node.AddComponent<Image>();
         var recorder = node.AddComponent<PointerRecorder>();
         recorder.Log = log;
@@ -203,5 +206,21 @@ public class EventSystemTests
         host.Step();
         Assert.Equal(["b:Exit", "panel:Exit"], log);
         Assert.Empty(EventSystem.Current.Pointer.Hovered);
+    }
+
+    [Fact]
+    public void A_mask_keeps_the_pointer_from_the_parts_it_clips()
+    {
+        using var host = new HeadlessHost(width: 1000, height: 1000);
+        UiKit.EventSystem();
+        var log = new List<string>();
+        var canvas = UiKit.Canvas();
+        var viewport = UiKit.Box("viewport", canvas.Transform, 0, 0, 200, 200);
+        viewport.AddComponent<RectMask>();
+        Target("content", viewport.Transform, 0, 0, 600, 100, log);
+
+        Tap(host, new Vector2(150, 50));
+        Tap(host, new Vector2(450, 50));
+        Assert.Equal(["content:Enter", "content:Down", "content:Up", "content:Click", "content:Exit"], log);
     }
 }
