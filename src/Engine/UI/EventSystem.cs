@@ -91,8 +91,8 @@ public sealed class EventSystem : Behaviour
         p.PointerCurrentRaycast = hit;
         var target = hit.IsValid ? hit.SceneObject : null;
 
-        if (Input.GetMouseButtonDown(0)) Press(target);
         HandleEnterExit(target);
+        if (Input.GetMouseButtonDown(0)) Press(target);
         if (p.IsPointerDown) DragStep();
         if (p.IsPointerDown && !Input.GetMouseButton(0)) Release(target);
     }
@@ -100,7 +100,6 @@ public sealed class EventSystem : Behaviour
     private void Press(SceneObject? target)
     {
         var p = _pointer;
-        HandleEnterExit(target);
         p.IsPointerDown = true;
         p.EligibleForClick = true;
         p.Dragging = false;
