@@ -185,6 +185,30 @@ public sealed class SamplingTests
     }
 
     [Fact]
+    public void ApproximationDropsGrazedCellsCoveredByTheirNeighbourAndExposesIt()
+    {
+        using var host = new HeadlessHost();
+        Voxelizer.RestoreDefaults();
+        Voxelizer.approximation = true;
+        var data = new VoxelizationData();
+        var grazed = new VoxelData { vPoint = new Vector3(0f, 0f, 0.48f), back = true, sampleCount = 1 };
+        var covering = new VoxelData { sampleCount = 1 };
+        var alone = new VoxelData { vPoint = new Vector3(0f, 0f, 0.48f), back = true, sampleCount = 1 };
+        var cells = new Dictionary<VoxelInt3, VoxelData>
+        {
+            [new VoxelInt3(0, 0, 0)] = grazed,
+            [new VoxelInt3(0, 0, 1)] = covering,
+            [new VoxelInt3(2, 0, 0)] = alone,
+        };
+
+        Voxelizer.ProcessVoxelData(data, cells);
+
+        Assert.Equal([new VoxelInt3(0, 0, 1), new VoxelInt3(2, 0, 0)], cells.Keys);
+        Assert.True(covering.back);
+        Assert.Null(covering.v_back);
+    }
+
+    [Fact]
     public void KeysCompareByExactTypeAndCoordinates()
     {
         Assert.Equal(new VoxelInt3(1, 2, 3), new VoxelInt3(1, 2, 3));
