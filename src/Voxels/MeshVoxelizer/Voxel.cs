@@ -13,11 +13,10 @@ public sealed class Voxel : Component
     public void UpdateVoxel(Mesh mesh, Vector2 uv)
     {
         var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
-        m_mesh = mesh.Clone();
+        m_mesh = new Mesh(mesh.Name) { Vertices = mesh.Vertices };
         var uvs = new Vector2[m_mesh.VertexCount];
         Array.Fill(uvs, uv);
-        m_mesh.Vertices = mesh.Vertices;
-        m_mesh.Normals = mesh.Normals;
+        if (mesh.Normals is { } normals && normals.Length == uvs.Length) m_mesh.Normals = normals;
         m_mesh.Uv = uvs;
         m_mesh.Triangles = mesh.Triangles;
         filter.Mesh = m_mesh;

@@ -43,12 +43,10 @@ public sealed class VoxelGroup : Component
     /// <summary>The voxel mesh scaled to one cell.</summary>
     private Mesh PrepareMesh(Mesh source)
     {
-        var mesh = source.Clone();
-        mesh.Name = source.Name;
         var vertices = source.Vertices;
         for (var v = 0; v < vertices.Length; v++) vertices[v] *= ratio * voxelScale;
-        mesh.Vertices = vertices;
-        mesh.Normals = source.Normals;
+        var mesh = new Mesh(source.Name) { Vertices = vertices };
+        if (source.Normals is { } normals && normals.Length == vertices.Length) mesh.Normals = normals;
         if (source.Uv.Length == vertices.Length) mesh.Uv = source.Uv;
         for (var s = 0; s < source.SubMeshCount; s++) mesh.SetTriangles(source.GetTriangles(s), s);
         return mesh;
