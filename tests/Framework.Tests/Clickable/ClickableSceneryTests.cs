@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Misc;
 
@@ -13,7 +14,7 @@ public class ClickableSceneryTests
     private static readonly Color Green = new(0f, 1f, 0f);
     private static readonly Vector2 ScreenCentre = new(270f, 480f);
 
-    /// <summary>A main camera at the origin looking along +z, and a unit box 5 ahead with a renderer.</summary>
+    /// <summary>An event system, a main camera with a physics raycaster at the origin looking along +z, and a unit box 5 ahead with a renderer.</summary>
     private sealed class Scenery
     {
         public Scenery(HeadlessHost host)
@@ -21,6 +22,8 @@ public class ClickableSceneryTests
             Host = host;
             var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
+            camera.AddComponent<PhysicsRaycaster>();
+            new SceneObject("events").AddComponent<EventSystem>();
             Box = new SceneObject("box");
             Box.SetActive(false);
             Box.Transform.Position = new Vector3(0f, 0f, 5f);

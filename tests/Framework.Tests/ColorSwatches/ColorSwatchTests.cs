@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.ColorSwatches;
 
 namespace Shardworld.Framework.Tests.ColorSwatches;
@@ -64,6 +65,27 @@ public class ColorSwatchTests
         set.SetCurrentSwatch(1);
         Assert.Equal(Grey, camera.BackgroundColor);
         Assert.Equal(Blue, material.GetColor("_Color"));
+    }
+
+    [Fact]
+    public void ImageAndLabelAppliersColourTheirGraphic()
+    {
+        using var host = new HeadlessHost();
+        var set = Set(Palette(Red, Green), Palette(Blue, Grey));
+        var sceneObject = new SceneObject("widget");
+        sceneObject.SetActive(false);
+        var image = sceneObject.AddComponent<Image>();
+        Applier<SwatchImageBehaviour>(sceneObject, set, a => a._swatchIdx = 1);
+        var labelObject = new SceneObject("label");
+        labelObject.SetActive(false);
+        var label = labelObject.AddComponent<TextLabel>();
+        Applier<SwatchTextBehaviour>(labelObject, set);
+        sceneObject.SetActive(true);
+        labelObject.SetActive(true);
+        Assert.Equal((Green, Red), (image.Color, label.Color));
+
+        set.SetCurrentSwatch(1);
+        Assert.Equal((Grey, Blue), (image.Color, label.Color));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Net;
 using Shardworld.Framework.Tests.Serialization;
 
@@ -49,7 +50,9 @@ public class PictureLoaderTests
 
         public RemotePictureComponent Picture(Texture2D? defaultPicture = null, bool defaultIsHidden = false)
         {
-            var picture = new SceneObject("picture").AddComponent<RemotePictureComponent>();
+            var sceneObject = new SceneObject("picture");
+            sceneObject.AddComponent<RawImage>();
+            var picture = sceneObject.AddComponent<RemotePictureComponent>();
             picture._defaultPicture = defaultPicture;
             picture._defaultIsHidden = defaultIsHidden;
             return picture;
@@ -88,10 +91,10 @@ public class PictureLoaderTests
         var url = rig.Server.Url("img/7/a.png");
         var first = rig.Picture();
         first.LoadPicture(url, 64);
-        rig.StepUntil(() => first.Texture is not null && rig.Loader.WaitingLocalLoads == 0 && rig.Loader.RunningDownloads == 0, "the picture is shown");
+        rig.StepUntil(() => first.Image!.Texture is not null && rig.Loader.WaitingLocalLoads == 0 && rig.Loader.RunningDownloads == 0, "the picture is shown");
 
-        Assert.Equal((2, 1), (first.Texture!.Width, first.Texture.Height));
-        Assert.Equal(new Color32(10, 200, 30), first.Texture.GetPixel(0, 0));
+        Assert.Equal((2, 1), (first.Image!.Texture!.Width, first.Image.Texture.Height));
+        Assert.Equal(new Color32(10, 200, 30), first.Image!.Texture.GetPixel(0, 0));
         var path = rig.CachePath(url);
         Assert.Equal(Path.Combine(rig.Documents.Folder, "LoadedPictures", PictureLoaderController.FileNameFor(url) + ".png"), path);
         Assert.Equal(Png, File.ReadAllBytes(path));
@@ -100,8 +103,13 @@ public class PictureLoaderTests
         var second = rig.Picture();
         second.LoadPicture(url, 64);
         Assert.Equal(0, rig.Loader.WaitingDownloads);
-        rig.StepUntil(() => second.Texture is not null, "the cached picture is shown");
+        rig.StepUntil(() => second.Image!.Texture is not null, "the cached picture is shown");
         Assert.Equal(1, rig.Server.RequestsFor("img/7/a.png"));
+
+        // a picture made by the loader goes with its component
+        var shown = first.Image!.Texture!;
+        EngineObject.DestroyImmediate(first);
+        Assert.True(shown.IsDestroyed);
     }
 
     [Theory]
@@ -135,7 +143,7 @@ public class PictureLoaderTests
         rig.Release("p3", LocalPictureServer.Response.Ok(Png));
         rig.StepUntil(() => rig.Server.RequestsFor("p0") == 1, "the sixth request starts");
         Assert.Equal(5, rig.Server.MaxInFlight);
-        Assert.NotNull(pictures[3].Texture);
+        Assert.NotNull(pictures[3].Image!.Texture);
     }
 
     [Fact]
@@ -160,7 +168,7 @@ public class PictureLoaderTests
 
         Assert.Equal(0, rig.Loader.RunningDownloads + rig.Loader.WaitingDownloads);
         Assert.True(capture.Contains($"[Core] Gave up downloading picture {url} after 3 attempts"));
-        Assert.Same(fallback, picture.Texture);
+        Assert.Same(fallback, picture.Image!.Texture);
         Assert.Null(picture.Request);
 
         rig.Host.Step(5);
@@ -183,7 +191,7 @@ public class PictureLoaderTests
 
         Assert.False(File.Exists(Path.Combine(folder, "stale.png")));
         Assert.Equal(1, rig.Loader.WaitingDownloads);
-        rig.StepUntil(() => picture.Texture is not null, "the picture is fetched");
+        rig.StepUntil(() => picture.Image!.Texture is not null, "the picture is fetched");
         Assert.Equal(1, rig.Server.RequestsFor("fresh"));
     }
 
@@ -203,8 +211,12 @@ public class PictureLoaderTests
 
         Assert.Null(picture.Request);
         Assert.Equal(!defaultIsHidden, picture.Enabled);
-        Assert.Equal(defaultIsHidden ? null : fallback, picture.Texture);
+        Assert.Equal(defaultIsHidden ? null : fallback, picture.Image!.Texture);
         Assert.False(File.Exists(rig.CachePath(url)));
+
+        // the default picture is authored, not the component's to destroy
+        EngineObject.DestroyImmediate(picture);
+        Assert.False(fallback.IsDestroyed);
     }
 
     [Theory]
@@ -221,7 +233,7 @@ public class PictureLoaderTests
         picture.LoadPicture(url, 32);
         rig.StepUntil(() => capture.Contains($"Unable to download picture {url}, error: the picture is larger than"), "the picture is refused");
 
-        Assert.Same(fallback, picture.Texture);
+        Assert.Same(fallback, picture.Image!.Texture);
         Assert.False(File.Exists(rig.CachePath(url)));
     }
 
@@ -236,7 +248,7 @@ public class PictureLoaderTests
         picture.LoadPicture(url, 32);
         rig.StepUntil(() => capture.Contains($"[Core] Picture {url} is not an image"), "the body is rejected");
 
-        Assert.Same(fallback, picture.Texture);
+        Assert.Same(fallback, picture.Image!.Texture);
         Assert.False(File.Exists(rig.CachePath(url)));
     }
 
@@ -251,7 +263,7 @@ public class PictureLoaderTests
         // a folder where the temporary file would go makes the write fail
         var path = rig.CachePath(url);
         Directory.CreateDirectory(path + ".tmp");
-        rig.StepUntil(() => picture.Texture is not null, "the picture is shown");
+        rig.StepUntil(() => picture.Image!.Texture is not null, "the picture is shown");
 
         Assert.True(capture.Contains($"[Core] Unable to store file to path {path}, error:"));
         Assert.False(File.Exists(path));
@@ -272,7 +284,7 @@ public class PictureLoaderTests
 
         Assert.True(capture.Contains($"[Core] Refused picture URL {url}: only http and https addresses are loaded"));
         Assert.Null(picture.Request);
-        Assert.Same(fallback, picture.Texture);
+        Assert.Same(fallback, picture.Image!.Texture);
         Assert.Equal(0, rig.Loader.WaitingDownloads + rig.Loader.WaitingLocalLoads);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Tweening;
+using Shardworld.Engine.UI;
 
 namespace Shardworld.Framework.Misc;
 
@@ -28,9 +29,9 @@ public sealed class ClickableEnvironmentElementTint : ClickableEnvironmentElemen
         _mat.SetColor(ColorId, _tints[_colorIdx]);
     }
 
-    public override void OnTap(ClickableTap tap)
+    protected override void OnTap(PointerEventData eventData)
     {
-        base.OnTap(tap);
+        base.OnTap(eventData);
         if (_clicksCount < _clicksForTintChange) return;
         _clicksCount = 0;
         GoToNextTint();

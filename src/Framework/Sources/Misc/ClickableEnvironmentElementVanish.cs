@@ -1,5 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.Misc;
@@ -20,9 +21,9 @@ public sealed class ClickableEnvironmentElementVanish : ClickableEnvironmentElem
         _clickableEnvironmentElementTint = GetComponent<ClickableEnvironmentElementTint>();
     }
 
-    public override void OnTap(ClickableTap tap)
+    protected override void OnTap(PointerEventData eventData)
     {
-        base.OnTap(tap);
+        base.OnTap(eventData);
         if (_clicksCount < _clicksForVanish) return;
         _clicksCount = 0;
         if (_invoker is null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Tweening;
+using Shardworld.Engine.UI;
 
 namespace Shardworld.Framework.Misc;
 
@@ -23,15 +24,16 @@ public sealed class PushableEnvironmentComponent : ClickableEnvironmentElementBa
 
     protected override void Awake() => _mat = GetComponent<MeshRenderer>()?.Material;
 
-    public override void OnTap(ClickableTap tap)
+    protected override void OnTap(PointerEventData eventData)
     {
-        base.OnTap(tap);
+        base.OnTap(eventData);
         _seqImpulse?.Kill();
         var camera = Camera.Main;
         if (_mat is null || camera is null) return;
 
-        var eye = camera.ScreenToWorldPoint(new Vector3(tap.PressScreenPosition, 0f));
-        var d = tap.PressWorldPosition - eye;
+        var hit = eventData.PointerPressRaycast.WorldPosition;
+        var eye = camera.ScreenToWorldPoint(new Vector3(eventData.PressPosition, 0f));
+        var d = hit - eye;
         d.Y *= VerticalDamping;
         var length = d.Length();
         d = length <= MinLength ? Vector3.Zero : d / length;

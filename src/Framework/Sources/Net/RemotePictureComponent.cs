@@ -1,5 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.Net;
@@ -10,11 +11,12 @@ public sealed class RemotePictureComponent : ReleasableBehaviour
     [Authored] internal Texture2D? _defaultPicture;
     [Authored] internal bool _defaultIsHidden;
 
+    private RawImage? _rawImage;
     private LoadablePictureData? _loadablePictureData;
     private Texture2D? _loadedPicture;
 
-    /// <summary>The picture shown now.</summary>
-    public Texture2D? Texture { get; private set; }
+    /// <summary>The raw image on the same object that shows the picture.</summary>
+    public RawImage? Image => _rawImage ??= GetComponent<RawImage>();
 
     public LoadablePictureData? Request => _loadablePictureData;
 
@@ -47,15 +49,14 @@ public sealed class RemotePictureComponent : ReleasableBehaviour
             return;
         }
 
-        if (_defaultPicture is not null) Show(_defaultPicture);
+        if (_defaultPicture is not null) Show(_defaultPicture, owned: false);
         Enabled = true;
     }
 
     /// <summary>Shows a picture made by the loader; the component owns it and destroys it once it is replaced.</summary>
     public void SetTexture(Texture2D texture)
     {
-        Show(texture);
-        _loadedPicture = texture;
+        Show(texture, owned: true);
         Enabled = true;
     }
 
@@ -72,10 +73,18 @@ public sealed class RemotePictureComponent : ReleasableBehaviour
         base.OnReleaseResources();
     }
 
-    private void Show(Texture2D texture)
+    private void Show(Texture2D texture, bool owned)
     {
+        var image = Image;
+        if (image is null)
+        {
+            if (owned) DestroyImmediate(texture);
+            return;
+        }
+
         if (!ReferenceEquals(texture, _loadedPicture)) DropLoadedPicture();
-        Texture = texture;
+        image.Texture = texture;
+        if (owned) _loadedPicture = texture;
     }
 
     private void DropLoadedPicture()
