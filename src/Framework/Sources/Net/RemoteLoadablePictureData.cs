@@ -33,6 +33,5 @@ public sealed class RemoteLoadablePictureData
         _stopped = true;
         Loader?.Stop();
         _cancellation.Cancel();
-        _cancellation.Dispose();
     }
 }
