@@ -127,6 +127,12 @@ public unsafe partial class VoxelVolume : IDisposable
     /// <summary>The state of the owning world's kernel; idle when there is none.</summary>
     public VoxelKernelState KernelState => World?.Kernel?.State ?? VoxelKernelState.Idle;
 
+    internal VoxelWorldKernel.VolumeKernelData KernelData => _kernelData;
+
+    internal VoxelVolumeDirtyChunksCollection DirtyChunks => _dirtyChunksCollection;
+
+    internal IReadOnlySet<VoxelChunk> DirtyChunkColliders => _dirtyChunkColliders;
+
     /// <summary>Applies a material asset: surface colours to the shared bake data, and to every chunk with a re-bake.</summary>
     public void SetMaterial(VoxelVolumeMaterial? material)
     {
