@@ -138,7 +138,7 @@ public partial class VoxelVolume
             }
             catch (Exception e)
             {
-                MonoLog.LogException(MonoLogChannel.VoxelVolume, e, "Volume regeneration callback failed");
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Volume regeneration callback failed: {e}");
             }
         }
 

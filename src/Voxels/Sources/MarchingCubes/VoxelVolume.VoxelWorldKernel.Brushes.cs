@@ -91,7 +91,7 @@ public partial class VoxelVolume
                 }
                 catch (Exception e)
                 {
-                    MonoLog.LogException(MonoLogChannel.VoxelVolume, e, $"Animated brush {brush.GetType().Name} failed; it is dropped");
+                    MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Animated brush {brush.GetType().Name} failed and is dropped: {e}");
                     ClearWorkerTasks();
                     active.RemoveAt(i);
                     DisposeFailedBrush(brush);
@@ -227,7 +227,7 @@ public partial class VoxelVolume
             }
             catch (Exception e)
             {
-                MonoLog.LogException(MonoLogChannel.VoxelVolume, e, $"Disposing the failed animated brush {brush.GetType().Name} failed too");
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Disposing the failed animated brush {brush.GetType().Name} failed too: {e}");
             }
         }
     }
