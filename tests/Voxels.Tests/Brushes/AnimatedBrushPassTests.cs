@@ -182,6 +182,30 @@ public sealed class AnimatedBrushPassTests
 #endif
     }
 
+    [Fact]
+    public void Destruction_from_passes_on_a_kernel_like_thread_is_conserved_while_the_main_thread_reads_and_resets()
+    {
+        const int Passes = 20_000;
+        using var fixture = new VolumeFixture();
+        var kernel = fixture.World.Kernel!;
+        var volume = fixture.Build(16, 16, 16, 16);
+        volume.EnqueueAnimatedBrush(new DestructionBrush(TypeFactory.Mix(1, 0, 0.5f)));
+        var collected = new double[8];
+        var kernelLike = new Thread(() =>
+        {
+            for (var i = 0; i < Passes; i++) kernel.ApplyAnimatedBrushesToVolume(volume);
+        });
+
+        kernelLike.Start();
+        while (kernelLike.IsAlive) VoxelBrushOutputCollectionTests.Collect(volume.BrushOutputs.ReadAndResetResources(), collected);
+        Assert.True(kernelLike.Join(TimeSpan.FromSeconds(30)));
+        VoxelBrushOutputCollectionTests.Collect(volume.BrushOutputs.ReadAndResetResources(), collected);
+
+        // The volume's first pass only records the time.
+        Assert.Equal(Passes - 1, collected[0]);
+        Assert.Equal(0.5 * (Passes - 1), collected[2]);
+    }
+
     private sealed class ChunkMarkingBrush(VoxelChunk chunk) : IAnimatedVoxelBrush
     {
         public EAnimatedBrushUpdateResult Update(IVoxelVolumeBrushAPI kernel)
