@@ -42,18 +42,18 @@ public sealed class VolumeRefreshTests
         // Refresh 1 is no turn: the mesh is uploaded, the collider waits.
         Pass(kernel, volume);
         Assert.Equal(1, volume.RefreshIteration);
-        Assert.False(chunk.Mesh.IsEmpty);
+        Assert.False(chunk.IsMeshEmpty);
         Assert.Null(chunk.Collider!.Data);
         Assert.Contains(chunk, volume.DirtyChunkColliders);
 
         // Refresh 2 is the turn, and the chunk was re-baked in the same pass with a bigger ball.
-        var firstMeshVersion = chunk.Mesh.Version;
+        var firstMeshVersion = chunk.Mesh!.Version;
         volume.RunGenerator(new SphereGenerator(new Vector3(8, 8, 8), 6.5f), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
         Pass(kernel, volume);
         Assert.Equal(2, volume.RefreshIteration);
         Assert.NotNull(chunk.Collider.Data);
         var turnCollider = chunk.Collider.Data;
-        Assert.NotEqual(firstMeshVersion, chunk.Mesh.Version);
+        Assert.NotEqual(firstMeshVersion, chunk.Mesh!.Version);
         Assert.Contains(chunk, volume.DirtyChunkColliders);
 
         // The next turn (14) gives the collider the mesh uploaded on refresh 2.
@@ -61,7 +61,7 @@ public sealed class VolumeRefreshTests
         Assert.Equal(14, volume.RefreshIteration);
         Assert.NotSame(turnCollider, chunk.Collider.Data);
         Assert.Empty(volume.DirtyChunkColliders);
-        Assert.Equal(chunk.Mesh.Indices.Length / 3, chunk.Collider.Data!.TriangleCount);
+        Assert.Equal(chunk.Mesh!.IndexCount / 3, chunk.Collider.Data!.TriangleCount);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class VolumeRefreshTests
         Assert.Equal(["first", "third"], calls);
         Assert.True(capture.Contains("Volume regeneration callback failed"));
         Assert.Equal(1, volume.RefreshIteration);
-        Assert.False(volume.Chunks[0, 0, 0].Mesh.IsEmpty);
+        Assert.False(volume.Chunks[0, 0, 0].IsMeshEmpty);
         Assert.NotNull(volume.Chunks[0, 0, 0].Collider!.Data);
         Assert.False(kernel.IsAnyVolumeHeldByMainThread());
         Assert.Equal(new Vector3(1, 2, 3), volume.OriginPosition);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Rendering;
+using Color32 = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
@@ -58,7 +60,7 @@ public sealed class VoxelVolumeTests
         Assert.Equal(1, volume.RefreshIteration);
         foreach (var chunk in volume.Chunks)
         {
-            Assert.False(chunk.Mesh.IsEmpty);
+            Assert.False(chunk.IsMeshEmpty);
             Assert.False(chunk.IsFullyOut);
             Assert.NotNull(chunk.Collider!.Data);
             Assert.True(chunk.Collider.Data!.TriangleCount > 0);
@@ -67,7 +69,7 @@ public sealed class VoxelVolumeTests
         // A second refresh with nothing dirty only counts.
         volume.ForceRefreshDirtyMeshesAndColliders();
         Assert.Equal(2, volume.RefreshIteration);
-        Assert.False(volume.Chunks[0, 0, 0].Mesh.IsEmpty);
+        Assert.False(volume.Chunks[0, 0, 0].IsMeshEmpty);
     }
 
     [Fact]
@@ -129,16 +131,39 @@ public sealed class VoxelVolumeTests
     }
 
     [Fact]
-    public void Set_material_queues_a_rebake_of_every_chunk()
+    public unsafe void Set_material_fills_the_shader_colours_and_bake_data_and_queues_a_rebake_of_every_chunk()
     {
         using var fixture = new VolumeFixture();
-        var volume = fixture.Build(32, 16, 16, 16);
-        var material = new VoxelVolumeMaterial(false, null);
+        var surfaces = new[]
+        {
+            new VoxelSurfaceConfig(TypeFactory.Pure(0), new Color32(255, 0, 0, 255), new Color32(0, 0, 255, 255), 1f),
+            new VoxelSurfaceConfig(TypeFactory.Pure(1), new Color32(0, 255, 0, 51), default, 1f),
+        };
+        var volume = fixture.Build(32, 16, 16, 16, surfaces: surfaces);
+        var shaderMaterial = new Material(Shader.Default);
+        shaderMaterial.SetColor("_ColorEmission2", new Color(1f, 0.5f, 0f));
+        shaderMaterial.SetVector("_Gloss1", new Vector4(0.25f));
+        var props = Enumerable.Range(0, 8).Select(_ => new VoxelVolumeMaterial.SurfaceProperties { Color = new Vector4(0.2f, 0.4f, 0.6f, 1f) }).ToArray();
+        var material = new VoxelVolumeMaterial(true, props, shaderMaterial);
 
         volume.SetMaterial(material);
+        VoxelVolume.ApplyPendingGenerationData();
 
-        Assert.All(volume.Chunks.Cast<VoxelChunk>(), chunk => Assert.Same(material, chunk.Material));
+        var colors = shaderMaterial.GetMatrix("_Colors0");
+        Assert.Equal((1f, 0f, 0f, 1f), (colors.M11, colors.M21, colors.M31, colors.M41));
+        Assert.Equal((0f, 1f, 0f, 0.2f), (colors.M12, colors.M22, colors.M32, colors.M42));
+        Assert.Equal(0f, colors.M13);
+        Assert.Equal(1f, shaderMaterial.GetMatrix("_ColorsEmissive0").M31);
+        Assert.Equal(default, shaderMaterial.GetMatrix("_Colors2"));
+
+        var data = VoxelVolume.SharedGenerationData;
+        Assert.Equal(new Vector4(51, 102, 153, 255), ((Vector4*)data->Colors)[7]);
+        Assert.Equal(new Vector4(255, 127.5f, 0, 255), ((Vector4*)data->EmissionColors)[1]);
+        Assert.Equal(new Vector4(0.25f), data->Gloss1);
+
+        Assert.All(volume.Chunks.Cast<VoxelChunk>(), chunk => Assert.Same(shaderMaterial, chunk.Renderer!.SharedMaterial));
         Assert.Equal(2, volume.KernelData.ChunksToMarkDirty.Count);
+        Assert.All(volume.KernelData.ChunksToMarkDirty, request => Assert.Equal((EVoxelChunkFlags.None, false), (request.Data.Flags, request.IsDirtyCollider)));
     }
 
     [Fact]

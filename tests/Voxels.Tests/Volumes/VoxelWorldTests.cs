@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.Tests.Volumes;
@@ -26,10 +27,10 @@ public sealed class VoxelWorldTests
         Assert.Null(world.GetVolumeFromPosition(new Vector3(50, 1, 1)));
 
         // Volume 1 spans x 8..25, so a box starting at 25 only touches it, which counts.
-        Assert.Equal(1, world.GetVolumeIdFromBoundsOverlap(new VoxelBounds(new Vector3(30, 1, 1), new Vector3(5, 1, 1))));
-        Assert.Equal(-1, world.GetVolumeIdFromBoundsOverlap(new VoxelBounds(new Vector3(60, 1, 1), new Vector3(5, 1, 1))));
+        Assert.Equal(1, world.GetVolumeIdFromBoundsOverlap(new Bounds(new Vector3(30, 1, 1), new Vector3(5, 1, 1))));
+        Assert.Equal(-1, world.GetVolumeIdFromBoundsOverlap(new Bounds(new Vector3(60, 1, 1), new Vector3(5, 1, 1))));
         var overlapping = new List<VoxelVolume> { far };
-        world.GetVolumesIntersectingBounds(new VoxelBounds(new Vector3(12, 1, 1), new Vector3(1, 1, 1)), overlapping);
+        world.GetVolumesIntersectingBounds(new Bounds(new Vector3(12, 1, 1), new Vector3(1, 1, 1)), overlapping);
         Assert.Equal([far, first, second], overlapping);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Shardworld.Engine;
+using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 
@@ -12,8 +14,12 @@ namespace Shardworld.Voxels.MarchingCubes;
 /// </summary>
 public sealed unsafe class VoxelChunk : Behaviour
 {
-    private readonly VoxelChunkMesh _mesh = new();
+    private static VertexLayout? s_layout;
+
+    private Mesh? _mesh;
     private MeshCollider? _collider;
+    private MeshRenderer? _renderer;
+    private Vector3[] _colliderPositions = [];
     private VoxelVolumeMaterial? _material;
     private UnsafeList<VoxelVertex> _vertices;
     private UnsafeList<uint> _indices;
@@ -21,6 +27,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     private MeshColliderData? _bakedCollider;
     private int _bakedColliderMeshVersion = -1;
     private volatile bool _isBuffersEmpty = true;
+    private bool _isMeshEmpty = true;
 
     public VoxelVolume? Volume { get; private set; }
 
@@ -41,18 +48,27 @@ public sealed unsafe class VoxelChunk : Behaviour
     /// <summary>The chunk's highest node, included; neighbours share these boundary nodes.</summary>
     public Int3 EndVolumeNode { get; private set; }
 
-    /// <summary>The chunk's full cube box in the volume's local space.</summary>
-    public VoxelBounds MeshBounds { get; private set; }
-
-    public bool IsVisible { get; private set; } = true;
-
     public VoxelVolumeMaterial? Material => _material;
 
     internal bool IsBuffersEmpty => _isBuffersEmpty;
 
-    internal VoxelChunkMesh Mesh => _mesh;
+    /// <summary>The mesh was last refreshed from empty buffers.</summary>
+    internal bool IsMeshEmpty => _isMeshEmpty;
+
+    internal Mesh? Mesh => _mesh;
 
     internal MeshCollider? Collider => _collider;
+
+    internal MeshRenderer? Renderer => _renderer;
+
+    /// <summary>The terrain vertex as the shader reads it: position and normal, then four byte quadruples.</summary>
+    internal static VertexLayout Layout => s_layout ??= new VertexLayout(
+        new VertexAttributeDescriptor(VertexAttribute.Position, VertexAttributeFormat.Float32, 3),
+        new VertexAttributeDescriptor(VertexAttribute.Normal, VertexAttributeFormat.Float32, 3),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord0, VertexAttributeFormat.UNorm8, 4),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord1, VertexAttributeFormat.UNorm8, 4),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord2, VertexAttributeFormat.UNorm8, 4),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord3, VertexAttributeFormat.UNorm8, 4));
 
     public void Init(VoxelVolume parent, Int3 chunkSize, float voxelSize, Int3 coord, VoxelVolumeMaterial? sharedSurfaceMaterial, MarchingCubesGenerationData* generationData)
     {
@@ -64,8 +80,13 @@ public sealed unsafe class VoxelChunk : Behaviour
         EndVolumeNode = coord * chunkSize + chunkSize;
         _generationData = generationData;
         _collider = GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
+        _renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        _mesh = new Mesh(nameof(VoxelChunk));
+        _mesh.MarkDynamic();
         RefreshMeshBounds();
-        _material = sharedSurfaceMaterial;
+        var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
+        filter.SharedMesh = _mesh;
+        SetMaterial(sharedSurfaceMaterial);
         var footprint = chunkSize.X * chunkSize.Z;
         _vertices = new UnsafeList<VoxelVertex>(2 * footprint);
         _indices = new UnsafeList<uint>(3 * footprint);
@@ -123,31 +144,48 @@ public sealed unsafe class VoxelChunk : Behaviour
         _isBuffersEmpty = _vertices.Count == 0;
     }
 
-    /// <summary>Cooks the collision data of the mesh as last uploaded; safe on a worker during a bake.</summary>
+    /// <summary>
+    /// Cooks the collision data of the mesh as last uploaded. Safe on a worker while another bakes
+    /// this chunk's buffers: it reads only the uploaded mesh.
+    /// </summary>
     public void BakeMeshCollider()
     {
-        if (_mesh.IsEmpty) return;
-        _bakedCollider = MeshColliderData.Bake(_mesh.Positions, _mesh.Indices);
+        if (_isMeshEmpty || _mesh is null) return;
+        var vertices = MemoryMarshal.Cast<byte, VoxelVertex>(_mesh.VertexData);
+        if (_colliderPositions.Length < vertices.Length) _colliderPositions = new Vector3[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++) _colliderPositions[i] = vertices[i].Position;
+        _bakedCollider = MeshColliderData.Bake(_colliderPositions.AsSpan(0, vertices.Length), MemoryMarshal.Cast<uint, int>(_mesh.Indices));
         _bakedColliderMeshVersion = _mesh.Version;
     }
 
-    /// <summary>Uploads the baked buffers into the mesh.</summary>
+    /// <summary>Uploads the baked buffers into the mesh as one triangle sub-mesh.</summary>
     public void RefreshMesh()
     {
+        if (_mesh is null) return;
+        _mesh.Clear();
         if (_isBuffersEmpty)
         {
-            _mesh.Clear();
+            _isMeshEmpty = true;
             return;
         }
 
-        _mesh.Upload(in _vertices, in _indices);
+        _isMeshEmpty = false;
+        _mesh.SetVertexBufferParams(_vertices.Count, Layout);
+        _mesh.SetVertexBufferData(_vertices.Items, _vertices.Count);
+        _mesh.SetIndexBufferParams(_indices.Count);
+        _mesh.SetIndexBufferData(_indices.Items, _indices.Count);
+        _mesh.SetSubMeshCount(1);
+        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, _indices.Count));
     }
 
-    /// <summary>The collider takes the current mesh, or nothing when the mesh or the buffers are empty.</summary>
+    /// <summary>
+    /// The collider takes the current mesh, or nothing when the mesh or the buffers are empty. A mesh
+    /// whose collision data was not baked on a worker is baked here.
+    /// </summary>
     public void RefreshColliders()
     {
-        if (_collider is null) return;
-        if (_mesh.IsEmpty || _isBuffersEmpty)
+        if (_collider is null || _mesh is null) return;
+        if (_isMeshEmpty || _isBuffersEmpty)
         {
             _collider.Data = null;
             return;
@@ -157,9 +195,16 @@ public sealed unsafe class VoxelChunk : Behaviour
         _collider.Data = _bakedCollider;
     }
 
-    public void SetMaterial(VoxelVolumeMaterial? material) => _material = material;
+    public void SetMaterial(VoxelVolumeMaterial? material)
+    {
+        _material = material;
+        if (_renderer is not null) _renderer.SharedMaterial = material?.Material;
+    }
 
-    public void SetVisible(bool isVisible) => IsVisible = isVisible;
+    public void SetVisible(bool isVisible)
+    {
+        if (_renderer is not null) _renderer.Enabled = isVisible;
+    }
 
     /// <summary>Places the chunk at the volume's new origin; the bounds stay in local space.</summary>
     public void MoveToNewPosition(Vector3 newPosition)
@@ -168,11 +213,13 @@ public sealed unsafe class VoxelChunk : Behaviour
         RefreshMeshBounds();
     }
 
+    /// <summary>The mesh bounds are the chunk's full cube box in the volume's local space, whatever the surface.</summary>
     public void RefreshMeshBounds()
     {
+        if (_mesh is null) return;
         var size = new Vector3(ChunkSize.X, ChunkSize.Y, ChunkSize.Z);
         var coord = new Vector3(Coord.X, Coord.Y, Coord.Z);
-        MeshBounds = new VoxelBounds(VoxelSize * (coord * size) + VoxelSize * 0.5f * size, VoxelSize * size * 0.5f);
+        _mesh.Bounds = new Bounds(VoxelSize * (coord * size) + VoxelSize * 0.5f * size, VoxelSize * size * 0.5f);
     }
 
     /// <summary>Frees the native buffers; called once when the kernel releases its resources.</summary>
@@ -183,5 +230,10 @@ public sealed unsafe class VoxelChunk : Behaviour
         _isBuffersEmpty = true;
     }
 
-    protected override void OnDestroy() => _mesh.Clear();
+    protected override void OnDestroy()
+    {
+        if (_mesh is null) return;
+        Destroy(_mesh);
+        _mesh = null;
+    }
 }

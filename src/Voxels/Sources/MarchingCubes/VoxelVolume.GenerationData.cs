@@ -1,11 +1,24 @@
 using System.Runtime.InteropServices;
+using Shardworld.Engine.Rendering;
+using System.Numerics;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes;
 
 public unsafe partial class VoxelVolume
 {
+    private const int ColorMatrixCount = 4;
+
     private static readonly object s_generationDataLock = new();
+
+    private static readonly int[] prop_Colors =
+        [Shader.PropertyToID("_Colors0"), Shader.PropertyToID("_Colors1"), Shader.PropertyToID("_Colors2"), Shader.PropertyToID("_Colors3")];
+
+    private static readonly int[] prop_ColorsEmissive =
+        [Shader.PropertyToID("_ColorsEmissive0"), Shader.PropertyToID("_ColorsEmissive1"), Shader.PropertyToID("_ColorsEmissive2"), Shader.PropertyToID("_ColorsEmissive3")];
+
+    private static readonly string[] s_emissionColorProperties =
+        ["_ColorEmission1", "_ColorEmission2", "_ColorEmission3", "_ColorEmission4", "_ColorEmission5", "_ColorEmission6", "_ColorEmission7", "_ColorEmission8"];
 
     // The block every chunk bakes with, and the staged copy the main thread writes. The staged values
     // reach the live block only at the start of a kernel pass or of an idle-time bake, never while
@@ -60,23 +73,30 @@ public unsafe partial class VoxelVolume
         }
     }
 
-    /// <summary>The material's surface colours on the 0 to 255 scale.</summary>
+    /// <summary>
+    /// The colour-baking inputs on the 0 to 255 scale: the asset's surface colours and the shader
+    /// material's emission colours, then its gloss and metallic vectors.
+    /// </summary>
     private static void StageSurfaceColors(VoxelVolumeMaterial material)
     {
         var props = material.SurfaceProps;
+        var shaderMaterial = material.Material;
         lock (s_generationDataLock)
         {
             EnsureGenerationData();
-            var colors = s_stagedGenerationData->Colors;
-            for (var i = 0; i < MAX_SURFACES && i < props.Count; i++)
+            var staged = s_stagedGenerationData;
+            var colors = (Vector4*)staged->Colors;
+            var emission = (Vector4*)staged->EmissionColors;
+            for (var i = 0; i < MAX_SURFACES; i++)
             {
-                var color = props[i].Color * 255f;
-                colors[i * 4] = color.X;
-                colors[i * 4 + 1] = color.Y;
-                colors[i * 4 + 2] = color.Z;
-                colors[i * 4 + 3] = color.W;
+                colors[i] = i < props.Count ? props[i].Color * 255f : Vector4.Zero;
+                emission[i] = shaderMaterial is null ? Vector4.Zero : (Vector4)shaderMaterial.GetColor(s_emissionColorProperties[i]) * 255f;
             }
 
+            staged->Gloss0 = shaderMaterial?.GetVector("_Gloss0") ?? Vector4.Zero;
+            staged->Gloss1 = shaderMaterial?.GetVector("_Gloss1") ?? Vector4.Zero;
+            staged->Metallic0 = shaderMaterial?.GetVector("_Metallic0") ?? Vector4.Zero;
+            staged->Metallic1 = shaderMaterial?.GetVector("_Metallic1") ?? Vector4.Zero;
             s_hasStagedGenerationData = true;
         }
     }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
+using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Interfaces;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
@@ -106,7 +107,7 @@ public unsafe partial class VoxelVolume : IDisposable
     public Vector3 OriginPosition { get; private set; }
 
     /// <summary>Reaches one voxel beyond the last node.</summary>
-    public VoxelBounds Bounds { get; private set; }
+    public Bounds Bounds { get; private set; }
 
     /// <summary>Indexed [x, y, z] by chunk coordinate.</summary>
     public VoxelChunk[,,] Chunks { get; private set; } = new VoxelChunk[0, 0, 0];
@@ -137,7 +138,12 @@ public unsafe partial class VoxelVolume : IDisposable
     public void SetMaterial(VoxelVolumeMaterial? material)
     {
         _surfaceMaterial = material;
-        if (material is not null) StageSurfaceColors(material);
+        if (material is not null)
+        {
+            SetShaderSurfaceColors(material.Material);
+            StageSurfaceColors(material);
+        }
+
         if (Chunks.Length == 0) return;
         foreach (var chunk in Chunks)
         {
@@ -219,6 +225,38 @@ public unsafe partial class VoxelVolume : IDisposable
         BrushOutputs.Dispose();
     }
 
+    /// <summary>
+    /// Surface colours and emissive colours as four 4x4 matrices each, one surface per column; slots
+    /// past the surface count are zero.
+    /// </summary>
+    private void SetShaderSurfaceColors(Material? shaderMaterial)
+    {
+        if (shaderMaterial is null) return;
+        for (var matrix = 0; matrix < ColorMatrixCount; matrix++)
+        {
+            shaderMaterial.SetMatrix(prop_Colors[matrix], BuildColorMatrix(matrix, isEmissive: false));
+            shaderMaterial.SetMatrix(prop_ColorsEmissive[matrix], BuildColorMatrix(matrix, isEmissive: true));
+        }
+    }
+
+    private Matrix4x4 BuildColorMatrix(int matrix, bool isEmissive)
+    {
+        var columns = new Vector4[4];
+        for (var column = 0; column < 4; column++)
+        {
+            var slot = matrix * 4 + column;
+            if (slot >= _surfaces.Length) continue;
+            var color = isEmissive ? _surfaces[slot].ColorEmissive : _surfaces[slot].Color;
+            columns[column] = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        }
+
+        return new Matrix4x4(
+            columns[0].X, columns[1].X, columns[2].X, columns[3].X,
+            columns[0].Y, columns[1].Y, columns[2].Y, columns[3].Y,
+            columns[0].Z, columns[1].Z, columns[2].Z, columns[3].Z,
+            columns[0].W, columns[1].W, columns[2].W, columns[3].W);
+    }
+
     /// <summary>Every chunk into the dirty set, flagged as gaining material, and into the dirty-collider set.</summary>
     private void AddAllChunksToDirtySets()
     {
@@ -232,7 +270,7 @@ public unsafe partial class VoxelVolume : IDisposable
     private void RecalculateBounds()
     {
         var extents = new Vector3(Size.X, Size.Y, Size.Z) * (VoxelSize * 0.5f);
-        Bounds = new VoxelBounds(OriginPosition + extents, extents);
+        Bounds = new Bounds(OriginPosition + extents, extents);
     }
 
     private void InitChunks(Vector3 position)

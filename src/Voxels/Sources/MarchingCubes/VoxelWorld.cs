@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
+using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes;
@@ -28,7 +29,7 @@ public sealed class VoxelWorld : ReleasableBehaviour
     public VoxelVolume.VoxelWorldKernel? Kernel { get; private set; }
 
     /// <summary>Taken from the first volume registered into an empty list.</summary>
-    public VoxelBounds Bounds { get; private set; }
+    public Bounds Bounds { get; private set; }
 
     public float WaterLevel { get; private set; }
 
@@ -69,7 +70,7 @@ public sealed class VoxelWorld : ReleasableBehaviour
     {
         for (var i = 0; i < _volumes.Count; i++)
         {
-            if (_volumes[i].Bounds.Contains(position)) return i;
+            if (Contains(_volumes[i].Bounds, position)) return i;
         }
 
         return -1;
@@ -90,22 +91,22 @@ public sealed class VoxelWorld : ReleasableBehaviour
     }
 
     /// <summary>Index of the first volume whose bounds overlap or touch the box, or -1.</summary>
-    public int GetVolumeIdFromBoundsOverlap(in VoxelBounds bounds)
+    public int GetVolumeIdFromBoundsOverlap(Bounds bounds)
     {
         for (var i = 0; i < _volumes.Count; i++)
         {
-            if (_volumes[i].Bounds.Intersects(in bounds)) return i;
+            if (Intersects(_volumes[i].Bounds, bounds)) return i;
         }
 
         return -1;
     }
 
     /// <summary>Appends every volume overlapping the box, in order; the list is not cleared.</summary>
-    public void GetVolumesIntersectingBounds(in VoxelBounds bounds, List<VoxelVolume> results)
+    public void GetVolumesIntersectingBounds(Bounds bounds, List<VoxelVolume> results)
     {
         foreach (var volume in _volumes)
         {
-            if (volume.Bounds.Intersects(in bounds)) results.Add(volume);
+            if (Intersects(volume.Bounds, bounds)) results.Add(volume);
         }
     }
 
@@ -115,7 +116,7 @@ public sealed class VoxelWorld : ReleasableBehaviour
         var radiusSquared = radius * radius;
         foreach (var volume in _volumes)
         {
-            if (volume.Bounds.SqrDistance(center) < radiusSquared) results.Add(volume);
+            if (SqrDistance(volume.Bounds, center) < radiusSquared) results.Add(volume);
         }
     }
 
@@ -132,4 +133,30 @@ public sealed class VoxelWorld : ReleasableBehaviour
         Kernel.Stop();
         foreach (var volume in _volumes) volume.Dispose();
     }
+
+    /// <summary>Inside or on the box.</summary>
+    private static bool Contains(in Bounds bounds, Vector3 point)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        return point.X >= min.X && point.X <= max.X
+            && point.Y >= min.Y && point.Y <= max.Y
+            && point.Z >= min.Z && point.Z <= max.Z;
+    }
+
+    /// <summary>Overlapping or touching.</summary>
+    private static bool Intersects(in Bounds a, in Bounds b)
+    {
+        var aMin = a.Min;
+        var aMax = a.Max;
+        var bMin = b.Min;
+        var bMax = b.Max;
+        return aMin.X <= bMax.X && bMin.X <= aMax.X
+            && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y
+            && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+    }
+
+    /// <summary>Squared distance from the point to the box; 0 inside it.</summary>
+    private static float SqrDistance(in Bounds bounds, Vector3 point) =>
+        Vector3.DistanceSquared(point, Vector3.Clamp(point, bounds.Min, bounds.Max));
 }
