@@ -36,6 +36,42 @@ public sealed class VoxelVolumeTests
         Assert.Equal(TypeFactory.Weights(TypeFactory.Pure(0)), TypeFactory.Weights(node.Type));
     }
 
+    [Theory]
+    [InlineData(8, 0, 1f, "chunk size")]
+    [InlineData(-4, 2, 1f, "must be non-negative")]
+    [InlineData(8, 2, 0f, "voxel size 0 must be positive")]
+    [InlineData(8, 2, float.NaN, "must be positive")]
+    public void Bad_geometry_is_reported_and_replaced_by_a_usable_one(int size, int chunkSize, float voxelSize, string message)
+    {
+        using var fixture = new VolumeFixture();
+        using var capture = new LogCapture();
+
+        var volume = fixture.Build(size, 2, 2, chunkSize, voxelSize);
+
+        Assert.True(capture.Contains(message));
+        Assert.True(volume.VoxelSize > 0f);
+        Assert.True(volume.ChunkSize.X >= 1);
+        Assert.Equal(volume.SizeX * volume.SizeY * volume.SizeZ, volume.Nodes.Length);
+        volume.MarkAllChunksDirty();
+        volume.ForceRefreshDirtyMeshesAndColliders();
+    }
+
+    [Fact]
+    public void Chunks_are_built_without_a_template_or_surfaces_after_an_error()
+    {
+        using var fixture = new VolumeFixture();
+        fixture.World.DefaultChunkTemplate = null;
+        using var capture = new LogCapture();
+
+        var volume = fixture.Build(16, 16, 16, 16, surfaces: []);
+        volume.SetChunksVisible(false);
+
+        Assert.True(capture.Contains("VoxelWorld has no chunk template"));
+        Assert.True(capture.Contains("VoxelVolume needs at least one surface"));
+        Assert.Equal(new float[8], TypeFactory.Weights(volume.Nodes[0, 0, 0].Type));
+        Assert.False(volume.Chunks[0, 0, 0].Renderer!.Enabled);
+    }
+
     [Fact]
     public void A_size_that_is_not_a_multiple_of_the_chunk_size_rounds_the_chunk_count_down()
     {

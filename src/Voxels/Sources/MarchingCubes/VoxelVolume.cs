@@ -241,7 +241,7 @@ public unsafe partial class VoxelVolume : IDisposable
 
     private Matrix4x4 BuildColorMatrix(int matrix, bool isEmissive)
     {
-        var columns = new Vector4[4];
+        Span<Vector4> columns = stackalloc Vector4[4];
         for (var column = 0; column < 4; column++)
         {
             var slot = matrix * 4 + column;
