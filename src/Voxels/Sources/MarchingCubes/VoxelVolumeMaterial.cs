@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
+using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -13,6 +14,7 @@ namespace Shardworld.Voxels.MarchingCubes;
 /// </summary>
 public sealed class VoxelVolumeMaterial : ScriptableAsset
 {
+    [Authored] private Material? _material;
     [Authored] private bool _isRequiresColorBaking;
     [Authored] private SurfaceProperties[] _surfaceProps;
 
@@ -21,12 +23,16 @@ public sealed class VoxelVolumeMaterial : ScriptableAsset
     {
     }
 
-    public VoxelVolumeMaterial(bool isRequiresColorBaking, SurfaceProperties[]? surfaceProps)
+    public VoxelVolumeMaterial(bool isRequiresColorBaking, SurfaceProperties[]? surfaceProps, Material? material = null)
     {
+        _material = material;
         _isRequiresColorBaking = isRequiresColorBaking;
         _surfaceProps = surfaceProps ?? [];
         OnAssetLoaded();
     }
+
+    /// <summary>The terrain material shared by every chunk of the volume.</summary>
+    public Material? Material => _material;
 
     public bool IsRequiresColorBaking => _isRequiresColorBaking;
 

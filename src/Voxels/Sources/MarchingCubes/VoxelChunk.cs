@@ -1,0 +1,239 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Shardworld.Engine;
+using Shardworld.Engine.Rendering;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
+
+namespace Shardworld.Voxels.MarchingCubes;
+
+/// <summary>
+/// One chunk of a volume: its node box, the native buffers of its part of the surface, the mesh
+/// uploaded from them and its collider. A worker (or the caller of a forced refresh) bakes the
+/// buffers; the main thread uploads them. Vertices are in the volume's local space.
+/// </summary>
+public sealed unsafe class VoxelChunk : Behaviour
+{
+    private static VertexLayout? s_layout;
+
+    private Mesh? _mesh;
+    private MeshCollider? _collider;
+    private MeshRenderer? _renderer;
+    private Vector3[] _colliderPositions = [];
+    private VoxelVolumeMaterial? _material;
+    private UnsafeList<VoxelVertex> _vertices;
+    private UnsafeList<uint> _indices;
+    private MarchingCubesGenerationData* _generationData;
+    private MeshColliderData? _bakedCollider;
+    private int _bakedColliderMeshVersion = -1;
+    private volatile bool _isBuffersEmpty = true;
+    private bool _isMeshEmpty = true;
+
+    public VoxelVolume? Volume { get; private set; }
+
+    /// <summary>Position in the volume's chunk grid.</summary>
+    public Int3 Coord { get; private set; }
+
+    /// <summary>Cubes per axis.</summary>
+    public Int3 ChunkSize { get; private set; }
+
+    public float VoxelSize { get; private set; }
+
+    /// <summary>Every cube of the last bake was empty.</summary>
+    public bool IsFullyOut { get; private set; }
+
+    /// <summary>The chunk's lowest node.</summary>
+    public Int3 StartVolumeNode { get; private set; }
+
+    /// <summary>The chunk's highest node, included; neighbours share these boundary nodes.</summary>
+    public Int3 EndVolumeNode { get; private set; }
+
+    public VoxelVolumeMaterial? Material => _material;
+
+    internal bool IsBuffersEmpty => _isBuffersEmpty;
+
+    /// <summary>The mesh was last refreshed from empty buffers.</summary>
+    internal bool IsMeshEmpty => _isMeshEmpty;
+
+    internal Mesh? Mesh => _mesh;
+
+    internal MeshCollider? Collider => _collider;
+
+    internal MeshRenderer? Renderer => _renderer;
+
+    /// <summary>The terrain vertex as the shader reads it: position and normal, then four byte quadruples.</summary>
+    internal static VertexLayout Layout => s_layout ??= new VertexLayout(
+        new VertexAttributeDescriptor(VertexAttribute.Position, VertexAttributeFormat.Float32, 3),
+        new VertexAttributeDescriptor(VertexAttribute.Normal, VertexAttributeFormat.Float32, 3),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord0, VertexAttributeFormat.UNorm8, 4),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord1, VertexAttributeFormat.UNorm8, 4),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord2, VertexAttributeFormat.UNorm8, 4),
+        new VertexAttributeDescriptor(VertexAttribute.TexCoord3, VertexAttributeFormat.UNorm8, 4));
+
+    public void Init(VoxelVolume parent, Int3 chunkSize, float voxelSize, Int3 coord, VoxelVolumeMaterial? sharedSurfaceMaterial, MarchingCubesGenerationData* generationData)
+    {
+        Volume = parent;
+        Coord = coord;
+        ChunkSize = chunkSize;
+        VoxelSize = voxelSize;
+        StartVolumeNode = coord * chunkSize;
+        EndVolumeNode = coord * chunkSize + chunkSize;
+        _generationData = generationData;
+        _collider = GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
+        _renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        _mesh = new Mesh(nameof(VoxelChunk));
+        _mesh.MarkDynamic();
+        RefreshMeshBounds();
+        var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
+        filter.SharedMesh = _mesh;
+        SetMaterial(sharedSurfaceMaterial);
+        var footprint = chunkSize.X * chunkSize.Z;
+        _vertices = new UnsafeList<VoxelVertex>(2 * footprint);
+        _indices = new UnsafeList<uint>(3 * footprint);
+    }
+
+    /// <summary>
+    /// Marches every cube of the chunk into its buffers. A chunk whose last bake was fully empty is
+    /// skipped for a change that only removes material.
+    /// </summary>
+    public void BakeMeshBuffers(DirtyChunkData data)
+    {
+        var volume = Volume;
+        if (volume is null || _vertices.Items == null) return;
+        if ((data.Flags & EVoxelChunkFlags.NonSubtractiveModification) == 0 && IsFullyOut) return;
+
+        _vertices.Clear();
+        _indices.Clear();
+        var nodes = volume.Nodes.Pointer;
+        var sizeZ = volume.SizeZ;
+        var sizeYZ = volume.SizeY * sizeZ;
+        var size = ChunkSize;
+        var start = StartVolumeNode;
+        var voxelSize = VoxelSize;
+        var isBakeColors = _material?.IsRequiresColorBaking ?? false;
+        // Each step must leave room for a whole cube, even for a narrow chunk.
+        var vertexStep = Math.Max(size.X * size.Z, 12);
+        var indexStep = Math.Max(2 * size.X * size.Z, 16);
+        var isFullyOut = true;
+
+        var offsetX = voxelSize * start.X;
+        for (var x = start.X; x < start.X + size.X; x++)
+        {
+            var offsetY = voxelSize * start.Y;
+            for (var y = start.Y; y < start.Y + size.Y; y++)
+            {
+                var offsetZ = voxelSize * start.Z;
+                for (var z = start.Z; z < start.Z + size.Z; z++)
+                {
+                    _vertices.EnsureCapacity(12, vertexStep);
+                    _indices.EnsureCapacity(16, indexStep);
+                    var state = MarchingCubeToPolyGenerator.AppendCubePoly(
+                        nodes, x, y, z, sizeZ, sizeYZ, ref _vertices, ref _indices,
+                        offsetX, offsetY, offsetZ, voxelSize, _generationData, isBakeColors);
+                    if (state != MarchingCubeState.FullyOut) isFullyOut = false;
+                    offsetZ += voxelSize;
+                }
+
+                offsetY += voxelSize;
+            }
+
+            offsetX += voxelSize;
+        }
+
+        IsFullyOut = isFullyOut;
+        _isBuffersEmpty = _vertices.Count == 0;
+    }
+
+    /// <summary>
+    /// Cooks the collision data of the mesh as last uploaded. Safe on a worker while another bakes
+    /// this chunk's buffers: it reads only the uploaded mesh.
+    /// </summary>
+    public void BakeMeshCollider()
+    {
+        if (_isMeshEmpty || _mesh is null) return;
+        var vertices = MemoryMarshal.Cast<byte, VoxelVertex>(_mesh.VertexData);
+        if (_colliderPositions.Length < vertices.Length) _colliderPositions = new Vector3[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++) _colliderPositions[i] = vertices[i].Position;
+        _bakedCollider = MeshColliderData.Bake(_colliderPositions.AsSpan(0, vertices.Length), MemoryMarshal.Cast<uint, int>(_mesh.Indices));
+        _bakedColliderMeshVersion = _mesh.Version;
+    }
+
+    /// <summary>Uploads the baked buffers into the mesh as one triangle sub-mesh.</summary>
+    public void RefreshMesh()
+    {
+        if (_mesh is null) return;
+        _mesh.Clear();
+        if (_isBuffersEmpty)
+        {
+            _isMeshEmpty = true;
+            return;
+        }
+
+        _isMeshEmpty = false;
+        _mesh.SetVertexBufferParams(_vertices.Count, Layout);
+        _mesh.SetVertexBufferData(_vertices.Items, _vertices.Count);
+        _mesh.SetIndexBufferParams(_indices.Count);
+        _mesh.SetIndexBufferData(_indices.Items, _indices.Count);
+        _mesh.SetSubMeshCount(1);
+        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, _indices.Count));
+    }
+
+    /// <summary>
+    /// The collider takes the current mesh, or nothing when the mesh or the buffers are empty. A mesh
+    /// whose collision data was not baked on a worker is baked here.
+    /// </summary>
+    public void RefreshColliders()
+    {
+        if (_collider is null || _mesh is null) return;
+        if (_isMeshEmpty || _isBuffersEmpty)
+        {
+            _collider.Data = null;
+            return;
+        }
+
+        if (_bakedColliderMeshVersion != _mesh.Version) BakeMeshCollider();
+        _collider.Data = _bakedCollider;
+    }
+
+    public void SetMaterial(VoxelVolumeMaterial? material)
+    {
+        _material = material;
+        if (_renderer is not null) _renderer.SharedMaterial = material?.Material;
+    }
+
+    public void SetVisible(bool isVisible)
+    {
+        if (_renderer is not null) _renderer.Enabled = isVisible;
+    }
+
+    /// <summary>Places the chunk at the volume's new origin; the bounds stay in local space.</summary>
+    public void MoveToNewPosition(Vector3 newPosition)
+    {
+        Transform.LocalPosition = newPosition;
+        RefreshMeshBounds();
+    }
+
+    /// <summary>The mesh bounds are the chunk's full cube box in the volume's local space, whatever the surface.</summary>
+    public void RefreshMeshBounds()
+    {
+        if (_mesh is null) return;
+        var size = new Vector3(ChunkSize.X, ChunkSize.Y, ChunkSize.Z);
+        var coord = new Vector3(Coord.X, Coord.Y, Coord.Z);
+        _mesh.Bounds = new Bounds(VoxelSize * (coord * size) + VoxelSize * 0.5f * size, VoxelSize * size * 0.5f);
+    }
+
+    /// <summary>Frees the native buffers; called once when the kernel releases its resources.</summary>
+    public void DisposeBuffers()
+    {
+        _vertices.Dispose();
+        _indices.Dispose();
+        _isBuffersEmpty = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_mesh is null) return;
+        Destroy(_mesh);
+        _mesh = null;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Shardworld.Framework.Core;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.Interfaces;
+
+namespace Shardworld.Voxels.MarchingCubes;
+
+public partial class VoxelVolume
+{
+    /// <summary>
+    /// The one place where voxel data changes while the game runs. The main thread only puts
+    /// requests into per-volume queues; the kernel applies them. While <see cref="VoxelKernelState.Idle"/>
+    /// the synchronous operations run on the calling thread instead.
+    /// </summary>
+    public sealed partial class VoxelWorldKernel : IVoxelVolumeBrushAPI
+    {
+        private const int MaxWorkerThreads = 6;
+        private const int MinWorkerThreads = 2;
+
+        private readonly VoxelWorld _world;
+        private readonly List<VoxelVolume> _volumes = new();
+        private readonly ConcurrentQueue<VolumeListOperation> _volumeOperations = new();
+        private readonly int _workerThreadsCount;
+        private int _isDroppedRequestReported;
+
+        public VoxelWorldKernel(VoxelWorld world)
+        {
+            _world = world;
+            _workerThreadsCount = GetWorkerThreadsCount(Environment.ProcessorCount);
+            _workerTasks = new List<VoxelVolumeTask>[_workerThreadsCount];
+            for (var i = 0; i < _workerThreadsCount; i++) _workerTasks[i] = new List<VoxelVolumeTask>(16);
+        }
+
+        public VoxelKernelState State { get; private set; } = VoxelKernelState.Idle;
+
+        /// <summary>The volumes served, in registration order.</summary>
+        internal IReadOnlyList<VoxelVolume> Volumes => _volumes;
+
+        internal VoxelWorld World => _world;
+
+        /// <summary>The processor count capped at 6; 2 when that leaves fewer than 3.</summary>
+        public static int GetWorkerThreadsCount(int processorCount)
+        {
+            var count = Math.Min(processorCount, MaxWorkerThreads);
+            return count < 3 ? MinWorkerThreads : count;
+        }
+
+        /// <summary>Only from idle. Until the pass loop runs, requests wait in their queues.</summary>
+        public void Run()
+        {
+            if (State != VoxelKernelState.Idle)
+            {
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Tried to run VoxelVolumeKernel while it's {State}");
+                return;
+            }
+
+            State = VoxelKernelState.Running;
+        }
+
+        /// <summary>Only from running; final. Releases the volumes' brushes and chunk buffers.</summary>
+        public void Stop()
+        {
+            if (State != VoxelKernelState.Running)
+            {
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Tried to stop VoxelVolumeKernel while it's {State}");
+                return;
+            }
+
+            State = VoxelKernelState.Stopped;
+            ReleaseResources();
+        }
+
+        public void RegisterVolume(VoxelVolume volume)
+        {
+            switch (State)
+            {
+                case VoxelKernelState.Idle:
+                    if (!_volumes.Contains(volume)) _volumes.Add(volume);
+                    break;
+                case VoxelKernelState.Running:
+                    _volumeOperations.Enqueue(new VolumeListOperation(volume, true));
+                    break;
+                default:
+                    MonoLog.LogError(MonoLogChannel.VoxelVolume, "Cannot register new volume when Kernel is stopped");
+                    break;
+            }
+        }
+
+        public void RemoveVolume(VoxelVolume volume)
+        {
+            switch (State)
+            {
+                case VoxelKernelState.Idle:
+                    _volumes.Remove(volume);
+                    break;
+                case VoxelKernelState.Running:
+                    _volumeOperations.Enqueue(new VolumeListOperation(volume, false));
+                    break;
+                default:
+                    MonoLog.LogError(MonoLogChannel.VoxelVolume, "Cannot remove volume when Kernel is stopped");
+                    break;
+            }
+        }
+
+        public void EnqueueApplyBrush(VoxelVolume volume, IVoxelBrush brush)
+        {
+            if (IsDroppingRequests()) return;
+            volume._kernelData.BrushesToApply.Enqueue(brush);
+        }
+
+        public void EnqueueAnimatedBrush(VoxelVolume volume, IAnimatedVoxelBrush brush)
+        {
+            if (IsDroppingRequests()) return;
+            volume._kernelData.AnimatedBrushesToApply.Enqueue(brush);
+        }
+
+        public void EnqueueVolumeRegenerationRequest(VoxelVolume volume, VolumeRegenerationRequest request)
+        {
+            if (IsDroppingRequests()) return;
+            volume._kernelData.RegenerationRequests.Enqueue(request);
+        }
+
+        public void EnqueueMarkChunkDirty(DirtyChunkRequest request)
+        {
+            if (IsDroppingRequests()) return;
+            if (request.Chunk.Volume is not { } volume)
+            {
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, "Tried to mark a chunk dirty that belongs to no volume");
+                return;
+            }
+
+            volume._kernelData.ChunksToMarkDirty.Enqueue(request);
+        }
+
+        /// <summary>Applies the queued volume additions and removals in order.</summary>
+        internal void ProcessVolumeListUpdates()
+        {
+            while (_volumeOperations.TryDequeue(out var operation))
+            {
+                if (!operation.IsAdd) _volumes.Remove(operation.Volume);
+                else if (!_volumes.Contains(operation.Volume)) _volumes.Add(operation.Volume);
+            }
+        }
+
+        /// <summary>
+        /// Disposes every volume's animated brushes, active and queued, and frees the chunks' buffers.
+        /// Volumes with a queued addition or removal are released too: nobody else frees their buffers.
+        /// </summary>
+        private void ReleaseResources()
+        {
+            while (_volumeOperations.TryDequeue(out var operation))
+            {
+                if (!_volumes.Contains(operation.Volume)) _volumes.Add(operation.Volume);
+            }
+
+            foreach (var volume in _volumes) DisposeVolumeAnimatedBrushes(volume, true);
+            foreach (var volume in _volumes)
+            {
+                var data = volume._kernelData;
+                data.TempChunksBuffer.Clear();
+                foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
+                data.RegenerationRequests.Clear();
+                data.ChunksToMarkDirty.Clear();
+            }
+        }
+
+        /// <summary>Requests to a stopped kernel are dropped; debug builds say so once.</summary>
+        private bool IsDroppingRequests()
+        {
+            if (State != VoxelKernelState.Stopped) return false;
+            ReportDroppedRequest();
+            return true;
+        }
+
+        [Conditional("DEBUG")]
+        private void ReportDroppedRequest()
+        {
+            if (Interlocked.Exchange(ref _isDroppedRequestReported, 1) != 0) return;
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, "VoxelVolumeKernel is stopped; voxel requests are dropped");
+        }
+
+        /// <summary>The kernel's queues and scratch state for one volume.</summary>
+        public sealed class VolumeKernelData
+        {
+            /// <summary>Chunks touched on the kernel thread, not yet merged into the volume's dirty set.</summary>
+            public VoxelVolumeDirtyChunksCollection TempChunksBuffer { get; } = new();
+
+            public List<IAnimatedVoxelBrush> ActiveAnimatedBrushes { get; } = new();
+
+            public ConcurrentQueue<IVoxelBrush> BrushesToApply { get; } = new();
+
+            public ConcurrentQueue<IAnimatedVoxelBrush> AnimatedBrushesToApply { get; } = new();
+
+            public ConcurrentQueue<DirtyChunkRequest> ChunksToMarkDirty { get; } = new();
+
+            public ConcurrentQueue<VolumeRegenerationRequest> RegenerationRequests { get; } = new();
+
+            /// <summary>Time of the volume's last animated-brush pass; empty before the first.</summary>
+            public DateTime? LastAnimatedBrushesRefreshTime { get; set; }
+
+            /// <summary>Sector seen at the last link check; starts where no sector is, so the first check differs.</summary>
+            public Int3 LastSector { get; set; } = new(int.MaxValue, int.MaxValue, int.MaxValue);
+        }
+
+        /// <summary>A chunk the main thread wants re-baked, and whether its collider must follow.</summary>
+        public readonly struct DirtyChunkRequest
+        {
+            public DirtyChunkRequest(VoxelChunk chunk, DirtyChunkData data, bool isDirtyCollider)
+            {
+                Chunk = chunk;
+                Data = data;
+                IsDirtyCollider = isDirtyCollider;
+            }
+
+            public VoxelChunk Chunk { get; }
+
+            public DirtyChunkData Data { get; }
+
+            public bool IsDirtyCollider { get; }
+        }
+
+        /// <summary>A volume addition or removal requested while the kernel runs.</summary>
+        public readonly struct VolumeListOperation
+        {
+            public VolumeListOperation(VoxelVolume volume, bool isAdd)
+            {
+                Volume = volume;
+                IsAdd = isAdd;
+            }
+
+            public VoxelVolume Volume { get; }
+
+            public bool IsAdd { get; }
+        }
+    }
+}
