@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Framework.Utils;
 
 namespace Shardworld.Framework.Misc;
 
@@ -110,8 +111,7 @@ public sealed class HangAroundBehaviour : Behaviour
         Retarget(position);
     }
 
-    private bool IsInside(Vector2 p) =>
-        _horizontalBounds.X < p.X && p.X < _horizontalBounds.Y && _verticalBounds.X < p.Y && p.Y < _verticalBounds.Y;
+    private bool IsInside(Vector2 p) => UtilsVector2.CheckInBounds(p, _horizontalBounds, _verticalBounds);
 
     private void Retarget(Vector2 position)
     {

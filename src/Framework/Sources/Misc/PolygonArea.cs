@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
+using Shardworld.Framework.Utils;
 
 namespace Shardworld.Framework.Misc;
 
@@ -34,7 +35,7 @@ public sealed class PolygonArea : Behaviour, IAreaSampler
         {
             for (var z = _startXZ.Y + offset; z <= _endXZ.Y - offset; z += radius)
             {
-                if (IsPointInPolygon(new Vector2(x, z), _points)) targetBuffer.Add(new Vector2(o.X + x, o.Z + z));
+                if (UtilsMath.IsPointInPolygon(new Vector2(x, z), _points)) targetBuffer.Add(new Vector2(o.X + x, o.Z + z));
             }
         }
     }
@@ -54,19 +55,5 @@ public sealed class PolygonArea : Behaviour, IAreaSampler
 
         _startXZ = min + new Vector2(Inset);
         _endXZ = max - new Vector2(Inset);
-    }
-
-    /// <summary>Even-odd crossing test.</summary>
-    private static bool IsPointInPolygon(Vector2 point, Vector2[] polygon)
-    {
-        var inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((point.Y < b.Y) != (point.Y < a.Y) && point.X < a.X + (point.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)) inside = !inside;
-        }
-
-        return inside;
     }
 }
