@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             Engine.Input.BeginFrame(Input);
             EngineLoop.Update(deltaTime ?? FrameTime);
             _renderer.Render();
+            UI.ImmediateGui.RunPass();
             EngineLoop.EndFrame();
         }
     }

@@ -86,6 +86,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _pipeline.Render(_device);
         UI.UiRenderer.Render();
+        UI.ImmediateGui.RunPass();
         var result = capture ? Capture() : null;
         Raylib.EndDrawing();
 
@@ -170,7 +171,12 @@ public sealed partial class WindowHost : IDisposable
         _input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         _input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         for (var i = 1; i < KeyMap.Length; i++) _input.SetKey((KeyCode)i, Raylib.IsKeyDown(KeyMap[i]));
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) _typed.Append(char.ConvertFromUtf32(c));
+        _input.TypedText = _typed.Length == 0 ? string.Empty : _typed.ToString();
     }
+
+    private readonly System.Text.StringBuilder _typed = new();
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 

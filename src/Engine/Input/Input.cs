@@ -19,6 +19,9 @@ public static class Input
 
     public static Vector2 MouseScrollDelta => Current.ScrollDelta;
 
+    /// <summary>Characters typed this frame.</summary>
+    public static string InputString => Current.TypedText;
+
     public static bool GetKey(KeyCode key) => Current.Keys[(int)key];
 
     public static bool GetKeyDown(KeyCode key) => Current.Keys[(int)key] && !Previous.Keys[(int)key];

@@ -13,6 +13,9 @@ public sealed class InputFrame
 
     public Vector2 ScrollDelta { get; set; }
 
+    /// <summary>Characters typed since the last frame.</summary>
+    public string TypedText { get; set; } = string.Empty;
+
     public void SetKey(KeyCode key, bool down) => Keys[(int)key] = down;
 
     public void SetButton(int button, bool down)
@@ -26,6 +29,7 @@ public sealed class InputFrame
         Array.Copy(Buttons, other.Buttons, Buttons.Length);
         other.PointerPosition = PointerPosition;
         other.ScrollDelta = ScrollDelta;
+        other.TypedText = TypedText;
     }
 
     internal void Clear()
@@ -34,5 +38,6 @@ public sealed class InputFrame
         Array.Clear(Buttons);
         PointerPosition = default;
         ScrollDelta = default;
+        TypedText = string.Empty;
     }
 }
