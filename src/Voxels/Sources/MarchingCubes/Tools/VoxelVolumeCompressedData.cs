@@ -23,7 +23,7 @@ public sealed unsafe class VoxelVolumeCompressedData
     /// <summary>The longest run of unchanged nodes that one byte skips.</summary>
     public const byte MAX_SHIFT_PER_CHUNK = 127;
 
-    public const string FILE_EXTENSION = ".vcd";
+    private const string FILE_EXTENSION = ".vcd";
 
     private const byte NodeMarker = 0x80;
     private const int MinGrowth = 256;
@@ -86,7 +86,7 @@ public sealed unsafe class VoxelVolumeCompressedData
         }
         catch (Exception e)
         {
-            MonoLog.LogException(MonoLogChannel.Storage, e, $"Failed reading terrain diff {_filename}");
+            MonoLog.LogError(MonoLogChannel.Storage, $"Failed reading terrain diff {_filename}: {e.Message}");
             return false;
         }
     }
@@ -107,7 +107,7 @@ public sealed unsafe class VoxelVolumeCompressedData
         }
         catch (Exception e)
         {
-            MonoLog.LogException(MonoLogChannel.Storage, e, $"Failed storing terrain diff {_filename}");
+            MonoLog.LogError(MonoLogChannel.Storage, $"Failed storing terrain diff {_filename}: {e.Message}");
             return false;
         }
     }

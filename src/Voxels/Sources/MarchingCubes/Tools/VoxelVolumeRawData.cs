@@ -12,7 +12,7 @@ namespace Shardworld.Voxels.MarchingCubes.Tools;
 /// </summary>
 public sealed unsafe class VoxelVolumeRawData
 {
-    public const string FILE_EXTENSION = ".vor";
+    private const string FILE_EXTENSION = ".vor";
 
     private const float ByteScale = 127.5f;
 
@@ -60,7 +60,7 @@ public sealed unsafe class VoxelVolumeRawData
         if (_isLoaded) return;
         _isLoaded = true;
         if (TryLoadFromFile()) return;
-        MonoLog.LogError(MonoLogChannel.Storage, $"Raw terrain {_filename} could not be loaded; the stored terrain is lost");
+        MonoLog.LogError(MonoLogChannel.Storage, $"Raw terrain {_filename} could not be loaded");
         _data = new byte[_nodesCount];
         IsLoadFailed = true;
     }
@@ -85,7 +85,7 @@ public sealed unsafe class VoxelVolumeRawData
         }
         catch (Exception e)
         {
-            MonoLog.LogException(MonoLogChannel.Storage, e, $"Failed reading raw terrain {_filename}");
+            MonoLog.LogError(MonoLogChannel.Storage, $"Failed reading raw terrain {_filename}: {e.Message}");
             return false;
         }
     }
@@ -106,7 +106,7 @@ public sealed unsafe class VoxelVolumeRawData
         }
         catch (Exception e)
         {
-            MonoLog.LogException(MonoLogChannel.Storage, e, $"Failed storing raw terrain {_filename}");
+            MonoLog.LogError(MonoLogChannel.Storage, $"Failed storing raw terrain {_filename}: {e.Message}");
             return false;
         }
     }
