@@ -1,8 +1,9 @@
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Engine.Platform;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Tools;
+using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.Tests.MarchingCubes;
 using Shardworld.Voxels.Tests.Volumes;
 
@@ -98,7 +99,7 @@ public sealed class VoxelBrushTerrainSectorLoaderTests
         using var capture = new LogCapture();
         var volume = fixture.Build(16, 16, 16, 8, surfaces: VolumeFixture.Surfaces(2));
         var target = EmptyStore(1);
-        Directory.CreateDirectory(VoxelVolumeCompressedData.GetFullPath(1) + ".tmp");
+        Directory.CreateDirectory(AtomicFile.TempPathFor(VoxelVolumeCompressedData.GetFullPath(1)));
 
         new VoxelBrushTerrainSectorLoader(volume, Int3.Zero, Int3.Zero, target, null).Apply(new VoxelVolumeDirtyChunksCollection());
 

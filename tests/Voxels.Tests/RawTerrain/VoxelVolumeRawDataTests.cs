@@ -1,9 +1,10 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Engine.Platform;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Tools;
+using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.Tests.MarchingCubes;
 using Shardworld.Voxels.Tests.Volumes;
 
@@ -146,7 +147,7 @@ public sealed class VoxelVolumeRawDataTests
 
         volume.IsLastVersionSerialized = false;
         volume.Nodes[4, 4, 4].Value = -1f;
-        Directory.CreateDirectory(path + ".tmp");
+        Directory.CreateDirectory(AtomicFile.TempPathFor(path));
         new VoxelBrushTerrainStorageRaw(volume, data, true).Apply(new VoxelVolumeDirtyChunksCollection());
 
         Assert.False(volume.IsLastVersionSerialized);
@@ -154,7 +155,7 @@ public sealed class VoxelVolumeRawDataTests
         Assert.Equal(previous, File.ReadAllBytes(path));
         Assert.True(capture.Contains($"Failed storing raw terrain {path}"));
 
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(AtomicFile.TempPathFor(path));
         new VoxelBrushTerrainStorageRaw(volume, data, true).Apply(new VoxelVolumeDirtyChunksCollection());
 
         Assert.True(volume.IsLastVersionSerialized);
