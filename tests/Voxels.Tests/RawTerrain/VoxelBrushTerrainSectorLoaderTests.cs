@@ -1,9 +1,9 @@
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Platform;
+using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Tools;
-using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.Tests.MarchingCubes;
 using Shardworld.Voxels.Tests.Volumes;
 
