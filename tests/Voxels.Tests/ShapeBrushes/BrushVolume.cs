@@ -45,14 +45,4 @@ internal static class BrushVolume
 
         return -1;
     }
-
-    public static bool HasNaN(VoxelVolume volume)
-    {
-        foreach (var node in volume.Nodes.AsSpan())
-        {
-            if (!float.IsFinite(node.Value) || !float.IsFinite(node.Type.Weights0.X + node.Type.Weights0.Y + node.Type.Weights0.Z + node.Type.Weights0.W + node.Type.Weights1.X + node.Type.Weights1.Y + node.Type.Weights1.Z + node.Type.Weights1.W)) return true;
-        }
-
-        return false;
-    }
 }
