@@ -175,22 +175,6 @@ public sealed class MeshVolumeGenerator : IVoxelDataGenerator
         return false;
     }
 
-    /// <summary>A node whose sphere touches a collider, and its value when found.</summary>
-    public struct SurfaceVoxelData
-    {
-        public SurfaceVoxelData(Int3 coord, float initialDurability)
-        {
-            Coord = coord;
-            InitialDurability = initialDurability;
-        }
-
-        public Int3 Coord;
-
-        public float InitialDurability;
-
-        public void SetDurability(float value) => InitialDurability = value;
-    }
-
     /// <summary>What the physics queries found for each node of a box, gathered on the main thread.</summary>
     private sealed class ColliderSamples
     {
