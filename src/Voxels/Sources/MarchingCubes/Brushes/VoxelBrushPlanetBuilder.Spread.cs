@@ -134,12 +134,7 @@ public sealed partial class VoxelBrushPlanetBuilder
     {
         var (x, y, z) = coord;
         if (x < 1 || x > _volumeSizeX || y < 1 || y > _volumeSizeY || z < 1 || z > _volumeSizeZ) return false;
-        ref var node = ref _volume.Nodes[x, y, z];
-        var v = Volatile.Read(ref node.Value);
-        if (!(v > SPREAD_VALUE)) return false;
-        // The type goes first so that the node's own task, seeing the seed, reads the right mix.
-        node.Type = type;
-        if (Interlocked.CompareExchange(ref node.Value, SPREAD_VALUE, v) != v) return false;
+        if (!TrySeed(ref _volume.Nodes[x, y, z], in type)) return false;
 
         TrySpreadType(x - 1, y, z, in type);
         TrySpreadType(x + 1, y, z, in type);
@@ -148,6 +143,16 @@ public sealed partial class VoxelBrushPlanetBuilder
         TrySpreadType(x, y, z - 1, in type);
         TrySpreadType(x, y, z + 1, in type);
         return true;
+    }
+
+    /// <summary>Claims an empty node for the front; of several callers racing for it exactly one wins.</summary>
+    internal static bool TrySeed(ref VoxelNode node, in VoxelNodeType type)
+    {
+        var v = Volatile.Read(ref node.Value);
+        if (!(v > SPREAD_VALUE)) return false;
+        // The type goes first so that the node's own task, seeing the seed, reads the right mix.
+        node.Type = type;
+        return Interlocked.CompareExchange(ref node.Value, SPREAD_VALUE, v) == v;
     }
 
     /// <summary>Empty nodes next to the front carry the colour of the surface that will form there.</summary>
