@@ -65,7 +65,6 @@ public sealed partial class VoxelBrushPlanetBuilder : IAnimatedParallelVoxelBrus
     private Heightmap? _heightmapSnowDefault;
     private Heightmap? _heightmapPimples;
     private Heightmap? _heightmapPimplesPow;
-    private VoxelNodeType _lastResourceType;
     private VoxelNodeType _currentResourceType;
     private float _lastTotalResource;
     private float _currentSpeedScale;
@@ -162,7 +161,6 @@ public sealed partial class VoxelBrushPlanetBuilder : IAnimatedParallelVoxelBrus
         _lastTotalResource = total;
         _currentSpeedScale = speed;
         _currentResourceType = resource;
-        _lastResourceType = resource;
 
         var progress = GetGrowthProgress();
         _currentHeightmapScale = 1f;
