@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
+using Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 
@@ -14,7 +15,13 @@ namespace Shardworld.Voxels.MarchingCubes;
 /// </summary>
 public sealed unsafe class VoxelChunk : Behaviour
 {
+    private const int MaxCubeVertices = 12;
+    private const int MaxCubeIndices = 16;
+
     private static VertexLayout? s_layout;
+
+    private readonly List<IVoxelChunkPreprocessor> _preprocessors = new();
+    private readonly List<IVoxelChunkPostprocessor> _postprocessors = new();
 
     private Mesh? _mesh;
     private MeshCollider? _collider;
@@ -26,7 +33,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     private MarchingCubesGenerationData* _generationData;
     private MeshColliderData? _bakedCollider;
     private int _bakedColliderMeshVersion = -1;
-    private volatile bool _isBuffersEmpty = true;
+    private bool _isBuffersEmpty = true;
     private bool _isMeshEmpty = true;
 
     public VoxelVolume? Volume { get; private set; }
@@ -56,6 +63,17 @@ public sealed unsafe class VoxelChunk : Behaviour
     internal bool IsMeshEmpty => _isMeshEmpty;
 
     internal Mesh? Mesh => _mesh;
+
+    /// <summary>Grass drawn with the chunk, authored in the chunk template; with one, the chunk gets the grass post-processor.</summary>
+    [Authored] public VoxelProceduralMeshContainer? DecorationMesh { get; set; }
+
+    internal int VertexCapacity => _vertices.Capacity;
+
+    internal int IndexCapacity => _indices.Capacity;
+
+    internal int VertexCount => _vertices.Count;
+
+    internal int IndexCount => _indices.Count;
 
     internal MeshCollider? Collider => _collider;
 
@@ -90,6 +108,10 @@ public sealed unsafe class VoxelChunk : Behaviour
         var footprint = chunkSize.X * chunkSize.Z;
         _vertices = new UnsafeList<VoxelVertex>(2 * footprint);
         _indices = new UnsafeList<uint>(3 * footprint);
+        _preprocessors.Add(new VoxelNormalsGeneratorGradientSequential());
+        if (DecorationMesh is null) return;
+        _postprocessors.Add(new VoxelChunkGrassGenerator());
+        DecorationMesh.Init(new VoxelProceduralMeshContainer.Args(_mesh.Bounds, 2 * footprint));
     }
 
     /// <summary>
@@ -104,16 +126,23 @@ public sealed unsafe class VoxelChunk : Behaviour
 
         _vertices.Clear();
         _indices.Clear();
+        DecorationMesh?.PrepareForGeneration();
         var nodes = volume.Nodes.Pointer;
         var sizeZ = volume.SizeZ;
         var sizeYZ = volume.SizeY * sizeZ;
         var size = ChunkSize;
         var start = StartVolumeNode;
+        var end = EndVolumeNode;
+        foreach (var preprocessor in _preprocessors)
+        {
+            preprocessor.Process(nodes, start.X, start.Y, start.Z, end.X, end.Y, end.Z, sizeZ, sizeYZ, volume);
+        }
+
         var voxelSize = VoxelSize;
         var isBakeColors = _material?.IsRequiresColorBaking ?? false;
-        // Each step must leave room for a whole cube, even for a narrow chunk.
-        var vertexStep = Math.Max(size.X * size.Z, 12);
-        var indexStep = Math.Max(2 * size.X * size.Z, 16);
+        // A growth step of one footprint fits a whole cube only when the footprint holds 12 cubes.
+        var vertexStep = Math.Max(size.X * size.Z, MaxCubeVertices);
+        var indexStep = Math.Max(2 * size.X * size.Z, MaxCubeIndices);
         var isFullyOut = true;
 
         var offsetX = voxelSize * start.X;
@@ -125,8 +154,8 @@ public sealed unsafe class VoxelChunk : Behaviour
                 var offsetZ = voxelSize * start.Z;
                 for (var z = start.Z; z < start.Z + size.Z; z++)
                 {
-                    _vertices.EnsureCapacity(12, vertexStep);
-                    _indices.EnsureCapacity(16, indexStep);
+                    _vertices.EnsureCapacity(MaxCubeVertices, vertexStep);
+                    _indices.EnsureCapacity(MaxCubeIndices, indexStep);
                     var state = MarchingCubeToPolyGenerator.AppendCubePoly(
                         nodes, x, y, z, sizeZ, sizeYZ, ref _vertices, ref _indices,
                         offsetX, offsetY, offsetZ, voxelSize, _generationData, isBakeColors);
@@ -140,13 +169,15 @@ public sealed unsafe class VoxelChunk : Behaviour
             offsetX += voxelSize;
         }
 
+        foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = isFullyOut;
         _isBuffersEmpty = _vertices.Count == 0;
     }
 
     /// <summary>
-    /// Cooks the collision data of the mesh as last uploaded. Safe on a worker while another bakes
-    /// this chunk's buffers: it reads only the uploaded mesh.
+    /// Cooks the collision data of the mesh as last uploaded. A worker may run it while another
+    /// worker bakes this chunk's buffers in the same batch, so it reads only the uploaded mesh and
+    /// its emptiness, which the main thread alone writes, never the buffers or their emptiness.
     /// </summary>
     public void BakeMeshCollider()
     {
@@ -158,7 +189,10 @@ public sealed unsafe class VoxelChunk : Behaviour
         _bakedColliderMeshVersion = _mesh.Version;
     }
 
-    /// <summary>Uploads the baked buffers into the mesh as one triangle sub-mesh.</summary>
+    /// <summary>
+    /// Uploads the baked buffers into the mesh as one triangle sub-mesh, straight from native memory,
+    /// and the decoration mesh with them.
+    /// </summary>
     public void RefreshMesh()
     {
         if (_mesh is null) return;
@@ -166,6 +200,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         if (_isBuffersEmpty)
         {
             _isMeshEmpty = true;
+            DecorationMesh?.RefreshMesh();
             return;
         }
 
@@ -176,6 +211,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         _mesh.SetIndexBufferData(_indices.Items, _indices.Count);
         _mesh.SetSubMeshCount(1);
         _mesh.SetSubMesh(0, new SubMeshDescriptor(0, _indices.Count));
+        DecorationMesh?.RefreshMesh();
     }
 
     /// <summary>
@@ -227,6 +263,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     {
         _vertices.Dispose();
         _indices.Dispose();
+        DecorationMesh?.DisposeBuffers();
         _isBuffersEmpty = true;
     }
 
