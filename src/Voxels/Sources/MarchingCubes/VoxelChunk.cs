@@ -77,6 +77,9 @@ public sealed unsafe class VoxelChunk : Behaviour
 
     internal MeshCollider? Collider => _collider;
 
+    /// <summary>The collision data cooked by the last collider bake.</summary>
+    internal MeshColliderData? BakedCollider => _bakedCollider;
+
     internal MeshRenderer? Renderer => _renderer;
 
     /// <summary>The terrain vertex as the shader reads it: position and normal, then four byte quadruples.</summary>
