@@ -66,6 +66,26 @@ public sealed class VoxelChunkTests
     }
 
     [Fact]
+    public void A_repeated_bake_with_grass_allocates_nothing()
+    {
+        using var fixture = new VolumeFixture();
+        var template = new Engine.SceneObject("Chunk").AddComponent<VoxelChunk>();
+        template.DecorationMesh = template.SceneObject.AddComponent<VoxelProceduralMeshContainer>();
+        fixture.World.DefaultChunkTemplate = template;
+        var volume = fixture.Build(16, 16, 16, 16, register: false);
+        var chunk = volume.Chunks[0, 0, 0];
+        FillBall(volume, new Vector3(8, 8, 8), 6.5f);
+        chunk.BakeMeshBuffers(Adding);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        chunk.BakeMeshBuffers(Adding);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(chunk.DecorationMesh!.Vertices.Count > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Bounds_are_the_chunk_cube_box_in_volume_space_and_survive_a_move()
     {
         using var fixture = new VolumeFixture();
