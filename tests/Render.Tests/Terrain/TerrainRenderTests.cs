@@ -40,6 +40,9 @@ public sealed class TerrainRenderTests(RenderThread render)
             var volume = BuildSphere(world, material);
             try
             {
+                var chunk = volume.Chunks[0, 0, 0];
+                Assert.NotNull(chunk.DecorationMesh);
+                Assert.NotNull(chunk.GetComponent<MeshCollider>());
                 var frame = RenderWindow.Frames(host);
                 frame.SavePng(Path.Combine(AppContext.BaseDirectory, $"terrain-{(isBakeColors ? "baked" : "packed")}.png"));
 
@@ -62,6 +65,52 @@ public sealed class TerrainRenderTests(RenderThread render)
                 camera.Transform.Position = Centre;
                 var inside = host.RunFrame(capture: true)!;
                 foreach (var p in inside.Pixels) RenderWindow.AssertColor(new Engine.Rendering.Color32(0, 0, 0), p);
+            }
+            finally
+            {
+                foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
+            }
+        });
+    }
+
+    [Fact]
+    public void Grass_grows_on_surface_zero_and_shows_green()
+    {
+        render.Run(host =>
+        {
+            var database = GameContent.Load();
+            RenderWindow.CameraLookingForward();
+            new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f)));
+            SceneManager.ActiveScene.Settings.AmbientColor = new Vector4(0.3f, 0.3f, 0.3f, 1f);
+            var world = new SceneObject("World").AddComponent<VoxelWorld>();
+            world.DefaultChunkTemplate = database.Load<VoxelChunk>("Templates/VoxelChunk");
+            world.Init(0f);
+            var material = new VoxelVolumeMaterial(false, [Surface(Lower)], database.Load<Material>("Materials/Terrain"));
+            // a slab of surface 0 whose top lies 1.5 below the eye, from 3 to 11 ahead
+            var volume = new VoxelVolume(world, Int3.Zero, 0, new Int3(16, 8, 16), new Vector3(-4f, -3f, 3f), new Int3(16, 8, 16), 0.5f,
+                [new VoxelSurfaceConfig(Pure(0), Lower, default, 1f)], material);
+            try
+            {
+                for (var i = 0; i < volume.Nodes.Length; i++) volume.Nodes[i].Value = 1f;
+                for (var x = 0; x < volume.SizeX; x++)
+                for (var y = 0; y < 3; y++)
+                for (var z = 0; z < volume.SizeZ; z++)
+                    volume.Nodes[x, y, z].Value = y < 2 ? -1f : 0.5f;
+                volume.MarkAllChunksDirty();
+                volume.ForceRefreshDirtyMeshesAndColliders();
+                Assert.True(volume.Chunks[0, 0, 0].DecorationMesh!.Vertices.Count > 0);
+
+                var frame = RenderWindow.Frames(host);
+                frame.SavePng(Path.Combine(AppContext.BaseDirectory, "terrain-grass.png"));
+
+                var green = 0;
+                foreach (var p in frame.Pixels)
+                {
+                    if (p.G > p.R + 20 && p.G > p.B + 20) green++;
+                }
+
+                Assert.True(green > frame.Pixels.Length / 5, $"only {green} pixels look like grass");
+                RenderWindow.AssertColor(new Engine.Rendering.Color32(0, 0, 0), frame.GetPixel(RenderThread.Width / 2, RenderThread.Height - 5));
             }
             finally
             {

@@ -112,6 +112,21 @@ public sealed unsafe class GrassGeneratorTests
     }
 
     [Fact]
+    public void A_refresh_after_the_buffers_were_freed_leaves_the_mesh_empty()
+    {
+        using var host = new HeadlessHost();
+        var container = Container();
+        new VoxelChunkGrassGenerator().PlaceStemOnPosition(Vector3.Zero, Vector3.UnitY, default, container);
+        container.RefreshMesh();
+        Assert.Equal(13, container.Mesh!.VertexCount);
+
+        container.DisposeBuffers();
+        container.RefreshMesh();
+
+        Assert.Equal((0, 0), (container.Mesh.VertexCount, container.Mesh.IndexCount));
+    }
+
+    [Fact]
     public void A_chunk_bakes_grass_into_its_decoration_mesh_and_clears_it_when_nothing_qualifies()
     {
         using var fixture = new VolumeFixture();

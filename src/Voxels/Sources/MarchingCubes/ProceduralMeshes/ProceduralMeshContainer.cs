@@ -51,7 +51,8 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
     {
         if (_mesh is null || _vertexLayout is null) return;
         _mesh.Clear();
-        if (Vertices.Count == 0) return;
+        // freed buffers keep their counts, so a refresh after DisposeBuffers must not read them
+        if (Vertices.Count == 0 || Vertices.Items == null || Indices.Items == null) return;
 
         _mesh.SetVertexBufferParams(Vertices.Count, _vertexLayout);
         _mesh.SetVertexBufferData(Vertices.Items, Vertices.Count);
