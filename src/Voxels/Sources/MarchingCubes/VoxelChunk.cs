@@ -118,8 +118,9 @@ public sealed unsafe class VoxelChunk : Behaviour
     }
 
     /// <summary>
-    /// Marches every cube of the chunk into its buffers. A chunk whose last bake was fully empty is
-    /// skipped for a change that only removes material.
+    /// Runs the pre-processors over the chunk's node box (node normals), marches every cube into the
+    /// buffers and runs the post-processors (grass). A chunk whose last bake was fully empty is skipped
+    /// for a change that only removes material.
     /// </summary>
     public void BakeMeshBuffers(DirtyChunkData data)
     {
