@@ -94,6 +94,13 @@ public abstract class VoxelBrushVenomBase : IAnimatedVoxelBrush, IVoxelBrushWith
     /// <summary>y &lt;&lt; 10 | x &lt;&lt; 20 | z; distinct within the node counts the constructor accepts.</summary>
     public static int GetPositionHash(int x, int y, int z) => y << 10 | x << 20 | z;
 
+    /// <summary>The venom held for a node, active or created in the last pass; 0 when none.</summary>
+    internal float GetVenomAt(int x, int y, int z)
+    {
+        var key = GetPositionHash(x, y, z);
+        return _activeNodes.TryGetValue(key, out var node) || _newNodes.TryGetValue(key, out node) ? node.VenomAmount : 0f;
+    }
+
     public unsafe EAnimatedBrushUpdateResult Update(IVoxelVolumeBrushAPI kernel)
     {
         var deltaTime = kernel.DeltaTime;
