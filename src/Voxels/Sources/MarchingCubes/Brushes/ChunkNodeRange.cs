@@ -40,8 +40,8 @@ internal readonly struct ChunkNodeRange
         x >= StartX && x <= EndX && y >= StartY && y <= EndY && z >= StartZ && z <= EndZ;
 
     /// <summary>
-    /// Whether a chunk still holds material to work on. A chunk whose last bake found no surface is
-    /// either all air or all solid; only an all-air one may be skipped.
+    /// Whether a chunk holds material to work on. A chunk whose last bake found no surface is skipped
+    /// only while none of its nodes is solid, so that the flag never stops work on solid nodes.
     /// </summary>
     public unsafe bool HasWork(VoxelVolume volume, VoxelChunk chunk)
     {

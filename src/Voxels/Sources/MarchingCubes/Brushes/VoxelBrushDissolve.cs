@@ -47,7 +47,7 @@ public sealed class VoxelBrushDissolve : IAnimatedParallelVoxelBrush
         var deltaTime = kernel.DeltaTime;
         _time += deltaTime;
         var chunks = _volume.Chunks;
-        // Chunks without a surface get their task too: a fully solid one still has to dissolve.
+        // Every chunk gets its task; a task skips a chunk without surface only when it holds no solid node.
         for (var x = 0; x < _chunksX; x++)
         for (var y = 0; y < _chunksY; y++)
         for (var z = 0; z < _chunksZ; z++)

@@ -80,6 +80,7 @@ public sealed partial class VoxelBrushVenomVolume : IAnimatedParallelVoxelBrush,
         {
             if (!_activeChunks[x, y, z]) continue;
             chunks[x, y, z].Reset();
+            // A task skips a chunk without surface only when it holds no solid node.
             kernel.AddTask(new VoxelVolumeTask(_updateChunkAction!, volumeChunks[x, y, z], deltaTime));
         }
 
