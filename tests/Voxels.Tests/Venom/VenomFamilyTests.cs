@@ -56,7 +56,7 @@ public sealed class VenomFamilyTests
     public void Venom_reaching_an_empty_node_arrives_reduced(bool isSmooth, float expected)
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Set(7, 8, 8, 1f, Water);
+        fixture.Set(7, 8, 8, 1f, WaterMix);
         VoxelBrushVenomBase brush = isSmooth
             ? new VoxelBrushVenomSmooth(new VoxelBrushVenomSmooth.Args(Centre, VoxelBrushVenomSmooth.SpreadMode.DirectEdges, 62f, 100f, 0f, null), fixture.Volume)
             : new VoxelBrushVenom(new VoxelBrushVenom.Args(Centre, VoxelBrushVenom.SpreadMode.DirectEdges, 62f, 100f, float.PositiveInfinity, null), fixture.Volume);
@@ -72,7 +72,7 @@ public sealed class VenomFamilyTests
     public void After_the_falloff_time_the_rate_stays_at_its_minimum_scale()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Set(8, 8, 8, -1f, Grass);
+        fixture.Set(8, 8, 8, -1f, GrassMix);
         var args = new VoxelBrushVenom.Args(Centre, VoxelBrushVenom.SpreadMode.Spherical, 100f, 1f, float.PositiveInfinity, null);
         var brush = new VoxelBrushVenom(args, fixture.Volume);
         var kernel = new BrushKernelStub(deltaTime: 3f);
@@ -91,7 +91,7 @@ public sealed class VenomFamilyTests
     public void A_brush_whose_venom_sits_in_indestructible_nodes_ends_on_its_next_pass(int kind)
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Fill(-1f, Snow);
+        fixture.Fill(-1f, SnowMix);
         var brush = Build(kind, fixture);
 
         Assert.Equal(EAnimatedBrushUpdateResult.Dispose, new BrushKernelStub().Pass(brush));
@@ -102,8 +102,8 @@ public sealed class VenomFamilyTests
     public void A_venom_box_node_three_axis_hops_out_moves_at_one_over_one_point_two_one_cubed()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Fill(1f, Water);
-        fixture.Set(8, 8, 8, -1f, Water);
+        fixture.Fill(1f, WaterMix);
+        fixture.Set(8, 8, 8, -1f, WaterMix);
         var brush = new VoxelBrushVenomBox(new VoxelBrushVenomBox.Args(Centre, 100f, 1000f, null), fixture.Volume);
         var kernel = new BrushKernelStub();
 

@@ -18,9 +18,9 @@ public sealed class SharedSurfaceDataCollection;
 /// </summary>
 internal sealed class VenomVolumeFixture : IDisposable
 {
-    public static readonly VoxelNodeType Water = TypeFactory.Pure(0);
-    public static readonly VoxelNodeType Snow = TypeFactory.Pure(1);
-    public static readonly VoxelNodeType Grass = TypeFactory.Pure(2);
+    public static readonly VoxelNodeType WaterMix = TypeFactory.Pure(0);
+    public static readonly VoxelNodeType SnowMix = TypeFactory.Pure(1);
+    public static readonly VoxelNodeType GrassMix = TypeFactory.Pure(2);
 
     private readonly VolumeFixture _fixture = new();
 
@@ -30,7 +30,7 @@ internal sealed class VenomVolumeFixture : IDisposable
         var surfaces = durabilities.Select((d, i) => new VoxelSurfaceConfig(TypeFactory.Pure(i), default, default, d)).ToArray();
         Volume = _fixture.Build(cells, cellsY ?? cells, cellsZ ?? cells, chunkSize, surfaces: surfaces);
         VoxelVolume.ApplyPendingGenerationData();
-        Fill(-1f, Water);
+        Fill(-1f, WaterMix);
     }
 
     public VoxelVolume Volume { get; }

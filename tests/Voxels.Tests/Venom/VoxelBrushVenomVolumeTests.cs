@@ -61,7 +61,7 @@ public sealed class VoxelBrushVenomVolumeTests
     public void An_indestructible_node_absorbs_its_venom_without_change()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Set(5, 5, 5, -1f, Snow);
+        fixture.Set(5, 5, 5, -1f, SnowMix);
         var brush = Brush(fixture);
         brush.EnqueueVenom(new VenomData(new Vector3(5f), 50f, 100f));
         var kernel = new BrushKernelStub();
@@ -85,7 +85,7 @@ public sealed class VoxelBrushVenomVolumeTests
     public void The_spherical_spread_delivers_only_shares_above_the_threshold(float rest, int faces, int edges, int corners)
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Set(5, 5, 5, -1f, Water, 2f + rest);
+        fixture.Set(5, 5, 5, -1f, WaterMix, 2f + rest);
         var brush = Brush(fixture);
         brush.EnqueueVenom(new VenomData(new Vector3(5f), 0f, 100f));
 
@@ -107,8 +107,8 @@ public sealed class VoxelBrushVenomVolumeTests
     public void An_emptied_node_passes_its_rest_on_and_an_empty_neighbour_takes_seventy_percent()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Set(5, 5, 5, -1f, Water, 8f);
-        fixture.Set(5, 4, 5, 1f, Water);
+        fixture.Set(5, 5, 5, -1f, WaterMix, 8f);
+        fixture.Set(5, 4, 5, 1f, WaterMix);
         var brush = Brush(fixture, ESpreadMode.DirectEdges);
         brush.EnqueueVenom(new VenomData(new Vector3(5f), 0f, 2f));
 
@@ -126,8 +126,8 @@ public sealed class VoxelBrushVenomVolumeTests
     public void Emptying_one_water_node_over_several_passes_reports_one_voxel_of_water()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Fill(1f, Water);
-        fixture.Set(5, 5, 5, -1f, Water, 2f);
+        fixture.Fill(1f, WaterMix);
+        fixture.Set(5, 5, 5, -1f, WaterMix, 2f);
         var brush = Brush(fixture);
         brush.EnqueueVenom(new VenomData(new Vector3(5f), 0f, 0.5f));
         var kernel = new BrushKernelStub();
@@ -151,8 +151,8 @@ public sealed class VoxelBrushVenomVolumeTests
     public void The_destruction_reaches_the_volume_tally_through_the_kernel()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Fill(1f, Water);
-        fixture.Set(5, 5, 5, -1f, Grass);
+        fixture.Fill(1f, WaterMix);
+        fixture.Set(5, 5, 5, -1f, GrassMix);
         var brush = Brush(fixture);
         fixture.Volume.EnqueueAnimatedBrush(brush);
         brush.EnqueueVenom(new VenomData(new Vector3(5f), 8f, 1e12f));
@@ -167,8 +167,8 @@ public sealed class VoxelBrushVenomVolumeTests
     public void Emptying_a_node_on_a_lowest_chunk_plane_re_meshes_the_chunk_below()
     {
         using var fixture = new VenomVolumeFixture();
-        fixture.Fill(1f, Water);
-        fixture.Set(16, 5, 5, -1f, Water, 2f);
+        fixture.Fill(1f, WaterMix);
+        fixture.Set(16, 5, 5, -1f, WaterMix, 2f);
         var brush = Brush(fixture);
         brush.EnqueueVenom(new VenomData(new Vector3(16f, 5f, 5f), 0f, 100f));
         var kernel = new BrushKernelStub();
@@ -204,13 +204,13 @@ public sealed class VoxelBrushVenomVolumeTests
         using var fixture = new VenomVolumeFixture(cells: 32, chunkSize: 16, cellsY: 16, cellsZ: 16);
         for (var round = 0; round < 20; round++)
         {
-            fixture.Fill(-1f, Water);
+            fixture.Fill(-1f, WaterMix);
             var brush = Brush(fixture, ESpreadMode.DirectEdges);
             for (var y = 0; y <= 16; y++)
             for (var z = 0; z <= 16; z++)
             {
-                fixture.Set(16, y, z, -1f, Grass, 3f);
-                if (y % 2 == 1 && z % 2 == 1) fixture.Set(15, y, z, -1f, Water, 8f);
+                fixture.Set(16, y, z, -1f, GrassMix, 3f);
+                if (y % 2 == 1 && z % 2 == 1) fixture.Set(15, y, z, -1f, WaterMix, 8f);
             }
 
             brush.EnqueueVenom(new VenomData(new Vector3(15f, 1f, 1f), 0f, 2f));
@@ -252,7 +252,7 @@ public sealed class VoxelBrushVenomVolumeTests
         for (var z = 0; z <= 48; z++)
         {
             var depth = fromBelow ? y : x;
-            if (depth < 4) fixture.Set(x, y, z, 1f, Water);
+            if (depth < 4) fixture.Set(x, y, z, 1f, WaterMix);
         }
 
         fixture.Bake();
@@ -308,7 +308,7 @@ public sealed class VoxelBrushVenomVolumeTests
         for (var x = 0; x <= 48; x++)
         for (var y = 0; y <= 48; y++)
         for (var z = 0; z <= 48; z++)
-            fixture.Set(x, y, z, -1f, (x + y + z) % 3 == 0 ? Grass : Water);
+            fixture.Set(x, y, z, -1f, (x + y + z) % 3 == 0 ? GrassMix : WaterMix);
         var fillBefore = fixture.Volume.GetTotalFillOfVolumeUnsafe();
         var brush = Brush(fixture);
         brush.EnqueueVenom(VenomData.FromRadius(new Vector3(16f), 6f, 4f, 1f, ESpreadMode.Spherical));
