@@ -10,14 +10,14 @@ namespace Shardworld.Framework.UI;
 /// <summary>Counts the whole number shown in the label of its own scene object up or down to a new value.</summary>
 public sealed class AnimatedTextCounterComponent : Behaviour
 {
+    private static readonly Func<float> Zero = static () => 0f;
     [Authored] internal Ease _easing = Ease.OutCubic;
     [Authored] internal float _duration = 1f;
 
     /// <summary>Format of every shown number, its {0} replaced by the number; blank shows the plain number.</summary>
     [Authored] internal string? _format;
 
-    private readonly Func<float> _dGetStep;
-    private readonly Action<float> _dSetStep;
+        private readonly Action<float> _dSetStep;
     private readonly Action _dOnKill;
     private TextLabel? _text;
     private int _oldCurrentValue = int.MaxValue;
@@ -27,11 +27,9 @@ public sealed class AnimatedTextCounterComponent : Behaviour
     private Tween? _tweener;
     private bool _isFormatted;
     private bool _inited;
-    private float _step;
 
     public AnimatedTextCounterComponent()
     {
-        _dGetStep = () => _step;
         _dSetStep = CountStep;
         _dOnKill = () => _tweener = null;
     }
@@ -60,8 +58,7 @@ public sealed class AnimatedTextCounterComponent : Behaviour
         _startValue = _currentValue;
         _targetValue = value;
         _oldCurrentValue = _currentValue;
-        _step = 0f;
-        _tweener = TweenManager.Default.To(_dGetStep, _dSetStep, 1f, _duration).SetEase(_easing).OnKill(_dOnKill);
+        _tweener = TweenManager.Default.To(Zero, _dSetStep, 1f, _duration).SetEase(_easing).OnKill(_dOnKill);
     }
 
     protected override void Awake() => Init();
@@ -80,7 +77,6 @@ public sealed class AnimatedTextCounterComponent : Behaviour
 
     private void CountStep(float t)
     {
-        _step = t;
         _currentValue = UtilsMath.LerpInt(_startValue, _targetValue, t);
         if (_currentValue == _oldCurrentValue) return;
         _oldCurrentValue = _currentValue;

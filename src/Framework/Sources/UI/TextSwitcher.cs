@@ -13,6 +13,7 @@ namespace Shardworld.Framework.UI;
 /// </summary>
 public sealed class TextSwitcher : Behaviour
 {
+    private static readonly Func<float> Zero = static () => 0f;
     [Authored] internal TextSwitcherTimeSettings _timeSettings = TextSwitcherTimeSettings.DefaultSettings;
     [Authored] internal bool _twoTextMode;
     [Authored] internal Ease _fadeEasing = Ease.Linear;
@@ -20,8 +21,7 @@ public sealed class TextSwitcher : Behaviour
     [Authored] internal Ease _blinkEasing = Ease.Linear;
     [Authored] internal SoundClip? _popupSFX;
 
-    private readonly Func<float> _dGetStep;
-    private readonly Action<float> _dOnFadeUpdate;
+        private readonly Action<float> _dOnFadeUpdate;
     private readonly Action _dOnFadeComplete;
     private readonly Action<float> _dOnFadeOutUpdate;
     private readonly Action _dOnFadeOutComplete;
@@ -34,13 +34,11 @@ public sealed class TextSwitcher : Behaviour
     private Tween? _tweener;
     private FadeCompleteNextAction _nextAction;
     private bool _inited;
-    private float _step;
     private TextSwitcherState _state;
     private Action<TextSwitcherState>[] _onStateChanged = [];
 
     public TextSwitcher()
     {
-        _dGetStep = () => _step;
         _dOnFadeUpdate = OnFadeUpdate;
         _dOnFadeComplete = OnFadeComplete;
         _dOnFadeOutUpdate = OnFadeOutUpdate;
@@ -210,8 +208,7 @@ public sealed class TextSwitcher : Behaviour
 
     private Tweener<float> StepTween(float duration, Ease ease, Action<float> step)
     {
-        _step = 0f;
-        return TweenManager.Default.To(_dGetStep, step, 1f, duration).SetEase(ease).OnKill(_dOnKill);
+        return TweenManager.Default.To(Zero, step, 1f, duration).SetEase(ease).OnKill(_dOnKill);
     }
 
     private void KillTween()
@@ -248,7 +245,6 @@ public sealed class TextSwitcher : Behaviour
 
     private void OnFadeUpdate(float t)
     {
-        _step = t;
         if (_twoTextMode)
         {
             if (FirstText is { } first) first.RenderAlpha = 1f - t;
@@ -285,7 +281,6 @@ public sealed class TextSwitcher : Behaviour
 
     private void OnFadeOutUpdate(float t)
     {
-        _step = t;
         if (_state != TextSwitcherState.StartedFadingOut) SetState(TextSwitcherState.StartedFadingOut);
         if (FirstText is { } first) first.RenderAlpha = 1f - t;
     }
@@ -301,7 +296,6 @@ public sealed class TextSwitcher : Behaviour
 
     private void OnBlinkUpdate(float t)
     {
-        _step = t;
         if (FirstText is { } first) first.Color = Color.Lerp(_blinkColors[0], _blinkColors[1], t);
     }
 }

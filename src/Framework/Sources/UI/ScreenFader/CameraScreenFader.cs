@@ -13,11 +13,11 @@ namespace Shardworld.Framework.UI;
 /// </summary>
 public sealed class CameraScreenFader : Behaviour, IScreenFader
 {
+    private static readonly Func<float> Zero = static () => 0f;
     [Authored] internal Camera? _camera;
     [Authored] internal CameraScreenFaderSettings _settings = new();
 
-    private readonly Func<float> _dGetStep;
-    private readonly Action<float> _dSetStep;
+        private readonly Action<float> _dSetStep;
     private readonly Action _dOnComplete;
     private readonly Action _dOnKill;
     private CanvasGroup? _canvasGroup;
@@ -27,11 +27,9 @@ public sealed class CameraScreenFader : Behaviour, IScreenFader
     private Action? _onFadeCompleted;
     private Vector3 _startPosition;
     private Quaternion _startRotation;
-    private float _step;
 
     public CameraScreenFader()
     {
-        _dGetStep = () => _step;
         _dSetStep = MoveStep;
         _dOnComplete = () => _onFadeCompleted?.Invoke();
         _dOnKill = () => _tweener = null;
@@ -62,8 +60,7 @@ public sealed class CameraScreenFader : Behaviour, IScreenFader
 
         _startPosition = main.Transform.Position;
         _startRotation = main.Transform.LocalRotation;
-        _step = 0f;
-        _tweener = TweenManager.Default.To(_dGetStep, _dSetStep, 1f, _settings.MoveDuration)
+        _tweener = TweenManager.Default.To(Zero, _dSetStep, 1f, _settings.MoveDuration)
             .SetEase(_settings.MoveEasing)
             .OnComplete(_dOnComplete)
             .OnKill(_dOnKill);
@@ -103,7 +100,6 @@ public sealed class CameraScreenFader : Behaviour, IScreenFader
 
     private void MoveStep(float t)
     {
-        _step = t;
         var main = MainCamera;
         if (main is null || !IsAlive(_camera)) return;
         var target = _camera!.Transform;

@@ -15,6 +15,7 @@ namespace Shardworld.Framework.UI;
 [ReleaseOnApplicationQuitTrigger]
 public sealed class ScreenFader : ReleasableBehaviour, IScreenFader
 {
+    private static readonly Func<float> Zero = static () => 0f;
     private static readonly ScreenFaderSettings FallbackSettings = new();
 
     [Authored] internal CanvasGroup? _canvasGroup;
@@ -22,8 +23,7 @@ public sealed class ScreenFader : ReleasableBehaviour, IScreenFader
     [Authored] internal RectTransform? _moveParent;
     [Authored] internal ScreenFaderSettingsAsset? _settingsAsset;
 
-    private readonly Func<float> _dGetStep;
-    private readonly Action<float> _dSetStep;
+        private readonly Action<float> _dSetStep;
     private readonly Action _dOnComplete;
     private readonly Action _dOnKill;
     private ScreenFaderSettingsProfile? _screenFaderSettingsProfile;
@@ -31,7 +31,6 @@ public sealed class ScreenFader : ReleasableBehaviour, IScreenFader
     private float _alpha;
     private bool _isFadingIn = true;
     private float _currentFromLerp;
-    private float _step;
     private Action<float>? _onTickExternal;
     private Action? _onCompleteExternal;
     private Vector2 _targetPosition;
@@ -40,7 +39,6 @@ public sealed class ScreenFader : ReleasableBehaviour, IScreenFader
 
     public ScreenFader()
     {
-        _dGetStep = () => _step;
         _dSetStep = ApplyStep;
         _dOnComplete = () => _onCompleteExternal?.Invoke();
         _dOnKill = () => _tweener = null;
@@ -62,8 +60,7 @@ public sealed class ScreenFader : ReleasableBehaviour, IScreenFader
         _isFadingIn = fadeIn;
         _onTickExternal = onFadeTick;
         _onCompleteExternal = onFadeCompleted;
-        _step = 0f;
-        _tweener = TweenManager.Default.To(_dGetStep, _dSetStep, 1f, duration)
+        _tweener = TweenManager.Default.To(Zero, _dSetStep, 1f, duration)
             .SetEase(settings.EaseType)
             .SetUpdate(true)
             .OnComplete(_dOnComplete)
@@ -130,7 +127,6 @@ public sealed class ScreenFader : ReleasableBehaviour, IScreenFader
 
     private void ApplyStep(float t)
     {
-        _step = t;
         Apply(_currentFromLerp + ((_isFadingIn ? 1f : 0f) - _currentFromLerp) * t);
         _onTickExternal?.Invoke(_alpha);
     }
