@@ -70,6 +70,47 @@ public sealed class SoundHandle
 
     public bool IsFading => _volumeFade.IsActive || _pitchFade.IsActive;
 
+    /// <summary>
+    /// The last <paramref name="destination"/>.Length samples of one channel heard up to the playback
+    /// position, at the effective volume; silence when the voice is stopped or no device plays it.
+    /// </summary>
+    public void ReadOutput(Span<float> destination, int channel)
+    {
+        if (!IsPlaying || !AudioPlayer.HasDevice)
+        {
+            destination.Clear();
+            return;
+        }
+
+        CopyRecentSamples(Clip, Time, Loop, EffectiveVolume, channel, destination);
+    }
+
+    /// <summary>The clip's samples of one channel that end at <paramref name="time"/>, scaled; before the start a loop wraps and a one-shot is silent.</summary>
+    private static void CopyRecentSamples(AudioClip clip, float time, bool loop, float volume, int channel, Span<float> destination)
+    {
+        var frames = clip.FrameCount;
+        var channels = clip.Channels;
+        var c = Math.Clamp(channel, 0, channels - 1);
+        var end = (long)(time * clip.SampleRate);
+        var samples = clip.Samples;
+        for (var i = 0; i < destination.Length; i++)
+        {
+            var frame = end - destination.Length + i;
+            if (frame < 0 || frame >= frames)
+            {
+                if (!loop || frames == 0)
+                {
+                    destination[i] = 0f;
+                    continue;
+                }
+
+                frame = ((frame % frames) + frames) % frames;
+            }
+
+            destination[i] = samples[frame * channels + c] * volume;
+        }
+    }
+
     /// <summary>Advances fades and position; false once a non-looping voice has played to its end.</summary>
     internal bool Advance(float unscaledDelta)
     {

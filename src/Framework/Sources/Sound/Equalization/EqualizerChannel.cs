@@ -1,0 +1,7 @@
+namespace Shardworld.Framework.Sound;
+
+public enum EqualizerChannel
+{
+    Left = 0,
+    Right = 1,
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Shardworld.Engine;
+
+namespace Shardworld.Framework.UI;
+
+public sealed class iPhoneXPositionFixComponent : iPhoneXUIComponent
+{
+    [Authored] internal Vector2 _offset;
+
+    public override void Fix()
+    {
+        if (_tr is not null) _tr.AnchoredPosition += _offset;
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Shardworld.Engine;
+
+namespace Shardworld.Framework.UI;
+
+public sealed class iPhoneXSizeDeltaFixComponent : iPhoneXUIComponent
+{
+    [Authored] internal Vector2 _sizeDelta;
+
+    public override void Fix()
+    {
+        if (_tr is not null) _tr.SizeDelta += _sizeDelta;
+    }
+}

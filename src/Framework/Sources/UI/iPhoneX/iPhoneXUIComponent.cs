@@ -1,0 +1,12 @@
+using Shardworld.Engine;
+using Shardworld.Engine.UI;
+
+namespace Shardworld.Framework.UI;
+
+/// <summary>A fixed offset or size change for a UI node; nothing triggers it.</summary>
+public abstract class iPhoneXUIComponent : Behaviour
+{
+    [Authored] internal RectTransform? _tr;
+
+    public abstract void Fix();
+}
