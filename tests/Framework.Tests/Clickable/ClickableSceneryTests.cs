@@ -258,4 +258,30 @@ public class ClickableSceneryTests
         Assert.Equal(count, points.Count);
         if (radius <= 0f) Assert.True(capture.Contains($"sampling radius {radius} must be positive"));
     }
+
+    [Fact]
+    public void TapSoundsPlayEveryTapAndTheSpecialOnesInTurn()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.05f);
+        var scenery = new Scenery(host);
+        var sfx = scenery.Box.AddComponent<ClickableEnvironmentElementSFX>();
+        var tap = new Shardworld.Engine.Audio.AudioClip("tap", new float[1000], 1, 1000);
+        var specialA = new Shardworld.Engine.Audio.AudioClip("a", new float[1000], 1, 1000);
+        var specialB = new Shardworld.Engine.Audio.AudioClip("b", new float[1000], 1, 1000);
+        sfx._clickSFX = [new Shardworld.Framework.Sound.SoundClip { _clip = tap }];
+        sfx._specialSFX = [new Shardworld.Framework.Sound.SoundClip { _clip = specialA }, new Shardworld.Framework.Sound.SoundClip { _clip = specialB }];
+        sfx._clicksForSpecialSFX = 2;
+        scenery.Wake();
+
+        var played = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            scenery.Tap();
+            played.AddRange(Shardworld.Engine.Audio.AudioPlayer.PlayingVoices.Select(v => v.Clip.Name));
+            Shardworld.Engine.Audio.AudioPlayer.StopAll();
+        }
+
+        Assert.Equal(["tap", "tap", "a", "tap", "tap", "b"], played);
+        Assert.Equal(0, sfx.SpecialSFXIdx);
+    }
 }
