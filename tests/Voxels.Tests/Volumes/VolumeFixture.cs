@@ -9,18 +9,22 @@ using Shardworld.Voxels.Tests.MarchingCubes;
 
 namespace Shardworld.Voxels.Tests.Volumes;
 
-/// <summary>A headless engine with one initialised voxel world; frees the chunks' native buffers on dispose.</summary>
+/// <summary>
+/// A headless engine with one initialised voxel world; on dispose it stops a running kernel and
+/// frees the chunks' native buffers.
+/// </summary>
 internal sealed class VolumeFixture : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly List<VoxelVolume> _volumes = new();
 
-    public VolumeFixture()
+    public VolumeFixture(int? workerThreadsCount = null)
     {
         var template = new SceneObject("ChunkTemplate").AddComponent<VoxelChunk>();
         World = new SceneObject("World").AddComponent<VoxelWorld>();
         World.DefaultChunkTemplate = template;
-        World.Init(0f);
+        if (workerThreadsCount is { } count) World.Init(0f, count);
+        else World.Init(0f);
     }
 
     public VoxelWorld World { get; }
@@ -51,6 +55,7 @@ internal sealed class VolumeFixture : IDisposable
 
     public void Dispose()
     {
+        if (World.Kernel is { State: VoxelKernelState.Running } kernel) kernel.Stop();
         foreach (var volume in _volumes)
         {
             foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();

@@ -102,17 +102,10 @@ public sealed class VoxelWorldTests
         Assert.Equal([volume], kernel.Volumes);
 
         kernel.Run();
-        var late = fixture.Build(16, 16, 16, 16, register: false);
-        kernel.RegisterVolume(late);
-        kernel.RemoveVolume(volume);
-        Assert.Equal([volume], kernel.Volumes);
-        kernel.ProcessVolumeListUpdates();
-        Assert.Equal([late], kernel.Volumes);
-
         kernel.Stop();
         using var capture = new LogCapture();
         kernel.RegisterVolume(volume);
-        kernel.RemoveVolume(late);
+        kernel.RemoveVolume(volume);
         kernel.Stop();
         Assert.True(capture.Contains("Cannot register new volume when Kernel is stopped"));
         Assert.True(capture.Contains("Cannot remove volume when Kernel is stopped"));

@@ -21,4 +21,7 @@ public sealed class VolumeRegenerationRequest
     public VoxelDataGeneratorArgs Args { get; }
 
     public Action? OnComplete { get; }
+
+    /// <summary>What the generator threw, when it failed; the request completes all the same.</summary>
+    public Exception? Error { get; internal set; }
 }

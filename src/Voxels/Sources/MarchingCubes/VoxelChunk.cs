@@ -5,6 +5,7 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
+using Shardworld.Voxels.MarchingCubes.VolumeLinker;
 
 namespace Shardworld.Voxels.MarchingCubes;
 
@@ -56,6 +57,13 @@ public sealed unsafe class VoxelChunk : Behaviour
     public Int3 EndVolumeNode { get; private set; }
 
     public VoxelVolumeMaterial? Material => _material;
+
+    /// <summary>Links to chunks of neighbouring volumes by shared face, edge and corner; absent until the first of each kind.</summary>
+    public List<VoxelChunkLinkFace>? LinksFace { get; set; }
+
+    public List<VoxelChunkLinkEdge>? LinksEdge { get; set; }
+
+    public List<VoxelChunkLinkCorner>? LinksCorner { get; set; }
 
     internal bool IsBuffersEmpty => _isBuffersEmpty;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -9,8 +10,6 @@ public partial class VoxelVolume
 {
     public sealed partial class VoxelWorldKernel
     {
-        // Per-worker task lists of the coming batch, dealt round-robin.
-        private readonly List<VoxelVolumeTask>[] _workerTasks;
         private int _lastThreadTaskId;
         private int _threadTaskCounter;
 
@@ -19,7 +18,7 @@ public partial class VoxelVolume
 
         public void AddTask(VoxelVolumeTask task)
         {
-            _workerTasks[_lastThreadTaskId].Add(task);
+            _workers[_lastThreadTaskId].AddTask(task);
             _lastThreadTaskId = (_lastThreadTaskId + 1) % _workerThreadsCount;
             _threadTaskCounter++;
         }
@@ -37,11 +36,21 @@ public partial class VoxelVolume
             volume._kernelData.TempChunksBuffer.AddChunk(chunk, flags);
         }
 
-        /// <summary>Applies the volume's queued one-shot brushes in queue order.</summary>
+        /// <summary>Applies the volume's queued one-shot brushes in queue order; one that throws is logged and dropped.</summary>
         public void ApplyStaticBrushesToVolume(VoxelVolume volume)
         {
             var data = volume._kernelData;
-            while (data.BrushesToApply.TryDequeue(out var brush)) brush.Apply(data.TempChunksBuffer);
+            while (data.BrushesToApply.TryDequeue(out var brush))
+            {
+                try
+                {
+                    brush.Apply(data.TempChunksBuffer);
+                }
+                catch (Exception e)
+                {
+                    MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Brush {brush.GetType().Name} failed and is dropped: {e}");
+                }
+            }
         }
 
         public void ApplyStaticBrushesToAllVolumes()
@@ -69,14 +78,14 @@ public partial class VoxelVolume
                 else active.Add(queued);
             }
 
-            var now = DateTime.UtcNow;
+            var now = Stopwatch.GetTimestamp();
             if (data.LastAnimatedBrushesRefreshTime is not { } last)
             {
                 data.LastAnimatedBrushesRefreshTime = now;
                 return;
             }
 
-            DeltaTime = (float)(now - last).TotalSeconds;
+            DeltaTime = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             data.LastAnimatedBrushesRefreshTime = now;
             if (active.Count == 0) return;
 
@@ -176,29 +185,10 @@ public partial class VoxelVolume
             return result == EAnimatedBrushUpdateResult.SkipPostUpdate ? result : parallel.PostUpdate(this);
         }
 
-        /// <summary>
-        /// Runs the dealt tasks, each worker's list in order and the lists one after another, on the
-        /// calling thread; the lists keep their capacity.
-        /// </summary>
-        private void RunWorkerBatch()
-        {
-            try
-            {
-                foreach (var tasks in _workerTasks)
-                {
-                    foreach (var task in tasks) task.Invoke();
-                }
-            }
-            finally
-            {
-                ClearWorkerTasks();
-            }
-        }
-
-        // Tasks handed out by an update that asked to be dropped are never run.
+        // Tasks handed out by an update that asked to be dropped, or that threw, are never run.
         private void ClearWorkerTasks()
         {
-            foreach (var tasks in _workerTasks) tasks.Clear();
+            foreach (var worker in _workers) worker.ClearTasks();
         }
 
         private bool IsIdleForForcedApplication()

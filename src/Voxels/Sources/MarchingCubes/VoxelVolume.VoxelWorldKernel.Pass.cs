@@ -1,3 +1,4 @@
+using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes;
@@ -8,7 +9,8 @@ public partial class VoxelVolume
     {
         /// <summary>
         /// Runs each volume's pending regenerations: drops its brushes and dirty requests, runs the
-        /// generator, marks every chunk dirty and queues the completion for the main thread.
+        /// generator, marks every chunk dirty and queues the completion for the main thread. A
+        /// generator that throws is logged and its request still completes, carrying the error.
         /// </summary>
         internal void ProcessVolumeRegenerationRequests()
         {
@@ -24,7 +26,15 @@ public partial class VoxelVolume
 
                     var args = request.Args;
                     args.Volume = volume;
-                    request.Generator.Generate(args);
+                    try
+                    {
+                        request.Generator.Generate(args);
+                    }
+                    catch (Exception e)
+                    {
+                        request.Error = e;
+                        MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Volume generator {request.Generator.GetType().Name} failed: {e}");
+                    }
 
                     volume._dirtyChunksCollection.Clear();
                     volume._dirtyChunkColliders.Clear();
@@ -32,6 +42,26 @@ public partial class VoxelVolume
                     volume._pendingRegenerationCallbacks.Enqueue(request);
                 }
             }
+        }
+
+        /// <summary>
+        /// Relinks all volumes when any sector changed since the last look, then blends the shared
+        /// nodes of the chunks touched since the last pass.
+        /// </summary>
+        internal void ProcessVolumeLinks()
+        {
+            var isRelinkDue = false;
+            foreach (var volume in _volumes)
+            {
+                var data = volume._kernelData;
+                if (volume.Sector == data.LastSector) continue;
+                data.LastSector = volume.Sector;
+                isRelinkDue = true;
+            }
+
+            if (isRelinkDue) _volumeLinker.Link(_volumes);
+            foreach (var volume in _volumes) _volumeLinker.PreSync(volume._kernelData.TempChunksBuffer);
+            foreach (var volume in _volumes) _volumeLinker.Sync(volume._kernelData.TempChunksBuffer);
         }
 
         /// <summary>Merges every volume's kernel-side touched chunks into its dirty sets.</summary>
@@ -51,6 +81,60 @@ public partial class VoxelVolume
                     if (request.IsDirtyCollider) volume._dirtyChunkColliders.Add(request.Chunk);
                 }
             }
+        }
+
+        /// <summary>
+        /// Each synchronized processor over every dirty chunk of every volume, dealt round-robin from
+        /// worker 0; one batch per processor that got a chunk, so each sees the previous one finished.
+        /// </summary>
+        internal void RunSynchronizedChunkPreprocessors()
+        {
+            foreach (var process in _synchronizedProcessorsTasks)
+            {
+                var workerIndex = 0;
+                var isDealt = false;
+                foreach (var volume in _volumes)
+                {
+                    foreach (var chunk in volume._dirtyChunksCollection.Keys)
+                    {
+                        _workers[workerIndex].AddTask(new VoxelVolumeTask(process, chunk, 0f));
+                        workerIndex = (workerIndex + 1) % _workerThreadsCount;
+                        isDealt = true;
+                    }
+                }
+
+                if (isDealt) RunWorkerBatch();
+            }
+        }
+
+        /// <summary>
+        /// Mesh bakes of every dirty chunk, and collider bakes where the coming refresh is the
+        /// volume's collider turn, in one round-robin over all volumes and one batch.
+        /// </summary>
+        internal void BakeDirtyChunksBuffers()
+        {
+            var workerIndex = 0;
+            var isDealt = false;
+            var isBakeColliders = _world.IsBakeCollidersOnWorkerThread;
+            foreach (var volume in _volumes)
+            {
+                foreach (var (chunk, data) in volume._dirtyChunksCollection)
+                {
+                    _workers[workerIndex].AddMeshBakeTask(chunk, data);
+                    workerIndex = (workerIndex + 1) % _workerThreadsCount;
+                    isDealt = true;
+                }
+
+                if (!isBakeColliders || !volume.IsShouldRefreshCollidersOnIteration(volume.RefreshIteration + 1)) continue;
+                foreach (var chunk in volume._dirtyChunkColliders)
+                {
+                    _workers[workerIndex].AddColliderBakeTask(chunk);
+                    workerIndex = (workerIndex + 1) % _workerThreadsCount;
+                    isDealt = true;
+                }
+            }
+
+            if (isDealt) RunWorkerBatch();
         }
 
         /// <summary>Hands every volume to the main thread, which owns its dirty sets and chunk buffers until its tick.</summary>

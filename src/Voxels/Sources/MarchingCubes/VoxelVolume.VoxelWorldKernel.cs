@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Shardworld.Framework.Core;
+using Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Interfaces;
 
@@ -21,15 +22,27 @@ public partial class VoxelVolume
         private readonly VoxelWorld _world;
         private readonly List<VoxelVolume> _volumes = new();
         private readonly ConcurrentQueue<VolumeListOperation> _volumeOperations = new();
+        private readonly VoxelVolumeLinkerSectorGrid _volumeLinker = new();
+        private readonly List<Action<VoxelVolumeTask>> _synchronizedProcessorsTasks = new();
+        private readonly VoxelVolumeWorker[] _workers;
+        private readonly CountdownEvent _countdownEvent;
         private readonly int _workerThreadsCount;
         private int _isDroppedRequestReported;
 
         public VoxelWorldKernel(VoxelWorld world)
+            : this(world, GetWorkerThreadsCount(Environment.ProcessorCount))
+        {
+        }
+
+        /// <summary>A kernel with a chosen number of workers, at least one.</summary>
+        internal VoxelWorldKernel(VoxelWorld world, int workerThreadsCount)
         {
             _world = world;
-            _workerThreadsCount = GetWorkerThreadsCount(Environment.ProcessorCount);
-            _workerTasks = new List<VoxelVolumeTask>[_workerThreadsCount];
-            for (var i = 0; i < _workerThreadsCount; i++) _workerTasks[i] = new List<VoxelVolumeTask>(16);
+            _synchronizedProcessorsTasks.Add(new VoxelChunkProcessorNormalsSynchronizer().Process);
+            _workerThreadsCount = Math.Max(workerThreadsCount, 1);
+            _countdownEvent = new CountdownEvent(_workerThreadsCount);
+            _workers = new VoxelVolumeWorker[_workerThreadsCount];
+            for (var i = 0; i < _workerThreadsCount; i++) _workers[i] = new VoxelVolumeWorker(_countdownEvent);
         }
 
         public VoxelKernelState State { get; private set; } = VoxelKernelState.Idle;
@@ -39,6 +52,10 @@ public partial class VoxelVolume
 
         internal VoxelWorld World => _world;
 
+        internal int WorkerThreadsCount => _workerThreadsCount;
+
+        internal VoxelVolumeLinkerSectorGrid VolumeLinker => _volumeLinker;
+
         /// <summary>The processor count capped at 6; 2 when that leaves fewer than 3.</summary>
         public static int GetWorkerThreadsCount(int processorCount)
         {
@@ -46,7 +63,7 @@ public partial class VoxelVolume
             return count < 3 ? MinWorkerThreads : count;
         }
 
-        /// <summary>Only from idle. Until the pass loop runs, requests wait in their queues.</summary>
+        /// <summary>Only from idle: starts the workers, then the kernel thread.</summary>
         public void Run()
         {
             if (State != VoxelKernelState.Idle)
@@ -56,9 +73,13 @@ public partial class VoxelVolume
             }
 
             State = VoxelKernelState.Running;
+            StartThreads();
         }
 
-        /// <summary>Only from running; final. Releases the volumes' brushes and chunk buffers.</summary>
+        /// <summary>
+        /// Only from running; final. The kernel thread ends its pass and releases the workers, brushes
+        /// and chunk buffers; this waits for it a limited time, then frees the kernel's own handles.
+        /// </summary>
         public void Stop()
         {
             if (State != VoxelKernelState.Running)
@@ -68,7 +89,7 @@ public partial class VoxelVolume
             }
 
             State = VoxelKernelState.Stopped;
-            ReleaseResources();
+            StopThreads();
         }
 
         public void RegisterVolume(VoxelVolume volume)
@@ -80,6 +101,7 @@ public partial class VoxelVolume
                     break;
                 case VoxelKernelState.Running:
                     _volumeOperations.Enqueue(new VolumeListOperation(volume, true));
+                    WakeKernel();
                     break;
                 default:
                     MonoLog.LogError(MonoLogChannel.VoxelVolume, "Cannot register new volume when Kernel is stopped");
@@ -138,30 +160,16 @@ public partial class VoxelVolume
         {
             while (_volumeOperations.TryDequeue(out var operation))
             {
-                if (!operation.IsAdd) _volumes.Remove(operation.Volume);
-                else if (!_volumes.Contains(operation.Volume)) _volumes.Add(operation.Volume);
-            }
-        }
-
-        /// <summary>
-        /// Disposes every volume's animated brushes, active and queued, and frees the chunks' buffers.
-        /// Volumes with a queued addition or removal are released too: nobody else frees their buffers.
-        /// </summary>
-        private void ReleaseResources()
-        {
-            while (_volumeOperations.TryDequeue(out var operation))
-            {
-                if (!_volumes.Contains(operation.Volume)) _volumes.Add(operation.Volume);
-            }
-
-            foreach (var volume in _volumes) DisposeVolumeAnimatedBrushes(volume, true);
-            foreach (var volume in _volumes)
-            {
-                var data = volume._kernelData;
-                data.TempChunksBuffer.Clear();
-                foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
-                data.RegenerationRequests.Clear();
-                data.ChunksToMarkDirty.Clear();
+                var volume = operation.Volume;
+                if (!operation.IsAdd)
+                {
+                    if (_volumes.Remove(volume) && !_removedVolumes.Contains(volume)) _removedVolumes.Add(volume);
+                }
+                else if (!_volumes.Contains(volume))
+                {
+                    _volumes.Add(volume);
+                    _removedVolumes.Remove(volume);
+                }
             }
         }
 
@@ -196,8 +204,8 @@ public partial class VoxelVolume
 
             public ConcurrentQueue<VolumeRegenerationRequest> RegenerationRequests { get; } = new();
 
-            /// <summary>Time of the volume's last animated-brush pass; empty before the first.</summary>
-            public DateTime? LastAnimatedBrushesRefreshTime { get; set; }
+            /// <summary>Monotonic timestamp of the volume's last animated-brush pass; empty before the first.</summary>
+            public long? LastAnimatedBrushesRefreshTime { get; set; }
 
             /// <summary>Sector seen at the last link check; starts where no sector is, so the first check differs.</summary>
             public Int3 LastSector { get; set; } = new(int.MaxValue, int.MaxValue, int.MaxValue);

@@ -40,6 +40,13 @@ public sealed class VoxelWorld : ReleasableBehaviour
         Kernel = new VoxelVolume.VoxelWorldKernel(this);
     }
 
+    /// <summary>As <see cref="Init(float)"/>, with a chosen number of kernel workers.</summary>
+    internal void Init(float waterLevel, int workerThreadsCount)
+    {
+        WaterLevel = waterLevel;
+        Kernel = new VoxelVolume.VoxelWorldKernel(this, workerThreadsCount);
+    }
+
     public void RunKernel()
     {
         if (Kernel is null)

@@ -12,7 +12,6 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
 {
     // Blocks are aligned for any element type, vectors included.
     private const nuint Alignment = 16;
-
     public T* Items;
 
     public int Count { readonly get; set; }
@@ -82,6 +81,7 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
     {
         if (Items == null) return;
         NativeMemory.AlignedFree(Items);
+        Interlocked.Decrement(ref UnsafeListBlocks.Live);
         Items = null;
     }
 
@@ -122,10 +122,24 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
         var block = Allocate(newCapacity);
         Buffer.MemoryCopy(Items, block, (long)newCapacity * sizeof(T), (long)Capacity * sizeof(T));
         NativeMemory.AlignedFree(Items);
+        Interlocked.Decrement(ref UnsafeListBlocks.Live);
         Items = block;
         Capacity = newCapacity;
     }
 
-    private static T* Allocate(int count) =>
-        (T*)NativeMemory.AlignedAlloc((nuint)Math.Max((long)count * sizeof(T), 1), Alignment);
+    private static T* Allocate(int count)
+    {
+        var block = (T*)NativeMemory.AlignedAlloc((nuint)Math.Max((long)count * sizeof(T), 1), Alignment);
+        Interlocked.Increment(ref UnsafeListBlocks.Live);
+        return block;
+    }
+}
+
+/// <summary>Diagnostics of the native blocks held by every <see cref="UnsafeList{T}"/>.</summary>
+public static class UnsafeListBlocks
+{
+    internal static int Live;
+
+    /// <summary>Blocks allocated and not yet freed, over all element types.</summary>
+    public static int LiveCount => Volatile.Read(ref Live);
 }

@@ -1,0 +1,184 @@
+using Shardworld.Framework.Core;
+
+namespace Shardworld.Voxels.MarchingCubes;
+
+public partial class VoxelVolume
+{
+    public sealed partial class VoxelWorldKernel
+    {
+        private static readonly TimeSpan s_joinTimeout = TimeSpan.FromSeconds(10);
+
+        // Wakes a kernel that waits for its first volume; set on registration and on stop.
+        private readonly ManualResetEventSlim _kernelWakeEvent = new(false);
+
+        // Volumes removed while running: still released at shutdown, nobody else frees their buffers.
+        private readonly List<VoxelVolume> _removedVolumes = new();
+        private CancellationTokenSource? _cancellationTokenSource;
+        private CancellationToken _cancellationToken;
+        private Thread? _kernelThread;
+        private bool _isWorkerThreadsRunning;
+
+        private void StartThreads()
+        {
+            foreach (var worker in _workers) worker.Run();
+            _isWorkerThreadsRunning = true;
+            _cancellationTokenSource = new CancellationTokenSource();
+            _cancellationToken = _cancellationTokenSource.Token;
+            _kernelThread = new Thread(Tick) { IsBackground = true, Name = nameof(VoxelWorldKernel) };
+            _kernelThread.Start();
+        }
+
+        private void StopThreads()
+        {
+            _cancellationTokenSource!.Cancel();
+            _kernelWakeEvent.Set();
+            if (!_kernelThread!.Join(s_joinTimeout))
+            {
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"VoxelVolumeKernel thread did not stop within {s_joinTimeout.TotalSeconds} s; its resources stay allocated");
+                return;
+            }
+
+            _kernelThread = null;
+            _cancellationTokenSource.Dispose();
+            _kernelWakeEvent.Dispose();
+            _countdownEvent.Dispose();
+        }
+
+        private void WakeKernel() => _kernelWakeEvent.Set();
+
+        /// <summary>The kernel thread: passes until stopped, each followed by the wait for the main thread; then the release.</summary>
+        private void Tick()
+        {
+            var token = _cancellationToken;
+            while (!token.IsCancellationRequested)
+            {
+                try
+                {
+                    RunPass();
+                }
+                catch (Exception e)
+                {
+                    MonoLog.LogException(MonoLogChannel.VoxelVolume, e);
+                }
+
+                WaitForMainThread(token);
+            }
+
+            ReleaseResources();
+        }
+
+        private void RunPass()
+        {
+            ApplyPendingGenerationData();
+            ProcessVolumeRegenerationRequests();
+            ProcessVolumeLinks();
+            FlushTempDirtyChunksAllVolumes();
+            ProcessDirtyChunkRequests();
+            RunSynchronizedChunkPreprocessors();
+            BakeDirtyChunksBuffers();
+            HandOverVolumesToMainThread();
+            ApplyStaticBrushesToAllVolumes();
+            ApplyAnimatedBrushesToAllVolumes();
+        }
+
+        /// <summary>
+        /// Polls every millisecond until the main thread has handed every volume back. With no volume
+        /// to serve it blocks until one is registered or the kernel stops.
+        /// </summary>
+        private void WaitForMainThread(CancellationToken token)
+        {
+            while (!token.IsCancellationRequested)
+            {
+                ProcessVolumeListUpdates();
+                if (_volumes.Count == 0)
+                {
+                    WaitForVolumes(token);
+                    continue;
+                }
+
+                if (!IsAnyVolumeHeldByMainThread()) return;
+                Thread.Sleep(1);
+            }
+        }
+
+        private void WaitForVolumes(CancellationToken token)
+        {
+            _kernelWakeEvent.Reset();
+            if (_volumeOperations.IsEmpty && !token.IsCancellationRequested) _kernelWakeEvent.Wait();
+        }
+
+        /// <summary>
+        /// On the kernel thread after its last pass: ends and joins the workers, disposes every
+        /// volume's animated brushes, frees the chunks' buffers and the linker. Buffers stay allocated
+        /// when a worker did not end in time, since it may still be baking them.
+        /// </summary>
+        private void ReleaseResources()
+        {
+            var isWorkersJoined = ReleaseWorkers();
+            ProcessVolumeListUpdates();
+            foreach (var volume in _removedVolumes)
+            {
+                if (!_volumes.Contains(volume)) _volumes.Add(volume);
+            }
+
+            foreach (var volume in _volumes)
+            {
+                try
+                {
+                    DisposeVolumeAnimatedBrushes(volume, true);
+                }
+                catch (Exception e)
+                {
+                    MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Disposing the animated brushes of a volume failed: {e}");
+                }
+            }
+
+            foreach (var volume in _volumes)
+            {
+                var data = volume._kernelData;
+                data.TempChunksBuffer.Clear();
+                if (isWorkersJoined)
+                {
+                    foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
+                }
+
+                data.RegenerationRequests.Clear();
+                data.ChunksToMarkDirty.Clear();
+            }
+
+            if (isWorkersJoined) _volumeLinker.Dispose();
+        }
+
+        private bool ReleaseWorkers()
+        {
+            _isWorkerThreadsRunning = false;
+            foreach (var worker in _workers) worker.Dispose();
+            var isJoined = true;
+            foreach (var worker in _workers)
+            {
+                if (worker.Join(s_joinTimeout)) continue;
+                isJoined = false;
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"A voxel worker did not stop within {s_joinTimeout.TotalSeconds} s; chunk buffers stay allocated");
+            }
+
+            return isJoined;
+        }
+
+        /// <summary>
+        /// One batch: each worker runs its lists and the kernel waits for all of them. While the
+        /// kernel is idle the lists run on the calling thread, worker by worker.
+        /// </summary>
+        private void RunWorkerBatch()
+        {
+            if (!_isWorkerThreadsRunning)
+            {
+                foreach (var worker in _workers) worker.Execute();
+                return;
+            }
+
+            _countdownEvent.Reset();
+            foreach (var worker in _workers) worker.Process();
+            _countdownEvent.Wait();
+        }
+    }
+}

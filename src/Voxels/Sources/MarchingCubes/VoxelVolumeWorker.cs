@@ -1,0 +1,171 @@
+using Shardworld.Framework.Core;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+
+namespace Shardworld.Voxels.MarchingCubes;
+
+/// <summary>
+/// One worker thread of the world kernel. The kernel fills its lists while it sleeps, wakes it, and
+/// waits on the shared latch; the worker runs its lists and signals the latch once per batch. A task
+/// that throws is logged and the rest of the batch still runs, so the latch is always signalled.
+/// </summary>
+public sealed class VoxelVolumeWorker : IDisposable
+{
+    private const int InitialTaskCapacity = 16;
+
+    private readonly CancellationTokenSource _cancellationTokenSource = new();
+    private readonly CancellationToken _cancellationToken;
+    private readonly AutoResetEvent _resetEvent = new(false);
+    private readonly CountdownEvent _countdownEvent;
+    private readonly List<VoxelVolumeTaskBakeMesh> _meshBakeTasks = new(InitialTaskCapacity);
+    private readonly List<VoxelChunk> _colliderBakeTasks = new(InitialTaskCapacity);
+    private readonly List<VoxelVolumeTask> _tasks = new(InitialTaskCapacity);
+    private Thread? _thread;
+    private bool _isDisposed;
+    private bool _isFreed;
+
+    public VoxelVolumeWorker(CountdownEvent countdownEvent)
+    {
+        _countdownEvent = countdownEvent;
+        _cancellationToken = _cancellationTokenSource.Token;
+    }
+
+    public void Run()
+    {
+        if (_isDisposed)
+        {
+            MonoLog.LogError(MonoLogChannel.VoxelVolume, "Cannot run disposed worker");
+            return;
+        }
+
+        _thread = new Thread(ExecuteLoop) { IsBackground = true, Name = nameof(VoxelVolumeWorker) };
+        _thread.Start();
+    }
+
+    public void AddTask(VoxelVolumeTask task) => _tasks.Add(task);
+
+    public void AddMeshBakeTask(VoxelChunk chunk, DirtyChunkData data) => _meshBakeTasks.Add(new VoxelVolumeTaskBakeMesh(chunk, data));
+
+    public void AddColliderBakeTask(VoxelChunk chunk) => _colliderBakeTasks.Add(chunk);
+
+    /// <summary>Drops the generic tasks of the coming batch.</summary>
+    internal void ClearTasks() => _tasks.Clear();
+
+    /// <summary>Starts one batch.</summary>
+    public void Process() => _resetEvent.Set();
+
+    /// <summary>Raises the flag without waking the worker.</summary>
+    public void Cancel() => _cancellationTokenSource.Cancel();
+
+    /// <summary>Raises the flag, then wakes the worker so that it ends. The event is freed by <see cref="Join"/>.</summary>
+    public void Dispose()
+    {
+        if (_isDisposed) return;
+        _isDisposed = true;
+        _cancellationTokenSource.Cancel();
+        _resetEvent.Set();
+    }
+
+    /// <summary>
+    /// Waits for the thread to end, then frees the wake-up event. False when the thread is still
+    /// running after the timeout; its event then stays allocated.
+    /// </summary>
+    public bool Join(TimeSpan timeout)
+    {
+        if (_thread is { } thread)
+        {
+            if (!thread.Join(timeout)) return false;
+            _thread = null;
+        }
+
+        if (_isFreed) return true;
+        _isFreed = true;
+        _resetEvent.Dispose();
+        _cancellationTokenSource.Dispose();
+        return true;
+    }
+
+    /// <summary>Runs the three lists in order and empties them; on the worker thread, or on the caller while the kernel is idle.</summary>
+    internal void Execute()
+    {
+        ExecuteCustomTasks();
+        ExecuteMeshBaking();
+        ExecuteColliderBaking();
+    }
+
+    private void ExecuteLoop()
+    {
+        while (!_cancellationToken.IsCancellationRequested)
+        {
+            try
+            {
+                _resetEvent.WaitOne();
+                if (_cancellationToken.IsCancellationRequested) return;
+                try
+                {
+                    Execute();
+                }
+                finally
+                {
+                    _countdownEvent.Signal();
+                }
+            }
+            catch (Exception e)
+            {
+                LogError(e);
+            }
+        }
+    }
+
+    private void ExecuteCustomTasks()
+    {
+        foreach (var task in _tasks)
+        {
+            try
+            {
+                task.Invoke();
+            }
+            catch (Exception e)
+            {
+                LogError(e);
+            }
+        }
+
+        _tasks.Clear();
+    }
+
+    private void ExecuteMeshBaking()
+    {
+        foreach (var task in _meshBakeTasks)
+        {
+            try
+            {
+                task.Chunk.BakeMeshBuffers(task.Data);
+            }
+            catch (Exception e)
+            {
+                LogError(e);
+            }
+        }
+
+        _meshBakeTasks.Clear();
+    }
+
+    private void ExecuteColliderBaking()
+    {
+        foreach (var chunk in _colliderBakeTasks)
+        {
+            try
+            {
+                chunk.BakeMeshCollider();
+            }
+            catch (Exception e)
+            {
+                LogError(e);
+            }
+        }
+
+        _colliderBakeTasks.Clear();
+    }
+
+    private static void LogError(Exception e) => MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Worker thread error: {e}");
+}
