@@ -82,8 +82,9 @@ public partial class VoxelVolume
         }
 
         /// <summary>
-        /// Polls every millisecond until the main thread has handed every volume back. With no volume
-        /// to serve it blocks until one is registered or the kernel stops.
+        /// Polls every millisecond until the main thread has handed every volume back, then applies
+        /// the static brushes queued meanwhile, so that the coming pass bakes them. With no volume to
+        /// serve it blocks until one is registered or the kernel stops.
         /// </summary>
         private void WaitForMainThread(CancellationToken token)
         {
@@ -96,7 +97,12 @@ public partial class VoxelVolume
                     continue;
                 }
 
-                if (!IsAnyVolumeHeldByMainThread()) return;
+                if (!IsAnyVolumeHeldByMainThread())
+                {
+                    ApplyStaticBrushesToAllVolumes();
+                    return;
+                }
+
                 Thread.Sleep(1);
             }
         }
