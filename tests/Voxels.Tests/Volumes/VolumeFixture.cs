@@ -40,10 +40,11 @@ internal sealed class VolumeFixture : IDisposable
         Vector3 origin = default,
         int refreshId = 0,
         VoxelSurfaceConfig[]? surfaces = null,
-        bool register = true)
+        bool register = true,
+        Int3 sector = default)
     {
         var volume = new VoxelVolume(
-            World, Int3.Zero, refreshId, new Int3(sizeX, sizeY, sizeZ), origin, new Int3(chunkSize, chunkSize, chunkSize), voxelSize,
+            World, sector, refreshId, new Int3(sizeX, sizeY, sizeZ), origin, new Int3(chunkSize, chunkSize, chunkSize), voxelSize,
             surfaces ?? Surfaces(1), null);
         _volumes.Add(volume);
         if (register) World.RegisterVolume(volume, false);
