@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VolumeLinker;
 using Shardworld.Voxels.Tests.Volumes;
@@ -103,7 +104,7 @@ public sealed class VolumeLinkerTests
     }
 
     [Fact]
-    public void The_normals_synchronizer_averages_the_normals_of_faces_whose_first_chunk_is_dirty()
+    public void The_normals_synchronizer_averages_the_normals_of_faces_on_the_task_of_their_first_chunk()
     {
         using var fixture = new VolumeFixture();
         var kernel = fixture.World.Kernel!;
@@ -117,14 +118,36 @@ public sealed class VolumeLinkerTests
             b.Nodes[0, y, z].Normal = Vector3.UnitY;
         }
 
-        b.DirtyChunks.AddChunk(b.Chunks[0, 1, 1], EVoxelChunkFlags.None);
-        a.DirtyChunks.AddChunk(a.Chunks[3, 0, 0], EVoxelChunkFlags.None);
-        kernel.RunSynchronizedChunkPreprocessors();
+        var synchronizer = new VoxelChunkProcessorNormalsSynchronizer();
+        synchronizer.Process(new VoxelVolumeTask(synchronizer.Process, b.Chunks[0, 1, 1], 0f));
+        synchronizer.Process(new VoxelVolumeTask(synchronizer.Process, a.Chunks[3, 0, 0], 0f));
 
         var blended = new Vector3(0.5f, 0.5f, 0f);
         Assert.Equal((blended, blended), (a.Nodes[64, 16, 16].Normal, b.Nodes[0, 16, 16].Normal));
         Assert.Equal((blended, blended), (a.Nodes[64, 0, 0].Normal, b.Nodes[0, 0, 0].Normal));
         Assert.Equal((Vector3.UnitX, Vector3.UnitY), (a.Nodes[64, 20, 20].Normal, b.Nodes[0, 20, 20].Normal));
+    }
+
+    [Fact]
+    public void The_kernels_processors_leave_both_sides_of_a_dirty_face_with_one_normal()
+    {
+        using var fixture = new VolumeFixture(3);
+        var kernel = fixture.World.Kernel!;
+        var a = Build(fixture, new Int3(0, 0, 0));
+        var b = Build(fixture, new Int3(1, 0, 0));
+        kernel.ProcessVolumeLinks();
+        for (var x = 0; x <= 64; x++)
+        for (var y = 0; y <= 32; y++)
+        for (var z = 0; z <= 64; z++)
+            a.Nodes[x, y, z].Value = y / 16f - 1f + x / 64f;
+
+        a.DirtyChunks.AddChunk(a.Chunks[3, 0, 0], EVoxelChunkFlags.None);
+        b.DirtyChunks.AddChunk(b.Chunks[0, 0, 0], EVoxelChunkFlags.None);
+        kernel.RunSynchronizedChunkPreprocessors();
+
+        Assert.NotEqual(Vector3.Zero, a.Nodes[64, 8, 8].Normal);
+        Assert.Equal(a.Nodes[64, 8, 8].Normal, b.Nodes[0, 8, 8].Normal);
+        Assert.Equal(0.5f * a.Nodes[63, 8, 8].Normal.Y, a.Nodes[64, 8, 8].Normal.Y, 4);
     }
 
     /// <summary>A volume of 4 x 2 x 4 chunks of 16 cubes in the given sector.</summary>

@@ -67,7 +67,7 @@ public partial class VoxelVolume
             ReleaseResources();
         }
 
-        private void RunPass()
+        internal void RunPass()
         {
             ApplyPendingGenerationData();
             ProcessVolumeRegenerationRequests();

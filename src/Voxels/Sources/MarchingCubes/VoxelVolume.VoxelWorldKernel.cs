@@ -38,6 +38,7 @@ public partial class VoxelVolume
         internal VoxelWorldKernel(VoxelWorld world, int workerThreadsCount)
         {
             _world = world;
+            _synchronizedProcessorsTasks.Add(new VoxelChunkProcessorGradientSequential().Process);
             _synchronizedProcessorsTasks.Add(new VoxelChunkProcessorNormalsSynchronizer().Process);
             _workerThreadsCount = Math.Max(workerThreadsCount, 1);
             _countdownEvent = new CountdownEvent(_workerThreadsCount);

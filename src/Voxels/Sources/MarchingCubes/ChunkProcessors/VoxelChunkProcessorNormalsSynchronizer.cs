@@ -7,7 +7,7 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// The kernel's second synchronized processor: the normals of a face shared with a linked volume
 /// become the mean of both sides. Each face is blended by the task of its first chunk only.
 /// </summary>
-public sealed class VoxelChunkProcessorNormalsSynchronizer
+public sealed class VoxelChunkProcessorNormalsSynchronizer : IVoxelChunkSynchronizedProcessor
 {
     public void Process(VoxelVolumeTask task)
     {
