@@ -61,6 +61,7 @@ public sealed class KernelLifecycleTests
     {
         using var fixture = new VolumeFixture();
         var kernel = fixture.World.Kernel!;
+        Assert.Equal(VoxelVolume.VoxelWorldKernel.GetWorkerThreadsCount(Environment.ProcessorCount), kernel.WorkerThreadsCount);
         using var capture = new LogCapture();
 
         kernel.Stop();

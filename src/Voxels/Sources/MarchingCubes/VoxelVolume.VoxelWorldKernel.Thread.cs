@@ -17,6 +17,7 @@ public partial class VoxelVolume
         private CancellationToken _cancellationToken;
         private Thread? _kernelThread;
         private bool _isWorkerThreadsRunning;
+        private bool _isWorkersJoined;
 
         private void StartThreads()
         {
@@ -41,7 +42,7 @@ public partial class VoxelVolume
             _kernelThread = null;
             _cancellationTokenSource.Dispose();
             _kernelWakeEvent.Dispose();
-            _countdownEvent.Dispose();
+            if (_isWorkersJoined) _countdownEvent.Dispose();
         }
 
         private void WakeKernel() => _kernelWakeEvent.Set();
@@ -121,6 +122,7 @@ public partial class VoxelVolume
         private void ReleaseResources()
         {
             var isWorkersJoined = ReleaseWorkers();
+            _isWorkersJoined = isWorkersJoined;
             ProcessVolumeListUpdates();
             foreach (var volume in _removedVolumes)
             {
