@@ -1,9 +1,10 @@
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Content.Procedural;
+using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Desktop;
 
-/// <summary>The content folder beside the executable, with its procedural kinds and scenes registered.</summary>
+/// <summary>The content folder beside the executable, with its procedural kinds (and Vox1 models) and scenes registered.</summary>
 public static class GameContent
 {
     public const string StartScene = "Scenes/Start";
@@ -12,6 +13,7 @@ public static class GameContent
     {
         var database = new AssetDatabase(root ?? AssetDatabase.DefaultRoot);
         ProceduralAssets.RegisterDefaults(database);
+        database.RegisterFactory(new Vox1AssetFactory());
         database.RegisterScenes();
         AssetDatabase.Current = database;
         return database;

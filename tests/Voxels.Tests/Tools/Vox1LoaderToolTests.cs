@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Hosting;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Tools;
 
@@ -29,38 +30,96 @@ public sealed class Vox1LoaderToolTests
         return bytes;
     }
 
-    private static Vox1LoaderTool Loader(byte[] file, params Color32[] colors)
+    /// <summary>A loader configured while inactive, then woken.</summary>
+    private static Vox1LoaderTool Load(ToolWorld world, Vox1Model? model, params Color32[] colors)
     {
-        var tool = new SceneObject("Loader").AddComponent<Vox1LoaderTool>();
-        tool.SetAsset(file, colors);
+        var tool = ToolWorld.Inactive<Vox1LoaderTool>("Loader");
+        tool.Configure(world.World, model, colors);
+        tool.SceneObject.SetActive(true);
         return tool;
     }
 
     [Fact]
-    public void TwoCubedModelFillsNodesWithTheNearestPaletteSurface()
+    public void TwoCubedModelFillsARealVolumeWithTheNearestPaletteSurface()
     {
-        using var host = new HeadlessHost();
+        using var world = new ToolWorld();
         var reddish = new Color32(200, 40, 30, 255);
         var bluish = new Color32(20, 10, 180, 9);
-        var file = File(2, 2, 2, reddish, bluish, default, reddish, bluish, bluish, reddish, new Color32(0, 0, 0, 0));
-        var tool = Loader(file, Red, Blue);
+        var model = Vox1Reader.Read(File(2, 2, 2, reddish, bluish, default, reddish, bluish, bluish, reddish, new Color32(0, 0, 0, 0)))!;
 
-        Assert.True(tool.ReadModel());
-        var grid = new NodeGrid(66, 66, 66);
-        tool.FillVolume(grid);
+        var tool = Load(world, model, Red, Blue);
 
-        Assert.Equal((2, 2, 2), tool.MeshSize);
-        Assert.Equal((65, 65, 65), tool.VolumeSize);
-        Assert.Equal([Red, Blue], tool.Surfaces.Select(s => s.Color));
-        Assert.Equal(1f, tool.Surfaces[1].Type[1]);
-        Assert.Equal(0f, tool.Surfaces[1].Durability);
-        Assert.Equal(6, grid.Writes);
-        Assert.Equal(-1f, grid.Value(16, 4, 16));
-        Assert.Equal(1f, grid.Type(16, 4, 16)[0]);
-        Assert.Equal(1f, grid.Type(16, 4, 17)[1]);
-        Assert.Equal(1f, grid.Value(16, 5, 16));
-        Assert.Equal(1f, grid.Type(17, 4, 17)[1]);
-        Assert.Equal(1f, grid.Value(17, 5, 17));
+        var volume = tool.Volume!;
+        Assert.Same(volume, Assert.Single(world.World.Volumes));
+        Assert.Equal(new Int3(2, 2, 2), tool.MeshSize);
+        Assert.Equal(new Int3(65, 65, 65), tool.VolumeSize);
+        Assert.Equal(new Int3(67, 67, 67), volume.Size);
+        Assert.Equal(new Vector3(-32f, 0f, -32f), volume.OriginPosition);
+        Assert.Equal([Red, Blue], volume.Surfaces.Select(s => s.Color));
+        Assert.Equal(1f, volume.Surfaces[1].Type[1]);
+        Assert.Equal(0f, volume.Surfaces[1].Durability);
+
+        var nodes = volume.Nodes;
+        // Present voxels (alpha not 0) are solid; (0,1,0) and (1,1,1) are absent and keep surface 0.
+        float[] expected = [-1f, -1f, 1f, -1f, -1f, -1f, -1f, 1f];
+        int[] surface = [0, 1, 0, 0, 1, 1, 0, 0];
+        for (var i = 0; i < 8; i++)
+        {
+            ref var node = ref nodes[16 + i / 4, 4 + i / 2 % 2, 16 + i % 2];
+            Assert.Equal(expected[i], node.Value);
+            Assert.Equal(1f, node.Type[surface[i]]);
+        }
+
+        Assert.Equal(1f, nodes[15, 4, 16].Value);
+        Assert.Equal(6f, volume.GetTotalFillOfVolumeUnsafe(), 3);
+        var chunk = volume.Chunks[0, 0, 0];
+        Assert.False(chunk.IsMeshEmpty);
+        Assert.True(chunk.Collider!.Data!.TriangleCount > 0);
+        Assert.True(volume.Chunks[1, 1, 1].IsMeshEmpty);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 65, 65, 65)]
+    [InlineData(32, 33, 64, 65, 97, 97)]
+    public void VolumeHoldsTheModelInWholeChunksWithItsMargin(int sx, int sy, int sz, int vx, int vy, int vz)
+    {
+        using var world = new ToolWorld();
+        var model = Vox1Reader.Read(File(sx, sy, sz, Enumerable.Repeat(Red, sx * sy * sz).ToArray()))!;
+
+        var tool = Load(world, model, Red);
+
+        Assert.Equal(new Int3(vx, vy, vz), tool.VolumeSize);
+        Assert.Equal(new Int3(vx + 2, vy + 2, vz + 2), tool.Volume!.Size);
+        Assert.Equal(-1f, tool.Volume.Nodes[15 + sx, 3 + sy, 15 + sz].Value);
+        Assert.Equal(1f, tool.Volume.Nodes[16 + sx, 4 + sy, 16 + sz].Value);
+    }
+
+    [Fact]
+    public void WithoutAnAssetNothingIsLoaded()
+    {
+        using var world = new ToolWorld();
+
+        var tool = Load(world, null, Red);
+
+        Assert.Null(tool.Volume);
+        Assert.Empty(world.World.Volumes);
+    }
+
+    [Theory]
+    [InlineData(false, true, "Vox1LoaderTool Loader has no voxel world to load into")]
+    [InlineData(true, false, "Vox1LoaderTool Loader has no palette colours")]
+    public void LoaderWithoutWorldOrPaletteLogsAndBuildsNothing(bool hasWorld, bool hasColors, string message)
+    {
+        using var world = new ToolWorld();
+        using var capture = new LogCapture();
+        var tool = ToolWorld.Inactive<Vox1LoaderTool>("Loader");
+        tool.Configure(hasWorld ? world.World : null, Vox1Reader.Read(File(1, 1, 1, Red)), hasColors ? [Red] : []);
+
+        tool.SceneObject.SetActive(true);
+
+        Assert.True(capture.Contains("[MapGeneration] " + message));
+        Assert.Null(tool.Volume);
+        Assert.Empty(world.World.Volumes);
     }
 
     [Theory]
@@ -72,15 +131,11 @@ public sealed class Vox1LoaderToolTests
     [InlineData(1024, 1024, 1024, 1, "needs 1073741824")]
     public void BadHeadersAreRefusedWithAClearError(int sx, int sy, int sz, int stored, string message)
     {
-        using var host = new HeadlessHost();
         using var capture = new LogCapture();
-        var tool = Loader(File(sx, sy, sz, Enumerable.Repeat(Red, stored).ToArray()), Red);
 
-        Assert.False(tool.ReadModel());
+        Assert.Null(Vox1Reader.Read(File(sx, sy, sz, Enumerable.Repeat(Red, stored).ToArray())));
+        Assert.True(capture.Contains("[MapGeneration] Vox1 "));
         Assert.True(capture.Contains(message));
-        var grid = new NodeGrid(4, 4, 4);
-        tool.FillVolume(grid);
-        Assert.Equal(0, grid.Writes);
     }
 
     [Fact]
@@ -93,17 +148,36 @@ public sealed class Vox1LoaderToolTests
     }
 
     [Fact]
-    public void ModelReachingPastTheVolumeIsClipped()
+    public void Vox1ContentAssetsReadTheirModelFileAndRefuseBadOnes()
     {
-        using var host = new HeadlessHost();
-        var tool = Loader(File(2, 1, 1, Red, Red), Red);
+        using var capture = new LogCapture();
+        var root = Directory.CreateTempSubdirectory("vox1-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Models"));
+            System.IO.File.WriteAllBytes(Path.Combine(root, "Models", "Pair.vox1"), File(1, 1, 2, Red, Blue));
+            System.IO.File.WriteAllBytes(Path.Combine(root, "Models", "Short.vox1"), File(2, 2, 2, Red));
+            System.IO.File.WriteAllText(Path.Combine(root, "Models", "Pair.json"), """{ "$kind": "vox1", "file": "Models/Pair.vox1" }""");
+            System.IO.File.WriteAllText(Path.Combine(root, "Models", "Short.json"), """{ "$kind": "vox1", "file": "Models/Short.vox1" }""");
+            System.IO.File.WriteAllText(Path.Combine(root, "Models", "Escape.json"), """{ "$kind": "vox1", "file": "../Pair.vox1" }""");
+            var database = new AssetDatabase(root);
+            database.RegisterFactory(new Vox1AssetFactory());
 
-        Assert.True(tool.ReadModel());
-        var grid = new NodeGrid(17, 5, 17);
-        tool.FillVolume(grid);
+            var pair = database.Load<Vox1Model>("Models/Pair")!;
+            Assert.Equal((1, 1, 2), (pair.SizeX, pair.SizeY, pair.SizeZ));
+            Assert.Equal(Blue, pair.GetColor(0, 0, 1));
+            Assert.Equal("Models/Pair", pair.AssetId);
 
-        Assert.Equal(1, grid.Writes);
-        Assert.Equal(-1f, grid.Value(16, 4, 16));
+            Assert.Null(database.Load<Vox1Model>("Models/Short"));
+            Assert.True(capture.Contains("'Models/Short.vox1' is not a valid Vox1 model"));
+            Assert.True(capture.Contains("Vox1 file holds 1 voxels but its size 2x2x2 needs 8"));
+            Assert.Null(database.Load<Vox1Model>("Models/Escape"));
+            Assert.True(capture.Contains("invalid content file '../Pair.vox1'"));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 
     [Fact]

@@ -1,9 +1,13 @@
+using Shardworld.Engine.Content;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes.Tools;
 
-/// <summary>A Vox1 voxel model: three sizes and one colour per voxel, z fastest, then y, then x.</summary>
-public sealed class Vox1Model
+/// <summary>
+/// A Vox1 voxel model asset: three sizes and one colour per voxel, z fastest, then y, then x.
+/// Content files of kind "vox1" name the model file (<see cref="Vox1AssetFactory"/>).
+/// </summary>
+public sealed class Vox1Model : ScriptableAsset
 {
     public Vox1Model(int sizeX, int sizeY, int sizeZ, Color32[] colors)
     {

@@ -1,4 +1,5 @@
 using Shardworld.Framework.Core;
+using Shardworld.Framework.Utils;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes.Tools;
@@ -40,7 +41,7 @@ public sealed class VoxelColorPalette
         var bestDistance = float.PositiveInfinity;
         for (var i = 0; i < _colors.Length; i++)
         {
-            var distance = GetColorSimilarityRGB(color, _colors[i]);
+            var distance = UtilsColor.GetColorSimilarityRGB(ToRendering(color), ToRendering(_colors[i]));
             if (distance < bestDistance)
             {
                 best = i;
@@ -60,10 +61,5 @@ public sealed class VoxelColorPalette
         return type;
     }
 
-    /// <summary>Euclidean distance over r, g and b; alpha is ignored.</summary>
-    private static float GetColorSimilarityRGB(Color32 a, Color32 b)
-    {
-        float dr = a.R - b.R, dg = a.G - b.G, db = a.B - b.B;
-        return MathF.Sqrt(dr * dr + dg * dg + db * db);
-    }
+    private static Engine.Rendering.Color32 ToRendering(Color32 color) => new(color.R, color.G, color.B, color.A);
 }
