@@ -9,7 +9,6 @@ using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
-using Color32 = Shardworld.Engine.Rendering.Color32;
 
 namespace Shardworld.Benchmarks.Voxels;
 

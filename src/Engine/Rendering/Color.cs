@@ -26,11 +26,37 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A * f);
 }
 
-/// <summary>An RGBA colour with one byte per channel, as textures store it.</summary>
-public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
+/// <summary>An RGBA colour with one byte per channel, laid out R, G, B, A as textures and vertices store it.</summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+public struct Color32 : IEquatable<Color32>
 {
+    public byte R;
+    public byte G;
+    public byte B;
+    public byte A;
+
+    public Color32(byte r, byte g, byte b, byte a = 255)
+    {
+        R = r;
+        G = g;
+        B = b;
+        A = a;
+    }
+
     public static explicit operator Color32(Color c) =>
         new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public readonly bool Equals(Color32 other) => R == other.R && G == other.G && B == other.B && A == other.A;
+
+    public override readonly bool Equals(object? obj) => obj is Color32 other && Equals(other);
+
+    public override readonly int GetHashCode() => R | (G << 8) | (B << 16) | (A << 24);
+
+    public static bool operator ==(Color32 left, Color32 right) => left.Equals(right);
+
+    public static bool operator !=(Color32 left, Color32 right) => !left.Equals(right);
+
+    public override readonly string ToString() => $"Color32 {{ R = {R}, G = {G}, B = {B}, A = {A} }}";
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -5,7 +5,6 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
-using VoxelColor32 = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 
 namespace Shardworld.Render.Tests.Terrain;
 
@@ -17,8 +16,8 @@ public sealed class TerrainRenderTests(RenderThread render)
     private static readonly Vector3 Centre = new(0f, 0f, 4f);
 
     // the upper half is surface 1, the lower half surface 2
-    private static readonly VoxelColor32 Upper = new(220, 70, 40, 255);
-    private static readonly VoxelColor32 Lower = new(40, 90, 220, 255);
+    private static readonly Color32 Upper = new(220, 70, 40, 255);
+    private static readonly Color32 Lower = new(40, 90, 220, 255);
 
     [Theory]
     [InlineData(false, "Materials/Terrain")]
@@ -119,7 +118,7 @@ public sealed class TerrainRenderTests(RenderThread render)
         });
     }
 
-    private static VoxelVolumeMaterial.SurfaceProperties Surface(VoxelColor32 color) =>
+    private static VoxelVolumeMaterial.SurfaceProperties Surface(Color32 color) =>
         new() { Color = new Vector4(color.R, color.G, color.B, color.A) / 255f };
 
     private static VoxelVolume BuildSphere(VoxelWorld world, VoxelVolumeMaterial material)
@@ -158,7 +157,7 @@ public sealed class TerrainRenderTests(RenderThread render)
     private static int Brightness(Engine.Rendering.Color32 p) => p.R + p.G + p.B;
 
     /// <summary>The pixel is the surface colour scaled by some light: the same dominant channel and channel order.</summary>
-    private static void AssertHue(VoxelColor32 expected, Engine.Rendering.Color32 actual)
+    private static void AssertHue(Color32 expected, Engine.Rendering.Color32 actual)
     {
         int[] e = [expected.R, expected.G, expected.B];
         int[] a = [actual.R, actual.G, actual.B];

@@ -8,7 +8,6 @@ using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 using Shardworld.Voxels.Tests.MarchingCubes;
 using Shardworld.Voxels.Tests.Volumes;
-using Color32 = Shardworld.Engine.Rendering.Color32;
 
 namespace Shardworld.Voxels.Tests.Generators;
 

@@ -17,7 +17,6 @@ public sealed class NativeBlocksCollection;
 [Collection(nameof(NativeBlocksCollection))]
 public sealed class KernelLifecycleTests
 {
-    private const int MaxFrames = 2000;
 
     [Theory]
     [InlineData(2)]
@@ -37,7 +36,7 @@ public sealed class KernelLifecycleTests
             var pending = new RecordingBrush("pending");
             volumes[0].EnqueueAnimatedBrush(slow);
             fixture.World.RunKernel();
-            Assert.True(fixture.Host.StepUntil(() => slow.Tasks > 0 && volumes[1].RefreshIteration >= 2, MaxFrames));
+            Assert.True(fixture.StepUntil(() => slow.Tasks > 0 && volumes[1].RefreshIteration >= 2));
             Assert.True(UnsafeListBlocks.LiveCount > baseline);
             volumes[1].EnqueueAnimatedBrush(pending);
             using var capture = new LogCapture();

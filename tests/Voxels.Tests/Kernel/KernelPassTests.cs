@@ -11,7 +11,6 @@ namespace Shardworld.Voxels.Tests.Kernel;
 
 public sealed class KernelPassTests
 {
-    private const int MaxFrames = 2000;
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
 
     [Theory]
@@ -24,7 +23,7 @@ public sealed class KernelPassTests
         var volume = BuildBall(fixture);
         var chunk = volume.Chunks[0, 0, 0];
         fixture.World.RunKernel();
-        Assert.True(fixture.Host.StepUntil(() => volume.RefreshIteration >= 3, MaxFrames));
+        Assert.True(fixture.StepUntil(() => volume.RefreshIteration >= 3));
 
         for (var round = 0; round < 3; round++)
         {
@@ -33,7 +32,7 @@ public sealed class KernelPassTests
             var brush = new CarveBrush(volume, new Vector3(11, 11, 11), 3f + round);
             volume.EnqueueApplyBrush(brush);
 
-            Assert.True(fixture.Host.StepUntil(() => chunk.Mesh!.IndexCount != indices, MaxFrames));
+            Assert.True(fixture.StepUntil(() => chunk.Mesh!.IndexCount != indices));
             Assert.InRange(volume.RefreshIteration - start, 1, 2);
             Assert.NotEqual(Environment.CurrentManagedThreadId, brush.AppliedOnThread);
         }
@@ -68,7 +67,7 @@ public sealed class KernelPassTests
         volume.EnqueueAnimatedBrush(brush);
         fixture.World.RunKernel();
 
-        Assert.True(fixture.Host.StepUntil(() => brush.Steps.Count >= 4, MaxFrames));
+        Assert.True(fixture.StepUntil(() => brush.Steps.Count >= 4));
         Assert.Equal(["Update True", "PostUpdate 7", "Update True", "PostUpdate 14"], brush.Steps.Take(4));
         var firstBatch = brush.Tasks.Take(7).ToArray();
         var byThread = firstBatch.GroupBy(t => t.Thread).Select(g => g.Select(t => t.Task).ToArray()).OrderBy(g => g[0]).ToArray();
@@ -89,7 +88,7 @@ public sealed class KernelPassTests
         fixture.World.RunKernel();
 
         // The brush is activated on the first pass and updated from the second on.
-        Assert.True(fixture.Host.StepUntil(() => volume.RefreshIteration >= 6, MaxFrames));
+        Assert.True(fixture.StepUntil(() => volume.RefreshIteration >= 6));
         fixture.World.Kernel!.Stop();
 
         var updates = brush.Steps.Count(s => s.StartsWith("Update", StringComparison.Ordinal));
@@ -117,7 +116,7 @@ public sealed class KernelPassTests
             () => completions.Add((Environment.CurrentManagedThreadId, volume.RefreshIteration, !chunk.IsMeshEmpty, chunk.Collider!.Data is not null))));
         fixture.World.RunKernel();
 
-        Assert.True(fixture.Host.StepUntil(() => completions.Count > 0, MaxFrames));
+        Assert.True(fixture.StepUntil(() => completions.Count > 0));
         Assert.Equal([(Environment.CurrentManagedThreadId, 1, true, true)], completions);
         Assert.Equal(0, dropped.AppliedOnThread);
         Assert.True(animated.IsDisposed);
@@ -136,20 +135,20 @@ public sealed class KernelPassTests
         VolumeRegenerationRequest? failed = null;
         using var capture = new LogCapture();
         fixture.World.RunKernel();
-        Assert.True(fixture.Host.StepUntil(() => volume.RefreshIteration >= 2, MaxFrames));
+        Assert.True(fixture.StepUntil(() => volume.RefreshIteration >= 2));
 
         volume.EnqueueAnimatedBrush(parallel);
         volume.EnqueueAnimatedBrush(throwingAnimated);
         volume.EnqueueApplyBrush(new ThrowingStaticBrush());
         var carve = new CarveBrush(volume, new Vector3(11, 11, 11), 4f);
         volume.EnqueueApplyBrush(carve);
-        Assert.True(fixture.Host.StepUntil(() => parallel.Steps.Count >= 4, MaxFrames));
+        Assert.True(fixture.StepUntil(() => parallel.Steps.Count >= 4));
 
         failed = new VolumeRegenerationRequest(new ThrowingGenerator(), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null), () => completed.Add(failed!.Error));
         volume.RequestVolumeRegeneration(failed);
-        Assert.True(fixture.Host.StepUntil(() => completed.Count > 0, MaxFrames));
+        Assert.True(fixture.StepUntil(() => completed.Count > 0));
         var refresh = volume.RefreshIteration;
-        Assert.True(fixture.Host.StepUntil(() => volume.RefreshIteration >= refresh + 3, MaxFrames));
+        Assert.True(fixture.StepUntil(() => volume.RefreshIteration >= refresh + 3));
 
         Assert.True(capture.Contains("Worker thread error"));
         Assert.True(capture.Contains("Brush ThrowingStaticBrush failed and is dropped"));
@@ -170,16 +169,16 @@ public sealed class KernelPassTests
         fixture.World.RunKernel();
         var first = fixture.Build(16, 16, 16, 16);
 
-        Assert.True(fixture.Host.StepUntil(() => first.RefreshIteration >= 2, MaxFrames));
+        Assert.True(fixture.StepUntil(() => first.RefreshIteration >= 2));
         var second = fixture.Build(16, 16, 16, 16);
-        Assert.True(fixture.Host.StepUntil(() => second.RefreshIteration >= 2, MaxFrames));
+        Assert.True(fixture.StepUntil(() => second.RefreshIteration >= 2));
 
         kernel.RemoveVolume(first);
         var removedAt = second.RefreshIteration;
-        Assert.True(fixture.Host.StepUntil(() => second.RefreshIteration >= removedAt + 2, MaxFrames));
+        Assert.True(fixture.StepUntil(() => second.RefreshIteration >= removedAt + 2));
         var stale = first.RefreshIteration;
         var served = second.RefreshIteration;
-        Assert.True(fixture.Host.StepUntil(() => second.RefreshIteration >= served + 5, MaxFrames));
+        Assert.True(fixture.StepUntil(() => second.RefreshIteration >= served + 5));
         Assert.InRange(first.RefreshIteration, stale, stale + 1);
         Assert.Equal(VoxelKernelState.Running, kernel.State);
     }

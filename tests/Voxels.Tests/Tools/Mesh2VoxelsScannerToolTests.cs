@@ -6,13 +6,12 @@ using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Tools;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 using Shardworld.Voxels.MeshVoxelizer;
-using VoxelColor = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 
 namespace Shardworld.Voxels.Tests.Tools;
 
 public sealed class Mesh2VoxelsScannerToolTests
 {
-    private static readonly VoxelColor[] RedGreen = [new(255, 0, 0, 255), new(0, 255, 0, 255)];
+    private static readonly Color32[] RedGreen = [new(255, 0, 0, 255), new(0, 255, 0, 255)];
 
     /// <summary>A green-textured closed box from (-4.5, 2.5, -4.5) to (4.5, 11.5, 4.5) with a mesh collider.</summary>
     private static MeshCollider TexturedBox()

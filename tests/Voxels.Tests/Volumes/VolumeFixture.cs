@@ -54,6 +54,23 @@ internal sealed class VolumeFixture : IDisposable
     public static VoxelSurfaceConfig[] Surfaces(int count, float durability = 0.5f) =>
         Enumerable.Range(0, count).Select(i => new VoxelSurfaceConfig(TypeFactory.Pure(i % 8), new Color32(10, 20, 30, 255), default, durability)).ToArray();
 
+    /// <summary>
+    /// Steps frames until the condition holds, at most ten seconds; the kernel runs on its own
+    /// thread, so the bound is time, not a frame count a fast loop would use up.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (condition()) return true;
+            _host.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
     public void Dispose()
     {
         if (World.Kernel is { State: VoxelKernelState.Running } kernel) kernel.Stop();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
-using Color32 = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;

@@ -5,7 +5,6 @@ using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
-using Color32 = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 
 namespace Shardworld.Voxels.MarchingCubes.Tools;
 

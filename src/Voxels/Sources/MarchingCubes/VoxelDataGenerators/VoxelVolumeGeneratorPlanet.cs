@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine.Rendering;
-using Color32 = Shardworld.Engine.Rendering.Color32;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Utils;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
