@@ -85,7 +85,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _pipeline.Render(_device);
-        UI.UiRenderer.Render();
+        UI.UiRenderer.Render(_device);
         UI.ImmediateGui.RunPass();
         var result = capture ? Capture() : null;
         Raylib.EndDrawing();

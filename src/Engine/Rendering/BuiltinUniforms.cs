@@ -32,4 +32,10 @@ public static class BuiltinUniforms
 
     /// <summary>vec4: fog start, fog end, 1 when fog is on (else 0), unused.</summary>
     public const string FogParams = "_FogParams";
+
+    /// <summary>mat4: screen pixels to clip space, set by the 2D batch (UI materials only).</summary>
+    public const string BatchMvp = "mvp";
+
+    /// <summary>sampler2D: the texture of the 2D batch's draw, on unit 0 (UI materials only).</summary>
+    public const string BatchTexture = "texture0";
 }

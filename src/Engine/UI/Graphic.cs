@@ -21,6 +21,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether pointer events can land on this graphic.</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>
+    /// The material to draw with; null for the plain UI drawing. Its shader is written for the UI
+    /// batch (see <see cref="BuiltinUniforms.BatchMvp"/>); one that is not draws the plain way, with a logged error.
+    /// </summary>
+    public Material? Material { get; set; }
+
     public virtual Color Color
     {
         get => _color;

@@ -1,26 +1,33 @@
 using System.Numerics;
 using Raylib_cs;
+using Shardworld.Engine.Rendering.Gl;
 using Color = Shardworld.Engine.Rendering.Color;
+using Material = Shardworld.Engine.Rendering.Material;
 
 namespace Shardworld.Engine.UI;
 
 /// <summary>
 /// Draws UI shapes and glyphs with Raylib's 2D batch. Points come in an element's own space with
 /// its local-to-world matrix; the drawer takes them to screen pixels through the canvas and flips y
-/// onto Raylib's top-left screen. Clipping is a scissor rectangle in screen pixels.
+/// onto Raylib's top-left screen. Clipping is a scissor rectangle in screen pixels. A graphic's
+/// material, when it has one, replaces the batch's shader for its draws.
 /// </summary>
 internal sealed class UiDrawer
 {
     private const int Quads = 0x0007;
+    private GlRenderDevice? _device;
     private Canvas? _canvas;
     private int _screenHeight;
     private UiRect? _clip;
     private UiRect? _appliedClip;
+    private Material? _appliedMaterial;
 
-    public void Begin()
+    public void Begin(GlRenderDevice device)
     {
+        _device = device;
         _screenHeight = Screen.Height;
         _clip = _appliedClip = null;
+        Material = _appliedMaterial = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -30,9 +37,12 @@ internal sealed class UiDrawer
     {
         if (_appliedClip is not null) Raylib.EndScissorMode();
         _appliedClip = null;
+        if (_appliedMaterial is not null) _device?.EndBatchMaterial();
+        Material = _appliedMaterial = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _canvas = null;
+        _device = null;
     }
 
     public void SetCanvas(Canvas canvas) => _canvas = canvas;
@@ -44,11 +54,15 @@ internal sealed class UiDrawer
         set => _clip = value;
     }
 
+    /// <summary>The material the next draws use; null for the batch's own shader.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>A convex fan of points (the first shared by every triangle), optionally textured.</summary>
     public void Fan(ReadOnlySpan<Vector2> points, in Matrix4x4 matrix, Color color, uint texture = 0, ReadOnlySpan<Vector2> uvs = default)
     {
         if (points.Length < 3 || color.A <= 0f) return;
         ApplyClip();
+        ApplyMaterial();
         Span<Vector2> screen = stackalloc Vector2[points.Length];
         for (var i = 0; i < points.Length; i++)
         {
@@ -75,16 +89,10 @@ internal sealed class UiDrawer
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A quad given by its lower-left corner and size in the element's space.</summary>
+    /// <summary>A quad given by its lower-left corner and size in the element's space; <paramref name="uv"/> reaches a material's shader even without a texture.</summary>
     public void Rect(UiRect rect, in Matrix4x4 matrix, Color color, uint texture = 0, UiRect uv = default)
     {
         Span<Vector2> points = [rect.Min, new(rect.XMax, rect.YMin), rect.Max, new(rect.XMin, rect.YMax)];
-        if (texture == 0)
-        {
-            Fan(points, matrix, color);
-            return;
-        }
-
         Span<Vector2> uvs = [uv.Min, new(uv.XMax, uv.YMin), uv.Max, new(uv.XMin, uv.YMax)];
         Fan(points, matrix, color, texture, uvs);
     }
@@ -95,6 +103,7 @@ internal sealed class UiDrawer
         if (color.A <= 0f || !font.TryGetDrawFont(out var raylibFont)) return;
         if (!ToScreen(new Vector3(topLeft, 0f), matrix, out var origin) || !ToScreen(new Vector3(topLeft.X + 1f, topLeft.Y, 0f), matrix, out var right)) return;
         ApplyClip();
+        ApplyMaterial();
         var axis = right - origin;
         var scale = axis.Length();
         var angle = MathF.Atan2(axis.Y, axis.X) * (180f / MathF.PI);
@@ -144,6 +153,14 @@ internal sealed class UiDrawer
         var x = (int)MathF.Floor(r.XMin);
         var y = (int)MathF.Floor(_screenHeight - r.YMax);
         Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(_screenHeight - r.YMin) - y);
+    }
+
+    private void ApplyMaterial()
+    {
+        var material = Material is { IsDestroyed: false } m ? m : null;
+        if (material == _appliedMaterial) return;
+        if (_appliedMaterial is not null) _device?.EndBatchMaterial();
+        _appliedMaterial = material is not null && _device is not null && _device.BeginBatchMaterial(material) ? material : null;
     }
 
     private static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

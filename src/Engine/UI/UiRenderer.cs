@@ -1,19 +1,21 @@
 using Raylib_cs;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Rendering.Gl;
 
 namespace Shardworld.Engine.UI;
 
 /// <summary>
 /// Draws every enabled canvas, lowest <see cref="Canvas.SortingOrder"/> first, over what the cameras
-/// drew. Call it inside the frame's drawing, after the 3D cameras. Without a window it only lays
-/// the canvases out.
+/// drew, inside the frame's drawing after the 3D cameras. Without a window it only lays the
+/// canvases out.
 /// </summary>
-public static class UiRenderer
+internal static class UiRenderer
 {
     private static readonly List<Canvas> Sorted = [];
     private static readonly UiDrawer Drawer = new();
 
-    public static void Render()
+    /// <summary>Draws the canvases; materials' programs come from <paramref name="device"/>.</summary>
+    internal static void Render(GlRenderDevice device)
     {
         UiFrame.LayoutAll();
         if (Application.IsHeadless || !Raylib.IsWindowReady()) return;
@@ -21,7 +23,7 @@ public static class UiRenderer
         UiTextures.ReleaseDestroyed();
         SortCanvases();
         if (Sorted.Count == 0) return;
-        Drawer.Begin();
+        Drawer.Begin(device);
         try
         {
             foreach (var canvas in Sorted)
@@ -57,6 +59,7 @@ public static class UiRenderer
         {
             if (alpha <= 0f) return;
             drawer.Clip = clip;
+            drawer.Material = graphic.Material;
             graphic.Draw(drawer, alpha);
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Shardworld.Engine.Diagnostics;
 using RlBlend = Raylib_cs.BlendMode;
 
 namespace Shardworld.Engine.Rendering.Gl;
@@ -114,6 +115,37 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
     }
 
     public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>
+    /// Flushes Raylib's 2D batch and has it draw with the material's program and properties until
+    /// <see cref="EndBatchMaterial"/>. False, with the batch untouched, when the shader cannot run
+    /// or was not written for the batch (it must declare <see cref="BuiltinUniforms.BatchMvp"/>).
+    /// </summary>
+    internal bool BeginBatchMaterial(Material material)
+    {
+        var shader = Program(material.Shader);
+        if (shader is null || material.Shader.Gpu != shader) return false;
+        if (shader.BatchLocations[GlShader.MvpSlot] < 0)
+        {
+            if (!shader.BatchRefusalLogged) Debug.LogError($"Shader {material.Shader.Name} declares no \"{BuiltinUniforms.BatchMvp}\" matrix, so it cannot draw UI; drawing {material.Name} without it");
+            shader.BatchRefusalLogged = true;
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetShader(shader.Program, shader.BatchLocations);
+        Rlgl.EnableShader(shader.Program);
+        SetMaterialUniforms(shader, material);
+        Rlgl.ActiveTextureSlot(0);
+        return true;
+    }
+
+    /// <summary>Draws what the batch holds with the bound material, then returns the batch to Raylib's own shader.</summary>
+    internal void EndBatchMaterial()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+    }
 
     public void Dispose()
     {

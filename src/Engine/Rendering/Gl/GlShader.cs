@@ -7,7 +7,13 @@ namespace Shardworld.Engine.Rendering.Gl;
 /// <summary>A linked program with the uniform locations the device sets.</summary>
 internal sealed unsafe class GlShader : IGpuResource
 {
+    // rlgl's slots in a shader's location table: the batch sets the matrix and texture found there
+    private const int LocationCount = 32;
+    public const int MvpSlot = 6;
+    private const int DiffuseMapSlot = 15;
+
     private readonly Shader _owner;
+    private int* _batchLocations;
 
     private GlShader(Shader owner, uint program, MaterialUniform[] materialUniforms, BuiltinLocations builtins)
     {
@@ -23,6 +29,23 @@ internal sealed unsafe class GlShader : IGpuResource
     public MaterialUniform[] MaterialUniforms { get; }
 
     public BuiltinLocations Builtins { get; }
+
+    /// <summary>Whether the 2D batch already refused this program with a logged error.</summary>
+    public bool BatchRefusalLogged { get; set; }
+
+    /// <summary>The location table rlgl's 2D batch reads when it draws with this program, made on first use.</summary>
+    public int* BatchLocations
+    {
+        get
+        {
+            if (_batchLocations != null) return _batchLocations;
+            _batchLocations = (int*)NativeMemory.Alloc(LocationCount, sizeof(int));
+            new Span<int>(_batchLocations, LocationCount).Fill(-1);
+            _batchLocations[MvpSlot] = Locate(Program, BuiltinUniforms.BatchMvp);
+            _batchLocations[DiffuseMapSlot] = Locate(Program, BuiltinUniforms.BatchTexture);
+            return _batchLocations;
+        }
+    }
 
     /// <summary>Compiles and links; null (with a logged error) when the driver refuses the sources.</summary>
     public static GlShader? Create(Shader shader)
@@ -76,12 +99,15 @@ internal sealed unsafe class GlShader : IGpuResource
     {
         if (Program != 0) Rlgl.UnloadShaderProgram(Program);
         Program = 0;
+        NativeMemory.Free(_batchLocations);
+        _batchLocations = null;
         if (_owner.Gpu == this) _owner.Gpu = null;
     }
 
     private static bool IsBuiltin(string name) => name is BuiltinUniforms.ObjectToWorld or BuiltinUniforms.NormalMatrix
         or BuiltinUniforms.ViewProjection or BuiltinUniforms.CameraPosition or BuiltinUniforms.LightDirection
-        or BuiltinUniforms.LightColor or BuiltinUniforms.AmbientColor or BuiltinUniforms.FogColor or BuiltinUniforms.FogParams;
+        or BuiltinUniforms.LightColor or BuiltinUniforms.AmbientColor or BuiltinUniforms.FogColor or BuiltinUniforms.FogParams
+        or BuiltinUniforms.BatchMvp or BuiltinUniforms.BatchTexture;
 
     private static UniformKind UniformKindOf(string glslType) => glslType switch
     {
