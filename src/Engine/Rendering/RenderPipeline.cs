@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine.Particles;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Engine.Rendering;
@@ -6,7 +7,7 @@ namespace Shardworld.Engine.Rendering;
 /// <summary>
 /// Turns the scene into draws: enabled cameras in depth order, each drawing the enabled mesh
 /// renderers its frustum and culling mask let through, sorted by queue (opaque front to back by
-/// material, transparent back to front), then the overlay. Allocates nothing once warm.
+/// material, transparent back to front), with the line renderers and particle systems, then the overlay. Allocates nothing once warm.
 /// </summary>
 internal sealed class RenderPipeline
 {
@@ -88,6 +89,7 @@ internal sealed class RenderPipeline
         }
 
         CollectLines(camera, frame, frustum);
+        CollectParticles(camera, frame, frustum);
         _items.AsSpan(0, _count).Sort(DrawOrder);
     }
 
@@ -111,6 +113,31 @@ internal sealed class RenderPipeline
                 ObjectToWorld = objectToWorld,
                 Queue = material.RenderQueue,
                 Distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition),
+            });
+        }
+    }
+
+    private void CollectParticles(Camera camera, in CameraFrame frame, in Frustum frustum)
+    {
+        var systems = ParticleSystem.All;
+        if (systems.Count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if ((camera.CullingMask & (1 << system.SceneObject.Layer)) == 0) continue;
+            var quads = system.BuildQuads(right, up);
+            if (quads is null || !frustum.Intersects(quads.Bounds)) continue;
+            var material = system.EffectiveMaterial;
+            Add(new DrawItem
+            {
+                Mesh = quads,
+                SubMesh = 0,
+                Material = material,
+                ObjectToWorld = Matrix4x4.Identity,
+                Queue = material.RenderQueue,
+                Distance = Vector3.DistanceSquared(quads.Bounds.Center, frame.CameraPosition),
             });
         }
     }

@@ -1,0 +1,13 @@
+using Shardworld.Engine.Diagnostics;
+
+namespace Shardworld.Engine.Particles;
+
+/// <summary>Refuses bad particle settings with a logged error; the setting keeps its old value.</summary>
+internal static class ParticleSettingCheck
+{
+    public static bool Accept(bool valid, string setting, object value)
+    {
+        if (!valid) Debug.LogError($"Particle setting {setting} cannot be {value}; it keeps its value");
+        return valid;
+    }
+}

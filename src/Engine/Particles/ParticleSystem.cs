@@ -1,0 +1,303 @@
+using System.Numerics;
+using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Rendering;
+
+namespace Shardworld.Engine.Particles;
+
+/// <summary>How <see cref="ParticleSystem.Stop"/> treats the live particles.</summary>
+public enum ParticleStopBehavior
+{
+    /// <summary>Emission ends; the live particles play out.</summary>
+    StopEmitting,
+
+    /// <summary>Emission ends and the live particles vanish.</summary>
+    StopEmittingAndClear,
+}
+
+/// <summary>
+/// Emits particles from a shape and moves them under gravity, in world space, while it plays;
+/// draws them as camera-facing quads (with the unlit shader when it has no material). The
+/// particle buffer holds <see cref="ParticleMainModule.MaxParticles"/> and a step allocates nothing.
+/// Play, stop, clear and simulate reach the child systems too unless told otherwise.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    /// <summary>The step <see cref="Simulate"/> advances by, so long jumps move particles as frames would.</summary>
+    private const float SimulateStep = 1f / 30f;
+
+    private static readonly List<ParticleSystem> Live = [];
+    private static readonly List<ParticleSystem> Family = [];
+    private static Material? _defaultMaterial;
+
+    private readonly ParticleQuads _quads = new();
+    private Particle[] _particles = new Particle[ParticleMainModule.DefaultMaxParticles];
+    private int _count;
+    private ParticleRandom _random = new(1);
+    private float _rateCarry;
+    private bool _playing;
+    private bool _paused;
+    private bool _emitting;
+
+    internal static List<ParticleSystem> All => Live;
+
+    public ParticleMainModule Main { get; } = new();
+
+    public ParticleEmissionModule Emission { get; } = new();
+
+    public ParticleShapeModule Shape { get; } = new();
+
+    /// <summary>The seed used on each start when <see cref="UseAutoRandomSeed"/> is off.</summary>
+    public uint RandomSeed { get; set; }
+
+    /// <summary>Whether each start draws a fresh seed; off, every start repeats the same particles.</summary>
+    public bool UseAutoRandomSeed { get; set; } = true;
+
+    public Material? Material { get; set; }
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time { get; private set; }
+
+    public int ParticleCount => _count;
+
+    /// <summary>Playing and not paused by <see cref="Simulate"/>.</summary>
+    public bool IsPlaying => _playing && !_paused;
+
+    public bool IsPaused => _playing && _paused;
+
+    public bool IsStopped => !_playing;
+
+    public bool IsEmitting => _playing && _emitting;
+
+    /// <summary>Whether it (or, when asked, a system below it) still emits or has live particles.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        foreach (var system in Systems(withChildren))
+        {
+            if (system.IsEmitting || system._count > 0) return true;
+        }
+
+        return false;
+    }
+
+    internal Material EffectiveMaterial => Material is { IsDestroyed: false } m ? m : _defaultMaterial ??= new Material(Shader.Find("Unlit"))
+    {
+        Name = "Particles",
+        Blend = BlendMode.Alpha,
+        ZWrite = false,
+        Cull = CullMode.Off,
+        RenderQueue = RenderQueue.Transparent,
+    };
+
+    /// <summary>Starts from the beginning of a cycle when stopped or not emitting; resumes when paused.</summary>
+    public void Play(bool withChildren = true)
+    {
+        foreach (var system in Systems(withChildren))
+        {
+            if (!system._playing || !system._emitting) system.Restart();
+            system._paused = false;
+        }
+    }
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
+    {
+        foreach (var system in Systems(withChildren))
+        {
+            system._emitting = false;
+            if (behavior == ParticleStopBehavior.StopEmittingAndClear) system._count = 0;
+            system.EndIfDone();
+        }
+    }
+
+    /// <summary>Removes every live particle; emission goes on.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        foreach (var system in Systems(withChildren)) system._count = 0;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="seconds"/> of play at once, from a fresh start when <paramref name="restart"/>
+    /// is set (or the system is stopped), and leaves the system paused there until <see cref="Play"/>.
+    /// </summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = true)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f)
+        {
+            Debug.LogError($"Particle system {Name} cannot simulate {seconds} seconds", this);
+            return;
+        }
+
+        foreach (var system in Systems(withChildren))
+        {
+            if (restart || !system._playing) system.Restart(clear: true);
+            for (var left = seconds; left > 0f; left -= SimulateStep) system.Step(MathF.Min(left, SimulateStep));
+            system._paused = system._playing;
+        }
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles from the shape now; a stopped system plays them out without emitting more.</summary>
+    public void Emit(int count)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        for (var i = 0; i < count; i++)
+        {
+            Shape.Sample(ref _random, out var position, out var direction);
+            Spawn(Vector3.Transform(position, toWorld), Vector3.TransformNormal(direction, toWorld));
+        }
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles at a world position, flying the shape's ways.</summary>
+    public void EmitAt(Vector3 position, int count = 1)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        for (var i = 0; i < count; i++)
+        {
+            Shape.Sample(ref _random, out _, out var direction);
+            Spawn(position, Vector3.TransformNormal(direction, toWorld));
+        }
+    }
+
+    /// <summary>Copies the live particles into <paramref name="destination"/>; returns how many it took.</summary>
+    public int GetParticles(Span<Particle> destination)
+    {
+        var n = Math.Min(destination.Length, _count);
+        _particles.AsSpan(0, n).CopyTo(destination);
+        return n;
+    }
+
+    /// <summary>Replaces the live particles with <paramref name="particles"/>, up to the buffer's size.</summary>
+    public void SetParticles(ReadOnlySpan<Particle> particles)
+    {
+        EnsureCapacity();
+        _count = Math.Min(particles.Length, _particles.Length);
+        particles[.._count].CopyTo(_particles);
+    }
+
+    /// <summary>The quads to draw for a camera with these world axes; null when nothing is alive.</summary>
+    internal Mesh? BuildQuads(Vector3 cameraRight, Vector3 cameraUp) =>
+        _quads.Build(_particles.AsSpan(0, _count), _particles.Length, cameraRight, cameraUp);
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
+
+    protected override void OnDestroy() => _quads.Release();
+
+    protected override void Update()
+    {
+        if (IsPlaying) Step(Engine.Time.DeltaTime);
+    }
+
+    private void Restart(bool clear = false)
+    {
+        if (clear) _count = 0;
+        Time = 0f;
+        _rateCarry = 0f;
+        _random = new ParticleRandom(UseAutoRandomSeed ? (uint)EngineRandom.Range(int.MinValue, int.MaxValue) : RandomSeed);
+        _playing = true;
+        _paused = false;
+        _emitting = true;
+    }
+
+    /// <summary>Ages and moves the particles, then emits what the cycle owes for <paramref name="dt"/> seconds.</summary>
+    private void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        EnsureCapacity();
+        var gravity = Physics.Gravity * (Main.GravityModifier * dt);
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.RemainingLifetime -= dt;
+            if (!(p.RemainingLifetime > 0f))
+            {
+                p = _particles[--_count];
+                continue;
+            }
+
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+        }
+
+        if (_emitting) EmitOverCycle(dt);
+        EndIfDone();
+    }
+
+    /// <summary>Walks the cycle forward, across its end when looping, emitting what falls due.</summary>
+    private void EmitOverCycle(float dt)
+    {
+        var duration = Main.Duration;
+        Time = MathF.Min(Time, duration);
+        while (dt > 0f && _emitting)
+        {
+            var toEnd = duration - Time;
+            if (dt < toEnd)
+            {
+                Emit(Emission.Due(Time, Time + dt, ref _rateCarry));
+                Time += dt;
+                return;
+            }
+
+            Emit(Emission.Due(Time, duration, ref _rateCarry));
+            dt -= toEnd;
+            if (Main.Loop) Time = 0f;
+            else
+            {
+                Time = duration;
+                _emitting = false;
+            }
+        }
+    }
+
+    private void Spawn(Vector3 position, Vector3 direction)
+    {
+        EnsureCapacity();
+        if (_count == _particles.Length) return;
+        if (!_playing)
+        {
+            // stray particles on a stopped system play out without starting emission
+            _playing = true;
+            _emitting = false;
+        }
+
+        var lifetime = Main.PickLifetime(ref _random);
+        var speed = Main.StartSpeed.Pick(ref _random);
+        var size = Main.StartSize.Pick(ref _random);
+        var length = direction.Length();
+        _particles[_count++] = new Particle
+        {
+            Position = position,
+            Velocity = length > 1e-6f ? direction * (speed / length) : Vector3.Zero,
+            RemainingLifetime = lifetime,
+            StartLifetime = lifetime,
+            Size = size,
+            Color = Main.StartColor,
+        };
+    }
+
+    /// <summary>Follows a change of <see cref="ParticleMainModule.MaxParticles"/>, keeping what fits.</summary>
+    private void EnsureCapacity()
+    {
+        if (_particles.Length == Main.MaxParticles) return;
+        var resized = new Particle[Main.MaxParticles];
+        _count = Math.Min(_count, resized.Length);
+        _particles.AsSpan(0, _count).CopyTo(resized);
+        _particles = resized;
+    }
+
+    private void EndIfDone()
+    {
+        if (!_playing || _emitting || _count > 0) return;
+        _playing = false;
+        _paused = false;
+        if (Main.StopAction == ParticleStopAction.Destroy) Destroy(SceneObject);
+    }
+
+    /// <summary>This system, then (when asked) the active systems below it; reused, so never hold on to it.</summary>
+    private List<ParticleSystem> Systems(bool withChildren)
+    {
+        Family.Clear();
+        if (withChildren) SceneObject.GetComponentsInChildren(Family);
+        if (!Family.Contains(this)) Family.Insert(0, this);
+        return Family;
+    }
+}
