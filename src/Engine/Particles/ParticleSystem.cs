@@ -296,8 +296,20 @@ public sealed class ParticleSystem : Behaviour
     private List<ParticleSystem> Systems(bool withChildren)
     {
         Family.Clear();
-        if (withChildren) SceneObject.GetComponentsInChildren(Family);
-        if (!Family.Contains(this)) Family.Insert(0, this);
+        Family.Add(this);
+        if (withChildren)
+        {
+            for (var i = 0; i < Transform.ChildCount; i++) CollectActive(Transform.GetChild(i));
+        }
+
         return Family;
+    }
+
+    // walks by index: enumerating the children through their list interface would allocate
+    private static void CollectActive(Transform node)
+    {
+        if (!node.SceneObject.ActiveInHierarchy) return;
+        if (node.SceneObject.GetComponent<ParticleSystem>() is { } system) Family.Add(system);
+        for (var i = 0; i < node.ChildCount; i++) CollectActive(node.GetChild(i));
     }
 }
