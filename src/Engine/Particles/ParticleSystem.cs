@@ -198,7 +198,7 @@ public sealed class ParticleSystem : Behaviour
         _emitting = true;
     }
 
-    /// <summary>Ages and moves the particles, then emits what the cycle owes for <paramref name="dt"/> seconds.</summary>
+    /// <summary>Ages and moves the particles, then emits what the cycle owes for <paramref name="dt"/> seconds; new ones start ageing next step.</summary>
     private void Step(float dt)
     {
         if (dt <= 0f) return;
