@@ -11,11 +11,9 @@ namespace Shardworld.Engine;
 internal sealed class ContactReporter(PhysicsWorld world)
 {
     private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly Stack<ContactPair> _pool = [];
-    private readonly List<long> _ended = [];
+    private readonly PairSweep<ContactPair> _sweep = new();
+    private Action<ContactPair, ContactPhase>? _dispatchPair;
     private readonly List<long> _forgotten = [];
-    private readonly List<ContactPair> _ending = [];
-    private readonly List<ContactPair> _live = [];
     private readonly HandlerDispatcher<ICollisionHandler, Collision> _dispatcher = new(static (h, a, phase) =>
     {
         switch (phase)
@@ -33,37 +31,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
         // the raw contact buffer holds sleeping pairs too, so resting bodies keep their stay
         foreach (ref var data in world.World.RawData.Contacts) Gather(ref data, stamp);
 
-        _ended.Clear();
-        _ending.Clear();
-        _live.Clear();
-        foreach (var (key, pair) in _pairs)
-        {
-            if (pair.Stamp == stamp)
-            {
-                _live.Add(pair);
-                continue;
-            }
-
-            _ended.Add(key);
-            _ending.Add(pair);
-        }
-
-        foreach (var key in _ended) _pairs.Remove(key);
-
-        // handlers may destroy colliders (which forgets their pairs), so they run on these copies
-        foreach (var pair in _ending)
-        {
-            Dispatch(pair, ContactPhase.Exit);
-            _pool.Push(pair);
-        }
-
-        foreach (var pair in _live)
-        {
-            if (pair.Stamp != stamp) continue;
-            var phase = pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay;
-            pair.IsNew = false;
-            Dispatch(pair, phase);
-        }
+        _sweep.Sweep(_pairs, stamp, _dispatchPair ??= Dispatch);
     }
 
     /// <summary>Ends a collider's pairs as it leaves the world; the other side hears the exit.</summary>
@@ -92,7 +60,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
                 pair.Stamp = 0;
                 var (other, seen) = ReferenceEquals(pair.A, collider) ? (pair.B, pair.ForB) : (pair.A, pair.ForA);
                 if (!pair.IsNew) Send(other, seen, ContactPhase.Exit);
-                _pool.Push(pair);
+                _sweep.Return(pair);
             }
         }
         finally
@@ -115,8 +83,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
         }
         else
         {
-            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
-            pair.IsNew = true;
+            pair = _sweep.Rent();
             _pairs[key] = pair;
         }
 
@@ -159,12 +126,10 @@ internal sealed class ContactReporter(PhysicsWorld world)
     }
 
 
-    private sealed class ContactPair
+    private sealed class ContactPair : StampedPair
     {
         public Collider A = null!;
         public Collider B = null!;
-        public int Stamp;
-        public bool IsNew;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
     }

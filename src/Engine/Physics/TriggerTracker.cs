@@ -12,11 +12,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 {
     private readonly List<Collider> _triggers = [];
     private readonly Dictionary<long, TriggerPair> _pairs = [];
-    private readonly Stack<TriggerPair> _pool = [];
-    private readonly List<long> _ended = [];
+    private readonly PairSweep<TriggerPair> _sweep = new();
+    private Action<TriggerPair, ContactPhase>? _dispatchPair;
     private readonly List<long> _forgotten = [];
-    private readonly List<TriggerPair> _ending = [];
-    private readonly List<TriggerPair> _live = [];
     private readonly HandlerDispatcher<ITriggerHandler, Collider> _dispatcher = new(static (h, a, phase) =>
     {
         switch (phase)
@@ -58,7 +56,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                 pair.Stamp = 0;
                 var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
                 if (!pair.IsNew) Send(remaining, collider, ContactPhase.Exit);
-                _pool.Push(pair);
+                _sweep.Return(pair);
             }
         }
         finally
@@ -91,46 +89,15 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     continue;
                 }
 
-                pair = _pool.Count > 0 ? _pool.Pop() : new TriggerPair();
+                pair = _sweep.Rent();
                 pair.Trigger = trigger;
                 pair.Other = other;
                 pair.Stamp = stamp;
-                pair.IsNew = true;
                 _pairs[key] = pair;
             }
         }
 
-        _ended.Clear();
-        _ending.Clear();
-        _live.Clear();
-        foreach (var (key, pair) in _pairs)
-        {
-            if (pair.Stamp == stamp)
-            {
-                _live.Add(pair);
-                continue;
-            }
-
-            _ended.Add(key);
-            _ending.Add(pair);
-        }
-
-        foreach (var key in _ended) _pairs.Remove(key);
-
-        // handlers may destroy colliders (which forgets their pairs), so they run on these copies
-        foreach (var pair in _ending)
-        {
-            Dispatch(pair, ContactPhase.Exit);
-            _pool.Push(pair);
-        }
-
-        foreach (var pair in _live)
-        {
-            if (pair.Stamp != stamp) continue;
-            var phase = pair.IsNew ? ContactPhase.Enter : ContactPhase.Stay;
-            pair.IsNew = false;
-            Dispatch(pair, phase);
-        }
+        _sweep.Sweep(_pairs, stamp, _dispatchPair ??= Dispatch);
     }
 
     private void Dispatch(TriggerPair pair, ContactPhase phase)
@@ -145,11 +112,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     }
 
 
-    private sealed class TriggerPair
+    private sealed class TriggerPair : StampedPair
     {
         public Collider Trigger = null!;
         public Collider Other = null!;
-        public int Stamp;
-        public bool IsNew;
     }
 }
