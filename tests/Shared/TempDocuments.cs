@@ -1,9 +1,9 @@
 using Shardworld.Engine.Platform;
 
-namespace Shardworld.Framework.Tests.Serialization;
+namespace Shardworld.Tests.Shared;
 
 /// <summary>A fresh temporary documents folder for the current test, removed afterwards.</summary>
-public sealed class TempDocuments : IDisposable
+internal sealed class TempDocuments : IDisposable
 {
     private readonly IDisposable _override;
 
