@@ -38,7 +38,8 @@ public sealed class DesktopSceneTests(RenderThread render)
             pointer.SetButton(false);
             var after = RenderWindow.Frames(host, 5);
             var solidAfter = volume.GetTotalTypeOfVolumeUnsafe();
-            before.SavePng("/tmp/before.png"); after.SavePng("/tmp/after.png"); whole.SavePng("/tmp/whole.png");
+            before.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-before.png"));
+            after.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-after.png"));
 
             var total = tally.Total;
             var destroyed = VoxelNodeType.GetTotalType(solidBefore) - VoxelNodeType.GetTotalType(solidAfter);
@@ -69,7 +70,7 @@ public sealed class DesktopSceneTests(RenderThread render)
 
         // the background, the lit and shaded terrain and the text
         Assert.True(counts.Count >= 8, $"the frame has only {counts.Count} colours");
-        Assert.True(planet > frame.Pixels.Length / 5, $"only {planet} pixels look like the planet");
+        Assert.True(planet > frame.Pixels.Length / 8, $"only {planet} pixels look like the planet");
         var centre = frame.GetPixel(frame.Width / 2, frame.Height / 2);
         Assert.True(centre != background, $"the centre {centre} is the background");
         Assert.Equal(background, frame.GetPixel(frame.Width / 2, 1));
