@@ -21,22 +21,40 @@ public sealed class DesktopSceneTests(RenderThread render)
             GameContent.Load();
             Assert.NotNull(SceneManager.LoadScene(GameContent.StartScene));
             var pointer = new ScriptedPointer { Position = new Vector2(RenderThread.Width / 2f, RenderThread.Height / 2f) };
-            var whole = RenderWindow.Frames(host, 5);
-            AssertPlanetInView(whole);
-
             var planet = SceneObject.Find("Planet")!.GetComponent<SandboxPlanet>()!;
             var tally = SceneObject.Find("HUD")!.GetComponent<DestroyedTallyDisplay>()!;
             var volume = planet.Volume!;
+            Assert.True(RunUntil(host, () => planet.IsGenerated), "the kernel never delivered the planet");
+            var whole = RenderWindow.Frames(host, 3);
+            AssertPlanetInView(whole);
+
+            // zoom in, and turn by dragging across the planet: neither carves anything
             pointer.Scroll(20f);
             host.RunFrame();
-            var before = RenderWindow.Frames(host, 3);
+            pointer.SetButton(true);
+            host.RunFrame();
+            pointer.Position += new Vector2(30f, 10f);
+            host.RunFrame();
+            pointer.Position -= new Vector2(30f, 10f);
+            host.RunFrame();
+            pointer.SetButton(false);
+            var before = RenderWindow.Frames(host, 10);
             var solidBefore = volume.GetTotalTypeOfVolumeUnsafe();
             Assert.Equal(0f, VoxelNodeType.GetTotalType(tally.Total));
 
             pointer.SetButton(true);
             host.RunFrame();
             pointer.SetButton(false);
-            var after = RenderWindow.Frames(host, 5);
+            var settled = 0;
+            var last = -1f;
+            Assert.True(RunUntil(host, () =>
+            {
+                var now = VoxelNodeType.GetTotalType(tally.Total);
+                settled = now > 0f && now == last ? settled + 1 : 0;
+                last = now;
+                return settled >= 30;
+            }), "the crater never stopped growing");
+            var after = host.RunFrame(capture: true)!;
             var solidAfter = volume.GetTotalTypeOfVolumeUnsafe();
             before.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-before.png"));
             after.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-after.png"));
@@ -74,6 +92,19 @@ public sealed class DesktopSceneTests(RenderThread render)
         var centre = frame.GetPixel(frame.Width / 2, frame.Height / 2);
         Assert.True(centre != background, $"the centre {centre} is the background");
         Assert.Equal(background, frame.GetPixel(frame.Width / 2, 1));
+    }
+
+    /// <summary>Runs frames until the condition holds, for at most 20 seconds.</summary>
+    private static bool RunUntil(WindowHost host, Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (condition()) return true;
+            host.RunFrame();
+        }
+
+        return condition();
     }
 
     private static int ChangedPixels(ScreenCapture a, ScreenCapture b, int cx, int cy, int half)

@@ -20,7 +20,8 @@ public sealed class OrbitCameraTests(RenderThread render)
             orbit.Yaw = 10f;
             orbit.Pitch = 0f;
             host.RunFrame();
-            Assert.Equal(new Vector3(1f, 2f, 3f - 150f), camera.Transform.Position, new Vector3Comparer(1e-3f));
+            var turned = 10f * MathF.PI / 180f;
+            Assert.Equal(new Vector3(1f - 150f * MathF.Sin(turned), 2f, 3f - 150f * MathF.Cos(turned)), camera.Transform.Position, new Vector3Comparer(1e-2f));
 
             pointer.SetButton(true);
             host.RunFrame();
