@@ -24,7 +24,7 @@ public sealed class DesktopSceneTests(RenderThread render)
             var planet = SceneObject.Find("Planet")!.GetComponent<SandboxPlanet>()!;
             var tally = SceneObject.Find("HUD")!.GetComponent<DestroyedTallyDisplay>()!;
             var volume = planet.Volume!;
-            Assert.True(RunUntil(host, () => planet.IsGenerated), "the kernel never delivered the planet");
+            Assert.True(RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
             var whole = RenderWindow.Frames(host, 3);
             AssertPlanetInView(whole);
 
