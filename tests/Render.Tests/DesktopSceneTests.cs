@@ -24,52 +24,60 @@ public sealed class DesktopSceneTests(RenderThread render)
             var planet = SceneObject.Find("Planet")!.GetComponent<SandboxPlanet>()!;
             var tally = SceneObject.Find("HUD")!.GetComponent<DestroyedTallyDisplay>()!;
             var volume = planet.Volume!;
-            Assert.True(RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
-            var whole = RenderWindow.Frames(host, 3);
-            AssertPlanetInView(whole);
-
-            // zoom in, and turn by dragging across the planet: neither carves anything
-            pointer.Scroll(20f);
-            host.RunFrame();
-            pointer.SetButton(true);
-            host.RunFrame();
-            pointer.Position += new Vector2(30f, 10f);
-            host.RunFrame();
-            pointer.Position -= new Vector2(30f, 10f);
-            host.RunFrame();
-            pointer.SetButton(false);
-            var before = RenderWindow.Frames(host, 10);
-            var solidBefore = volume.GetTotalTypeOfVolumeUnsafe();
-            Assert.Equal(0f, VoxelNodeType.GetTotalType(tally.Total));
-
-            pointer.SetButton(true);
-            host.RunFrame();
-            pointer.SetButton(false);
-            var settled = 0;
-            var last = -1f;
-            Assert.True(RunUntil(host, () =>
+            try
             {
-                var now = VoxelNodeType.GetTotalType(tally.Total);
-                settled = now > 0f && now == last ? settled + 1 : 0;
-                last = now;
-                return settled >= 30;
-            }), "the crater never stopped growing");
-            var after = host.RunFrame(capture: true)!;
-            var solidAfter = volume.GetTotalTypeOfVolumeUnsafe();
-            before.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-before.png"));
-            after.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-after.png"));
+                Assert.True(RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
+                var whole = RenderWindow.Frames(host, 3);
+                AssertPlanetInView(whole);
 
-            var total = tally.Total;
-            var destroyed = VoxelNodeType.GetTotalType(solidBefore) - VoxelNodeType.GetTotalType(solidAfter);
-            Assert.True(destroyed > 50f, $"the click destroyed only {destroyed}");
-            Assert.Equal(destroyed, VoxelNodeType.GetTotalType(total), destroyed * 0.01f);
-            for (var i = 0; i < VoxelNodeTypePacked.MAX_WEIGHTS; i++) Assert.Equal(solidBefore[i] - solidAfter[i], total[i], 1f);
+                // zoom in, and turn by dragging across the planet: neither carves anything
+                pointer.Scroll(20f);
+                host.RunFrame();
+                pointer.SetButton(true);
+                host.RunFrame();
+                pointer.Position += new Vector2(30f, 10f);
+                host.RunFrame();
+                pointer.Position -= new Vector2(30f, 10f);
+                host.RunFrame();
+                pointer.SetButton(false);
+                var before = RenderWindow.Frames(host, 10);
+                var solidBefore = volume.GetTotalTypeOfVolumeUnsafe();
+                Assert.Equal(0f, VoxelNodeType.GetTotalType(tally.Total));
 
-            // the crater darkens and reshapes the terrain around the click, nowhere far from it
-            var near = ChangedPixels(before, after, RenderThread.Width / 2, RenderThread.Height / 2, 20);
-            var corner = ChangedPixels(before, after, 20, 20, 15);
-            Assert.True(near > 40, $"only {near} pixels changed around the click");
-            Assert.Equal(0, corner);
+                pointer.SetButton(true);
+                host.RunFrame();
+                pointer.SetButton(false);
+                var settled = 0;
+                var last = -1f;
+                Assert.True(RunUntil(host, () =>
+                {
+                    var now = VoxelNodeType.GetTotalType(tally.Total);
+                    settled = now > 0f && now == last ? settled + 1 : 0;
+                    last = now;
+                    return settled >= 30;
+                }), "the crater never stopped growing");
+                var after = host.RunFrame(capture: true)!;
+                var solidAfter = volume.GetTotalTypeOfVolumeUnsafe();
+                before.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-before.png"));
+                after.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-after.png"));
+
+                var total = tally.Total;
+                var destroyed = VoxelNodeType.GetTotalType(solidBefore) - VoxelNodeType.GetTotalType(solidAfter);
+                Assert.True(destroyed > 50f, $"the click destroyed only {destroyed}");
+                Assert.Equal(destroyed, VoxelNodeType.GetTotalType(total), destroyed * 0.01f);
+                for (var i = 0; i < VoxelNodeTypePacked.MAX_WEIGHTS; i++) Assert.Equal(solidBefore[i] - solidAfter[i], total[i], 1f);
+
+                // the crater darkens and reshapes the terrain around the click, nowhere far from it
+                var near = ChangedPixels(before, after, RenderThread.Width / 2, RenderThread.Height / 2, 20);
+                var corner = ChangedPixels(before, after, 20, 20, 15);
+                Assert.True(near > 40, $"only {near} pixels changed around the click");
+                Assert.Equal(0, corner);
+            }
+            finally
+            {
+                // stops the kernel, which an engine reset alone would leave running
+                EngineObject.DestroyImmediate(planet.SceneObject);
+            }
         });
     }
 
