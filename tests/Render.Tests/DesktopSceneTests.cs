@@ -7,7 +7,6 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Render.Tests.Sandbox;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
-using Color32 = Shardworld.Engine.Rendering.Color32;
 
 namespace Shardworld.Render.Tests;
 

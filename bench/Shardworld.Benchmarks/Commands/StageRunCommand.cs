@@ -10,7 +10,6 @@ using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Utils;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
-using Color32 = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 
 namespace Shardworld.Benchmarks.Commands;
 

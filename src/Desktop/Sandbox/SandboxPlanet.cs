@@ -6,7 +6,6 @@ using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
-using VoxelColor32 = Shardworld.Voxels.MarchingCubes.DataStructures.Color32;
 
 namespace Shardworld.Desktop.Sandbox;
 
@@ -104,7 +103,7 @@ public sealed class SandboxPlanet : Behaviour
         return surfaces;
     }
 
-    private static VoxelColor32 ToColor32(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+    private static Color32 ToColor32(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }
