@@ -1,8 +1,14 @@
 using BenchmarkDotNet.Running;
+using Shardworld.Benchmarks.Commands;
 
 namespace Shardworld.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (BenchCommands.TryRun(args, out var exitCode)) return exitCode;
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,46 +1,130 @@
+using System.Numerics;
 using Shardworld.Desktop;
+using Shardworld.Desktop.Sandbox;
+using Shardworld.Engine;
+using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
+using Shardworld.Render.Tests.Sandbox;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Render.Tests;
 
 public sealed class DesktopSceneTests(RenderThread render)
 {
     [Fact]
-    public void TheWindowShowsTheLitTurningCube()
+    public void TheStartSceneShowsThePlanetAndAClickCarvesACraterThatTheTallyCounts()
     {
         render.Run(host =>
         {
             GameContent.Load();
             Assert.NotNull(SceneManager.LoadScene(GameContent.StartScene));
-            var first = RenderWindow.Frames(host, 5);
-            for (var i = 0; i < 30; i++) host.RunFrame();
-            var later = host.RunFrame(capture: true)!;
-
-            Assert.Equal(RenderThread.Width, later.Width);
-            Assert.Equal(RenderThread.Height, later.Height);
-            var counts = new Dictionary<Color32, int>();
-            var cubeLike = 0;
-            foreach (var p in later.Pixels)
+            var pointer = new ScriptedPointer { Position = new Vector2(RenderThread.Width / 2f, RenderThread.Height / 2f) };
+            var planet = SceneObject.Find("Planet")!.GetComponent<SandboxPlanet>()!;
+            var tally = SceneObject.Find("HUD")!.GetComponent<DestroyedTallyDisplay>()!;
+            var volume = planet.Volume!;
+            try
             {
-                counts[p] = counts.GetValueOrDefault(p) + 1;
-                if (p.R > 100 && p.R > p.G && p.G > p.B + 20) cubeLike++;
+                Assert.True(RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
+                var whole = RenderWindow.Frames(host, 3);
+                AssertPlanetInView(whole);
+
+                // zoom in, and turn by dragging across the planet: neither carves anything
+                pointer.Scroll(20f);
+                host.RunFrame();
+                pointer.SetButton(true);
+                host.RunFrame();
+                pointer.Position += new Vector2(30f, 10f);
+                host.RunFrame();
+                pointer.Position -= new Vector2(30f, 10f);
+                host.RunFrame();
+                pointer.SetButton(false);
+                var before = RenderWindow.Frames(host, 10);
+                var solidBefore = volume.GetTotalTypeOfVolumeUnsafe();
+                Assert.Equal(0f, VoxelNodeType.GetTotalType(tally.Total));
+
+                pointer.SetButton(true);
+                host.RunFrame();
+                pointer.SetButton(false);
+                var settled = 0;
+                var last = -1f;
+                Assert.True(RunUntil(host, () =>
+                {
+                    var now = VoxelNodeType.GetTotalType(tally.Total);
+                    settled = now > 0f && now == last ? settled + 1 : 0;
+                    last = now;
+                    return settled >= 30;
+                }), "the crater never stopped growing");
+                var after = host.RunFrame(capture: true)!;
+                var solidAfter = volume.GetTotalTypeOfVolumeUnsafe();
+                before.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-before.png"));
+                after.SavePng(Path.Combine(AppContext.BaseDirectory, "sandbox-after.png"));
+
+                var total = tally.Total;
+                var destroyed = VoxelNodeType.GetTotalType(solidBefore) - VoxelNodeType.GetTotalType(solidAfter);
+                Assert.True(destroyed > 50f, $"the click destroyed only {destroyed}");
+                Assert.Equal(destroyed, VoxelNodeType.GetTotalType(total), destroyed * 0.01f);
+                for (var i = 0; i < VoxelNodeTypePacked.MAX_WEIGHTS; i++) Assert.Equal(solidBefore[i] - solidAfter[i], total[i], 1f);
+
+                // the crater darkens and reshapes the terrain around the click, nowhere far from it
+                var near = ChangedPixels(before, after, RenderThread.Width / 2, RenderThread.Height / 2, 20);
+                var corner = ChangedPixels(before, after, 20, 20, 15);
+                Assert.True(near > 40, $"only {near} pixels changed around the click");
+                Assert.Equal(0, corner);
             }
-
-            // the background, at least two differently lit faces and the frame-time text
-            Assert.True(counts.Count >= 4, $"the frame has only {counts.Count} colours");
-            Assert.True(counts.Values.Max() < later.Pixels.Length * 97 / 100, "one colour covers nearly the whole frame");
-            Assert.True(cubeLike > later.Pixels.Length / 50, $"only {cubeLike} pixels look like the cube");
-            var centre = later.GetPixel(later.Width / 2, later.Height / 2);
-            Assert.True(centre.R > centre.B + 40, $"the centre {centre} is not the cube");
-
-            var changed = 0;
-            for (var i = 0; i < later.Pixels.Length; i++)
+            finally
             {
-                if (first.Pixels[i] != later.Pixels[i]) changed++;
+                // stops the kernel, which an engine reset alone would leave running
+                EngineObject.DestroyImmediate(planet.SceneObject);
             }
-
-            Assert.True(changed > 100, "the cube did not turn between frames");
         });
+    }
+
+    private static void AssertPlanetInView(ScreenCapture frame)
+    {
+        Assert.Equal(RenderThread.Width, frame.Width);
+        Assert.Equal(RenderThread.Height, frame.Height);
+        var background = frame.GetPixel(2, 2);
+        var counts = new Dictionary<Color32, int>();
+        var planet = 0;
+        foreach (var p in frame.Pixels)
+        {
+            counts[p] = counts.GetValueOrDefault(p) + 1;
+            if (Math.Abs(p.R - background.R) + Math.Abs(p.G - background.G) + Math.Abs(p.B - background.B) > 60) planet++;
+        }
+
+        // the background, the lit and shaded terrain and the text
+        Assert.True(counts.Count >= 8, $"the frame has only {counts.Count} colours");
+        Assert.True(planet > frame.Pixels.Length / 8, $"only {planet} pixels look like the planet");
+        var centre = frame.GetPixel(frame.Width / 2, frame.Height / 2);
+        Assert.True(centre != background, $"the centre {centre} is the background");
+        Assert.Equal(background, frame.GetPixel(frame.Width / 2, 1));
+    }
+
+    /// <summary>Runs frames until the condition holds, for at most 20 seconds.</summary>
+    private static bool RunUntil(WindowHost host, Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (condition()) return true;
+            host.RunFrame();
+        }
+
+        return condition();
+    }
+
+    private static int ChangedPixels(ScreenCapture a, ScreenCapture b, int cx, int cy, int half)
+    {
+        var changed = 0;
+        for (var y = cy - half; y < cy + half; y++)
+        for (var x = cx - half; x < cx + half; x++)
+        {
+            var p = a.GetPixel(x, y);
+            var q = b.GetPixel(x, y);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 12) changed++;
+        }
+
+        return changed;
     }
 }

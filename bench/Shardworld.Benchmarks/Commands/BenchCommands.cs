@@ -1,0 +1,66 @@
+namespace Shardworld.Benchmarks.Commands;
+
+/// <summary>The whole-run commands; anything else goes to BenchmarkDotNet's switcher.</summary>
+internal static class BenchCommands
+{
+    public const string Usage = """
+        usage: Shardworld.Benchmarks mesh-raw <file> [--workers N]
+               Shardworld.Benchmarks stage-run
+               Shardworld.Benchmarks [BenchmarkDotNet arguments]
+        """;
+
+    /// <summary>Runs a command named by the first argument; false when there is none, for the switcher to take.</summary>
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0) return false;
+        switch (args[0])
+        {
+            case "mesh-raw":
+                exitCode = MeshRaw(args);
+                return true;
+            case "stage-run" when args.Length == 1:
+                exitCode = StageRunCommand.Run();
+                return true;
+            case "stage-run":
+                exitCode = Refuse("stage-run takes no arguments");
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static int MeshRaw(string[] args)
+    {
+        int? workers = null;
+        string? path = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--workers")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out var count) || count < 1) return Refuse("--workers needs a count of at least 1");
+                workers = count;
+                i++;
+            }
+            else if (path is null)
+            {
+                path = args[i];
+            }
+            else
+            {
+                return Refuse($"unexpected argument {args[i]}");
+            }
+        }
+
+        if (path is null) return Refuse("mesh-raw needs a raw density file");
+        var grid = RawDensityFile.Read(path);
+        return grid is null ? 1 : MeshRawCommand.Run(grid, workers);
+    }
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}
