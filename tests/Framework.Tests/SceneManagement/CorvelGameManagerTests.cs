@@ -203,4 +203,19 @@ public class CorvelGameManagerTests
         Assert.False(blocker.IsBlockerActive());
         blocker.HandleHideBlocker();
     }
+
+    [Fact]
+    public void AControllerTakesTheCurrentEventSystemWhenNoneIsStored()
+    {
+        using var sample = new Sample();
+        CorvelGameManager.UIEventSystem = null;
+        var events = new SceneObject("ui events").AddComponent<Shardworld.Engine.UI.EventSystem>();
+        SceneManager.DontDestroyOnLoad(events.SceneObject);
+
+        CorvelGameManager.Load<MenuController>();
+
+        Assert.Same(events, CorvelGameManager.UIEventSystem);
+        new CorvelGameManager().HandleShowBlocker(false);
+        Assert.False(events.Enabled);
+    }
 }

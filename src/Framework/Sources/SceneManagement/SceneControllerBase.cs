@@ -1,3 +1,5 @@
+using Shardworld.Engine;
+using Shardworld.Engine.UI;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 
@@ -26,6 +28,7 @@ public abstract class SceneControllerBase : ReleasableBehaviour
     {
         _context = context;
         _args = CorvelGameManager.PollArgs();
+        if (!EngineObject.IsAlive(CorvelGameManager.UIEventSystem) && EventSystem.Current is { } current) CorvelGameManager.UIEventSystem = current;
         CorvelGameManager.RegisterController(this);
     }
 
