@@ -79,13 +79,13 @@ public partial class VoxelVolume
             BakeDirtyChunksBuffers();
             HandOverVolumesToMainThread();
             ApplyStaticBrushesToAllVolumes();
-            ApplyAnimatedBrushesToAllVolumes();
         }
 
         /// <summary>
         /// Polls every millisecond until the main thread has handed every volume back, then applies
-        /// the static brushes queued meanwhile, so that the coming pass bakes them. With no volume to
-        /// serve it blocks until one is registered or the kernel stops.
+        /// the static brushes queued meanwhile and runs the animated brushes, so that the coming
+        /// pass bakes what they changed. With no volume to serve it blocks until one is registered
+        /// or the kernel stops.
         /// </summary>
         private void WaitForMainThread(CancellationToken token)
         {
@@ -100,7 +100,16 @@ public partial class VoxelVolume
 
                 if (!IsAnyVolumeHeldByMainThread())
                 {
-                    ApplyStaticBrushesToAllVolumes();
+                    try
+                    {
+                        ApplyStaticBrushesToAllVolumes();
+                        ApplyAnimatedBrushesToAllVolumes();
+                    }
+                    catch (Exception e)
+                    {
+                        MonoLog.LogException(MonoLogChannel.VoxelVolume, e);
+                    }
+
                     return;
                 }
 
