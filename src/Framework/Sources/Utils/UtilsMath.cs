@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine.UI;
 
 namespace Shardworld.Framework.Utils;
 
@@ -64,6 +65,15 @@ public static class UtilsMath
     /// <summary>Distance from the circle's centre to a chord of the given length.</summary>
     public static float DistanceToChord(float radius, float chordLength) =>
         MathF.Sqrt(radius * radius - chordLength * chordLength / 4f);
+
+    /// <summary>Four rectangles covering <paramref name="outer"/> minus <paramref name="inner"/>: top, right, bottom, left.</summary>
+    public static UiRect[] OverlappingRectsTo4RectsClockwise(UiRect inner, UiRect outer) =>
+    [
+        new(outer.XMin, inner.YMax, outer.Width, outer.YMax - inner.YMax),
+        new(inner.XMax, inner.YMin, outer.XMax - inner.XMax, inner.Height),
+        new(outer.XMin, outer.YMin, outer.Width, inner.YMin - outer.YMin),
+        new(outer.XMin, inner.YMin, inner.XMin - outer.XMin, inner.Height),
+    ];
 
     public static bool PointInDonut(Vector2 point, Vector2 donutCenter, Vector2 donutSqrRadiusRange)
     {

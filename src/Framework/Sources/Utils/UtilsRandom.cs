@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.Utils;
@@ -16,6 +18,16 @@ public static class UtilsRandom
     public static float RandomFromRange(Vector2 rangeVec) => EngineRandom.Range(rangeVec.X, rangeVec.Y);
 
     public static float RandomFromRange(Vector2 rangeVec, ConsistentRandom rand) => rand.NextFloat(rangeVec.X, rangeVec.Y);
+
+    /// <summary>Each channel drawn in its range, in the order r, g, b, a.</summary>
+    public static Color RandomFromColorRange(Color minColor, Color maxColor)
+    {
+        var r = EngineRandom.Range(minColor.R, maxColor.R);
+        var g = EngineRandom.Range(minColor.G, maxColor.G);
+        var b = EngineRandom.Range(minColor.B, maxColor.B);
+        var a = EngineRandom.Range(minColor.A, maxColor.A);
+        return new Color(r, g, b, a);
+    }
 
     /// <summary>Scales x, then y, by a value in [0, 1] each, in place.</summary>
     public static void RandomFromSize(ref Vector2 size)
@@ -46,6 +58,39 @@ public static class UtilsRandom
     {
         var a = EngineRandom.Value * FullTurn;
         return radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>
+    /// A point in <paramref name="outer"/> but outside <paramref name="inner"/>: one of the four bands
+    /// around the inner rectangle (top, bottom, left, right), each equally likely whatever its area.
+    /// </summary>
+    public static Vector2 RandomInRectsRange(UiRect outer, UiRect inner)
+    {
+        var (xMin, xMax, yMin, yMax) = EngineRandom.Range(0, 4) switch
+        {
+            0 => (outer.XMin, outer.XMax, inner.YMax, outer.YMax),
+            1 => (outer.XMin, outer.XMax, outer.YMin, inner.YMin),
+            2 => (outer.XMin, inner.XMin, inner.YMin, inner.YMax),
+            _ => (inner.XMax, outer.XMax, inner.YMin, inner.YMax),
+        };
+        var x = EngineRandom.Range(xMin, xMax);
+        var y = EngineRandom.Range(yMin, yMax);
+        return new Vector2(x, y);
+    }
+
+    public static Vector2 GetRandomPoint(UiRect rect)
+    {
+        var x = EngineRandom.Range(rect.XMin, rect.XMax);
+        var y = EngineRandom.Range(rect.YMin, rect.YMax);
+        return new Vector2(x, y);
+    }
+
+    public static Vector3 GetRandomPointInBounds(Bounds bounds)
+    {
+        var x = EngineRandom.Value;
+        var y = EngineRandom.Value;
+        var z = EngineRandom.Value;
+        return bounds.Min + (bounds.Max - bounds.Min) * new Vector3(x, y, z);
     }
 
     /// <summary>A point in the centred rectangle of half sizes <paramref name="outer"/> but outside the centred circle.</summary>
