@@ -5,12 +5,12 @@ namespace Shardworld.Framework.Utils;
 
 public static class UtilsUiLayout
 {
-    /// <summary>Anchors the rectangle to its parent's corners with no offsets, so that it fills the parent exactly.</summary>
+    /// <summary>Anchors the rectangle to its parent's corners with both offsets zero (no size delta, no anchored offset), so that it fills the parent exactly.</summary>
     public static void ScretchToParent(RectTransform transf)
     {
         transf.AnchorMin = Vector2.Zero;
         transf.AnchorMax = Vector2.One;
-        transf.OffsetMin = Vector2.Zero;
-        transf.OffsetMax = Vector2.Zero;
+        transf.SizeDelta = Vector2.Zero;
+        transf.AnchoredPosition = Vector2.Zero;
     }
 }
