@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Jitter2.Dynamics;
 
@@ -13,7 +12,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
     private readonly Dictionary<long, ContactPair> _pairs = [];
     private readonly PairSweep<ContactPair> _sweep = new();
     private Action<ContactPair, ContactPhase>? _dispatchPair;
-    private readonly List<long> _forgotten = [];
+    private Action<ContactPair, Collider>? _exitPair;
     private readonly HandlerDispatcher<ICollisionHandler, Collision> _dispatcher = new(static (h, a, phase) =>
     {
         switch (phase)
@@ -35,39 +34,12 @@ internal sealed class ContactReporter(PhysicsWorld world)
     }
 
     /// <summary>Ends a collider's pairs as it leaves the world; the other side hears the exit.</summary>
-    public void Forget(Collider collider)
+    public void Forget(Collider collider) => _sweep.Forget(_pairs, collider, _exitPair ??= SendExit);
+
+    private void SendExit(ContactPair pair, Collider leaving)
     {
-        _forgotten.Clear();
-        foreach (var (key, pair) in _pairs)
-        {
-            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _forgotten.Add(key);
-        }
-
-        if (_forgotten.Count == 0) return;
-        var count = _forgotten.Count;
-        var ended = ArrayPool<ContactPair>.Shared.Rent(count);
-        for (var i = 0; i < count; i++)
-        {
-            ended[i] = _pairs[_forgotten[i]];
-            _pairs.Remove(_forgotten[i]);
-        }
-
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var pair = ended[i];
-                pair.Stamp = 0;
-                var (other, seen) = ReferenceEquals(pair.A, collider) ? (pair.B, pair.ForB) : (pair.A, pair.ForA);
-                if (!pair.IsNew) Send(other, seen, ContactPhase.Exit);
-                _sweep.Return(pair);
-            }
-        }
-        finally
-        {
-            Array.Clear(ended, 0, count);
-            ArrayPool<ContactPair>.Shared.Return(ended);
-        }
+        var (other, seen) = ReferenceEquals(pair.A, leaving) ? (pair.B, pair.ForB) : (pair.A, pair.ForA);
+        Send(other, seen, ContactPhase.Exit);
     }
 
     private void Gather(ref ContactData data, int stamp)
@@ -132,5 +104,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
         public Collider B = null!;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
+
+        public override bool Involves(Collider collider) => ReferenceEquals(A, collider) || ReferenceEquals(B, collider);
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Shardworld.Engine;
 
 /// <summary>A touching pair seen in a step: the step's stamp and whether it began this step.</summary>
@@ -5,6 +7,8 @@ internal abstract class StampedPair
 {
     public int Stamp;
     public bool IsNew;
+
+    public abstract bool Involves(Collider collider);
 }
 
 /// <summary>
@@ -15,6 +19,7 @@ internal sealed class PairSweep<TPair> where TPair : StampedPair, new()
 {
     private readonly Stack<TPair> _pool = [];
     private readonly List<long> _ended = [];
+    private readonly List<long> _forgotten = [];
     private readonly List<TPair> _ending = [];
     private readonly List<TPair> _live = [];
 
@@ -26,6 +31,45 @@ internal sealed class PairSweep<TPair> where TPair : StampedPair, new()
     }
 
     public void Return(TPair pair) => _pool.Push(pair);
+
+    /// <summary>
+    /// Ends every pair of a collider that leaves the world; <paramref name="exit"/> tells the
+    /// pair's other side, for pairs that had been reported.
+    /// </summary>
+    public void Forget(Dictionary<long, TPair> pairs, Collider collider, Action<TPair, Collider> exit)
+    {
+        _forgotten.Clear();
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.Involves(collider)) _forgotten.Add(key);
+        }
+
+        if (_forgotten.Count == 0) return;
+        var count = _forgotten.Count;
+        var ended = ArrayPool<TPair>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            ended[i] = pairs[_forgotten[i]];
+            pairs.Remove(_forgotten[i]);
+        }
+
+        // handlers may forget more pairs, so they run on the rented copy
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var pair = ended[i];
+                pair.Stamp = 0;
+                if (!pair.IsNew) exit(pair, collider);
+                _pool.Push(pair);
+            }
+        }
+        finally
+        {
+            Array.Clear(ended, 0, count);
+            ArrayPool<TPair>.Shared.Return(ended);
+        }
+    }
 
     public void Sweep(Dictionary<long, TPair> pairs, int stamp, Action<TPair, ContactPhase> dispatch)
     {

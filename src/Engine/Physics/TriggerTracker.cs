@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Shardworld.Engine;
@@ -14,7 +13,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly Dictionary<long, TriggerPair> _pairs = [];
     private readonly PairSweep<TriggerPair> _sweep = new();
     private Action<TriggerPair, ContactPhase>? _dispatchPair;
-    private readonly List<long> _forgotten = [];
+    private Action<TriggerPair, Collider>? _exitPair;
     private readonly HandlerDispatcher<ITriggerHandler, Collider> _dispatcher = new(static (h, a, phase) =>
     {
         switch (phase)
@@ -32,39 +31,12 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     public void Remove(Collider collider)
     {
         _triggers.Remove(collider);
-        _forgotten.Clear();
-        foreach (var (key, pair) in _pairs)
-        {
-            if (ReferenceEquals(pair.Trigger, collider) || ReferenceEquals(pair.Other, collider)) _forgotten.Add(key);
-        }
-
-        if (_forgotten.Count == 0) return;
-        var count = _forgotten.Count;
-        var ended = ArrayPool<TriggerPair>.Shared.Rent(count);
-        for (var i = 0; i < count; i++)
-        {
-            ended[i] = _pairs[_forgotten[i]];
-            _pairs.Remove(_forgotten[i]);
-        }
-
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                // the pair ends because one side left the world: the other side still hears of it
-                var pair = ended[i];
-                pair.Stamp = 0;
-                var remaining = ReferenceEquals(pair.Trigger, collider) ? pair.Other : pair.Trigger;
-                if (!pair.IsNew) Send(remaining, collider, ContactPhase.Exit);
-                _sweep.Return(pair);
-            }
-        }
-        finally
-        {
-            Array.Clear(ended, 0, count);
-            ArrayPool<TriggerPair>.Shared.Return(ended);
-        }
+        _sweep.Forget(_pairs, collider, _exitPair ??= SendExit);
     }
+
+    // the pair ends because one side left the world: the other side still hears of it
+    private void SendExit(TriggerPair pair, Collider leaving) =>
+        Send(ReferenceEquals(pair.Trigger, leaving) ? pair.Other : pair.Trigger, leaving, ContactPhase.Exit);
 
     public void Report()
     {
@@ -116,5 +88,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     {
         public Collider Trigger = null!;
         public Collider Other = null!;
+
+        public override bool Involves(Collider collider) => ReferenceEquals(Trigger, collider) || ReferenceEquals(Other, collider);
     }
 }
