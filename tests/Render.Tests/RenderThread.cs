@@ -1,3 +1,4 @@
+using Shardworld.Engine;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Shardworld.Engine.Hosting;

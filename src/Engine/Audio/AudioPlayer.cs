@@ -1,5 +1,4 @@
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Engine.Audio;
 

@@ -12,7 +12,7 @@ public static class HapticsDevice
     private const int Kept = 16;
     private static readonly Queue<HapticRequest> Recent = new();
 
-    static HapticsDevice() => Hosting.EngineLoop.Resetting += Reset;
+    static HapticsDevice() => EngineLoop.Resetting += Reset;
 
     /// <summary>Whether vibrations play at all.</summary>
     public static bool IsActive { get; set; } = true;

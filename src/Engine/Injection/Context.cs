@@ -1,4 +1,3 @@
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Engine.Injection;
 

@@ -1,4 +1,3 @@
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Engine.Injection;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Engine;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Engine.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Engine.Tweening;
 

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Engine.UI;
 

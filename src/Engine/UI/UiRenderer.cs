@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering.Gl;
 
 namespace Shardworld.Engine.UI;

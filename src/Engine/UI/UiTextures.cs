@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Texture2D = Shardworld.Engine.Rendering.Texture2D;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Shardworld.Engine.Hosting;
 using Texture2D = Shardworld.Engine.Rendering.Texture2D;
 
 namespace Shardworld.Engine.UI;

@@ -1,4 +1,4 @@
-namespace Shardworld.Engine.Hosting;
+namespace Shardworld.Engine;
 
 /// <summary>When in the frame a hook runs.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace Shardworld.Engine.Hosting;
+namespace Shardworld.Engine;
 
 /// <summary>Application-wide state and notices.</summary>
 public static class Application

@@ -1,7 +1,7 @@
 using Shardworld.Engine.Routines;
 using Shardworld.Engine.Scenes;
 
-namespace Shardworld.Engine.Hosting;
+namespace Shardworld.Engine;
 
 /// <summary>
 /// One frame of the engine, the same for the window and for headless runs: time, early hooks and
