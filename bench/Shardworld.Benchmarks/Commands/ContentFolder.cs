@@ -2,6 +2,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
+using Shardworld.Voxels;
 
 namespace Shardworld.Benchmarks.Commands;
 
@@ -17,6 +18,7 @@ internal static class ContentFolder
             return null;
         }
 
+        VoxelContentTypes.Register();
         Shader.Directory = Path.Combine(root, "Shaders");
         var database = new AssetDatabase(root);
         ProceduralAssets.RegisterDefaults(database);

@@ -1,37 +1,63 @@
 using System.Collections.Concurrent;
+using System.Reflection;
+using Shardworld.Engine.Diagnostics;
 
 namespace Shardworld.Engine.Content;
 
-/// <summary>Finds the component and asset classes that "$type" names, by short or full name.</summary>
-internal static class ContentTypes
+/// <summary>
+/// The component and asset classes that "$type" may name, by short or full name. Each assembly
+/// registers its own types once at start; the engine's are always there. A short name declared in
+/// two registered assemblies finds nothing and logs, so content must use the full name.
+/// </summary>
+public static class ContentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+    private static readonly HashSet<Assembly> Registered = [];
+    private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, byte> ReportedAmbiguities = new(StringComparer.Ordinal);
 
-    public static Type? Find(string name) => Cache.GetOrAdd(name, Scan);
+    static ContentTypes() => Register(typeof(ContentTypes).Assembly);
 
-    private static Type? Scan(string name)
+    /// <summary>Adds the assembly's concrete component and asset classes; a second call does nothing.</summary>
+    public static void Register(Assembly assembly)
     {
-        Type? found = null;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (Gate)
         {
-            if (assembly.IsDynamic) continue;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-
-            foreach (var t in types)
+            if (!Registered.Add(assembly)) return;
+            foreach (var type in ContentClassesOf(assembly))
             {
-                if (t.IsAbstract || t.IsGenericTypeDefinition) continue;
-                if (!typeof(Component).IsAssignableFrom(t) && !typeof(ScriptableAsset).IsAssignableFrom(t)) continue;
-                if (t.FullName == name) return t;
-                if (t.Name == name)
-                {
-                    if (found is not null && found != t) return null; // ambiguous: the full name is needed
-                    found = t;
-                }
+                ByFullName[type.FullName!] = type;
+                if (!ByShortName.TryGetValue(type.Name, out var list)) ByShortName[type.Name] = list = [];
+                list.Add(type);
             }
         }
+    }
 
-        return found;
+    /// <summary>The registered class with this full or short name, or null (unknown, or a short name two classes share).</summary>
+    public static Type? Find(string name)
+    {
+        lock (Gate)
+        {
+            if (ByFullName.TryGetValue(name, out var exact)) return exact;
+            if (!ByShortName.TryGetValue(name, out var candidates)) return null;
+            if (candidates.Count == 1) return candidates[0];
+            if (ReportedAmbiguities.TryAdd(name, 0))
+            {
+                Debug.LogError($"Content type name '{name}' is declared by {string.Join(" and ", candidates.Select(t => $"{t.FullName} ({t.Assembly.GetName().Name})"))}; use the full name");
+            }
+
+            return null;
+        }
+    }
+
+    private static IEnumerable<Type> ContentClassesOf(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        return types.Where(t => !t.IsAbstract && !t.IsGenericTypeDefinition && t.FullName is not null
+            && (typeof(Component).IsAssignableFrom(t) || typeof(ScriptableAsset).IsAssignableFrom(t)));
     }
 }
