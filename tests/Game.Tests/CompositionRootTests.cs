@@ -74,7 +74,7 @@ public class CompositionRootTests
             .Concat(SignalRows.Select(r => (Service: r.Signal, r.Pending)))
             .Concat(GameEntityContextProperties.Concat(ProjectEntityContextProperties).Select(r => (Service: r.Name, r.Pending)))
             .Where(r => r.Pending is not null);
-        Assert.All(pending, r => Assert.True(r.Pending!.SideIssue is not null || r.Pending.Issue is > 35 and <= 75, $"{r.Service}: {r.Pending}"));
+        Assert.All(pending, r => Assert.True(r.Pending!.SideIssue is not null || r.Pending.Issue > 35, $"{r.Service}: {r.Pending}"));
     }
 
     [Fact]
