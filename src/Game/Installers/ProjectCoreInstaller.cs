@@ -1,0 +1,31 @@
+using Shardworld.Engine;
+using Shardworld.Framework.Core;
+using Shardworld.Framework.Installers;
+using Shardworld.Framework.SceneManagement;
+using Shardworld.Framework.Sound;
+using Shardworld.Framework.UI;
+using Shardworld.Game.Cheats;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Services;
+
+namespace Shardworld.Game.Installers;
+
+/// <summary>The application-wide services of the project context, one binding per line in binding order.</summary>
+public sealed class ProjectCoreInstaller : CorvelMonoInstaller
+{
+    [Authored] internal ScreenFaderSettingsProfile? _screenFaderSettingsProfile;
+    [Authored] internal CorvelSoundService? _corvelSoundService;
+    [Authored] internal CheatConsole? _cheatConsole;
+
+    public override void InstallBindings()
+    {
+        BindService<AppController>(BindMode.InterfacesAndSelf, lazy: false);
+        BindService<RoutineContext>(BindMode.Interfaces);
+        BindService<ProjectEntityContext>(BindMode.InterfacesAndSelf);
+        BindService<CorvelGameManager>(BindMode.InterfacesAndSelf);
+        BindAuthoredInstance(_screenFaderSettingsProfile, nameof(_screenFaderSettingsProfile));
+        BindAuthoredInstance(_corvelSoundService, nameof(_corvelSoundService));
+        BindAuthoredInstance(_cheatConsole, nameof(_cheatConsole), lazy: false);
+        BindService<SocialSdkService>(BindMode.InterfacesAndSelf, lazy: false);
+    }
+}
