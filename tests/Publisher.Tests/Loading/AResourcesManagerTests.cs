@@ -55,4 +55,19 @@ public class AResourcesManagerTests
             AssetDatabase.Current = previous;
         }
     }
+
+    [Fact]
+    public void DebugLinesAppearOnlyUnderTheResourceLoadingCategory()
+    {
+        using var docs = new TempDocuments();
+        using var run = new HubRun();
+        using var capture = new LogCapture();
+        var loader = new SceneObject("loader").AddComponent<TestResourcesManager>();
+
+        loader.DebugLog("quiet");
+        run.Hub.qvConfig!.activeLogs = Publisher.QVLogs.ResourceLoading;
+        loader.LoadIterator<Texture2D>("Missing/Flag", 0);
+
+        Assert.Equal(["[Tolvinar - Ressource Loader] [Missing/Flag] : 0 Texture2D load !"], capture.Messages);
+    }
 }
