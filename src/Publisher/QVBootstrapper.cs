@@ -1,7 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Publisher;
 
@@ -19,7 +18,7 @@ public static class QVBootstrapper
             return;
         }
 
-        var hub = EngineObject.Instantiate(template);
-        if (EngineObject.IsAlive(hub)) SceneManager.DontDestroyOnLoad(hub.SceneObject);
+        // the hub keeps itself across scene loads when it wakes
+        EngineObject.Instantiate(template);
     }
 }

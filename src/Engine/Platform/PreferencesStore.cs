@@ -36,13 +36,17 @@ public sealed class PreferencesStore
         AppDomain.CurrentDomain.ProcessExit += (_, _) => s_shared?.SaveIfDirty();
         EngineLoop.Resetting += () =>
         {
-            lock (s_sharedGate) s_shared = null;
+            lock (s_sharedGate)
+            {
+                s_shared?.SaveIfDirty();
+                s_shared = null;
+            }
         };
     }
 
     /// <summary>
     /// The store in the documents folder, opened on first use in each engine run; written when the
-    /// application quits and at process exit when it has unsaved changes.
+    /// application quits, when the engine is reset and at process exit, if it has unsaved changes.
     /// </summary>
     public static PreferencesStore Shared
     {
