@@ -346,12 +346,17 @@ public sealed class Animator : Behaviour, IAnimated
                 fade = Math.Clamp(layer.FadeElapsed / layer.FadeDuration, 0f, 1f);
             }
 
+            // a value only one of the two fading states animates fades from or to the layers below
+            var fading = layer.Next >= 0;
             for (var s = 0; s < _final.Length; s++)
             {
-                var touched = _touchedFirst[s] || (layer.Next >= 0 && _touchedSecond[s]);
-                if (!touched) continue;
-                var value = layer.Next >= 0 ? _first[s] + (_second[s] - _first[s]) * fade : _first[s];
-                _final[s] += (value - _final[s]) * weight;
+                var first = _touchedFirst[s];
+                var second = fading && _touchedSecond[s];
+                if (!first && !second) continue;
+                var below = _final[s];
+                var value = first ? _first[s] : below;
+                if (fading) value += ((second ? _second[s] : below) - value) * fade;
+                _final[s] = below + (value - below) * weight;
             }
         }
 
@@ -360,9 +365,8 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void SampleState(AnimatorState state, float time, float[] values, bool[] touched)
     {
-        _pose!.Rest.CopyTo(values);
         Array.Clear(touched);
-        if (state.ClipIndex >= 0) _pose.Sample(state.ClipIndex, state.Clip!, time, values, touched);
+        if (state.ClipIndex >= 0) _pose!.Sample(state.ClipIndex, state.Clip!, time, values, touched);
     }
 
     private sealed class Layer
