@@ -35,10 +35,14 @@ public sealed class AnimationClip : EngineObject
     public (string Path, string Message)? Validate()
     {
         if (!float.IsFinite(Length) || Length < 0f) return ("$.Length", "the length must be 0 (from the keys) or more");
+        if (Curves is null) return ("$.Curves", "expected an array of curves");
+        if (Events is null) return ("$.Events", "expected an array of events");
         for (var i = 0; i < Curves.Length; i++)
         {
             var curve = Curves[i];
             if (curve is null) return ($"$.Curves[{i}]", "a curve cannot be null");
+            if (curve.Curve is null) return ($"$.Curves[{i}].Curve", "a curve needs its keys");
+            if (curve.Path is null) return ($"$.Curves[{i}].Path", "a path cannot be null");
             if (curve.Property == ClipProperty.MaterialFloat && string.IsNullOrEmpty(curve.Material))
                 return ($"$.Curves[{i}].Material", "a MaterialFloat curve needs the material property's name");
             if (curve.Path.Split('/').Any(p => p.Length == 0) && curve.Path.Length > 0)

@@ -77,7 +77,8 @@ internal sealed class AnimationEventReceiver(SceneObject owner)
         var found = new List<Handler>();
         foreach (var component in owner.Components)
         {
-            if (component is not Behaviour behaviour) continue;
+            // the animation components themselves take no events
+            if (component is not Behaviour behaviour || component is IAnimated) continue;
             for (var type = behaviour.GetType(); type is not null && type != typeof(Behaviour); type = type.BaseType)
             {
                 var call = type.GetMethods(Methods).Where(m => m.Name == name && m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition)

@@ -105,7 +105,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer)
     {
-        if (!CheckLayer(layer)) return default;
+        if (!CheckLayer(layer)) return new AnimatorStateInfo(string.Empty, 0, 0f, 0f, false);
         var l = _layers[layer];
         var state = _bound!.Layers[layer].States[l.Current];
         var duration = DurationOf(state);
@@ -218,7 +218,9 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (!Bind()) return;
         var layers = _bound!.Layers;
-        for (var l = layer < 0 ? 0 : layer; l < (layer < 0 ? layers.Length : Math.Min(layer + 1, layers.Length)); l++)
+        var first = Math.Max(layer, 0);
+        var end = layer < 0 ? layers.Length : Math.Min(layer + 1, layers.Length);
+        for (var l = first; l < end; l++)
         {
             var index = Array.FindIndex(layers[l].States, s => s.NameHash == stateHash);
             if (index < 0) continue;

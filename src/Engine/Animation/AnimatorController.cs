@@ -20,7 +20,7 @@ public sealed class AnimatorController : EngineObject
     /// <summary>Every distinct clip the states play, in first-use order.</summary>
     internal IReadOnlyList<AnimationClip> Clips => _clips;
 
-    internal int FindParameter(string name) => _parameterByName.GetValueOrDefault(name, -1);
+    internal int FindParameter(string? name) => name is null ? -1 : _parameterByName.GetValueOrDefault(name, -1);
 
     internal int FindParameter(int id) => _parameterById.GetValueOrDefault(id, -1);
 
@@ -35,6 +35,8 @@ public sealed class AnimatorController : EngineObject
 
     private (string Path, string Message)? Link()
     {
+        if (Parameters is null) return ("$.Parameters", "expected an array of parameters");
+        if (Layers is null) return ("$.Layers", "expected an array of layers");
         for (var i = 0; i < Parameters.Length; i++)
         {
             var p = Parameters[i];
@@ -57,6 +59,8 @@ public sealed class AnimatorController : EngineObject
     {
         if (layer is null) return (path, "a layer cannot be null");
         if (!float.IsFinite(layer.Weight)) return ($"{path}.Weight", "the weight must be a number");
+        if (layer.States is null) return ($"{path}.States", "expected an array of states");
+        if (layer.AnyState is null) return ($"{path}.AnyState", "expected an array of transitions");
         if (layer.States.Length == 0) return ($"{path}.States", "a layer needs at least one state");
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var s = 0; s < layer.States.Length; s++)
@@ -76,6 +80,7 @@ public sealed class AnimatorController : EngineObject
             var state = layer.States[s];
             var statePath = $"{path}.States[{s}]";
             if (!float.IsFinite(state.Speed)) return ($"{statePath}.Speed", "the speed must be a number");
+            if (state.Transitions is null) return ($"{statePath}.Transitions", "expected an array of transitions");
             if (state.Clip is not null)
             {
                 if (state.Clip.Validate() is { } clipFault) return ($"{statePath}.Clip", $"clip '{state.Clip.Name}': {clipFault.Message} at {clipFault.Path}");
@@ -109,7 +114,8 @@ public sealed class AnimatorController : EngineObject
             var transition = transitions[t];
             var transitionPath = $"{path}[{t}]";
             if (transition is null) return (transitionPath, "a transition cannot be null");
-            if (!states.TryGetValue(transition.To, out transition.Destination)) return ($"{transitionPath}.To", $"no state named '{transition.To}'");
+            if (transition.Conditions is null) return ($"{transitionPath}.Conditions", "expected an array of conditions");
+            if (transition.To is null || !states.TryGetValue(transition.To, out transition.Destination)) return ($"{transitionPath}.To", $"no state named '{transition.To}'");
             if (!float.IsFinite(transition.Fade) || transition.Fade < 0f) return ($"{transitionPath}.Fade", "the fade must be 0 seconds or more");
             if (transition.ExitTime is { } exit && (!float.IsFinite(exit) || exit < 0f)) return ($"{transitionPath}.ExitTime", "the exit time must be 0 or more");
             if (transition.Conditions.Length == 0 && transition.ExitTime is null)

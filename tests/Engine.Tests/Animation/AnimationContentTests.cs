@@ -21,6 +21,8 @@ public class AnimationContentTests
                   "Events": [ { "Time": 0.5, "Method": "Wave", "Argument": "3" } ] }
                 """)
             .With("Clips/Late", """{ "$kind": "clip", "Length": 1, "Events": [ { "Time": 2, "Method": "Late" } ] }""")
+            .With("Clips/Hollow", """{ "$kind": "clip", "Curves": [ { "Path": "Arm", "Property": "PositionX", "Curve": null } ] }""")
+            .With("Animators/Empty", """{ "$kind": "animator", "Layers": [ { "States": [ { "Name": "A", "Transitions": null } ] } ] }""")
             .With("Animators/Door", """
                 { "$kind": "animator",
                   "Parameters": [ { "Name": "Open", "Type": "Trigger" }, { "Name": "Speed", "Type": "Float", "Default": 1 } ],
@@ -46,6 +48,10 @@ public class AnimationContentTests
 
         Assert.Null(db.Load<AnimationClip>("Clips/Late"));
         Assert.True(capture.Contains("Clips/Late.json at $.Events[0].Time: the time 2 lies outside the clip"));
+        Assert.Null(db.Load<AnimationClip>("Clips/Hollow"));
+        Assert.True(capture.Contains("Clips/Hollow.json at $.Curves[0].Curve: a curve needs its keys"));
+        Assert.Null(db.Load<AnimatorController>("Animators/Empty"));
+        Assert.True(capture.Contains("Animators/Empty.json at $.Layers[0].States[0].Transitions: expected an array of transitions"));
         Assert.Null(db.Load<AnimatorController>("Animators/Bad"));
         Assert.True(capture.Contains("Animators/Bad.json at $.Layers[0].States[0].Transitions[0].Conditions[0].Mode: Greater cannot test the Trigger parameter 'Open'"));
     }
