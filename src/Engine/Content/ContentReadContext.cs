@@ -99,6 +99,7 @@ public sealed class ContentReadContext
             if (type == typeof(Vector3)) return ReadVector3(value, path);
             if (type == typeof(Vector4)) return ReadVector4(value, path);
             if (type == typeof(Quaternion)) return ReadRotation(value, path);
+            if (type == typeof(AnimationCurve)) return CurveContent.Read(value, this, path);
             if (typeof(EngineObject).IsAssignableFrom(type)) return ReadReference(value, type, path);
             if (type.IsArray) return ReadArray(value, type.GetElementType()!, path);
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(value, type, path);

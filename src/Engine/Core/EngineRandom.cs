@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Shardworld.Engine;
 
 /// <summary>The engine's global random source (main thread).</summary>
@@ -19,4 +21,30 @@ public static class EngineRandom
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => Range(0f, 1f);
+
+    /// <summary>A direction spread evenly over the unit sphere.</summary>
+    public static Vector3 OnUnitSphere
+    {
+        get
+        {
+            var z = Range(-1f, 1f);
+            var angle = Range(0f, MathF.Tau);
+            var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
+        }
+    }
+
+    /// <summary>A point spread evenly through the unit ball.</summary>
+    public static Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
+
+    /// <summary>A point spread evenly over the unit disc.</summary>
+    public static Vector2 InsideUnitCircle
+    {
+        get
+        {
+            var angle = Range(0f, MathF.Tau);
+            var r = MathF.Sqrt(Value);
+            return new Vector2(r * MathF.Cos(angle), r * MathF.Sin(angle));
+        }
+    }
 }

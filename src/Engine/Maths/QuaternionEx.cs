@@ -59,4 +59,24 @@ public static class QuaternionEx
     }
 
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>Spherical interpolation along the shorter arc that goes on past <paramref name="b"/> for t above 1 (and back past <paramref name="a"/> below 0).</summary>
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        a = Quaternion.Normalize(a);
+        b = Quaternion.Normalize(b);
+        var dot = Quaternion.Dot(a, b);
+        if (dot < 0f)
+        {
+            b = Quaternion.Negate(b);
+            dot = -dot;
+        }
+
+        if (dot > 0.9995f) return Quaternion.Normalize(a + (b - a) * t);
+        var angle = MathF.Acos(MathF.Min(dot, 1f));
+        var sin = MathF.Sin(angle);
+        var wa = MathF.Sin((1f - t) * angle) / sin;
+        var wb = MathF.Sin(t * angle) / sin;
+        return Quaternion.Normalize(a * wa + b * wb);
+    }
 }

@@ -22,6 +22,9 @@ public enum Ease
     InBounce,
     OutBounce,
     InOutBounce,
+    InQuart,
+    OutQuart,
+    InOutQuart,
 }
 
 /// <summary>Evaluates an <see cref="Ease"/>: maps linear progress 0..1 to eased progress (0 at 0, 1 at 1).</summary>
@@ -59,11 +62,16 @@ public static class Easing
             Ease.InBounce => 1f - OutBounce(1f - t),
             Ease.OutBounce => OutBounce(t),
             Ease.InOutBounce => t < 0.5f ? 0.5f * (1f - OutBounce(1f - 2f * t)) : 0.5f * (1f + OutBounce(2f * t - 1f)),
+            Ease.InQuart => t * t * t * t,
+            Ease.OutQuart => 1f - Quart(1f - t),
+            Ease.InOutQuart => t < 0.5f ? 8f * Quart(t) : 1f - 8f * Quart(1f - t),
             _ => t,
         };
     }
 
     private static float Cube(float x) => x * x * x;
+
+    private static float Quart(float x) => x * x * x * x;
 
     private static float InBack(float t) => t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Shardworld.Engine.Animation;
 using Shardworld.Engine.Audio;
 using Shardworld.Engine.Rendering;
 
@@ -135,5 +136,7 @@ public static class ProceduralAssets
         database.RegisterFactory(new MaterialAssetFactory());
         database.RegisterFactory(new SoundAssetFactory());
         database.RegisterFactory(new JsonTextAssetFactory());
+        database.RegisterFactory(new AnimationClipFactory());
+        database.RegisterFactory(new AnimatorControllerFactory());
     }
 }

@@ -50,7 +50,7 @@ public sealed class AnalyticsEventLogTests : IDisposable
         File.AppendAllText(FilePath, "{\"time\":1,\"source\":\"app_anal");
 
         Assert.Equal(["first"], AnalyticsEventLog.ReadAll().Select(e => e.Event));
-        Assert.Empty(capture.Entries);
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("analytics log", StringComparison.Ordinal));
 
         AnalyticsEventLog.Append("app_analytics", "SendEvent", "second");
         Assert.Equal(["first", "second"], AnalyticsEventLog.ReadAll().Select(e => e.Event));

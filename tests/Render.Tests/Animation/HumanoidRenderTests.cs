@@ -1,0 +1,71 @@
+using System.Numerics;
+using Shardworld.Desktop;
+using Shardworld.Engine;
+using Shardworld.Engine.Animation;
+using Shardworld.Engine.Content;
+using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Rendering;
+
+namespace Shardworld.Render.Tests.Animation;
+
+public sealed class HumanoidRenderTests(RenderThread render)
+{
+    [Fact]
+    public void TheHumanoidRaisesItsArmAboveItsHeadInTheAttack()
+    {
+        render.Run(host =>
+        {
+            GameContent.Load();
+            var camera = RenderWindow.CameraLookingForward();
+            camera.Transform.Position = new Vector3(4f, 1.1f, 0f);
+            camera.Transform.LookAt(new Vector3(0f, 1.1f, 0f));
+            new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-1f, -0.5f, 0.3f)));
+            var humanoid = EngineObject.Instantiate(AssetDatabase.Current!.Load<SceneObject>("Templates/Humanoid")!);
+            var animator = humanoid.GetComponent<Animator>()!;
+            Time.TimeScale = 0f;
+
+            animator.Play("Idle", 0);
+            animator.Play("Empty", 1);
+            animator.Evaluate(0f);
+            var idle = RenderWindow.Frames(host);
+
+            // a third of the way in, the swing is at its top
+            animator.Play("Attack", 1, 1f / 3f);
+            animator.Evaluate(0f);
+            var attack = RenderWindow.Frames(host);
+            idle.SavePng(Path.Combine(AppContext.BaseDirectory, "humanoid-idle.png"));
+            attack.SavePng(Path.Combine(AppContext.BaseDirectory, "humanoid-attack.png"));
+
+            var (idleLow, idleHigh, _) = Figure(idle);
+            var (attackLow, attackHigh, changed) = Figure(attack, idle);
+            Assert.True(idleHigh - idleLow > 30, $"the idle figure spans rows {idleLow} to {idleHigh}");
+            Assert.True(attackHigh - attackLow >= idleHigh - idleLow + 5,
+                $"the attack spans rows {attackLow} to {attackHigh}, the idle pose {idleLow} to {idleHigh}: the arm did not rise");
+            Assert.True(changed > 40, $"only {changed} pixels changed");
+        });
+    }
+
+    // rows holding figure pixels, and how many pixels differ from another frame
+    private static (int Low, int High, int Changed) Figure(ScreenCapture frame, ScreenCapture? other = null)
+    {
+        int low = int.MaxValue, high = int.MinValue, changed = 0;
+        for (var y = 0; y < frame.Height; y++)
+        {
+            for (var x = 0; x < frame.Width; x++)
+            {
+                var p = frame.GetPixel(x, y);
+                if (p.R + p.G + p.B > 30)
+                {
+                    low = Math.Min(low, y);
+                    high = Math.Max(high, y);
+                }
+
+                if (other is null) continue;
+                var q = other.GetPixel(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) changed++;
+            }
+        }
+
+        return (low, high, changed);
+    }
+}
