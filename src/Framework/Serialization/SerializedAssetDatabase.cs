@@ -44,6 +44,10 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
     public T? GetItemFromHash<T>(int hash)
         where T : TAsset => GetItemFromHash(hash) as T;
 
+    /// <summary>The asset at <paramref name="hash"/>; null for an unknown hash or before the database is loaded or stored.</summary>
+    public TAsset? FindItemFromHash(int hash) =>
+        _allAssets is { } assets && (uint)hash < (uint)assets.Length ? assets[hash] : null;
+
     public void LoadPreviousDb()
     {
         try
