@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Engine.Content;
@@ -225,6 +226,12 @@ public sealed class AssetDatabase
         catch (Exception e) when (e is ContentException or JsonException or IOException)
         {
             Debug.LogError($"Content error in {(e is ContentException ? e.Message : $"{Relative(file)}: {e.Message}")}");
+            foreach (var o in roots) EngineObject.DestroyImmediate(o);
+            return;
+        }
+
+        if (!SceneContextBehaviour.Prepare(scene, roots))
+        {
             foreach (var o in roots) EngineObject.DestroyImmediate(o);
             return;
         }

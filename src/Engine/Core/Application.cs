@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Shardworld.Engine;
 
 /// <summary>Application-wide state and notices.</summary>
@@ -12,6 +14,20 @@ public static class Application
 
     /// <summary>Whether the loop runs headless (no window, null renderer).</summary>
     public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>Whether this is a development build: the engine was built in the Debug configuration.</summary>
+    public static bool IsDevelopmentBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>The application's version: the entry assembly's informational version without build metadata.</summary>
+    public static string Version { get; } = ReadVersion();
+
+    /// <summary>The application's identifier: the entry assembly's name.</summary>
+    public static string Identifier { get; } = Assembly.GetEntryAssembly()?.GetName().Name ?? string.Empty;
 
     /// <summary>Asks the host to stop after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
@@ -31,6 +47,19 @@ public static class Application
         IsQuitting = true;
         Quitting?.Invoke();
         EngineRuntime.ForEachAwoken(static b => b.InvokeQuit());
+    }
+
+    private static string ReadVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly();
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            var metadata = informational.IndexOf('+');
+            return metadata < 0 ? informational : informational[..metadata];
+        }
+
+        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
     internal static void Reset()

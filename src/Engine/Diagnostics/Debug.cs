@@ -5,6 +5,8 @@ public enum LogLevel
 {
     Error,
     Exception,
+    Warning,
+    Info,
 }
 
 /// <summary>One entry written to the engine log.</summary>
@@ -37,6 +39,12 @@ public static class Debug
     {
         lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
     }
+
+    public static void Log(string message, object? context = null) =>
+        Write(new LogEntry(LogLevel.Info, message, null, context));
+
+    public static void LogWarning(string message, object? context = null) =>
+        Write(new LogEntry(LogLevel.Warning, message, null, context));
 
     public static void LogError(string message, object? context = null) =>
         Write(new LogEntry(LogLevel.Error, message, null, context));

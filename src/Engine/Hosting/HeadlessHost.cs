@@ -17,7 +17,15 @@ public sealed class HeadlessHost : IDisposable
         EngineLoop.Reset();
         Application.IsHeadless = true;
         Screen.SetSize(width, height);
+        Screen.SetRefreshRate(Screen.DefaultRefreshRate);
         FrameTime = fixedFrameTime;
+    }
+
+    /// <summary>The refresh rate the scripted monitor reports; 0 or less reads as the default.</summary>
+    public int RefreshRate
+    {
+        get => Screen.RefreshRate;
+        set => Screen.SetRefreshRate(value);
     }
 
     /// <summary>Seconds each frame advances the clock by.</summary>

@@ -202,6 +202,35 @@ public sealed class DiContainer : IDisposable
         if (_ownsLifetimes) Lifetimes.Start();
     }
 
+    /// <summary>This container's own services (not its parents'), one per binding statement, in binding order.</summary>
+    public List<ServiceBindingInfo> DescribeServices()
+    {
+        var seen = new HashSet<ServiceSlot>();
+        var services = new List<ServiceBindingInfo>();
+        foreach (var binding in _bindingOrder)
+        {
+            var slot = binding.Slot;
+            if (seen.Add(slot)) services.Add(new ServiceBindingInfo(slot.Contracts.ToArray(), slot.NonLazy, slot.Instance));
+        }
+
+        return services;
+    }
+
+    /// <summary>
+    /// Runs the installers on <paramref name="installerOwner"/> in component order, queues every
+    /// component under <paramref name="injected"/> (inactive ones too) for injection, then starts.
+    /// </summary>
+    internal void InstallAndStart(SceneObject installerOwner, IEnumerable<SceneObject> injected)
+    {
+        foreach (var installer in installerOwner.GetComponents<MonoInstaller>()) ((IInstaller)installer).InstallBindings(this);
+        foreach (var root in injected)
+        {
+            foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true)) QueueForInject(component);
+        }
+
+        Start();
+    }
+
     /// <summary>Disposes the services this container's lifetimes hold, newest first; the container is then unusable.</summary>
     public void Dispose()
     {

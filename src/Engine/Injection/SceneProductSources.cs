@@ -34,9 +34,7 @@ internal sealed class SubContainerSource(MonoInstaller template) : ProductSource
         EngineObject.Instantiate(template, null, copy =>
         {
             container.Place(copy);
-            foreach (var installer in copy.GetComponents<MonoInstaller>()) ((IInstaller)installer).InstallBindings(sub);
-            foreach (var component in copy.GetComponentsInChildren<Component>(includeInactive: true)) sub.QueueForInject(component);
-            sub.Start();
+            sub.InstallAndStart(copy, [copy]);
         });
         return sub;
     }

@@ -9,16 +9,21 @@ namespace Shardworld.Engine.Injection;
 public sealed class SignalBus(SignalBus? parent = null) : IDisposable
 {
     private readonly Dictionary<Type, SignalDeclaration> _declarations = [];
+    private readonly List<Type> _declarationOrder = [];
     private readonly List<IDisposable> _forwarded = [];
     private bool _disposed;
 
     public SignalBus? Parent { get; } = parent;
+
+    /// <summary>The signals this bus declared itself (not its parents'), in declaration order.</summary>
+    public IReadOnlyList<Type> DeclaredSignals => _declarationOrder;
 
     public void Declare<T>()
     {
         ThrowIfDisposed();
         if (!_declarations.TryAdd(typeof(T), new SignalDeclaration<T>(this)))
             throw new InjectionException($"Signal {TypeNames.Of(typeof(T))} is already declared in this context");
+        _declarationOrder.Add(typeof(T));
     }
 
     /// <summary>Adds a handler; disposing the returned subscription removes it again.</summary>
@@ -47,6 +52,7 @@ public sealed class SignalBus(SignalBus? parent = null) : IDisposable
         _disposed = true;
         for (var i = _forwarded.Count - 1; i >= 0; i--) _forwarded[i].Dispose();
         _declarations.Clear();
+        _declarationOrder.Clear();
     }
 
     internal void Forget(IDisposable forwarded) => _forwarded.Remove(forwarded);

@@ -14,7 +14,10 @@ public static class Screen
     /// <summary>x, y, width, height in pixels, origin at the bottom-left.</summary>
     public static Vector4 SafeArea => new(0, 0, Width, Height);
 
-    public static int RefreshRate { get; internal set; } = 60;
+    public const int DefaultRefreshRate = 60;
+
+    /// <summary>The monitor's refresh rate in hertz, as the host reports it.</summary>
+    public static int RefreshRate { get; private set; } = DefaultRefreshRate;
 
     public static void SetSize(int width, int height, float dpi = 96f)
     {
@@ -22,4 +25,7 @@ public static class Screen
         Height = Math.Max(1, height);
         Dpi = dpi;
     }
+
+    /// <summary>A rate the monitor does not report (0 or less) reads as <see cref="DefaultRefreshRate"/>.</summary>
+    internal static void SetRefreshRate(int hertz) => RefreshRate = hertz > 0 ? hertz : DefaultRefreshRate;
 }

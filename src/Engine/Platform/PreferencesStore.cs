@@ -18,7 +18,8 @@ public sealed class PreferencesStore
     private const string FloatTag = "f";
     private const string StringTag = "s";
 
-    private static readonly Lazy<PreferencesStore> s_shared = new(CreateShared);
+    private static readonly object s_sharedGate = new();
+    private static PreferencesStore? s_shared;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -30,8 +31,30 @@ public sealed class PreferencesStore
         Load();
     }
 
-    /// <summary>The store in the documents folder; written at process exit when it has unsaved changes.</summary>
-    public static PreferencesStore Shared => s_shared.Value;
+    static PreferencesStore()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => s_shared?.SaveIfDirty();
+        EngineLoop.Resetting += () =>
+        {
+            lock (s_sharedGate)
+            {
+                s_shared?.SaveIfDirty();
+                s_shared = null;
+            }
+        };
+    }
+
+    /// <summary>
+    /// The store in the documents folder, opened on first use in each engine run; written when the
+    /// application quits, when the engine is reset and at process exit, if it has unsaved changes.
+    /// </summary>
+    public static PreferencesStore Shared
+    {
+        get
+        {
+            lock (s_sharedGate) return s_shared ??= CreateShared();
+        }
+    }
 
     public string FilePath { get; }
 
@@ -45,6 +68,12 @@ public sealed class PreferencesStore
 
     public string GetString(string key, string defaultValue) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+
+    /// <summary>Removes the key and its value; nothing happens when it is absent.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) _dirty = true;
+    }
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
@@ -159,11 +188,13 @@ public sealed class PreferencesStore
     private static PreferencesStore CreateShared()
     {
         var store = new PreferencesStore(StoragePaths.FileIn(StoragePaths.PersistentDataPath, FileName));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            if (store._dirty) store.Save();
-        };
+        Application.Quitting += store.SaveIfDirty;
         return store;
+    }
+
+    private void SaveIfDirty()
+    {
+        if (_dirty) Save();
     }
 
     private enum Kind : byte

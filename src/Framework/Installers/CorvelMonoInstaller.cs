@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Config;
+using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.Installers;
 
@@ -33,6 +34,21 @@ public abstract class CorvelMonoInstaller : MonoInstaller
     {
         Lazy(Container.Bind(Contracts<T>(BindMode.InterfacesAndSelf)).FromInstance(serviceInstance), lazy);
         Container.QueueForInject(serviceInstance);
+    }
+
+    /// <summary>
+    /// As <see cref="BindServiceInstance{T}(T, bool)"/> for a reference set in content; one left
+    /// unset is logged, naming the installer and the field, and nothing is bound.
+    /// </summary>
+    protected void BindAuthoredInstance<T>(T? serviceInstance, string field, bool lazy = true) where T : class
+    {
+        if (serviceInstance is null)
+        {
+            MonoLog.LogError(MonoLogChannel.Core, $"{GetType().Name}: {field} is not set, so {typeof(T).Name} is not bound", this);
+            return;
+        }
+
+        BindServiceInstance(serviceInstance, lazy);
     }
 
     /// <summary>The <typeparamref name="T"/> component of a new copy of the template.</summary>

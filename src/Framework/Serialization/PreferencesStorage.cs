@@ -20,6 +20,14 @@ public sealed class PreferencesStorage : IPersistentStorage
 
     public PreferencesStorage(PreferencesStore store) => _store = store;
 
+    public bool HasKey(string key) => _store.HasKey(key);
+
+    public void DeleteKey(string key, bool save)
+    {
+        _store.DeleteKey(key);
+        if (save) _store.Save();
+    }
+
     public int GetInt(string key, int defaultValue) => _store.GetInt(key, defaultValue);
 
     public void SaveInt(string key, int value, bool save)

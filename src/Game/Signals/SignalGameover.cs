@@ -1,9 +1,8 @@
 namespace Shardworld.Game.Signals;
 
-/// <summary>A stage has ended.</summary>
+/// <summary>A stage has ended, won or lost.</summary>
 public sealed class SignalGameover(int levelId, bool isVictory)
 {
     public readonly int LevelId = levelId;
-
     public readonly bool IsVictory = isVictory;
 }

@@ -1,4 +1,4 @@
 namespace Shardworld.Game.Signals;
 
-/// <summary>The gameplay scene is being reloaded as a restart.</summary>
+/// <summary>The gameplay scene is being reloaded to restart the same level.</summary>
 public sealed class SignalStageRestarting;

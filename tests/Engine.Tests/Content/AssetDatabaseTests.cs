@@ -167,4 +167,20 @@ public class AssetDatabaseTests
         Assert.Null(db.Load<TestTuningAsset>("Anything"));
         Assert.True(capture.Contains("Asset 'Anything' not found"));
     }
+
+    [Theory]
+    [InlineData("""{ "$kind": "json", "data": [1, { "a": "b" }] }""", """[1, { "a": "b" }]""")]
+    [InlineData("""{ "$kind": "json", "data": "text" }""", "\"text\"")]
+    [InlineData("""{ "$kind": "json" }""", null)]
+    [InlineData("""{ "$kind": "json", "data": 1, "extra": 2 }""", null)]
+    public void JsonAssetsKeepTheTextOfTheirData(string json, string? text)
+    {
+        using var capture = new LogCapture();
+        using var folder = new ContentFolder().With("Data/Table", json);
+        var db = new AssetDatabase(folder.Root);
+        db.RegisterFactory(new Engine.Content.Procedural.JsonTextAssetFactory());
+
+        Assert.Equal(text, db.Load<TextAsset>("Data/Table")?.Text);
+        Assert.Equal(text is null, capture.Contains("Data/Table.json"));
+    }
 }

@@ -50,6 +50,24 @@ public class BindingTests
     }
 
     [Fact]
+    public void DescribedServicesFollowBindingOrderWithTheirContractsLazinessAndInstances()
+    {
+        var container = new DiContainer();
+        container.BindInstance(new Counter());
+        container.Bind(typeof(IAlpha), typeof(IBeta)).To<Service>();
+        container.Bind<CountedService>().NonLazy();
+        container.Start();
+
+        var services = container.DescribeServices().Where(s => s.Contracts[0] != typeof(DiContainer)).ToList();
+        Assert.Equal([[typeof(Counter)], [typeof(IAlpha), typeof(IBeta)], [typeof(CountedService)]], services.Select(s => s.Contracts));
+        Assert.Equal([false, false, true], services.Select(s => s.IsNonLazy));
+        Assert.Null(services[1].Instance);
+        Assert.IsType<CountedService>(services[2].Instance);
+        container.Resolve<IBeta>();
+        Assert.IsType<Service>(container.DescribeServices()[2].Instance);
+    }
+
+    [Fact]
     public void InstanceAndMethodBindings()
     {
         var container = new DiContainer();

@@ -42,6 +42,20 @@ public class SignalTests
     }
 
     [Fact]
+    public void DeclaredSignalsKeepTheirOrderAndLeaveTheParentsOut()
+    {
+        var parent = new SignalBus();
+        parent.Declare<SignalNamed>();
+        var bus = new SignalBus(parent);
+        bus.Declare<SignalScore>();
+        bus.Declare<SignalNeverDeclared>();
+
+        Assert.Equal([typeof(SignalScore), typeof(SignalNeverDeclared)], bus.DeclaredSignals);
+        bus.Dispose();
+        Assert.Empty(bus.DeclaredSignals);
+    }
+
+    [Fact]
     public void UnsubscribeByHandlerOrBySubscription()
     {
         var bus = new SignalBus();

@@ -70,4 +70,47 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(9, store.GetInt("a", 9));
         Assert.True(capture.Contains("Bad preferences file " + FilePath));
     }
+
+    [Fact]
+    public void ADeletedKeyIsGoneAfterASave()
+    {
+        var store = new PreferencesStore(FilePath);
+        store.SetInt("kept", 1);
+        store.SetString("gone", "x");
+        store.DeleteKey("gone");
+        store.DeleteKey("never-there");
+        store.Save();
+
+        var reopened = new PreferencesStore(FilePath);
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(1, reopened.GetInt("kept", 0));
+    }
+
+    [Fact]
+    public void TheSharedStoreFollowsEachRunsDocumentsFolderAndIsSavedAtQuit()
+    {
+        using (StoragePaths.Override(_folder))
+        using (var host = new Hosting.HeadlessHost())
+        {
+            Assert.Equal(FilePath, PreferencesStore.Shared.FilePath);
+            PreferencesStore.Shared.SetInt("launches", 1);
+            host.Quit();
+        }
+
+        Assert.Equal(1, new PreferencesStore(FilePath).GetInt("launches", 0));
+        var other = Directory.CreateTempSubdirectory("shardworld-prefs-other-").FullName;
+        try
+        {
+            using (StoragePaths.Override(other))
+            using (new Hosting.HeadlessHost())
+            {
+                Assert.Equal(Path.Combine(other, PreferencesStore.FileName), PreferencesStore.Shared.FilePath);
+                Assert.Equal(0, PreferencesStore.Shared.GetInt("launches", 0));
+            }
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
 }

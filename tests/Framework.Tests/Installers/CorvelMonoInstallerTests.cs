@@ -1,6 +1,7 @@
 using MessagePack;
 using MessagePack.Formatters;
 using Shardworld.Engine;
+using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Config;
@@ -62,6 +63,8 @@ public class CorvelMonoInstallerTests
         public void WithConfigFor<T, TTarget>() where T : Config<T>, new() => BindServiceWithConfigToService<T, TTarget>();
 
         public void Instance<T>(T instance) where T : class => BindServiceInstance(instance);
+
+        public void Authored<T>(T? instance, bool lazy) where T : class => BindAuthoredInstance(instance, "_field", lazy);
 
         public void Single(object instance) => BindSingleInstance(instance);
 
@@ -166,6 +169,26 @@ public class CorvelMonoInstallerTests
         Assert.Same(dependency, settings.Injected);
         Assert.Same(settings, project.Container.Resolve<SavedSettings>());
         Assert.Same(project.Container.Resolve<Greeter>(), project.Container.Resolve<Greeter>());
+    }
+
+    [Fact]
+    public void AuthoredInstanceIsBoundAsAnInstanceAndAnUnsetOneIsLoggedAndLeftOut()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var settings = new SavedSettings();
+        var project = Install(i =>
+        {
+            i.Single(new Dependency());
+            i.Authored(settings, lazy: false);
+            i.Authored<Greeter>(null, lazy: true);
+        });
+
+        Assert.NotNull(settings.Injected);
+        Assert.Same(settings, project.Container.Resolve<SavedSettings>());
+        Assert.True(project.Container.DescribeServices().Single(s => s.Contracts.Contains(typeof(SavedSettings))).IsNonLazy);
+        Assert.Null(project.Container.TryResolve<Greeter>());
+        Assert.True(log.Contains("[Core] ScriptedInstaller: _field is not set, so Greeter is not bound"));
     }
 
     [Fact]

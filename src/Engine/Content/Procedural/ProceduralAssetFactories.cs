@@ -108,6 +108,23 @@ public sealed class MaterialAssetFactory : IProceduralAssetFactory
     }
 }
 
+/// <summary>Content of kind "json": { "data": any JSON value }, kept as a <see cref="TextAsset"/> holding that value's JSON text.</summary>
+public sealed class JsonTextAssetFactory : IProceduralAssetFactory
+{
+    public string Kind => "json";
+
+    public EngineObject Create(JsonElement description, ContentReadContext context)
+    {
+        foreach (var prop in description.EnumerateObject())
+        {
+            if (prop.Name != "data" && !prop.Name.StartsWith('$')) throw context.Error($"$.{prop.Name}", $"unknown field '{prop.Name}' beside \"data\"");
+        }
+
+        if (!description.TryGetProperty("data", out var data)) throw context.Error("$", "a json asset needs \"data\"");
+        return new TextAsset(data.GetRawText());
+    }
+}
+
 /// <summary>Registers the procedural kinds every game run needs.</summary>
 public static class ProceduralAssets
 {
@@ -117,5 +134,6 @@ public static class ProceduralAssets
         database.RegisterFactory(new TextureAssetFactory());
         database.RegisterFactory(new MaterialAssetFactory());
         database.RegisterFactory(new SoundAssetFactory());
+        database.RegisterFactory(new JsonTextAssetFactory());
     }
 }

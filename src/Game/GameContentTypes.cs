@@ -1,0 +1,14 @@
+using Shardworld.Engine.Content;
+using Shardworld.Voxels;
+
+namespace Shardworld.Game;
+
+/// <summary>Makes the game's components and assets (and the voxel engine's and framework's) nameable from content.</summary>
+public static class GameContentTypes
+{
+    public static void Register()
+    {
+        VoxelContentTypes.Register();
+        ContentTypes.Register(typeof(GameContentTypes).Assembly);
+    }
+}

@@ -1,0 +1,16 @@
+using Shardworld.Engine;
+using Shardworld.Framework.Installers;
+using Shardworld.Voxels.MarchingCubes;
+
+namespace Shardworld.Game.Installers;
+
+/// <summary>The gameplay scene's core services, one binding per line in binding order.</summary>
+public sealed class GameplayCoreInstaller : CorvelMonoInstaller
+{
+    [Authored] internal VoxelWorld? _voxelWorld;
+
+    public override void InstallBindings()
+    {
+        BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
+    }
+}

@@ -1,0 +1,19 @@
+using Shardworld.Framework.Installers;
+using Shardworld.Game.Signals;
+
+namespace Shardworld.Game.Installers;
+
+/// <summary>Declares the game's signals on the project context's bus, in declaration order.</summary>
+public sealed class SignalsInstaller : CorvelMonoInstaller
+{
+    public override void InstallBindings()
+    {
+        DeclareSignal<SignalStageStarted>();
+        DeclareSignal<SignalGameover>();
+        DeclareSignal<SignalStageRestarting>();
+        DeclareSignal<SignalPlayerKilled>();
+        DeclareSignal<SignalWeaponChangeRequest>();
+        DeclareSignal<SignalSwatchChanged>();
+        DeclareSignal<SignalPlanetBuilderStepCompleted>();
+    }
+}

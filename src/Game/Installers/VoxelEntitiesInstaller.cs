@@ -1,0 +1,18 @@
+using Shardworld.Engine;
+using Shardworld.Framework.Core;
+using Shardworld.Framework.Installers;
+using Shardworld.Game.SceneControllers;
+
+namespace Shardworld.Game.Installers;
+
+/// <summary>The voxel entities' scene services and the entity context, created as the scene's container starts.</summary>
+public sealed class VoxelEntitiesInstaller : CorvelMonoInstaller
+{
+    [Authored] internal UpdateSchedulerService? _updateSchedulerService;
+
+    public override void InstallBindings()
+    {
+        BindAuthoredInstance(_updateSchedulerService, nameof(_updateSchedulerService));
+        BindService<GameEntityContext>(BindMode.InterfacesAndSelf, lazy: false);
+    }
+}

@@ -1,0 +1,36 @@
+using Shardworld.Engine.Injection;
+using Shardworld.Framework.Core;
+using Shardworld.Game.Storages;
+
+namespace Shardworld.Game.SceneControllers;
+
+/// <summary>
+/// The application's services for entity code the container does not inject; published when
+/// created, withdrawn when disposed unless a newer one has taken its place.
+/// </summary>
+public sealed class ProjectEntityContext : IDisposable
+{
+    [Inject] private AppModel _appModel = null!;
+    [Inject] private MonoInvoker _invoker = null!;
+
+    public ProjectEntityContext()
+    {
+        Instance = this;
+        IsInitialized = true;
+    }
+
+    public static ProjectEntityContext? Instance { get; private set; }
+
+    public static bool IsInitialized { get; private set; }
+
+    public AppModel AppModel => _appModel;
+
+    public MonoInvoker Invoker => _invoker;
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        Instance = null;
+        IsInitialized = false;
+    }
+}

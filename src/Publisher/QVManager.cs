@@ -1,0 +1,93 @@
+using Shardworld.Engine;
+using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Scenes;
+using Shardworld.Publisher.ABTesting;
+using Shardworld.Publisher.Analytics;
+using Shardworld.Publisher.Data;
+using Shardworld.Publisher.Mmp;
+using Shardworld.Publisher.NoInternet;
+
+namespace Shardworld.Publisher;
+
+/// <summary>
+/// The publisher layer's hub: one scene object carrying the managers, created before the first
+/// scene and kept across loads. It counts launches and games and reports finished games.
+/// </summary>
+public sealed class QVManager : Behaviour
+{
+    public const string VERSION = "0.1.0";
+
+    /// <summary>The launch on which "20_game_launch" is reported to attribution.</summary>
+    public const int LaunchMilestone = 20;
+
+    public const string LaunchMilestoneEvent = "20_game_launch";
+
+    static QVManager() => EngineLoop.Resetting += () => instance = null;
+
+    public static QVManager? instance { get; private set; }
+
+    public QVConfig? qvConfig;
+
+    public bool HasGameStarted { get; private set; }
+
+    public ABTestingManager? abTestingManager { get; internal set; }
+
+    public AnalyticsManager? analyticsManager { get; internal set; }
+
+    public MmpManager? mmpManager { get; internal set; }
+
+    public NoInternetManager? noInternetManager { get; internal set; }
+
+    public QVDataManager? dataManager { get; internal set; }
+
+    protected override void Awake()
+    {
+        if (IsAlive(instance) && instance != this)
+        {
+            DestroyImmediate(SceneObject);
+            return;
+        }
+
+        if (qvConfig is null)
+        {
+            Debug.LogError("[Tolvinar] QVManager has no QVConfig; using the default settings");
+            qvConfig = new QVConfig();
+        }
+
+        instance = this;
+        BaseManager.QVMANAGER = this;
+        SceneManager.DontDestroyOnLoad(SceneObject);
+        if (!Application.IsDevelopmentBuild) qvConfig.activeLogs = QVLogs.None;
+        Debug.Log("[Tolvinar] QVManager : Initialize !");
+    }
+
+    protected override void Start()
+    {
+        if (dataManager is null) return;
+        dataManager.IncrementPlayerLaunchCount();
+        if (dataManager.GetPlayerLaunchCount() == LaunchMilestone && mmpManager is not null)
+            mmpManager.OnMmpsInit += SendLaunchMilestone;
+    }
+
+    public void OnGameStarted(int level)
+    {
+        if (HasGameStarted) return;
+        HasGameStarted = true;
+        analyticsManager?.StartGame(level);
+        dataManager?.IncrementPlayerGameCount();
+    }
+
+    public void OnGameFinished(bool levelComplete, float score)
+    {
+        if (!HasGameStarted) return;
+        HasGameStarted = false;
+        analyticsManager?.EndGame(levelComplete, score);
+        dataManager?.IncrementLevelPlayed(levelComplete);
+    }
+
+    private void SendLaunchMilestone()
+    {
+        mmpManager!.OnMmpsInit -= SendLaunchMilestone;
+        mmpManager.SendEvent(LaunchMilestoneEvent);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Reflection;
+
+namespace Shardworld.Game.Tests;
+
+/// <summary>How a row's service is bound: by type to its interfaces (and itself), as an authored instance, or as a pool.</summary>
+public enum Bound
+{
+    Interfaces,
+    InterfacesAndSelf,
+    Instance,
+    Pool,
+}
+
+/// <summary>The issue that brings a row's type: a numbered one, or a side issue filed after the real start.</summary>
+public sealed record Later(int Issue, string? SideIssue = null)
+{
+    public static Later On(int issue) => new(issue);
+
+    public static Later Side(string name) => new(0, name);
+
+    public override string ToString() => SideIssue is null ? $"issue {Issue}" : $"the later {SideIssue} issue";
+}
+
+/// <summary>One binding of an installer: the service, how and when it is bound, the contracts it is reached through.</summary>
+public sealed record BindingRow(string Service, Bound How, bool AtStart, Later? Pending = null, string[]? ReachedAs = null);
+
+/// <summary>One declared signal: its fields (name and CLR type name) in order.</summary>
+public sealed record SignalRow(string Signal, (string Name, string Type)[] Fields, Later? Pending = null);
+
+/// <summary>One exposed service of an entity context: property name and CLR type name.</summary>
+public sealed record PropertyRow(string Name, string Type, Later? Pending = null);
+
+/// <summary>The composition root as the game's design gives it, row by row in order; rows whose types come later are pending.</summary>
+public static class CompositionTables
+{
+    private const bool AtStart = true;
+    private const bool Lazy = false;
+
+    public static readonly BindingRow[] ProjectCore =
+    [
+        new("AppController", Bound.InterfacesAndSelf, AtStart),
+        new("AppModel", Bound.InterfacesAndSelf, Lazy),
+        new("StageStatsStorage", Bound.InterfacesAndSelf, Lazy),
+        new("RoutineContext", Bound.Interfaces, Lazy, ReachedAs: ["IRoutineContext"]),
+        new("ProjectEntityContext", Bound.InterfacesAndSelf, Lazy),
+        new("CorvelGameManager", Bound.InterfacesAndSelf, Lazy),
+        new("ScreenFaderSettingsProfile", Bound.Instance, Lazy),
+        new("CorvelSoundService", Bound.Instance, Lazy),
+        new("SoundService", Bound.Instance, AtStart, Later.On(46)),
+        new("HapticsService", Bound.Instance, AtStart, Later.On(46)),
+        new("ShadersCacheService", Bound.Instance, Lazy, Later.On(46)),
+        new("CheatConsole", Bound.Instance, AtStart),
+        new("PromoService", Bound.Instance, AtStart, Later.On(66)),
+        new("AnalyticsSdkService", Bound.InterfacesAndSelf, AtStart, Later.On(47)),
+        new("SocialSdkService", Bound.InterfacesAndSelf, AtStart),
+        new("SerializedDatabaseCollection", Bound.Instance, Lazy),
+        new("PlayerProfileStorage", Bound.InterfacesAndSelf, AtStart),
+        new("PlayerProfileNoRollbackStorage", Bound.InterfacesAndSelf, AtStart),
+        new("FeaturesService", Bound.InterfacesAndSelf, Lazy, Later.On(47)),
+        new("QVNAnalyticsService", Bound.Interfaces, AtStart, Later.On(47), ["IAnalyticsService"]),
+        new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy, Later.On(73)),
+        new("QVNAdsService", Bound.Interfaces, AtStart, Later.On(73), ["IAdsService", "IInterstitialAdsService"]),
+    ];
+
+    public static readonly BindingRow[] GameplayCore =
+    [
+        new("GameSceneController", Bound.Instance, Lazy, Later.On(71)),
+        new("GameModel", Bound.Instance, Lazy, Later.On(37)),
+        new("GameView", Bound.Instance, Lazy, Later.On(37)),
+        new("PlayerController", Bound.Instance, Lazy, Later.On(63)),
+        new("CameraBehaviour", Bound.Instance, Lazy, Later.On(64)),
+        new("InputController", Bound.Instance, Lazy, Later.On(54)),
+        new("FXService", Bound.Instance, Lazy, Later.On(68)),
+        new("ExplosionsService", Bound.Instance, Lazy, Later.On(43)),
+        new("VoxelWorld", Bound.Instance, Lazy),
+        new("LevelGenerator", Bound.Instance, Lazy, Later.On(52)),
+        new("WarEntityInteractionService", Bound.Instance, Lazy, Later.On(39)),
+        new("DamageRequestHandlerService", Bound.InterfacesAndSelf, Lazy, Later.On(39)),
+        new("WarEntitySpawnService", Bound.Instance, Lazy, Later.On(39)),
+        new("WarEntityStatisticsService", Bound.InterfacesAndSelf, AtStart, Later.On(39)),
+        new("WarPickupsService", Bound.Instance, Lazy, Later.On(39)),
+        new("WarEntityStorageService", Bound.Instance, Lazy, Later.Side("entity storage")),
+        new("GamePoolsService", Bound.Instance, Lazy, Later.On(46)),
+        new("GameplayInterstitialAdsService", Bound.Instance, Lazy, Later.On(73)),
+        new("WarEntityCheckpointService", Bound.InterfacesAndSelf, Lazy, Later.On(39)),
+        new("TutorialServiceStub", Bound.Interfaces, Lazy, Later.On(61), ["ITutorialService"]),
+        new("UpgradesService", Bound.Instance, Lazy, Later.On(56)),
+        new("PlanetResourceCollectionService", Bound.Instance, Lazy, Later.On(56)),
+        new("EmpowerService", Bound.Instance, Lazy, Later.On(56)),
+        new("PlanetBuilderService", Bound.Instance, Lazy, Later.On(69)),
+        new("MapService", Bound.Instance, Lazy, Later.On(65)),
+        new("GameModeAsset", Bound.Instance, Lazy, Later.On(56)),
+        new("PlanetBuilderConfigAsset", Bound.Instance, Lazy, Later.On(69)),
+    ];
+
+    public static readonly BindingRow[] GameplayUI =
+    [
+        new("CoreInputHandlerRoot", Bound.Instance, Lazy, Later.On(54)),
+        new("HUDController", Bound.Instance, Lazy, Later.On(55)),
+        new("HUDMarkersService", Bound.Instance, Lazy, Later.On(68)),
+        new("WarEntityMinimapService", Bound.Instance, Lazy, Later.On(61)),
+        new("HUDNotificationsService", Bound.Instance, Lazy, Later.On(68)),
+    ];
+
+    public static readonly BindingRow[] GameplayFactories =
+    [
+        new("FlyingTextComponent", Bound.Pool, Lazy, Later.On(67)),
+    ];
+
+    public static readonly BindingRow[] VoxelEntities =
+    [
+        new("UpdateSchedulerService", Bound.Instance, Lazy),
+        new("VoxelEntitiesSharedSettingsAsset", Bound.Instance, Lazy, Later.Side("voxel props")),
+        new("WavesPlanetaryService", Bound.Instance, Lazy, Later.Side("water and boats"), ["IWavesService"]),
+        new("GameEntityContext", Bound.InterfacesAndSelf, AtStart),
+    ];
+
+    public static readonly SignalRow[] SignalRows =
+    [
+        new("SignalGameStateChanged", [("State", "GameState")], Later.On(37)),
+        new("SignalStageStarted", [("LevelId", "Int32")]),
+        new("SignalGameover", [("LevelId", "Int32"), ("IsVictory", "Boolean")]),
+        new("SignalStageRestarting", []),
+        new("SignalInputHold", [("IsHold", "Boolean"), ("Position", "Vector2")], Later.On(54)),
+        new("SignalInputTap", [("Position", "Vector2")], Later.On(54)),
+        new("SignalInputDrag", [("Delta", "Vector2"), ("IsPan", "Boolean"), ("IsRelease", "Boolean")], Later.On(54)),
+        new("SignalDoubleTapAndHold", [("IsActive", "Boolean")], Later.On(54)),
+        new("SignalTripleTap", [], Later.On(54)),
+        new("SignalInputTurn", [("Direction", "Direction")], Later.On(54)),
+        new("SignalInputHorizontalPositionChange", [("IsPointerDown", "Boolean"), ("Position", "Single")], Later.On(54)),
+        new("SignalPlayerKilled", []),
+        new("SignalWeaponChangeRequest", [("Weapon", "InventoryItemAttachment")]),
+        new("SignalWarCoreDestroyed", [("Core", "WarCore")], Later.On(70)),
+        new("SignalWarCoreCaptured", [("Core", "WarCore")], Later.On(70)),
+        new("SignalPlanetEntityDestroyed", [("Entity", "PlanetEntity")], Later.On(51)),
+        new("SignalSkinChanged", [("Skin", "SkinInfo")], Later.On(46)),
+        new("SignalSwatchChanged", []),
+        new("SignalPickupGroupCompleted", [("Group", "PickupGroup")], Later.On(46)),
+        new("SignalPickupPicked", [("Pickup", "PickupBehaviour")], Later.On(46)),
+        new("SignalUpgradePurchaseRequested", [("Upgrade", "EUpgrade"), ("PurchaseType", "EPurchaseType")], Later.On(56)),
+        new("SignalUpgradeCompleted", [("Upgrade", "EUpgrade")], Later.On(56)),
+        new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")], Later.On(37)),
+        new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")], Later.On(37)),
+        new("SignalPlanetBuilderStepCompleted", [("IsNewStepUnlock", "Boolean")]),
+        new("SignalMapLevelClicked", [("Level", "UIMapLevel")], Later.On(65)),
+    ];
+
+    public static readonly PropertyRow[] GameEntityContextProperties =
+    [
+        new("DiContainer", "DiContainer"),
+        new("SignalBus", "SignalBus"),
+        new("SharedSettings", "VoxelEntitiesSharedSettingsAsset", Later.Side("voxel props")),
+        new("DatabaseCollection", "SerializedDatabaseCollection"),
+        new("GameModel", "GameModel", Later.On(37)),
+        new("ExplosionsService", "ExplosionsService", Later.On(43)),
+        new("EmpowerService", "EmpowerService", Later.On(56)),
+        new("FXService", "FXService", Later.On(68)),
+        new("VoxelWorld", "VoxelWorld"),
+        new("UpdateSchedulerService", "UpdateSchedulerService"),
+        new("WavesService", "IWavesService", Later.Side("water and boats")),
+        new("PlayerController", "PlayerController", Later.On(63)),
+        new("CameraBehaviour", "CameraBehaviour", Later.On(64)),
+        new("ShadersCacheService", "ShadersCacheService", Later.On(46)),
+        new("GamePoolsService", "GamePoolsService", Later.On(46)),
+        new("HapticsService", "HapticsService", Later.On(46)),
+        new("HUDController", "HUDController", Later.On(55)),
+        new("HUDMarkersService", "HUDMarkersService", Later.On(68)),
+        new("HUDNotificationsService", "HUDNotificationsService", Later.On(68)),
+        new("InputController", "InputController", Later.On(54)),
+        new("FeaturesService", "FeaturesService", Later.On(47)),
+        new("WarEntityStatisticsService", "WarEntityStatisticsService", Later.On(39)),
+        new("WarEntityInteractionService", "WarEntityInteractionService", Later.On(39)),
+        new("DamageRequestHandlerService", "DamageRequestHandlerService", Later.On(39)),
+        new("WarEntityMinimapService", "WarEntityMinimapService", Later.On(61)),
+        new("PickupsService", "WarPickupsService", Later.On(39)),
+        new("StorageService", "WarEntityStorageService", Later.Side("entity storage")),
+        new("WarEntitySpawnService", "WarEntitySpawnService", Later.On(39)),
+        new("CheckpointService", "WarEntityCheckpointService", Later.On(39)),
+        new("TutorialService", "ITutorialService", Later.On(61)),
+        new("AdsService", "IAdsService", Later.On(47)),
+        new("InterstitialAdsService", "IInterstitialAdsService", Later.On(47)),
+        new("GameplayInterstitialAdsService", "GameplayInterstitialAdsService", Later.On(73)),
+    ];
+
+    public static readonly PropertyRow[] ProjectEntityContextProperties =
+    [
+        new("AppModel", "AppModel"),
+        new("Invoker", "MonoInvoker"),
+        new("SoundService", "SoundService", Later.On(46)),
+    ];
+
+    private static readonly Assembly[] Searched =
+        [.. new[] { "Shardworld.Game", "Shardworld.Publisher", "Shardworld.Voxels", "Shardworld.Framework", "Shardworld.Engine" }.Select(Assembly.Load)];
+
+    /// <summary>The one top-level type of the game's assemblies with this name.</summary>
+    public static Type TypeNamed(string name)
+    {
+        var found = Searched.SelectMany(a => a.GetTypes()).Where(t => t.Name == name && !t.IsNested).ToList();
+        Assert.True(found.Count == 1, $"expected one type named {name}, found {found.Count}");
+        return found[0];
+    }
+}
