@@ -3,10 +3,11 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Core;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Publisher;
 
 namespace Shardworld.Game;
 
-/// <summary>How the game starts: the content types, the project context, then the first scene.</summary>
+/// <summary>How the game starts: the content types, the project context, the publisher's hub, then the first scene.</summary>
 public static class GameStarter
 {
     public const string FirstScene = "Scenes/Game";
@@ -27,6 +28,7 @@ public static class GameStarter
 
         // entity code reads it from the first scene on
         project.Container.Resolve<ProjectEntityContext>();
+        QVBootstrapper.ExecuteQVManager();
         SceneManager.LoadScene(FirstScene);
         return project;
     }

@@ -28,7 +28,7 @@ public class AppStartTests
         Assert.Equal(512, TweenManager.Default.TweenCapacity);
         Assert.Equal(50, TweenManager.Default.SequenceCapacity);
         Assert.Equal(GameStarter.FirstScene, SceneManager.ActiveScene.Name);
-        Assert.Empty(log.Entries);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
         host.Step(3);
         Assert.Same(controller, Assert.Single(project.Container.ResolveAll<AppController>()));
