@@ -13,6 +13,7 @@ public class AppStartTests
     [Fact]
     public void HeadlessStartSetsTheProcessUpAndRestsInTheReadyState()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost { RefreshRate = 75 };
         using var log = new LogCapture();
         Assert.True(Input.MultiTouchEnabled);
@@ -37,6 +38,7 @@ public class AppStartTests
     [Fact]
     public void InitializeStateTakesTheProjectsCheatConsole()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var (project, _) = GameTestContent.Start();
 

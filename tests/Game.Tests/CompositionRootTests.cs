@@ -34,6 +34,7 @@ public class CompositionRootTests
     [MemberData(nameof(BindingTables))]
     public void RowsAreBoundInOrderWithTheirContractsAndLaziness(string table)
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var (project, scene) = GameTestContent.Start();
         var (rows, container) = table switch
@@ -80,6 +81,7 @@ public class CompositionRootTests
     [Fact]
     public void SignalsAreDeclaredInOrderWithTheirFieldsBeforeTheFirstScene()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var project = ProjectContext.Build(GameTestContent.Load())!;
 
@@ -96,6 +98,7 @@ public class CompositionRootTests
     [Fact]
     public void SceneCodeSendsDeclaredSignalsFromItsFirstFrameAndUndeclaredOnesThrow()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var (_, scene) = GameTestContent.Start();
         var probe = scene.Container.InstantiateComponent<FirstFrameSignalProbe>(new SceneObject("Probe"));
@@ -122,6 +125,7 @@ public class CompositionRootTests
     [Fact]
     public void EntityContextServicesAreFilledOnceTheirContainersHaveStarted()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var filledWhenLoaded = new List<string>();
         SceneManager.SceneLoaded += (_, _) => filledWhenLoaded.AddRange(NullProperties(GameEntityContext.Instance!, GameEntityContextProperties));

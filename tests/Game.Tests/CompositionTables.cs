@@ -39,8 +39,8 @@ public static class CompositionTables
     public static readonly BindingRow[] ProjectCore =
     [
         new("AppController", Bound.InterfacesAndSelf, AtStart),
-        new("AppModel", Bound.InterfacesAndSelf, Lazy, Later.On(36)),
-        new("StageStatsStorage", Bound.InterfacesAndSelf, Lazy, Later.On(36)),
+        new("AppModel", Bound.InterfacesAndSelf, Lazy),
+        new("StageStatsStorage", Bound.InterfacesAndSelf, Lazy),
         new("RoutineContext", Bound.Interfaces, Lazy, ReachedAs: ["IRoutineContext"]),
         new("ProjectEntityContext", Bound.InterfacesAndSelf, Lazy),
         new("CorvelGameManager", Bound.InterfacesAndSelf, Lazy),
@@ -53,9 +53,9 @@ public static class CompositionTables
         new("PromoService", Bound.Instance, AtStart, Later.On(66)),
         new("AnalyticsSdkService", Bound.InterfacesAndSelf, AtStart, Later.On(47)),
         new("SocialSdkService", Bound.InterfacesAndSelf, AtStart),
-        new("SerializedDatabaseCollection", Bound.Instance, Lazy, Later.On(36)),
-        new("PlayerProfileStorage", Bound.InterfacesAndSelf, AtStart, Later.On(36)),
-        new("PlayerProfileNoRollbackStorage", Bound.InterfacesAndSelf, AtStart, Later.On(36)),
+        new("SerializedDatabaseCollection", Bound.Instance, Lazy),
+        new("PlayerProfileStorage", Bound.InterfacesAndSelf, AtStart),
+        new("PlayerProfileNoRollbackStorage", Bound.InterfacesAndSelf, AtStart),
         new("FeaturesService", Bound.InterfacesAndSelf, Lazy, Later.On(47)),
         new("QVNAnalyticsService", Bound.Interfaces, AtStart, Later.On(47), ["IAnalyticsService"]),
         new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy, Later.On(73)),
@@ -129,7 +129,7 @@ public static class CompositionTables
         new("SignalInputTurn", [("Direction", "Direction")], Later.On(54)),
         new("SignalInputHorizontalPositionChange", [("IsPointerDown", "Boolean"), ("Position", "Single")], Later.On(54)),
         new("SignalPlayerKilled", []),
-        new("SignalWeaponChangeRequest", [("Weapon", "InventoryItemAttachment")], Later.On(36)),
+        new("SignalWeaponChangeRequest", [("Weapon", "InventoryItemAttachment")]),
         new("SignalWarCoreDestroyed", [("Core", "WarCore")], Later.On(70)),
         new("SignalWarCoreCaptured", [("Core", "WarCore")], Later.On(70)),
         new("SignalPlanetEntityDestroyed", [("Entity", "PlanetEntity")], Later.On(51)),
@@ -150,7 +150,7 @@ public static class CompositionTables
         new("DiContainer", "DiContainer"),
         new("SignalBus", "SignalBus"),
         new("SharedSettings", "VoxelEntitiesSharedSettingsAsset", Later.Side("voxel props")),
-        new("DatabaseCollection", "SerializedDatabaseCollection", Later.On(36)),
+        new("DatabaseCollection", "SerializedDatabaseCollection"),
         new("GameModel", "GameModel", Later.On(37)),
         new("ExplosionsService", "ExplosionsService", Later.On(43)),
         new("EmpowerService", "EmpowerService", Later.On(56)),
@@ -184,7 +184,7 @@ public static class CompositionTables
 
     public static readonly PropertyRow[] ProjectEntityContextProperties =
     [
-        new("AppModel", "AppModel", Later.On(36)),
+        new("AppModel", "AppModel"),
         new("Invoker", "MonoInvoker"),
         new("SoundService", "SoundService", Later.On(46)),
     ];

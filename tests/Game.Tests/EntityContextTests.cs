@@ -10,6 +10,7 @@ public class EntityContextTests
     [Fact]
     public void EachLoadOfTheGameSceneHasItsOwnContextDisposedWithItsScene()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var (project, first) = GameTestContent.Start();
         var firstEntities = GameEntityContext.Instance!;
@@ -36,6 +37,7 @@ public class EntityContextTests
     [Fact]
     public void ReleasingAnOldContextAfterANewOneExistsKeepsTheNewOne()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         GameTestContent.Start();
         var firstScene = SceneManager.ActiveScene;
@@ -83,6 +85,7 @@ public class EntityContextTests
     [Fact]
     public void ProjectContextIsMadeAsTheProjectStartsAndGoesWithIt()
     {
+        using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         var (project, _) = GameTestContent.Start();
 

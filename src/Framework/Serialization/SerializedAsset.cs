@@ -1,12 +1,14 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Content;
 
 namespace Shardworld.Framework.Serialization;
 
 /// <summary>
 /// An authored asset that saves refer to by <see cref="Hash"/>, its position in its database's
-/// id file. <see cref="Id"/> is its identity across versions.
+/// id file. <see cref="Id"/> is its identity across versions. A configuration asset, so content
+/// files can define one and refer to it.
 /// </summary>
-public abstract class SerializedAsset
+public abstract class SerializedAsset : ScriptableAsset
 {
     [Authored]
     protected string _id = string.Empty;

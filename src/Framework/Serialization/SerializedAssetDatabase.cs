@@ -1,3 +1,4 @@
+using Shardworld.Engine.Content;
 using Shardworld.Engine.Platform;
 using Shardworld.Framework.Config;
 using Shardworld.Framework.Core;
@@ -11,18 +12,25 @@ namespace Shardworld.Framework.Serialization;
 /// The assets are the database's authored asset and asset-array fields, in declaration order,
 /// then <see cref="GetCustomAssets"/>.
 /// </summary>
-public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
+public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerializedAssetDatabase
     where TAsset : SerializedAsset
 {
     private TAsset?[]? _allAssets;
 
     public ESerializedDatabaseState State { get; private set; } = ESerializedDatabaseState.NotLoaded;
 
-    /// <summary>The database's name in log lines.</summary>
-    public virtual string Name => GetType().Name;
+    /// <summary>The database's name in log lines: its asset name, else its type's.</summary>
+    public override string Name
+    {
+        get => base.Name.Length > 0 ? base.Name : GetType().Name;
+        set => base.Name = value;
+    }
 
     /// <summary>The id file's name in the documents folder.</summary>
     protected abstract string filename { get; }
+
+    /// <summary>The most assets the database may hold; more fail both the load and the store.</summary>
+    protected virtual int MaxAssetCount => int.MaxValue;
 
     /// <summary>The asset at <paramref name="hash"/>; null for a stored id no current asset has.</summary>
     public TAsset? GetItemFromHash(int hash)
@@ -35,6 +43,10 @@ public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
 
     public T? GetItemFromHash<T>(int hash)
         where T : TAsset => GetItemFromHash(hash) as T;
+
+    /// <summary>The asset at <paramref name="hash"/>; null for an unknown hash or before the database is loaded or stored.</summary>
+    public TAsset? FindItemFromHash(int hash) =>
+        _allAssets is { } assets && (uint)hash < (uint)assets.Length ? assets[hash] : null;
 
     public void LoadPreviousDb()
     {
@@ -56,6 +68,7 @@ public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
 
             using var reader = new FastBinaryReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
             var count = reader.ReadCount();
+            if (count > MaxAssetCount) throw new InvalidDataException($"Old DB {Name} lists {count} assets, more than {MaxAssetCount}");
             var assets = new TAsset?[count];
             var changed = count != current.Count;
             for (var k = 0; k < count; k++)
@@ -125,6 +138,7 @@ public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
             foreach (var asset in custom) assets.Add(asset ?? throw new InvalidDataException($"Empty custom asset in {Name}"));
         }
 
+        if (assets.Count > MaxAssetCount) throw new InvalidDataException($"{Name} holds {assets.Count} assets, more than {MaxAssetCount}");
         for (var k = 0; k < assets.Count; k++) assets[k].AssignHash(k);
         return assets;
     }

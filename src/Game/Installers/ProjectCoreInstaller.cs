@@ -7,6 +7,7 @@ using Shardworld.Framework.UI;
 using Shardworld.Game.Cheats;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
+using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.Installers;
 
@@ -16,10 +17,13 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
     [Authored] internal ScreenFaderSettingsProfile? _screenFaderSettingsProfile;
     [Authored] internal CorvelSoundService? _corvelSoundService;
     [Authored] internal CheatConsole? _cheatConsole;
+    [Authored] internal SerializedDatabaseCollection? _databaseCollection;
 
     public override void InstallBindings()
     {
         BindService<AppController>(BindMode.InterfacesAndSelf, lazy: false);
+        BindService<AppModel>(BindMode.InterfacesAndSelf);
+        BindService<StageStatsStorage>(BindMode.InterfacesAndSelf);
         BindService<RoutineContext>(BindMode.Interfaces);
         BindService<ProjectEntityContext>(BindMode.InterfacesAndSelf);
         BindService<CorvelGameManager>(BindMode.InterfacesAndSelf);
@@ -27,5 +31,8 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_corvelSoundService, nameof(_corvelSoundService));
         BindAuthoredInstance(_cheatConsole, nameof(_cheatConsole), lazy: false);
         BindService<SocialSdkService>(BindMode.InterfacesAndSelf, lazy: false);
+        BindAuthoredInstance(_databaseCollection, nameof(_databaseCollection));
+        BindService<PlayerProfileStorage>(BindMode.InterfacesAndSelf, lazy: false);
+        BindService<PlayerProfileNoRollbackStorage>(BindMode.InterfacesAndSelf, lazy: false);
     }
 }

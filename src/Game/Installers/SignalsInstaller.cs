@@ -12,6 +12,7 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalGameover>();
         DeclareSignal<SignalStageRestarting>();
         DeclareSignal<SignalPlayerKilled>();
+        DeclareSignal<SignalWeaponChangeRequest>();
         DeclareSignal<SignalSwatchChanged>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();
     }

@@ -1,5 +1,6 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.SceneControllers;
@@ -13,6 +14,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
 {
     [Inject] private DiContainer _diContainer = null!;
     [Inject] private SignalBus _signalBus = null!;
+    [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
 
@@ -29,6 +31,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public DiContainer DiContainer => _diContainer;
 
     public SignalBus SignalBus => _signalBus;
+
+    public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 

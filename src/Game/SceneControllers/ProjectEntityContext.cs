@@ -1,5 +1,6 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.SceneControllers;
 
@@ -9,6 +10,7 @@ namespace Shardworld.Game.SceneControllers;
 /// </summary>
 public sealed class ProjectEntityContext : IDisposable
 {
+    [Inject] private AppModel _appModel = null!;
     [Inject] private MonoInvoker _invoker = null!;
 
     public ProjectEntityContext()
@@ -20,6 +22,8 @@ public sealed class ProjectEntityContext : IDisposable
     public static ProjectEntityContext? Instance { get; private set; }
 
     public static bool IsInitialized { get; private set; }
+
+    public AppModel AppModel => _appModel;
 
     public MonoInvoker Invoker => _invoker;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Serialization;
 
@@ -31,6 +32,25 @@ public class SerializedAssetDatabaseTests
         protected override string filename => "items.db";
 
         protected override IEnumerable<ItemAsset>? GetCustomAssets() => Custom;
+    }
+
+    private sealed class ContentGem : SerializedAsset;
+
+    private sealed class ContentGemDatabase : SerializedAssetDatabase<ContentGem>
+    {
+        public ContentGem? First = null;
+        public ContentGem[] Rest = [];
+
+        protected override string filename => "gems.db";
+    }
+
+    private sealed class SmallDatabase : SerializedAssetDatabase<ItemAsset>
+    {
+        public ItemAsset[] Items = [];
+
+        protected override string filename => "small.db";
+
+        protected override int MaxAssetCount => 2;
     }
 
     private static readonly ItemAsset A = new("A"), B = new("B"), C = new("C"), D = new("D"), E = new("E");
@@ -202,5 +222,43 @@ public class SerializedAssetDatabaseTests
         var db = Db(new ItemAsset("épée"));
         db.StoreNewDb();
         Assert.Equal([1, 0, 0, 0, 6, .. Encoding.UTF8.GetBytes("épée")], docs.Read("items.db"));
+    }
+
+    [Fact]
+    public void ContentFilesDefineTheDatabaseAndItsAssetsByReference()
+    {
+        using var docs = new TempDocuments();
+        var content = Path.Combine(docs.Root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Gems"));
+        File.WriteAllText(Path.Combine(content, "Gems/Red.json"), "{ \"$type\": \"ContentGem\", \"Id\": \"red\" }");
+        File.WriteAllText(Path.Combine(content, "Gems/Blue.json"), "{ \"$type\": \"ContentGem\", \"id\": \"blue\" }");
+        File.WriteAllText(Path.Combine(content, "Gems/All.json"),
+            "{ \"$type\": \"ContentGemDatabase\", \"First\": { \"$ref\": \"Gems/Blue\" }, \"Rest\": [{ \"$ref\": \"Gems/Red\" }] }");
+        var assets = new AssetDatabase(content);
+
+        var db = assets.Load<ContentGemDatabase>("Gems/All")!;
+        db.LoadPreviousDb();
+        db.StoreNewDb();
+        Assert.Equal("All", db.Name);
+        Assert.Same(assets.Load<ContentGem>("Gems/Red"), db.GetItemFromHash(1));
+        Assert.Equal(["blue", "red"], new[] { db.GetItemFromHash(0)!.Id, db.GetItemFromHash(1)!.Id });
+        Assert.Equal(IdFile("blue", "red"), docs.Read("gems.db"));
+    }
+
+    [Fact]
+    public void MoreAssetsThanTheDatabaseAllowsFailTheLoadAndTheStore()
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        docs.Write("small.db", IdFile("A", "B", "C"));
+        var fromFile = new SmallDatabase { Items = [A, B] };
+        fromFile.LoadPreviousDb();
+        Assert.Equal(ESerializedDatabaseState.FailedLoad, fromFile.State);
+
+        var tooMany = new SmallDatabase { Items = [A, B, C] };
+        tooMany.StoreNewDb();
+        Assert.Equal(ESerializedDatabaseState.FailedStorage, tooMany.State);
+        Assert.Equal(IdFile("A", "B", "C"), docs.Read("small.db"));
+        Assert.Throws<InvalidOperationException>(() => tooMany.GetItemFromHash(0));
     }
 }

@@ -1,0 +1,12 @@
+using Shardworld.Engine;
+
+namespace Shardworld.Game.Inventory;
+
+/// <summary>How a weapon item fires; authored inside its attachment asset.</summary>
+public sealed class WeaponConfig
+{
+    [Authored] private int _ammoClipSize = 30;
+
+    /// <summary>Bullets in a full clip.</summary>
+    public int AmmoClipSize => _ammoClipSize;
+}

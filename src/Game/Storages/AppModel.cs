@@ -1,0 +1,84 @@
+using Shardworld.Framework.Serialization;
+
+namespace Shardworld.Game.Storages;
+
+/// <summary>
+/// The player's place in the game and the device switches, in "appModel.sav": marker -1, level,
+/// the sound-effect, music, haptics and builder-tutorial bytes, highest level reached, then the
+/// unlock-animation and level-selected bytes (18 bytes). The older 8-byte file without marker
+/// (level, then the four switches) is still read; every save writes the current layout.
+/// </summary>
+public sealed class AppModel : BinaryStorage
+{
+    public const int VERSION = 1;
+
+    public AppModel()
+    {
+        Deserialize();
+        // a file cut short can carry a level above the highest one recorded
+        if (MaxReachedLevelId < LevelId) MaxReachedLevelId = LevelId;
+    }
+
+    /// <summary>The level to play next.</summary>
+    public int LevelId { get; set; }
+
+    /// <summary>The highest level unlocked; the map offers levels 0 to this one.</summary>
+    public int MaxReachedLevelId { get; set; }
+
+    /// <summary>False while the map owes the unlock animation of <see cref="MaxReachedLevelId"/>.</summary>
+    public bool IsMaxReachedLevelAnimationShown { get; set; } = true;
+
+    /// <summary>False makes the next gameplay scene open the map instead of the level.</summary>
+    public bool IsLevelSelected { get; set; } = true;
+
+    public bool IsSFXOn { get; set; } = true;
+
+    public bool IsMusicOn { get; set; } = true;
+
+    public bool IsHapticsOn { get; set; } = true;
+
+    public bool IsBuilderTutorialCompleted { get; set; }
+
+    protected override string _filename => "appModel.sav";
+
+    protected override bool _isKeepStreamOpen => true;
+
+    protected override void SerializeInternal(FastBinaryWriter writer)
+    {
+        writer.Write(-VERSION);
+        writer.Write(LevelId);
+        writer.Write(IsSFXOn, IsMusicOn, IsHapticsOn, IsBuilderTutorialCompleted);
+        writer.Write(MaxReachedLevelId);
+        writer.Write(IsMaxReachedLevelAnimationShown, IsLevelSelected);
+    }
+
+    protected override void DeserializeInternal(FastBinaryReader reader)
+    {
+        var first = reader.ReadInt32();
+        if (first == -VERSION) DeserializeV1(reader);
+        else if (first < 0) throw new InvalidDataException("AppModel config version code not recognized");
+        else DeserializeV0(reader, true, first);
+    }
+
+    /// <summary>The layout without marker: the level (unless already read), then the four switches.</summary>
+    public void DeserializeV0(FastBinaryReader reader, bool isFirstValueRead, int firstValue)
+    {
+        LevelId = isFirstValueRead ? firstValue : reader.ReadInt32();
+        ReadSwitches(reader);
+        IsMaxReachedLevelAnimationShown = true;
+        IsLevelSelected = true;
+        MaxReachedLevelId = LevelId;
+    }
+
+    /// <summary>The current layout after its marker.</summary>
+    public void DeserializeV1(FastBinaryReader reader)
+    {
+        LevelId = reader.ReadInt32();
+        ReadSwitches(reader);
+        MaxReachedLevelId = reader.ReadInt32();
+        (IsMaxReachedLevelAnimationShown, IsLevelSelected) = reader.ReadBoolean2();
+    }
+
+    private void ReadSwitches(FastBinaryReader reader) =>
+        (IsSFXOn, IsMusicOn, IsHapticsOn, IsBuilderTutorialCompleted) = reader.ReadBoolean4();
+}

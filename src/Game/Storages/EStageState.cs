@@ -1,0 +1,7 @@
+namespace Shardworld.Game.Storages;
+
+public enum EStageState : byte
+{
+    None = 0,
+    CanContinue = 1,
+}
