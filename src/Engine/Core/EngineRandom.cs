@@ -1,3 +1,5 @@
+#pragma warning disable RS0030 // the random-source types are where System.Random is allowed
+
 namespace Shardworld.Engine;
 
 /// <summary>The engine's global random source (main thread).</summary>
