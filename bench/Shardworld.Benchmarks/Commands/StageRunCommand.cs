@@ -30,8 +30,8 @@ internal static class StageRunCommand
     private const float CraterRadius = 5f;
     private const float CraterSpeed = 20f;
     private const float Durability = 0.5f;
-    private static readonly TimeSpan s_frame = TimeSpan.FromSeconds(1.0 / 60.0);
-    private static readonly TimeSpan s_waitLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>Frames without a change to the tally after which the craters count as settled.</summary>
     private const int SettledFrames = 60;
@@ -53,7 +53,7 @@ internal static class StageRunCommand
         using var host = new HeadlessHost();
         var world = new SceneObject("World").AddComponent<VoxelWorld>();
         world.DefaultChunkTemplate = content.Load<VoxelChunk>("Templates/VoxelChunk") ?? new SceneObject("Chunk").AddComponent<VoxelChunk>();
-        world.Init(0f, stepped ? new SteppedClock(s_frame) : null);
+        world.Init(0f, stepped ? new SteppedClock(Frame) : null);
         var size = new Int3(Cubes, Cubes, Cubes);
         var volume = new VoxelVolume(world, Int3.Zero, 0, size, new Vector3(-Cubes * VoxelSize / 2f), new Int3(ChunkCubes, ChunkCubes, ChunkCubes), VoxelSize,
             Surfaces(), content.Load<VoxelVolumeMaterial>("Materials/PlanetSurfaces"));
@@ -115,12 +115,12 @@ internal static class StageRunCommand
     private static bool StepUntil(HeadlessHost host, Func<bool> condition, bool paced)
     {
         var clock = Stopwatch.StartNew();
-        for (var frame = 1; clock.Elapsed < s_waitLimit; frame++)
+        for (var frame = 1; clock.Elapsed < WaitLimit; frame++)
         {
             host.Step();
             if (condition()) return true;
             if (!paced) continue;
-            var remaining = frame * s_frame - clock.Elapsed;
+            var remaining = frame * Frame - clock.Elapsed;
             if (remaining > TimeSpan.Zero) Thread.Sleep(remaining);
         }
 

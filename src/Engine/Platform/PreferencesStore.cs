@@ -18,7 +18,7 @@ public sealed class PreferencesStore
     private const string FloatTag = "f";
     private const string StringTag = "s";
 
-    private static readonly Lazy<PreferencesStore> s_shared = new(CreateShared);
+    private static readonly Lazy<PreferencesStore> SharedStore = new(CreateShared);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -31,7 +31,7 @@ public sealed class PreferencesStore
     }
 
     /// <summary>The store in the documents folder; written at process exit when it has unsaved changes.</summary>
-    public static PreferencesStore Shared => s_shared.Value;
+    public static PreferencesStore Shared => SharedStore.Value;
 
     public string FilePath { get; }
 

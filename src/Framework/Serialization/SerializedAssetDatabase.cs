@@ -22,7 +22,9 @@ public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
     public virtual string Name => GetType().Name;
 
     /// <summary>The id file's name in the documents folder.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     protected abstract string filename { get; }
+#pragma warning restore IDE1006
 
     /// <summary>The asset at <paramref name="hash"/>; null for a stored id no current asset has.</summary>
     public TAsset? GetItemFromHash(int hash)
