@@ -14,9 +14,6 @@ public static class MainThread
     private static int _id;
     private static object? _claim;
 
-    /// <summary>Whether the calling thread is the claimed one; true while nothing is claimed.</summary>
-    public static bool IsCurrent => _id == 0 || _id == Environment.CurrentManagedThreadId;
-
     /// <summary>Makes the calling thread the main thread; hosts call it when they start.</summary>
     public static void Claim()
     {
