@@ -38,11 +38,18 @@ public class LogTests
     }
 
     [Fact]
-    public void An_entry_logged_where_no_capture_is_open_reaches_the_open_captures()
+    public void An_entry_from_a_flow_with_no_open_capture_reaches_the_open_captures()
     {
         using var capture = new LogCapture();
         Unflowed(() => Debug.LogError("from an unscoped thread 7d2")).Join();
+        Unflowed(() =>
+        {
+            new LogCapture().Dispose();
+            Debug.LogError("after its own capture closed 7d2");
+        }).Join();
+
         Assert.True(capture.Contains("from an unscoped thread 7d2"));
+        Assert.True(capture.Contains("after its own capture closed 7d2"));
     }
 
     /// <summary>A thread that starts outside the caller's flow, as the thread of another test would.</summary>

@@ -20,7 +20,8 @@ public interface ILogSink
 /// The engine log. Thread-safe: the voxel kernel and worker threads write here too.
 /// Entries go to standard error, to every registered sink, and to the open log captures of the
 /// flow that logs them (the thread that opened them and the threads and tasks it starts after);
-/// an entry logged where no capture is open goes to every open capture.
+/// an entry logged in a flow with no open capture (a long-lived thread that runs other flows' work,
+/// a thread started before any capture) goes to every open capture.
 /// </summary>
 public static class Debug
 {

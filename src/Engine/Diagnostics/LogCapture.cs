@@ -3,8 +3,8 @@ namespace Shardworld.Engine.Diagnostics;
 /// <summary>
 /// Collects log entries while it is alive; used by tests and tools to read what was logged. It
 /// takes the entries of the flow that opened it (its thread and the threads and tasks started from
-/// there after it opened) and entries logged where no capture is open, so a test sees its own
-/// errors, not those of tests running beside it.
+/// there after it opened) and entries logged in flows with no open capture, so a test sees its own
+/// errors, not those of tests that capture beside it.
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
