@@ -40,7 +40,7 @@ public sealed class QVConfig : ScriptableAsset
     public string mediationPlatform = string.Empty;
 
     /// <summary>The device identifier handed to advertising SDKs: none on a desktop.</summary>
-    public string deviceKey => string.Empty;
+    public string DeviceKey => string.Empty;
 
     public bool HasLog(QVLogs category) => (activeLogs & category) != 0;
 

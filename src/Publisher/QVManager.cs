@@ -22,27 +22,27 @@ public sealed class QVManager : Behaviour
 
     public const string LaunchMilestoneEvent = "20_game_launch";
 
-    static QVManager() => EngineLoop.Resetting += () => instance = null;
+    static QVManager() => EngineLoop.Resetting += () => Instance = null;
 
-    public static QVManager? instance { get; private set; }
+    public static QVManager? Instance { get; private set; }
 
     public QVConfig? qvConfig;
 
     public bool HasGameStarted { get; private set; }
 
-    public ABTestingManager? abTestingManager { get; internal set; }
+    public ABTestingManager? AbTestingManager { get; internal set; }
 
-    public AnalyticsManager? analyticsManager { get; internal set; }
+    public AnalyticsManager? AnalyticsManager { get; internal set; }
 
-    public MmpManager? mmpManager { get; internal set; }
+    public MmpManager? MmpManager { get; internal set; }
 
-    public NoInternetManager? noInternetManager { get; internal set; }
+    public NoInternetManager? NoInternetManager { get; internal set; }
 
-    public QVDataManager? dataManager { get; internal set; }
+    public QVDataManager? DataManager { get; internal set; }
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
+        if (IsAlive(Instance) && Instance != this)
         {
             DestroyImmediate(SceneObject);
             return;
@@ -54,7 +54,7 @@ public sealed class QVManager : Behaviour
             qvConfig = new QVConfig();
         }
 
-        instance = this;
+        Instance = this;
         BaseManager.QVMANAGER = this;
         SceneManager.DontDestroyOnLoad(SceneObject);
         if (!Application.IsDevelopmentBuild) qvConfig.activeLogs = QVLogs.None;
@@ -63,31 +63,31 @@ public sealed class QVManager : Behaviour
 
     protected override void Start()
     {
-        if (dataManager is null) return;
-        dataManager.IncrementPlayerLaunchCount();
-        if (dataManager.GetPlayerLaunchCount() == LaunchMilestone && mmpManager is not null)
-            mmpManager.OnMmpsInit += SendLaunchMilestone;
+        if (DataManager is null) return;
+        DataManager.IncrementPlayerLaunchCount();
+        if (DataManager.GetPlayerLaunchCount() == LaunchMilestone && MmpManager is not null)
+            MmpManager.OnMmpsInit += SendLaunchMilestone;
     }
 
     public void OnGameStarted(int level)
     {
         if (HasGameStarted) return;
         HasGameStarted = true;
-        analyticsManager?.StartGame(level);
-        dataManager?.IncrementPlayerGameCount();
+        AnalyticsManager?.StartGame(level);
+        DataManager?.IncrementPlayerGameCount();
     }
 
     public void OnGameFinished(bool levelComplete, float score)
     {
         if (!HasGameStarted) return;
         HasGameStarted = false;
-        analyticsManager?.EndGame(levelComplete, score);
-        dataManager?.IncrementLevelPlayed(levelComplete);
+        AnalyticsManager?.EndGame(levelComplete, score);
+        DataManager?.IncrementLevelPlayed(levelComplete);
     }
 
     private void SendLaunchMilestone()
     {
-        mmpManager!.OnMmpsInit -= SendLaunchMilestone;
-        mmpManager.SendEvent(LaunchMilestoneEvent);
+        MmpManager!.OnMmpsInit -= SendLaunchMilestone;
+        MmpManager.SendEvent(LaunchMilestoneEvent);
     }
 }

@@ -21,14 +21,14 @@ internal sealed class HubRun : IDisposable
         ProceduralAssets.RegisterDefaults(database);
         AssetDatabase.Current = database;
         QVBootstrapper.ExecuteQVManager();
-        Hub = QVManager.instance ?? throw new InvalidOperationException("the hub did not start");
+        Hub = QVManager.Instance ?? throw new InvalidOperationException("the hub did not start");
         beforeStart?.Invoke(Hub);
         _host.Step();
     }
 
     public QVManager Hub { get; }
 
-    public QVDataManager Data => Hub.dataManager!;
+    public QVDataManager Data => Hub.DataManager!;
 
     public HeadlessHost Host => _host;
 

@@ -20,15 +20,15 @@ public class QVManagerTests
         Assert.Equal(SceneManager.PersistentSceneName, hub.SceneObject.Scene!.Name);
         Assert.Same(hub, BaseManager.QVMANAGER);
         Assert.NotNull(hub.qvConfig);
-        Assert.All(new Component?[] { hub.dataManager, hub.abTestingManager, hub.analyticsManager, hub.mmpManager, hub.noInternetManager },
+        Assert.All(new Component?[] { hub.DataManager, hub.AbTestingManager, hub.AnalyticsManager, hub.MmpManager, hub.NoInternetManager },
             m => Assert.Same(hub.SceneObject, m!.SceneObject));
         Assert.True(capture.Contains("[Tolvinar] QVManager : Initialize !"));
         Assert.True(capture.Contains("[AB Testing] : 1-control"));
 
         var second = EngineObject.Instantiate(Resources.Load<QVManager>(QVBootstrapper.TemplatePath)!);
         Assert.False(EngineObject.IsAlive(second));
-        Assert.Same(hub, QVManager.instance);
-        Assert.Same(hub.SceneObject, hub.dataManager!.SceneObject);
+        Assert.Same(hub, QVManager.Instance);
+        Assert.Same(hub.SceneObject, hub.DataManager!.SceneObject);
         run.Host.Step();
         Assert.Equal(1, run.Data.GetPlayerLaunchCount());
     }
@@ -39,7 +39,7 @@ public class QVManagerTests
         using var docs = new TempDocuments();
         using var run = new HubRun();
         var hub = run.Hub;
-        var session = hub.analyticsManager!.GetSession();
+        var session = hub.AnalyticsManager!.GetSession();
 
         hub.OnGameFinished(true, 1);
         Assert.Empty(AnalyticsEventLog.ReadAll());
@@ -69,7 +69,7 @@ public class QVManagerTests
     {
         using var docs = new TempDocuments();
         using var run = new HubRun();
-        var analytics = run.Hub.analyticsManager!;
+        var analytics = run.Hub.AnalyticsManager!;
 
         analytics.InterstitialShow();
         analytics.InterstitialShow();
@@ -103,21 +103,21 @@ public class QVManagerTests
         using (var run = new HubRun(hub => Configure(hub, 0.49f)))
         {
             Assert.Equal(1, run.Data.GetPlayerLaunchCount());
-            first = run.Hub.abTestingManager!.GetPlayerSample();
+            first = run.Hub.AbTestingManager!.GetPlayerSample();
         }
 
         using (var run = new HubRun(hub => Configure(hub, 0.5f)))
         {
             Assert.Equal(2, run.Data.GetPlayerLaunchCount());
             Assert.Equal("1-control", first);
-            Assert.Equal(first, run.Hub.abTestingManager!.GetPlayerSample());
-            Assert.False(run.Hub.abTestingManager.IsPlayerSample("AdsOnExtraTime"));
+            Assert.Equal(first, run.Hub.AbTestingManager!.GetPlayerSample());
+            Assert.False(run.Hub.AbTestingManager.IsPlayerSample("AdsOnExtraTime"));
         }
 
         static void Configure(QVManager hub, float draw)
         {
             hub.qvConfig!.ABSamples.Add("AdsOnExtraTime");
-            hub.abTestingManager!.Draw = () => draw;
+            hub.AbTestingManager!.Draw = () => draw;
         }
     }
 
@@ -128,13 +128,13 @@ public class QVManagerTests
     public void TheTwentiethLaunchIsReportedOnceAttributionIsInitialised(int launch, bool reported)
     {
         using var docs = new TempDocuments();
-        using var run = new HubRun(hub => hub.dataManager!.SetPlayerLaunchCount(launch - 1));
-        var attribution = run.Hub.mmpManager!.attributionComponents.Single();
+        using var run = new HubRun(hub => hub.DataManager!.SetPlayerLaunchCount(launch - 1));
+        var attribution = run.Hub.MmpManager!.attributionComponents.Single();
         Assert.False(attribution.SceneObject.ActiveSelf);
         Assert.Empty(attribution.SentEvents);
 
-        run.Hub.mmpManager.Init();
-        run.Hub.mmpManager.Init();
+        run.Hub.MmpManager.Init();
+        run.Hub.MmpManager.Init();
 
         Assert.True(attribution.IsInitialized);
         Assert.True(attribution.SceneObject.ActiveSelf);

@@ -5,6 +5,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
+using Shardworld.Engine.UI;
 using Shardworld.Render.Tests.Sandbox;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -39,6 +40,19 @@ public sealed class DesktopSceneTests(RenderThread render)
                 pointer.Position -= new Vector2(30f, 10f);
                 host.RunFrame();
                 pointer.SetButton(false);
+                RenderWindow.Frames(host, 10);
+                Assert.Equal(0f, VoxelNodeType.GetTotalType(tally.Total));
+
+                // clicks go through the event system: switched off (as the input blocker does) or under UI, they carve nothing
+                var events = EventSystem.Current!;
+                events.Enabled = false;
+                Click(host, pointer);
+                events.Enabled = true;
+                var cover = UiKit.Canvas("Cover");
+                UiKit.Box("Panel", cover.Transform, RenderThread.Width / 2f - 20f, RenderThread.Height / 2f - 20f, 40f, 40f).AddComponent<Image>();
+                Click(host, pointer);
+                EngineObject.DestroyImmediate(cover.SceneObject);
+
                 var before = RenderWindow.Frames(host, 10);
                 var solidBefore = volume.GetTotalTypeOfVolumeUnsafe();
                 Assert.Equal(0f, VoxelNodeType.GetTotalType(tally.Total));
@@ -78,6 +92,15 @@ public sealed class DesktopSceneTests(RenderThread render)
                 EngineObject.DestroyImmediate(planet.SceneObject);
             }
         });
+    }
+
+    /// <summary>A click at the pointer, then half a second of frames: time enough for a crater to start.</summary>
+    private static void Click(WindowHost host, ScriptedPointer pointer)
+    {
+        pointer.SetButton(true);
+        host.RunFrame();
+        pointer.SetButton(false);
+        for (var i = 0; i < 30; i++) host.RunFrame();
     }
 
     private static void AssertPlanetInView(ScreenCapture frame)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Shardworld.Tools;
 
@@ -9,7 +10,10 @@ namespace Shardworld.Tools;
 /// </summary>
 internal static class JsonMeshReader
 {
-    private sealed record MeshDocument(float[][]? vertices, float[][]? uv, int[][]? subMeshes);
+    private sealed record MeshDocument(
+        [property: JsonPropertyName("vertices")] float[][]? Vertices,
+        [property: JsonPropertyName("uv")] float[][]? Uv,
+        [property: JsonPropertyName("subMeshes")] int[][]? SubMeshes);
 
     public static SourceMeshFile? Read(string json, out string? error)
     {
@@ -25,7 +29,7 @@ internal static class JsonMeshReader
         }
 
         var file = new SourceMeshFile();
-        foreach (var v in document?.vertices ?? [])
+        foreach (var v in document?.Vertices ?? [])
         {
             if (v is not { Length: 3 } || !v.All(float.IsFinite))
             {
@@ -36,7 +40,7 @@ internal static class JsonMeshReader
             file.Positions.Add(new Vector3(v[0], v[1], v[2]));
         }
 
-        foreach (var t in document?.uv ?? [])
+        foreach (var t in document?.Uv ?? [])
         {
             if (t is not { Length: 2 } || !t.All(float.IsFinite))
             {
@@ -47,7 +51,7 @@ internal static class JsonMeshReader
             file.Uvs.Add(new Vector2(t[0], t[1]));
         }
 
-        foreach (var s in document?.subMeshes ?? []) file.SubMeshes.Add([.. s ?? []]);
+        foreach (var s in document?.SubMeshes ?? []) file.SubMeshes.Add([.. s ?? []]);
         error = file.Validate();
         return error is null ? file : null;
     }

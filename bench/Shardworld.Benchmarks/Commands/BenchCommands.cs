@@ -5,7 +5,7 @@ internal static class BenchCommands
 {
     public const string Usage = """
         usage: Shardworld.Benchmarks mesh-raw <file> [--workers N]
-               Shardworld.Benchmarks stage-run
+               Shardworld.Benchmarks stage-run [--stepped]
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
         """;
 
@@ -20,10 +20,13 @@ internal static class BenchCommands
                 exitCode = MeshRaw(args);
                 return true;
             case "stage-run" when args.Length == 1:
-                exitCode = StageRunCommand.Run();
+                exitCode = StageRunCommand.Run(stepped: false);
+                return true;
+            case "stage-run" when args is [_, "--stepped"]:
+                exitCode = StageRunCommand.Run(stepped: true);
                 return true;
             case "stage-run":
-                exitCode = Refuse("stage-run takes no arguments");
+                exitCode = Refuse("stage-run takes only --stepped");
                 return true;
             default:
                 return false;

@@ -17,7 +17,9 @@ namespace Shardworld.Benchmarks.Commands;
 /// A stage without rendering: the sandbox's planet from the default content, meshed by the running
 /// kernel, then a scripted series of venom craters at spread-out surface points, one after another,
 /// with frames paced at 60 Hz. Prints the generation and first meshing times, the time from queuing
-/// each crater to the first mesh of its chunk reaching the main thread, and the peak memory.
+/// each crater to the first mesh of its chunk reaching the main thread, the voxels destroyed once
+/// the last crater settles, and the peak memory. With the stepped clock every animated kernel pass
+/// advances the venom by one 60 Hz frame, so the destroyed totals are the same run after run.
 /// </summary>
 internal static class StageRunCommand
 {
@@ -28,10 +30,13 @@ internal static class StageRunCommand
     private const float CraterRadius = 5f;
     private const float CraterSpeed = 20f;
     private const float Durability = 0.5f;
-    private static readonly TimeSpan s_frame = TimeSpan.FromSeconds(1.0 / 60.0);
-    private static readonly TimeSpan s_waitLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
 
-    public static int Run()
+    /// <summary>Frames without a change to the tally after which the craters count as settled.</summary>
+    private const int SettledFrames = 60;
+
+    public static int Run(bool stepped)
     {
         var content = ContentFolder.Load();
         if (content is null) return 1;
@@ -48,7 +53,7 @@ internal static class StageRunCommand
         using var host = new HeadlessHost();
         var world = new SceneObject("World").AddComponent<VoxelWorld>();
         world.DefaultChunkTemplate = content.Load<VoxelChunk>("Templates/VoxelChunk") ?? new SceneObject("Chunk").AddComponent<VoxelChunk>();
-        world.Init(0f);
+        world.Init(0f, stepped ? new SteppedClock(Frame) : null);
         var size = new Int3(Cubes, Cubes, Cubes);
         var volume = new VoxelVolume(world, Int3.Zero, 0, size, new Vector3(-Cubes * VoxelSize / 2f), new Int3(ChunkCubes, ChunkCubes, ChunkCubes), VoxelSize,
             Surfaces(), content.Load<VoxelVolumeMaterial>("Materials/PlanetSurfaces"));
@@ -88,10 +93,19 @@ internal static class StageRunCommand
         }
 
         latencies.Sort();
-        var destroyed = volume.BrushOutputs.ReadResources();
         Console.WriteLine(
             $"crater to mesh on the main thread ({Craters} craters, 60 Hz frames): median {Percentile(latencies, 0.5):F1} ms, " +
-            $"99th percentile {Percentile(latencies, 0.99):F1} ms, worst {latencies[^1]:F1} ms; {VoxelNodeType.GetTotalType(in destroyed):F0} voxels destroyed so far");
+            $"99th percentile {Percentile(latencies, 0.99):F1} ms, worst {latencies[^1]:F1} ms");
+        var settled = 0;
+        var last = -1f;
+        if (!StepUntil(host, () =>
+            {
+                var now = VoxelNodeType.GetTotalType(volume.BrushOutputs.ReadResources());
+                settled = now == last ? settled + 1 : 0;
+                last = now;
+                return settled >= SettledFrames;
+            }, paced: true)) return Stop(world, "the craters never stopped growing");
+        Console.WriteLine($"destroyed ({(stepped ? "stepped" : "wall")} clock): {Totals(volume.BrushOutputs.ReadResources())}");
         Console.WriteLine($"peak memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MiB working set");
         EngineObject.DestroyImmediate(world.SceneObject);
         return 0;
@@ -101,12 +115,12 @@ internal static class StageRunCommand
     private static bool StepUntil(HeadlessHost host, Func<bool> condition, bool paced)
     {
         var clock = Stopwatch.StartNew();
-        for (var frame = 1; clock.Elapsed < s_waitLimit; frame++)
+        for (var frame = 1; clock.Elapsed < WaitLimit; frame++)
         {
             host.Step();
             if (condition()) return true;
             if (!paced) continue;
-            var remaining = frame * s_frame - clock.Elapsed;
+            var remaining = frame * Frame - clock.Elapsed;
             if (remaining > TimeSpan.Zero) Thread.Sleep(remaining);
         }
 
@@ -134,6 +148,13 @@ internal static class StageRunCommand
         var ring = MathF.Sqrt(1f - y * y);
         var angle = i * MathF.PI * (3f - MathF.Sqrt(5f));
         return new Vector3(ring * MathF.Cos(angle), y, ring * MathF.Sin(angle));
+    }
+
+    private static string Totals(in VoxelNodeType destroyed)
+    {
+        var parts = new string[VoxelNodeTypePacked.MAX_WEIGHTS];
+        for (var i = 0; i < parts.Length; i++) parts[i] = $"{i}: {destroyed[i]:F1}";
+        return $"{VoxelNodeType.GetTotalType(in destroyed):F1} voxels ({string.Join(", ", parts)})";
     }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];

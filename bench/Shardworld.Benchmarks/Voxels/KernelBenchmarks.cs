@@ -23,7 +23,7 @@ public class KernelBenchmarks
     private const int ChunkCubes = 32;
     private const float PlanetRadius = 56f;
     private const float CraterRadius = 4f;
-    private static readonly TimeSpan s_frame = TimeSpan.FromSeconds(1.0 / 60.0);
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
 
     private HeadlessHost? _host;
     private VoxelWorld _world = null!;
@@ -70,7 +70,7 @@ public class KernelBenchmarks
         for (var frame = 1; frame <= 60; frame++)
         {
             _host!.Step();
-            SleepUntil(clock, frame * s_frame);
+            SleepUntil(clock, frame * Frame);
         }
 
         _idleWall += clock.Elapsed;
@@ -97,7 +97,7 @@ public class KernelBenchmarks
         var frames = 0;
         while (chunk.Mesh.Version == version && frames < 600)
         {
-            if (isPaced) SleepUntil(clock, (frames + 1) * s_frame);
+            if (isPaced) SleepUntil(clock, (frames + 1) * Frame);
             _host.Step();
             frames++;
         }
@@ -150,7 +150,7 @@ public class KernelBenchmarks
     /// <summary>The kernel thread's CPU time, read from the process's per-thread statistics (Linux).</summary>
     private sealed class KernelThreadClock(string statPath)
     {
-        private static readonly double s_secondsPerTick = 1.0 / 100.0;
+        private static readonly double SecondsPerTick = 1.0 / 100.0;
 
         public static KernelThreadClock? Find()
         {
@@ -176,7 +176,7 @@ public class KernelBenchmarks
             var stat = File.ReadAllText(statPath);
             var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
             var ticks = long.Parse(fields[11]) + long.Parse(fields[12]);
-            return TimeSpan.FromSeconds(ticks * s_secondsPerTick);
+            return TimeSpan.FromSeconds(ticks * SecondsPerTick);
         }
     }
 }

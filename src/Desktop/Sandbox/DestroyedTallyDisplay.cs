@@ -7,8 +7,9 @@ using Shardworld.Voxels.MarchingCubes.DataStructures;
 namespace Shardworld.Desktop.Sandbox;
 
 /// <summary>
-/// Takes the planet's destruction tally every frame (read and reset in one step, so nothing is
-/// lost), keeps the running total per surface type and shows it under the frame time.
+/// The one reader of the planet's destruction tally: takes it every frame (read and reset in one
+/// step, so nothing is lost), keeps the running total per surface type and shows it under the frame
+/// time.
 /// </summary>
 public sealed class DestroyedTallyDisplay : Behaviour
 {

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Maths;
-using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 
 namespace Shardworld.Desktop.Sandbox;
 
 /// <summary>
-/// Keeps its camera on a sphere around the target: dragging turns it, the wheel zooms, and a click
-/// without dragging asks the planet for a crater under the pointer.
+/// Keeps its camera on a sphere around the target: dragging turns it and the wheel zooms. A press
+/// becomes a drag past the event system's drag threshold, the one that tells a click on the planet
+/// from a drag.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
@@ -28,31 +29,21 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Fraction of the distance one wheel notch moves.</summary>
     public float ZoomPerNotch = 0.1f;
 
-    public float ClickSlopPixels = 4f;
-    public SandboxPlanet? Planet;
+    /// <summary>The drag threshold while no event system runs.</summary>
+    public float DragSlopPixels = 10f;
 
     private PointerGesture? _gesture;
-    private Camera? _camera;
 
     protected override void Awake()
     {
-        _gesture = new PointerGesture(ClickSlopPixels);
-        _camera = GetComponent<Camera>();
+        _gesture = new PointerGesture(DragSlopPixels);
         Place();
     }
 
     protected override void Update()
     {
-        var position = Input.MousePosition;
-        switch (_gesture!.Update(Input.GetMouseButton(0), position, out var delta))
-        {
-            case PointerGestureKind.Drag:
-                Turn(delta);
-                break;
-            case PointerGestureKind.Click when _camera is not null && Planet is not null:
-                Planet.TryCraterAlongRay(_camera.ScreenPointToRay(position));
-                break;
-        }
+        _gesture!.SlopPixels = EventSystem.Current?.PixelDragThreshold ?? DragSlopPixels;
+        if (_gesture.Update(Input.GetMouseButton(0), Input.MousePosition, out var delta) == PointerGestureKind.Drag) Turn(delta);
 
         var scroll = Input.MouseScrollDelta.Y;
         if (scroll != 0f) Distance = Math.Clamp(Distance * MathF.Pow(1f - ZoomPerNotch, scroll), MinDistance, MaxDistance);

@@ -27,7 +27,7 @@ public sealed class PointerGesture
 
     public PointerGesture(float slopPixels) => SlopPixels = slopPixels;
 
-    public float SlopPixels { get; }
+    public float SlopPixels { get; set; }
 
     /// <summary>Feeds one frame of pointer state; <paramref name="delta"/> is set for drags only.</summary>
     public PointerGestureKind Update(bool isDown, Vector2 position, out Vector2 delta)

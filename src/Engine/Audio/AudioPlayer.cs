@@ -42,6 +42,7 @@ public static class AudioPlayer
     /// <summary>Plays a clip; null without a clip. When voices run out, the least important voice at or below this priority is stolen, else the new one starts stopped.</summary>
     public static SoundHandle? Play(AudioClip? clip, float volume, float pitch, bool loop = false, int priority = DefaultPriority)
     {
+        MainThread.Check("AudioPlayer.Play");
         if (!EngineObject.IsAlive(clip)) return null;
         var handle = new SoundHandle(clip!, volume, pitch, loop, priority, isMusic: false);
         if (!MakeRoom(priority))
@@ -59,6 +60,7 @@ public static class AudioPlayer
     /// <summary>Replaces the music voice with this clip.</summary>
     public static SoundHandle? PlayMusic(AudioClip? clip, float volume = 1f, bool loop = true)
     {
+        MainThread.Check("AudioPlayer.PlayMusic");
         Music?.Stop();
         Music = null;
         if (!EngineObject.IsAlive(clip)) return null;
@@ -68,6 +70,7 @@ public static class AudioPlayer
 
     public static void StopAll()
     {
+        MainThread.Check("AudioPlayer.StopAll");
         foreach (var v in Voices.ToArray()) v.Stop();
         Music = null;
     }
@@ -122,6 +125,7 @@ public static class AudioPlayer
     /// <summary>Advances fades and playback; the frame loop calls it with the unscaled delta.</summary>
     public static void Update(float unscaledDelta)
     {
+        MainThread.Check("AudioPlayer.Update");
         var backend = Backend;
         for (var i = Voices.Count - 1; i >= 0; i--)
         {
@@ -158,6 +162,7 @@ public static class AudioPlayer
     /// <summary>Closes the device and forgets every voice.</summary>
     public static void Shutdown()
     {
+        MainThread.Check("AudioPlayer.Shutdown");
         Voices.Clear();
         Music = null;
         _backend?.Shutdown();

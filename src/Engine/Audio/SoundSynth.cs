@@ -35,7 +35,7 @@ public static class SoundSynth
         var duration = Math.Clamp(s.Duration, 0.001f, 30f);
         var frames = Math.Max(1, (int)(duration * rate));
         var samples = new float[frames];
-        var random = new Random(s.Seed);
+        var random = new SeededRandom(s.Seed);
         var endFrequency = s.EndFrequency > 0f ? s.EndFrequency : s.Frequency;
         var phase = 0.0;
         for (var i = 0; i < frames; i++)

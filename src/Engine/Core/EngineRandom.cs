@@ -1,5 +1,7 @@
 using System.Numerics;
 
+#pragma warning disable RS0030 // the random-source types are where System.Random is allowed
+
 namespace Shardworld.Engine;
 
 /// <summary>The engine's global random source (main thread).</summary>

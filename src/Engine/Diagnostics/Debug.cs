@@ -20,12 +20,17 @@ public interface ILogSink
 
 /// <summary>
 /// The engine log. Thread-safe: the voxel kernel and worker threads write here too.
-/// Entries go to standard error and to every registered sink.
+/// Entries go to standard error, to every registered sink, and to the open log captures of the
+/// flow that logs them (the thread that opened them and the threads and tasks it starts after);
+/// an entry logged in a flow with no open capture (a long-lived thread that runs other flows' work,
+/// a thread started before any capture) goes to every open capture.
 /// </summary>
 public static class Debug
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<CaptureScope?> Scope = new();
     private static ILogSink[] _sinks = [];
+    private static LogCapture[] _captures = [];
 
     /// <summary>Whether entries are also written to standard error.</summary>
     public static bool WriteToConsole { get; set; } = true;
@@ -46,6 +51,34 @@ public static class Debug
     public static void LogWarning(string message, object? context = null) =>
         Write(new LogEntry(LogLevel.Warning, message, null, context));
 
+    /// <summary>Opens a capture in the calling flow.</summary>
+    internal static CaptureScope OpenCapture(LogCapture capture)
+    {
+        var scope = Scope.Value;
+        if (scope is null)
+        {
+            scope = new CaptureScope();
+            Scope.Value = scope;
+        }
+
+        lock (Gate)
+        {
+            scope.Captures = [.. scope.Captures, capture];
+            _captures = [.. _captures, capture];
+        }
+
+        return scope;
+    }
+
+    internal static void CloseCapture(LogCapture capture, CaptureScope scope)
+    {
+        lock (Gate)
+        {
+            scope.Captures = Array.FindAll(scope.Captures, c => !ReferenceEquals(c, capture));
+            _captures = Array.FindAll(_captures, c => !ReferenceEquals(c, capture));
+        }
+    }
+
     public static void LogError(string message, object? context = null) =>
         Write(new LogEntry(LogLevel.Error, message, null, context));
 
@@ -61,5 +94,14 @@ public static class Debug
         }
 
         foreach (var sink in Volatile.Read(ref _sinks)) sink.Write(entry);
+        var captures = Scope.Value?.Captures;
+        if (captures is not { Length: > 0 }) captures = Volatile.Read(ref _captures);
+        foreach (var capture in captures) capture.Write(entry);
+    }
+
+    /// <summary>The captures open in one flow.</summary>
+    internal sealed class CaptureScope
+    {
+        public volatile LogCapture[] Captures = [];
     }
 }

@@ -1,11 +1,17 @@
 namespace Shardworld.Engine.Diagnostics;
 
-/// <summary>Collects log entries while it is alive; used by tests and tools to read what was logged.</summary>
+/// <summary>
+/// Collects log entries while it is alive; used by tests and tools to read what was logged. It
+/// takes the entries of the flow that opened it (its thread and the threads and tasks started from
+/// there after it opened) and entries logged in flows with no open capture, so a test sees its own
+/// errors, not those of tests that capture beside it.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = [];
+    private readonly Debug.CaptureScope _scope;
 
-    public LogCapture() => Debug.AddSink(this);
+    public LogCapture() => _scope = Debug.OpenCapture(this);
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -21,5 +27,5 @@ public sealed class LogCapture : ILogSink, IDisposable
         lock (_entries) _entries.Add(entry);
     }
 
-    public void Dispose() => Debug.RemoveSink(this);
+    public void Dispose() => Debug.CloseCapture(this, _scope);
 }

@@ -14,6 +14,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(float fixedFrameTime = 1f / 60f, int width = 540, int height = 960)
     {
         Exclusive.Wait();
+        MainThread.Claim();
         EngineLoop.Reset();
         Application.IsHeadless = true;
         Screen.SetSize(width, height);
@@ -71,6 +72,7 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
+            MainThread.Release();
             Exclusive.Release();
         }
     }

@@ -53,6 +53,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        MainThread.Claim();
         Application.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetRefreshRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -117,6 +118,7 @@ public sealed partial class WindowHost : IDisposable
         }
         finally
         {
+            MainThread.Release();
             Application.IsHeadless = true;
             Interlocked.Exchange(ref _open, 0);
         }

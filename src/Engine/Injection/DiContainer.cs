@@ -110,6 +110,7 @@ public sealed class DiContainer : IDisposable
 
     public object Resolve(Type contract)
     {
+        MainThread.Check("DiContainer.Resolve");
         ThrowIfDisposed();
         var binding = FindBinding(contract, null);
         return binding is not null ? binding.Slot.GetInstance(contract) : throw Missing(contract, null, null);
@@ -117,6 +118,7 @@ public sealed class DiContainer : IDisposable
 
     public T? TryResolve<T>() where T : class
     {
+        MainThread.Check("DiContainer.TryResolve");
         ThrowIfDisposed();
         return FindBinding(typeof(T), null)?.Slot.GetInstance(typeof(T)) as T;
     }
@@ -124,6 +126,7 @@ public sealed class DiContainer : IDisposable
     /// <summary>The instances of every binding of <typeparamref name="T"/>, this container's first, then its parents'.</summary>
     public List<T> ResolveAll<T>()
     {
+        MainThread.Check("DiContainer.ResolveAll");
         ThrowIfDisposed();
         var all = new List<T>();
         foreach (var binding in BindingsOf(typeof(T), null)) all.Add((T)binding.Slot.GetInstance(typeof(T)));
@@ -135,6 +138,7 @@ public sealed class DiContainer : IDisposable
 
     public object Instantiate(Type type)
     {
+        MainThread.Check("DiContainer.Instantiate");
         ThrowIfDisposed();
         return ProductSource.New(type).Make(this, null, type, null);
     }

@@ -11,7 +11,7 @@ public sealed class Noise
     {
         var p = new byte[256];
         for (var i = 0; i < 256; i++) p[i] = (byte)i;
-        var random = new Random(seed);
+        var random = new SeededRandom(seed);
         for (var i = 255; i > 0; i--)
         {
             var j = random.Next(i + 1);

@@ -23,6 +23,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
 
     public int Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggers, Span<RaycastHit> results, bool closestOnly)
     {
+        MainThread.Check("Physics.Raycast");
         if (!Normalize(ref direction) || results.Length == 0 || !IsFinite(origin)) return 0;
         maxDistance = MathF.Min(maxDistance, LongestCast);
         if (!(maxDistance >= 0f)) return 0;
@@ -57,6 +58,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     public int Cast<T>(in T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggers, Span<RaycastHit> results, bool closestOnly)
         where T : struct, ISupportMappable
     {
+        MainThread.Check("Physics.*Cast");
         if (!Normalize(ref direction) || results.Length == 0 || !IsFinite(origin)) return 0;
         maxDistance = MathF.Min(maxDistance, LongestCast);
         if (!(maxDistance >= 0f)) return 0;
@@ -99,6 +101,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     public int Overlap<T>(in T support, Quaternion orientation, Vector3 position, int mask, QueryTriggerInteraction triggers, Span<Collider> results, Collider? exclude = null)
         where T : struct, ISupportMappable
     {
+        MainThread.Check("Physics.Overlap*/Check*");
         if (!IsFinite(position)) return 0;
         var (min, max) = SupportBounds(support, orientation, position);
         Gather(min, max);

@@ -18,8 +18,8 @@ public sealed class PreferencesStore
     private const string FloatTag = "f";
     private const string StringTag = "s";
 
-    private static readonly object s_sharedGate = new();
-    private static PreferencesStore? s_shared;
+    private static readonly object SharedGate = new();
+    private static PreferencesStore? _shared;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -33,13 +33,13 @@ public sealed class PreferencesStore
 
     static PreferencesStore()
     {
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => s_shared?.SaveIfDirty();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => _shared?.SaveIfDirty();
         EngineLoop.Resetting += () =>
         {
-            lock (s_sharedGate)
+            lock (SharedGate)
             {
-                s_shared?.SaveIfDirty();
-                s_shared = null;
+                _shared?.SaveIfDirty();
+                _shared = null;
             }
         };
     }
@@ -52,7 +52,7 @@ public sealed class PreferencesStore
     {
         get
         {
-            lock (s_sharedGate) return s_shared ??= CreateShared();
+            lock (SharedGate) return _shared ??= CreateShared();
         }
     }
 

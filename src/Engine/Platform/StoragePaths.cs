@@ -11,17 +11,17 @@ public static class StoragePaths
     public const string GameFolderName = "Shardworld";
     public const string ContentFolderName = "content";
 
-    private static readonly AsyncLocal<Folders?> s_override = new();
-    private static readonly Lazy<string> s_defaultDocuments = new(() =>
+    private static readonly AsyncLocal<Folders?> Overridden = new();
+    private static readonly Lazy<string> DefaultDocuments = new(() =>
         DocumentsFolderFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
 
     /// <summary>The persistent per-user folder where saves live (not created here).</summary>
-    public static string PersistentDataPath => s_override.Value?.Documents ?? s_defaultDocuments.Value;
+    public static string PersistentDataPath => Overridden.Value?.Documents ?? DefaultDocuments.Value;
 
     /// <summary>The read-only folder of authored content shipped beside the executable.</summary>
     public static string StreamingAssetsPath =>
-        s_override.Value?.StreamingAssets ?? Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+        Overridden.Value?.StreamingAssets ?? Path.Combine(AppContext.BaseDirectory, ContentFolderName);
 
     /// <summary>
     /// Uses <paramref name="documents"/> (and <paramref name="streamingAssets"/> when given) in place
@@ -30,8 +30,8 @@ public static class StoragePaths
     public static IDisposable Override(string documents, string? streamingAssets = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(documents);
-        var previous = s_override.Value;
-        s_override.Value = new Folders(documents, streamingAssets ?? previous?.StreamingAssets);
+        var previous = Overridden.Value;
+        Overridden.Value = new Folders(documents, streamingAssets ?? previous?.StreamingAssets);
         return new Scope(previous);
     }
 
@@ -73,7 +73,7 @@ public static class StoragePaths
         {
             if (_disposed) return;
             _disposed = true;
-            s_override.Value = previous;
+            Overridden.Value = previous;
         }
     }
 }

@@ -14,18 +14,18 @@ public abstract class Config<TConfig> : IDisposable
 {
     public const string BadFileExtension = ".bad";
 
-    private static IConfigSettingsAttribute? internal_settings;
-    private static SerializationPolicy? internal_serializer;
+    private static IConfigSettingsAttribute? _settings;
+    private static SerializationPolicy? _serializer;
 
     private string _path = string.Empty;
     private FileStream? _stream;
 
-    private static IConfigSettingsAttribute s_settings => internal_settings ??= FindSettings();
+    private static IConfigSettingsAttribute Settings => _settings ??= FindSettings();
 
-    private static SerializationPolicy s_serializer => internal_serializer ??= s_settings.GetFactory().GetPolicy();
+    private static SerializationPolicy Serializer => _serializer ??= Settings.GetFactory().GetPolicy();
 
     /// <summary>Loads with the storage type and name of the settings attribute.</summary>
-    public static TConfig Load() => Load(s_settings.StorageType, s_settings.Name);
+    public static TConfig Load() => Load(Settings.StorageType, Settings.Name);
 
     /// <summary>
     /// Loads "name.ext" from the folder of <paramref name="storage"/>. A missing, empty or
@@ -38,7 +38,7 @@ public abstract class Config<TConfig> : IDisposable
     public static string GetPath(StorageType storage) => ConfigHelper.GetPath(storage);
 
     /// <summary>Saves with the storage type and name of the settings attribute.</summary>
-    public void Save() => Save(s_settings.StorageType, s_settings.Name);
+    public void Save() => Save(Settings.StorageType, Settings.Name);
 
     /// <summary>
     /// Writes the whole object. Without an open file (it could not be opened) nothing is saved;
@@ -51,7 +51,7 @@ public abstract class Config<TConfig> : IDisposable
         if (_stream is null) return;
 
         using var content = new MemoryStream();
-        s_serializer.Store((TConfig)this, content);
+        Serializer.Store((TConfig)this, content);
 
         _stream.Dispose();
         _stream = null;
@@ -87,7 +87,7 @@ public abstract class Config<TConfig> : IDisposable
     }
 
     private static string FilePath(StorageType storage, string name) =>
-        ConfigHelper.GetFilePath(storage, name + "." + s_serializer.FileExtention);
+        ConfigHelper.GetFilePath(storage, name + "." + Serializer.FileExtention);
 
     private static TConfig Load(string name, string path)
     {
@@ -109,7 +109,7 @@ public abstract class Config<TConfig> : IDisposable
     {
         try
         {
-            return s_serializer.Restore<TConfig>(stream!);
+            return Serializer.Restore<TConfig>(stream!);
         }
         catch (Exception e)
         {

@@ -11,15 +11,15 @@ namespace Shardworld.Framework.Config;
 /// </summary>
 public sealed class MessagePackSerializationPolicy : SerializationPolicy
 {
-    private static readonly object s_gate = new();
-    private static bool s_isRegistered;
+    private static readonly object Gate = new();
+    private static bool _isRegistered;
 
     public MessagePackSerializationPolicy()
     {
-        lock (s_gate)
+        lock (Gate)
         {
-            if (s_isRegistered) return;
-            s_isRegistered = true;
+            if (_isRegistered) return;
+            _isRegistered = true;
             MessagePackSerializer.DefaultOptions = Options;
         }
     }

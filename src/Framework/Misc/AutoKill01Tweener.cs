@@ -5,19 +5,19 @@ namespace Shardworld.Framework.Misc;
 /// <summary>An <see cref="AutoKillTweener"/> with a ready-made tween from 0 to 1 that reports each step.</summary>
 public sealed class AutoKill01Tweener : AutoKillTweener
 {
-    private readonly Action<float> d_onUpdate;
-    private readonly Func<float> d_getCurrentValue;
-    private readonly Action<float> d_setCurrentValue;
+    private readonly Action<float> _onUpdate;
+    private readonly Func<float> _getCurrentValue;
+    private readonly Action<float> _setCurrentValue;
     private float _currentValue;
 
     public AutoKill01Tweener(Action<float> onUpdate)
     {
-        d_onUpdate = onUpdate;
-        d_getCurrentValue = () => _currentValue;
-        d_setCurrentValue = value =>
+        _onUpdate = onUpdate;
+        _getCurrentValue = () => _currentValue;
+        _setCurrentValue = value =>
         {
             _currentValue = value;
-            d_onUpdate(value);
+            _onUpdate(value);
         };
     }
 
@@ -26,6 +26,6 @@ public sealed class AutoKill01Tweener : AutoKillTweener
     {
         if (killPrevious && IsActive) TryKill(bringToCompletion: false);
         _currentValue = 0f;
-        return SetTweener(Tween.To(d_getCurrentValue, d_setCurrentValue, 1f, duration));
+        return SetTweener(Tween.To(_getCurrentValue, _setCurrentValue, 1f, duration));
     }
 }

@@ -6,10 +6,10 @@ namespace Shardworld.Framework.Misc;
 /// <summary>Holds at most one running tween and forgets it by itself when the tween is killed or completes.</summary>
 public class AutoKillTweener
 {
-    private readonly Action d_OnKill;
+    private readonly Action _onKill;
     private Tween? _tweener;
 
-    public AutoKillTweener() => d_OnKill = OnKill;
+    public AutoKillTweener() => _onKill = OnKill;
 
     public bool IsActive => _tweener is not null;
 
@@ -26,7 +26,7 @@ public class AutoKillTweener
         }
 
         _tweener = tweener;
-        tweener.OnKill(d_OnKill);
+        tweener.OnKill(_onKill);
         return tweener;
     }
 

@@ -11,7 +11,7 @@ public class ReactiveProperty<T> : IReadOnlyReactiveProperty<T>, IDisposable
     private static readonly EqualityComparer<T> DefaultEqualityComparer = EqualityComparer<T>.Default;
 
     private T _val;
-    private Action<T>[] ValueChange = [];
+    private Action<T>[] _valueChange = [];
 
     public ReactiveProperty() => _val = default!;
 
@@ -32,11 +32,11 @@ public class ReactiveProperty<T> : IReadOnlyReactiveProperty<T>, IDisposable
 
     public void Subscribe(Action<T> onChange, bool isInvokeImmediately = true)
     {
-        HandlerList.Add(ref ValueChange, onChange);
+        HandlerList.Add(ref _valueChange, onChange);
         if (isInvokeImmediately) onChange(_val);
     }
 
-    public void Unsubscribe(Action<T> onChange) => HandlerList.RemoveLast(ref ValueChange, onChange);
+    public void Unsubscribe(Action<T> onChange) => HandlerList.RemoveLast(ref _valueChange, onChange);
 
     /// <summary>Calls every handler with the current value although nothing changed.</summary>
     public void ForceInvoke() => Notify(_val);
@@ -44,13 +44,13 @@ public class ReactiveProperty<T> : IReadOnlyReactiveProperty<T>, IDisposable
     /// <summary>Drops every handler, then resets the value to the default; the property stays usable.</summary>
     public void Dispose()
     {
-        Volatile.Write(ref ValueChange, []);
+        Volatile.Write(ref _valueChange, []);
         Value = default!;
     }
 
     private void Notify(T value)
     {
-        var handlers = Volatile.Read(ref ValueChange);
+        var handlers = Volatile.Read(ref _valueChange);
         foreach (var handler in handlers) handler(value);
     }
 }

@@ -12,7 +12,7 @@ namespace Shardworld.Framework.SceneManagement;
 public sealed class CorvelGameManager : IBlockHandler
 {
     private static readonly List<SceneControllerBase> Secondary = [];
-    private static readonly List<object> _args = [];
+    private static readonly List<object> Args = [];
 
     static CorvelGameManager() => EngineLoop.Resetting += Reset;
 
@@ -44,9 +44,9 @@ public sealed class CorvelGameManager : IBlockHandler
     /// <summary>The arguments pushed last, or null when none wait.</summary>
     public static object? PollArgs()
     {
-        if (_args.Count == 0) return null;
-        var top = _args[^1];
-        _args.RemoveAt(_args.Count - 1);
+        if (Args.Count == 0) return null;
+        var top = Args[^1];
+        Args.RemoveAt(Args.Count - 1);
         return top;
     }
 
@@ -111,21 +111,21 @@ public sealed class CorvelGameManager : IBlockHandler
 
     private static void Push(object? args)
     {
-        if (args is not null) _args.Add(args);
+        if (args is not null) Args.Add(args);
     }
 
     /// <summary>Takes back the arguments of a load that failed, so they never reach a later controller.</summary>
     private static void Withdraw(object? args)
     {
         if (args is null) return;
-        var index = _args.FindLastIndex(a => ReferenceEquals(a, args));
-        if (index >= 0) _args.RemoveAt(index);
+        var index = Args.FindLastIndex(a => ReferenceEquals(a, args));
+        if (index >= 0) Args.RemoveAt(index);
     }
 
     private static void Reset()
     {
         Secondary.Clear();
-        _args.Clear();
+        Args.Clear();
         CurrentSceneController = null;
         UIEventSystem = null;
         SceneLoaded = null;

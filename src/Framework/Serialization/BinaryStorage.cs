@@ -18,10 +18,14 @@ public abstract class BinaryStorage : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>The file name inside the documents folder.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     protected abstract string _filename { get; }
+#pragma warning restore IDE1006
 
     /// <summary>Whether the file stays open, with its reader, between calls.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     protected abstract bool _isKeepStreamOpen { get; }
+#pragma warning restore IDE1006
 
     /// <summary>Writes the whole record.</summary>
     protected abstract void SerializeInternal(FastBinaryWriter writer);

@@ -15,16 +15,16 @@ public class FastBinaryReader : IDisposable
     private const string EndOfFileMessage = "End of file";
     private const string FileClosedMessage = "File closed";
 
-    private Stream? m_stream;
-    private byte[]? m_buffer;
-    private Decoder? m_decoder;
-    private byte[]? m_charBytes;
-    private char[]? m_charBuffer;
-    private char[]? m_singleChar;
-    private StringBuilder? m_sb;
-    private readonly int m_maxCharsSize;
-    private readonly bool m_2BytesPerChar;
-    private readonly bool m_leaveOpen;
+    private Stream? _stream;
+    private byte[]? _buffer;
+    private Decoder? _decoder;
+    private byte[]? _charBytes;
+    private char[]? _charBuffer;
+    private char[]? _singleChar;
+    private StringBuilder? _sb;
+    private readonly int _maxCharsSize;
+    private readonly bool _2BytesPerChar;
+    private readonly bool _leaveOpen;
 
     public FastBinaryReader(Stream input)
         : this(input, new UTF8Encoding(), false)
@@ -41,16 +41,16 @@ public class FastBinaryReader : IDisposable
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(encoding);
         if (!input.CanRead) throw new ArgumentException("Argument_StreamNotReadable");
-        m_stream = input;
-        m_decoder = encoding.GetDecoder();
-        m_maxCharsSize = encoding.GetMaxCharCount(MaxCharBytesSize);
-        m_buffer = new byte[Math.Max(16, encoding.GetMaxByteCount(1))];
-        m_2BytesPerChar = encoding is UnicodeEncoding;
-        m_sb = new StringBuilder(512);
-        m_leaveOpen = leaveOpen;
+        _stream = input;
+        _decoder = encoding.GetDecoder();
+        _maxCharsSize = encoding.GetMaxCharCount(MaxCharBytesSize);
+        _buffer = new byte[Math.Max(16, encoding.GetMaxByteCount(1))];
+        _2BytesPerChar = encoding is UnicodeEncoding;
+        _sb = new StringBuilder(512);
+        _leaveOpen = leaveOpen;
     }
 
-    public Stream BaseStream => m_stream ?? throw FileClosed();
+    public Stream BaseStream => _stream ?? throw FileClosed();
 
     public void Close() => Dispose();
 
@@ -63,41 +63,41 @@ public class FastBinaryReader : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         if (!disposing) return;
-        var stream = m_stream;
-        m_stream = null;
-        if (stream is not null && !m_leaveOpen) stream.Close();
-        m_buffer = null;
-        m_decoder = null;
-        m_charBytes = null;
-        m_charBuffer = null;
-        m_singleChar = null;
-        m_sb = null;
+        var stream = _stream;
+        _stream = null;
+        if (stream is not null && !_leaveOpen) stream.Close();
+        _buffer = null;
+        _decoder = null;
+        _charBytes = null;
+        _charBuffer = null;
+        _singleChar = null;
+        _sb = null;
     }
 
     public bool ReadBoolean()
     {
         FillBuffer(1);
-        return m_buffer![0] != 0;
+        return _buffer![0] != 0;
     }
 
     public (bool, bool) ReadBoolean2()
     {
         FillBuffer(2);
-        var b = m_buffer!;
+        var b = _buffer!;
         return (b[0] != 0, b[1] != 0);
     }
 
     public (bool, bool, bool) ReadBoolean3()
     {
         FillBuffer(3);
-        var b = m_buffer!;
+        var b = _buffer!;
         return (b[0] != 0, b[1] != 0, b[2] != 0);
     }
 
     public (bool, bool, bool, bool) ReadBoolean4()
     {
         FillBuffer(4);
-        var b = m_buffer!;
+        var b = _buffer!;
         return (b[0] != 0, b[1] != 0, b[2] != 0, b[3] != 0);
     }
 
@@ -106,12 +106,12 @@ public class FastBinaryReader : IDisposable
     {
         ArgumentNullException.ThrowIfNull(target);
         FillBuffer(target.Length);
-        for (var i = 0; i < target.Length; i++) target[i] = m_buffer![i] != 0;
+        for (var i = 0; i < target.Length; i++) target[i] = _buffer![i] != 0;
     }
 
     public byte ReadByte()
     {
-        var stream = m_stream ?? throw FileClosed();
+        var stream = _stream ?? throw FileClosed();
         var b = stream.ReadByte();
         if (b < 0) throw EndOfFile();
         return (byte)b;
@@ -120,21 +120,21 @@ public class FastBinaryReader : IDisposable
     public (byte, byte) ReadByte2()
     {
         FillBuffer(2);
-        var b = m_buffer!;
+        var b = _buffer!;
         return (b[0], b[1]);
     }
 
     public (byte, byte, byte) ReadByte3()
     {
         FillBuffer(3);
-        var b = m_buffer!;
+        var b = _buffer!;
         return (b[0], b[1], b[2]);
     }
 
     public (byte, byte, byte, byte) ReadByte4()
     {
         FillBuffer(4);
-        var b = m_buffer!;
+        var b = _buffer!;
         return (b[0], b[1], b[2], b[3]);
     }
 
@@ -143,68 +143,68 @@ public class FastBinaryReader : IDisposable
     {
         ArgumentNullException.ThrowIfNull(target);
         FillBuffer(target.Length);
-        Buffer.BlockCopy(m_buffer!, 0, target, 0, target.Length);
+        Buffer.BlockCopy(_buffer!, 0, target, 0, target.Length);
     }
 
     public sbyte ReadSByte()
     {
         FillBuffer(1);
-        return (sbyte)m_buffer![0];
+        return (sbyte)_buffer![0];
     }
 
     public short ReadInt16()
     {
         FillBuffer(2);
-        return BinaryPrimitives.ReadInt16LittleEndian(m_buffer);
+        return BinaryPrimitives.ReadInt16LittleEndian(_buffer);
     }
 
     public ushort ReadUInt16()
     {
         FillBuffer(2);
-        return BinaryPrimitives.ReadUInt16LittleEndian(m_buffer);
+        return BinaryPrimitives.ReadUInt16LittleEndian(_buffer);
     }
 
     public int ReadInt32()
     {
         FillBuffer(4);
-        return BinaryPrimitives.ReadInt32LittleEndian(m_buffer);
+        return BinaryPrimitives.ReadInt32LittleEndian(_buffer);
     }
 
     public uint ReadUInt32()
     {
         FillBuffer(4);
-        return BinaryPrimitives.ReadUInt32LittleEndian(m_buffer);
+        return BinaryPrimitives.ReadUInt32LittleEndian(_buffer);
     }
 
     public long ReadInt64()
     {
         FillBuffer(8);
-        return BinaryPrimitives.ReadInt64LittleEndian(m_buffer);
+        return BinaryPrimitives.ReadInt64LittleEndian(_buffer);
     }
 
     public ulong ReadUInt64()
     {
         FillBuffer(8);
-        return BinaryPrimitives.ReadUInt64LittleEndian(m_buffer);
+        return BinaryPrimitives.ReadUInt64LittleEndian(_buffer);
     }
 
     public float ReadSingle()
     {
         FillBuffer(4);
-        return BinaryPrimitives.ReadSingleLittleEndian(m_buffer);
+        return BinaryPrimitives.ReadSingleLittleEndian(_buffer);
     }
 
     public double ReadDouble()
     {
         FillBuffer(8);
-        return BinaryPrimitives.ReadDoubleLittleEndian(m_buffer);
+        return BinaryPrimitives.ReadDoubleLittleEndian(_buffer);
     }
 
     /// <summary>Four little-endian words: low, middle, high, flags.</summary>
     public decimal ReadDecimal()
     {
         FillBuffer(16);
-        var b = m_buffer!;
+        var b = _buffer!;
         ReadOnlySpan<int> bits =
         [
             BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(0)),
@@ -232,7 +232,7 @@ public class FastBinaryReader : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(minBytesPerItem);
         var count = ReadInt32();
         if (count < 0) throw new InvalidDataException($"Negative item count {count}");
-        var stream = m_stream!;
+        var stream = _stream!;
         if (stream.CanSeek && (long)count * minBytesPerItem > stream.Length - stream.Position)
             throw new InvalidDataException($"Item count {count} exceeds the {stream.Length - stream.Position} bytes left");
         return count;
@@ -240,44 +240,44 @@ public class FastBinaryReader : IDisposable
 
     public string ReadString()
     {
-        var stream = m_stream ?? throw FileClosed();
+        var stream = _stream ?? throw FileClosed();
         var byteCount = Read7BitEncodedInt();
         if (byteCount < 0) throw new IOException("IO.IO_InvalidStringLen_Len", byteCount);
         if (byteCount == 0) return string.Empty;
 
-        m_charBytes ??= new byte[MaxCharBytesSize];
-        m_charBuffer ??= new char[m_maxCharsSize];
+        _charBytes ??= new byte[MaxCharBytesSize];
+        _charBuffer ??= new char[_maxCharsSize];
         var position = 0;
         do
         {
             var wanted = Math.Min(MaxCharBytesSize, byteCount - position);
-            var read = stream.Read(m_charBytes, 0, wanted);
+            var read = stream.Read(_charBytes, 0, wanted);
             if (read == 0) throw EndOfFile();
             var last = position + read == byteCount;
             // Flushing on the last chunk keeps a truncated sequence from leaking into the next string.
-            var chars = m_decoder!.GetChars(m_charBytes, 0, read, m_charBuffer, 0, last);
-            if (position == 0 && last) return new string(m_charBuffer, 0, chars);
-            if (position == 0) m_sb!.Clear();
-            m_sb!.Append(m_charBuffer, 0, chars);
+            var chars = _decoder!.GetChars(_charBytes, 0, read, _charBuffer, 0, last);
+            if (position == 0 && last) return new string(_charBuffer, 0, chars);
+            if (position == 0) _sb!.Clear();
+            _sb!.Append(_charBuffer, 0, chars);
             position += read;
         }
         while (position < byteCount);
 
-        return m_sb.ToString();
+        return _sb.ToString();
     }
 
     /// <summary>The next character, or -1 at the end of the stream.</summary>
     public int Read()
     {
-        var stream = m_stream ?? throw FileClosed();
-        m_singleChar ??= new char[2];
+        var stream = _stream ?? throw FileClosed();
+        _singleChar ??= new char[2];
         var start = stream.CanSeek ? stream.Position : 0;
-        var bytes = m_buffer!;
+        var bytes = _buffer!;
         try
         {
             while (true)
             {
-                var count = m_2BytesPerChar ? 2 : 1;
+                var count = _2BytesPerChar ? 2 : 1;
                 var got = 0;
                 while (got < count)
                 {
@@ -286,13 +286,13 @@ public class FastBinaryReader : IDisposable
                     bytes[got++] = (byte)b;
                 }
 
-                if (m_decoder!.GetChars(bytes, 0, count, m_singleChar, 0, false) > 0) return m_singleChar[0];
+                if (_decoder!.GetChars(bytes, 0, count, _singleChar, 0, false) > 0) return _singleChar[0];
             }
         }
         catch (DecoderFallbackException)
         {
             if (stream.CanSeek) stream.Position = start;
-            m_decoder!.Reset();
+            _decoder!.Reset();
             throw;
         }
     }
@@ -307,7 +307,7 @@ public class FastBinaryReader : IDisposable
     /// <summary>The next character without consuming it; -1 when the stream cannot seek or has ended.</summary>
     public int PeekChar()
     {
-        var stream = m_stream ?? throw FileClosed();
+        var stream = _stream ?? throw FileClosed();
         if (!stream.CanSeek) return -1;
         var position = stream.Position;
         var ch = Read();
@@ -319,7 +319,7 @@ public class FastBinaryReader : IDisposable
     public byte[] ReadBytes(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        var stream = m_stream ?? throw FileClosed();
+        var stream = _stream ?? throw FileClosed();
         if (count == 0) return [];
         // Never allocate more than the stream can still give.
         if (stream.CanSeek) count = (int)Math.Min(count, Math.Max(0, stream.Length - stream.Position));
@@ -343,7 +343,7 @@ public class FastBinaryReader : IDisposable
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), "ArgumentOutOfRange_NeedNonNegNum");
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "ArgumentOutOfRange_NeedNonNegNum");
         if (buffer.Length - index < count) throw new ArgumentException("Argument_InvalidOffLen");
-        var stream = m_stream ?? throw FileClosed();
+        var stream = _stream ?? throw FileClosed();
         return stream.Read(buffer, index, count);
     }
 
@@ -362,10 +362,10 @@ public class FastBinaryReader : IDisposable
 
     protected void FillBuffer(int numBytes)
     {
-        var buffer = m_buffer;
+        var buffer = _buffer;
         if (buffer is not null && (numBytes < 0 || numBytes > buffer.Length))
             throw new ArgumentOutOfRangeException(nameof(numBytes), "ArgumentOutOfRange_BinaryReaderFillBuffer");
-        var stream = m_stream ?? throw FileClosed();
+        var stream = _stream ?? throw FileClosed();
 
         if (numBytes == 1)
         {

@@ -29,7 +29,7 @@ public sealed class GeneratedResolver : IFormatterResolver
 
 internal static class GeneratedResolverGetFormatterHelper
 {
-    private static readonly Dictionary<Type, int> lookup = new(26)
+    private static readonly Dictionary<Type, int> Lookup = new(26)
     {
         { typeof(List<RankingHistoryEntry>), 0 },
         { typeof(Dictionary<string, LeaderboardStorageData>), 1 },
@@ -60,7 +60,7 @@ internal static class GeneratedResolverGetFormatterHelper
 
     internal static object? GetFormatter(Type t)
     {
-        if (!lookup.TryGetValue(t, out var key)) return null;
+        if (!Lookup.TryGetValue(t, out var key)) return null;
         return key switch
         {
             0 => new ListFormatter<RankingHistoryEntry?>(),

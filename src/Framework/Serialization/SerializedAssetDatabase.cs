@@ -27,7 +27,9 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
     }
 
     /// <summary>The id file's name in the documents folder.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     protected abstract string filename { get; }
+#pragma warning restore IDE1006
 
     /// <summary>The most assets the database may hold; more fail both the load and the store.</summary>
     protected virtual int MaxAssetCount => int.MaxValue;

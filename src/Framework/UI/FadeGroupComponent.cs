@@ -36,7 +36,7 @@ public class FadeGroupComponent : ReleasableBehaviour
 
     protected virtual EDisableMode DisableMode => EDisableMode.SceneObjectActivation;
 
-    private bool _isVisible { get; set; }
+    private bool IsVisible { get; set; }
 
     public void SetVisible(bool isVisible, bool immediate)
     {
@@ -74,8 +74,8 @@ public class FadeGroupComponent : ReleasableBehaviour
 
     private void SetVisibleCore(bool isVisible, bool immediate)
     {
-        if (isVisible == _isVisible && !_isFirstFade) return;
-        _isVisible = isVisible;
+        if (isVisible == IsVisible && !_isFirstFade) return;
+        IsVisible = isVisible;
         _isFirstFade = false;
         _tweenerFade?.Kill();
         var group = _canvasGroup!;

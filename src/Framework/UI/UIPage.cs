@@ -47,7 +47,9 @@ public abstract class UIPage : ReleasableBehaviour
     public bool IsFading => _fader?.IsFading ?? false;
 
     /// <summary>False keeps the scene object active after closing.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     protected virtual bool _deactivateOnClose => true;
+#pragma warning restore IDE1006
 
     public virtual void Open(UIPage? previousPage, bool immidiate)
     {

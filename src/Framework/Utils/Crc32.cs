@@ -9,7 +9,7 @@ public sealed class Crc32 : HashAlgorithm
     public const uint DefaultPolynomial = 0xEDB88320u;
     public const uint DefaultSeed = 0xFFFFFFFFu;
 
-    private static uint[]? defaultTable;
+    private static uint[]? _defaultTable;
 
     private readonly uint[] _table;
     private readonly uint _seed;
@@ -49,7 +49,7 @@ public sealed class Crc32 : HashAlgorithm
     /// <summary>The lookup table of a polynomial; the default polynomial's table is built once and shared.</summary>
     public static uint[] InitializeTable(uint polynomial)
     {
-        if (polynomial == DefaultPolynomial && defaultTable is not null) return defaultTable;
+        if (polynomial == DefaultPolynomial && _defaultTable is not null) return _defaultTable;
 
         var table = new uint[256];
         for (uint i = 0; i < 256; i++)
@@ -63,7 +63,7 @@ public sealed class Crc32 : HashAlgorithm
             table[i] = entry;
         }
 
-        if (polynomial == DefaultPolynomial) Interlocked.CompareExchange(ref defaultTable, table, null);
+        if (polynomial == DefaultPolynomial) Interlocked.CompareExchange(ref _defaultTable, table, null);
         return table;
     }
 

@@ -31,7 +31,7 @@ public sealed class ABTestingManager : BaseManager
     public string GetPlayerSample()
     {
         if (_sample is not null) return _sample;
-        var data = QVMANAGER?.dataManager ?? throw new InvalidOperationException("The publisher hub has no data manager");
+        var data = QVMANAGER?.DataManager ?? throw new InvalidOperationException("The publisher hub has no data manager");
         if (!data.HasPlayerSample()) data.SetPlayerSample(DrawSample());
         _sample = data.GetPlayerSample();
         if (Application.IsDevelopmentBuild && Config.ABForcedSample.Length > 0) _sample = ConvertName(Config.ABForcedSample);
@@ -43,7 +43,7 @@ public sealed class ABTestingManager : BaseManager
         if (Config.ABDebugLog) Debug.Log("[AB Testing] : " + GetPlayerSample());
     }
 
-    protected override void RegisterWith(QVManager hub) => hub.abTestingManager = this;
+    protected override void RegisterWith(QVManager hub) => hub.AbTestingManager = this;
 
     private string ConvertName(string name) => Config.ABVersion.ToString(CultureInfo.InvariantCulture) + "-" + name.Trim();
 

@@ -70,7 +70,7 @@ public sealed partial class AnalyticsManager : BaseManager
         _openGame = null;
     }
 
-    protected override void RegisterWith(QVManager hub) => hub.analyticsManager = this;
+    protected override void RegisterWith(QVManager hub) => hub.AnalyticsManager = this;
 
     private void AddEvent(string name, int amount)
     {
@@ -84,7 +84,7 @@ public sealed partial class AnalyticsManager : BaseManager
     {
         key = Guid.NewGuid().ToString("N"),
         app_id = Application.Identifier,
-        mmp = QVMANAGER?.mmpManager?.PlatformNames ?? string.Empty,
+        mmp = QVMANAGER?.MmpManager?.PlatformNames ?? string.Empty,
         mediation = QVMANAGER?.qvConfig?.mediationPlatform ?? string.Empty,
         // a desktop build is not installed through a store
         installer = string.Empty,

@@ -140,7 +140,7 @@ public sealed class QVDataManager : ADataManager
         {
             var name = value.ToString(CultureInfo.InvariantCulture) + endString;
             if (value != milestone || IsMmpEventSent(name)) continue;
-            QVMANAGER?.mmpManager?.SendEvent(name);
+            QVMANAGER?.MmpManager?.SendEvent(name);
             SetMmpEventSent(name, true);
             AppAnalytics.SendEvent(AppEventPrefix + name);
             return;
@@ -153,5 +153,5 @@ public sealed class QVDataManager : ADataManager
         if (!HasKey(TIMESTAMP)) SetLong(TIMESTAMP, GetTimestamp());
     }
 
-    protected override void RegisterWith(QVManager hub) => hub.dataManager = this;
+    protected override void RegisterWith(QVManager hub) => hub.DataManager = this;
 }

@@ -30,7 +30,7 @@ public sealed class MmpManager : BaseManager
         foreach (var component in Live()) component.SendEvent(eventName);
     }
 
-    protected override void RegisterWith(QVManager hub) => hub.mmpManager = this;
+    protected override void RegisterWith(QVManager hub) => hub.MmpManager = this;
 
     private IEnumerable<AttributionComponent> Live() => attributionComponents.Where(IsAlive);
 }

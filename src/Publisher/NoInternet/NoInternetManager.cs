@@ -7,5 +7,5 @@ public sealed class NoInternetManager : BaseManager
     {
     }
 
-    protected override void RegisterWith(QVManager hub) => hub.noInternetManager = this;
+    protected override void RegisterWith(QVManager hub) => hub.NoInternetManager = this;
 }

@@ -19,7 +19,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     private const int MaxCubeVertices = 12;
     private const int MaxCubeIndices = 16;
 
-    private static VertexLayout? s_layout;
+    private static VertexLayout? _layout;
 
     private readonly List<IVoxelChunkPreprocessor> _preprocessors = new();
     private readonly List<IVoxelChunkPostprocessor> _postprocessors = new();
@@ -91,7 +91,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     internal MeshRenderer? Renderer => _renderer;
 
     /// <summary>The terrain vertex as the shader reads it: position and normal, then four byte quadruples.</summary>
-    internal static VertexLayout Layout => s_layout ??= new VertexLayout(
+    internal static VertexLayout Layout => _layout ??= new VertexLayout(
         new VertexAttributeDescriptor(VertexAttribute.Position, VertexAttributeFormat.Float32, 3),
         new VertexAttributeDescriptor(VertexAttribute.Normal, VertexAttributeFormat.Float32, 3),
         new VertexAttributeDescriptor(VertexAttribute.TexCoord0, VertexAttributeFormat.UNorm8, 4),

@@ -9,33 +9,33 @@ public unsafe partial class VoxelVolume
 {
     private const int ColorMatrixCount = 4;
 
-    private static readonly object s_generationDataLock = new();
+    private static readonly object GenerationDataLock = new();
 
-    private static readonly int[] prop_Colors =
+    private static readonly int[] PropColors =
         [Shader.PropertyToID("_Colors0"), Shader.PropertyToID("_Colors1"), Shader.PropertyToID("_Colors2"), Shader.PropertyToID("_Colors3")];
 
-    private static readonly int[] prop_ColorsEmissive =
+    private static readonly int[] PropColorsEmissive =
         [Shader.PropertyToID("_ColorsEmissive0"), Shader.PropertyToID("_ColorsEmissive1"), Shader.PropertyToID("_ColorsEmissive2"), Shader.PropertyToID("_ColorsEmissive3")];
 
-    private static readonly string[] s_emissionColorProperties =
+    private static readonly string[] EmissionColorProperties =
         ["_ColorEmission1", "_ColorEmission2", "_ColorEmission3", "_ColorEmission4", "_ColorEmission5", "_ColorEmission6", "_ColorEmission7", "_ColorEmission8"];
 
     // The block every chunk bakes with, and the staged copy the main thread writes. The staged values
     // reach the live block only at the start of a kernel pass or of an idle-time bake, never while
     // workers read it. Both are allocated once and never freed.
-    private static MarchingCubesGenerationData* s_generationData;
-    private static MarchingCubesGenerationData* s_stagedGenerationData;
-    private static bool s_hasStagedGenerationData;
+    private static MarchingCubesGenerationData* _generationData;
+    private static MarchingCubesGenerationData* _stagedGenerationData;
+    private static bool _hasStagedGenerationData;
 
     /// <summary>The one meshing block shared by all volumes.</summary>
     internal static MarchingCubesGenerationData* SharedGenerationData
     {
         get
         {
-            lock (s_generationDataLock)
+            lock (GenerationDataLock)
             {
                 EnsureGenerationData();
-                return s_generationData;
+                return _generationData;
             }
         }
     }
@@ -43,33 +43,33 @@ public unsafe partial class VoxelVolume
     /// <summary>Copies the surface values staged by constructors and materials into the shared block.</summary>
     internal static void ApplyPendingGenerationData()
     {
-        lock (s_generationDataLock)
+        lock (GenerationDataLock)
         {
-            if (!s_hasStagedGenerationData) return;
-            *s_generationData = *s_stagedGenerationData;
-            s_hasStagedGenerationData = false;
+            if (!_hasStagedGenerationData) return;
+            *_generationData = *_stagedGenerationData;
+            _hasStagedGenerationData = false;
         }
     }
 
     private static void EnsureGenerationData()
     {
-        if (s_generationData != null) return;
+        if (_generationData != null) return;
         var data = (MarchingCubesGenerationData*)NativeMemory.AllocZeroed((nuint)sizeof(MarchingCubesGenerationData));
         data->Init();
         var staged = (MarchingCubesGenerationData*)NativeMemory.Alloc((nuint)sizeof(MarchingCubesGenerationData));
         *staged = *data;
-        s_stagedGenerationData = staged;
-        s_generationData = data;
+        _stagedGenerationData = staged;
+        _generationData = data;
     }
 
     /// <summary>Slot i takes surface i's durability; slots past the surface count keep their values.</summary>
     private static void StageSurfaceDurabilities(VoxelSurfaceConfig[] surfaces)
     {
-        lock (s_generationDataLock)
+        lock (GenerationDataLock)
         {
             EnsureGenerationData();
-            for (var i = 0; i < surfaces.Length; i++) s_stagedGenerationData->SurfaceBrushData.Durabilities[i] = surfaces[i].Durability;
-            s_hasStagedGenerationData = true;
+            for (var i = 0; i < surfaces.Length; i++) _stagedGenerationData->SurfaceBrushData.Durabilities[i] = surfaces[i].Durability;
+            _hasStagedGenerationData = true;
         }
     }
 
@@ -81,23 +81,23 @@ public unsafe partial class VoxelVolume
     {
         var props = material.SurfaceProps;
         var shaderMaterial = material.Material;
-        lock (s_generationDataLock)
+        lock (GenerationDataLock)
         {
             EnsureGenerationData();
-            var staged = s_stagedGenerationData;
+            var staged = _stagedGenerationData;
             var colors = (Vector4*)staged->Colors;
             var emission = (Vector4*)staged->EmissionColors;
             for (var i = 0; i < MAX_SURFACES; i++)
             {
                 colors[i] = i < props.Count ? props[i].Color * 255f : Vector4.Zero;
-                emission[i] = shaderMaterial is null ? Vector4.Zero : (Vector4)shaderMaterial.GetColor(s_emissionColorProperties[i]) * 255f;
+                emission[i] = shaderMaterial is null ? Vector4.Zero : (Vector4)shaderMaterial.GetColor(EmissionColorProperties[i]) * 255f;
             }
 
             staged->Gloss0 = shaderMaterial?.GetVector("_Gloss0") ?? Vector4.Zero;
             staged->Gloss1 = shaderMaterial?.GetVector("_Gloss1") ?? Vector4.Zero;
             staged->Metallic0 = shaderMaterial?.GetVector("_Metallic0") ?? Vector4.Zero;
             staged->Metallic1 = shaderMaterial?.GetVector("_Metallic1") ?? Vector4.Zero;
-            s_hasStagedGenerationData = true;
+            _hasStagedGenerationData = true;
         }
     }
 }

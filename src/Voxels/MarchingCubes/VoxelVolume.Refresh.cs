@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -13,6 +14,7 @@ public partial class VoxelVolume
     /// </summary>
     public void Tick()
     {
+        MainThread.Check("VoxelVolume.Tick");
         if (_shouldRefreshMeshesAndColliders)
         {
             _pendingRegenerationCallbacksBuffer.Clear();
@@ -67,12 +69,14 @@ public partial class VoxelVolume
 
     public void RefreshMeshes()
     {
+        MainThread.Check("VoxelVolume.RefreshMeshes");
         foreach (var chunk in _dirtyChunksCollection.Keys) chunk.RefreshMesh();
         _dirtyChunksCollection.Clear();
     }
 
     public void RefreshMeshColliders()
     {
+        MainThread.Check("VoxelVolume.RefreshMeshColliders");
         foreach (var chunk in _dirtyChunkColliders) chunk.RefreshColliders();
         _dirtyChunkColliders.Clear();
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -60,7 +59,8 @@ public partial class VoxelVolume
 
         public void ApplyAnimatedBrushesToAllVolumes()
         {
-            foreach (var volume in _volumes) ApplyAnimatedBrushesToVolume(volume);
+            var now = _clock.GetTimestamp();
+            foreach (var volume in _volumes) ApplyAnimatedBrushesToVolume(volume, now);
         }
 
         /// <summary>
@@ -68,7 +68,9 @@ public partial class VoxelVolume
         /// active ones instead), then updates the active brushes from last to first and adds their
         /// destruction to the volume's tally once. A brush that throws is logged, disposed and dropped.
         /// </summary>
-        public void ApplyAnimatedBrushesToVolume(VoxelVolume volume)
+        public void ApplyAnimatedBrushesToVolume(VoxelVolume volume) => ApplyAnimatedBrushesToVolume(volume, _clock.GetTimestamp());
+
+        private void ApplyAnimatedBrushesToVolume(VoxelVolume volume, long now)
         {
             var data = volume._kernelData;
             var active = data.ActiveAnimatedBrushes;
@@ -78,14 +80,13 @@ public partial class VoxelVolume
                 else active.Add(queued);
             }
 
-            var now = Stopwatch.GetTimestamp();
             if (data.LastAnimatedBrushesRefreshTime is not { } last)
             {
                 data.LastAnimatedBrushesRefreshTime = now;
                 return;
             }
 
-            DeltaTime = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            DeltaTime = (float)_clock.GetElapsedTime(last, now).TotalSeconds;
             data.LastAnimatedBrushesRefreshTime = now;
             if (active.Count == 0) return;
 

@@ -6,7 +6,7 @@ public partial class VoxelVolume
 {
     public sealed partial class VoxelWorldKernel
     {
-        private static readonly TimeSpan s_joinTimeout = TimeSpan.FromSeconds(10);
+        private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(10);
 
         // Wakes a kernel that waits for its first volume; set on registration and on stop.
         private readonly ManualResetEventSlim _kernelWakeEvent = new(false);
@@ -33,9 +33,9 @@ public partial class VoxelVolume
         {
             _cancellationTokenSource!.Cancel();
             _kernelWakeEvent.Set();
-            if (!_kernelThread!.Join(s_joinTimeout))
+            if (!_kernelThread!.Join(JoinTimeout))
             {
-                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"VoxelVolumeKernel thread did not stop within {s_joinTimeout.TotalSeconds} s; its resources stay allocated");
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"VoxelVolumeKernel thread did not stop within {JoinTimeout.TotalSeconds} s; its resources stay allocated");
                 return;
             }
 
@@ -173,9 +173,9 @@ public partial class VoxelVolume
             var isJoined = true;
             foreach (var worker in _workers)
             {
-                if (worker.Join(s_joinTimeout)) continue;
+                if (worker.Join(JoinTimeout)) continue;
                 isJoined = false;
-                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"A voxel worker did not stop within {s_joinTimeout.TotalSeconds} s; chunk buffers stay allocated");
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"A voxel worker did not stop within {JoinTimeout.TotalSeconds} s; chunk buffers stay allocated");
             }
 
             return isJoined;

@@ -27,17 +27,20 @@ public partial class VoxelVolume
         private readonly VoxelVolumeWorker[] _workers;
         private readonly CountdownEvent _countdownEvent;
         private readonly int _workerThreadsCount;
+        private readonly TimeProvider _clock;
         private int _isDroppedRequestReported;
 
-        public VoxelWorldKernel(VoxelWorld world)
-            : this(world, GetWorkerThreadsCount(Environment.ProcessorCount))
+        /// <summary>A kernel whose animated brushes advance by <paramref name="clock"/>, the wall clock when none is given.</summary>
+        public VoxelWorldKernel(VoxelWorld world, TimeProvider? clock = null)
+            : this(world, GetWorkerThreadsCount(Environment.ProcessorCount), clock)
         {
         }
 
         /// <summary>A kernel with a chosen number of workers, at least one.</summary>
-        internal VoxelWorldKernel(VoxelWorld world, int workerThreadsCount)
+        internal VoxelWorldKernel(VoxelWorld world, int workerThreadsCount, TimeProvider? clock = null)
         {
             _world = world;
+            _clock = clock ?? TimeProvider.System;
             _synchronizedProcessorsTasks.Add(new VoxelChunkProcessorGradientSequential().Process);
             _synchronizedProcessorsTasks.Add(new VoxelChunkProcessorNormalsSynchronizer().Process);
             _workerThreadsCount = Math.Max(workerThreadsCount, 1);

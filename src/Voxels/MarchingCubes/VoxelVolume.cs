@@ -234,8 +234,8 @@ public unsafe partial class VoxelVolume : IDisposable
         if (shaderMaterial is null) return;
         for (var matrix = 0; matrix < ColorMatrixCount; matrix++)
         {
-            shaderMaterial.SetMatrix(prop_Colors[matrix], BuildColorMatrix(matrix, isEmissive: false));
-            shaderMaterial.SetMatrix(prop_ColorsEmissive[matrix], BuildColorMatrix(matrix, isEmissive: true));
+            shaderMaterial.SetMatrix(PropColors[matrix], BuildColorMatrix(matrix, isEmissive: false));
+            shaderMaterial.SetMatrix(PropColorsEmissive[matrix], BuildColorMatrix(matrix, isEmissive: true));
         }
     }
 

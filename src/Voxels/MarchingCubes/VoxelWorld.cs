@@ -33,18 +33,21 @@ public sealed class VoxelWorld : ReleasableBehaviour
 
     public float WaterLevel { get; private set; }
 
-    /// <summary>Stores the water level and creates the kernel; no thread runs yet.</summary>
-    public void Init(float waterLevel)
+    /// <summary>
+    /// Stores the water level and creates the kernel; no thread runs yet. The kernel's animated
+    /// brushes advance by <paramref name="clock"/>: the wall clock unless a stepped one is given.
+    /// </summary>
+    public void Init(float waterLevel, TimeProvider? clock = null)
     {
         WaterLevel = waterLevel;
-        Kernel = new VoxelVolume.VoxelWorldKernel(this);
+        Kernel = new VoxelVolume.VoxelWorldKernel(this, clock);
     }
 
-    /// <summary>As <see cref="Init(float)"/>, with a chosen number of kernel workers.</summary>
-    internal void Init(float waterLevel, int workerThreadsCount)
+    /// <summary>As <see cref="Init(float, TimeProvider?)"/>, with a chosen number of kernel workers.</summary>
+    internal void Init(float waterLevel, int workerThreadsCount, TimeProvider? clock = null)
     {
         WaterLevel = waterLevel;
-        Kernel = new VoxelVolume.VoxelWorldKernel(this, workerThreadsCount);
+        Kernel = new VoxelVolume.VoxelWorldKernel(this, workerThreadsCount, clock);
     }
 
     public void RunKernel()

@@ -41,10 +41,14 @@ public static partial class MeshVoxelizer
     static MeshVoxelizer() => RestoreDefaults();
 
     /// <summary>The cube every cell shows unless a custom voxel mesh is chosen.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     public static Mesh defaultVoxelMesh => _defaultVoxelMesh is { IsDestroyed: false } ? _defaultVoxelMesh : _defaultVoxelMesh = DefaultVoxelCube.Create();
+#pragma warning restore IDE1006
 
     /// <summary>The material of interior voxels when none is set.</summary>
+#pragma warning disable IDE1006 // a name the game's code is written against
     public static Material defaultMaterial => _defaultMaterial is { IsDestroyed: false } ? _defaultMaterial : _defaultMaterial = new Material(Shader.Default);
+#pragma warning restore IDE1006
 
     /// <summary>Puts every setting back to its default.</summary>
     public static void RestoreDefaults()

@@ -6,15 +6,6 @@ namespace Shardworld.Engine.Tests.UI;
 
 public class EventSystemTests
 {
-    private static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Input.PointerPosition = at;
-        host.Input.SetButton(0, true);
-        host.Step();
-        host.Input.SetButton(0, false);
-        host.Step();
-    }
-
     private static PointerRecorder Target(string name, Transform parent, float x, float y, float size, List<string> log) =>
         Target(name, parent, x, y, size, size, log);
 
@@ -42,16 +33,16 @@ public class EventSystemTests
         passThrough.RaycastTarget = false;
         Target("top", front.Transform, 600, 600, 100, log);
 
-        Tap(host, new Vector2(250, 250));
+        Taps.Tap(host, new Vector2(250, 250));
         Assert.Equal(["over:Enter", "over:Down", "over:Up", "over:Click"], log);
 
         log.Clear();
-        Tap(host, new Vector2(150, 150));
+        Taps.Tap(host, new Vector2(150, 150));
         Assert.Equal(["over:Exit", "under:Enter", "under:Down", "under:Up", "under:Click"], log);
 
         log.Clear();
         Target("topOverLow", front.Transform, 0, 0, 50, log);
-        Tap(host, new Vector2(20, 20));
+        Taps.Tap(host, new Vector2(20, 20));
         Assert.Contains("topOverLow:Click", log);
         Assert.DoesNotContain("low:Click", log);
     }
@@ -72,17 +63,17 @@ public class EventSystemTests
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        Tap(host, new Vector2(100, 100));
+        Taps.Tap(host, new Vector2(100, 100));
         Assert.Equal(1, clicks);
 
         group.Interactable = false;
         log.Clear();
-        Tap(host, new Vector2(100, 100));
+        Taps.Tap(host, new Vector2(100, 100));
         Assert.Equal(1, clicks);
         Assert.DoesNotContain("below:Click", log);
 
         group.BlocksRaycasts = false;
-        Tap(host, new Vector2(100, 100));
+        Taps.Tap(host, new Vector2(100, 100));
         Assert.Equal(1, clicks);
         Assert.Contains("below:Click", log);
 
@@ -90,7 +81,7 @@ public class EventSystemTests
         inner.IgnoreParentGroups = true;
         group.Interactable = true;
         log.Clear();
-        Tap(host, new Vector2(100, 100));
+        Taps.Tap(host, new Vector2(100, 100));
         Assert.Equal(2, clicks);
         Assert.DoesNotContain("below:Click", log);
     }
@@ -171,11 +162,11 @@ public class EventSystemTests
         Assert.Null(EventSystem.Current);
 
         log.Clear();
-        Tap(host, new Vector2(100, 100));
+        Taps.Tap(host, new Vector2(100, 100));
         Assert.Empty(log);
 
         system.Enabled = true;
-        Tap(host, new Vector2(100, 100));
+        Taps.Tap(host, new Vector2(100, 100));
         Assert.Equal(["item:Enter", "item:Down", "item:Up", "item:Click"], log);
         Assert.True(system.IsPointerOverGameObject());
     }
@@ -219,8 +210,8 @@ public class EventSystemTests
         viewport.AddComponent<RectMask>();
         Target("content", viewport.Transform, 0, 0, 600, 100, log);
 
-        Tap(host, new Vector2(150, 50));
-        Tap(host, new Vector2(450, 50));
+        Taps.Tap(host, new Vector2(150, 50));
+        Taps.Tap(host, new Vector2(450, 50));
         Assert.Equal(["content:Enter", "content:Down", "content:Up", "content:Click", "content:Exit"], log);
     }
 }

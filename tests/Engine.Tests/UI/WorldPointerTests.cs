@@ -7,15 +7,6 @@ namespace Shardworld.Engine.Tests.UI;
 
 public class WorldPointerTests
 {
-    private static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Input.PointerPosition = at;
-        host.Input.SetButton(0, true);
-        host.Step();
-        host.Input.SetButton(0, false);
-        host.Step();
-    }
-
     /// <summary>A camera at the origin looking along +z; the screen's centre looks straight ahead.</summary>
     private static Camera ForwardCamera() => new SceneObject("Camera").AddComponent<Camera>();
 
@@ -40,11 +31,11 @@ public class WorldPointerTests
         Assert.True(canvas.WorldToScreen(new Vector3(0, 0, 10), out var centre));
         Assert.Equal(new Vector2(250, 250), centre);
 
-        Tap(host, new Vector2(245, 250));
+        Taps.Tap(host, new Vector2(245, 250));
         Assert.Contains("left:Click", log);
 
         log.Clear();
-        Tap(host, new Vector2(255, 250));
+        Taps.Tap(host, new Vector2(255, 250));
         Assert.Equal(["left:Exit"], log);
     }
 
@@ -63,7 +54,7 @@ public class WorldPointerTests
         crate.OnDownPosition = presses.Add;
         host.Step();
 
-        Tap(host, new Vector2(250, 250));
+        Taps.Tap(host, new Vector2(250, 250));
         Assert.Contains("Crate:Click", crate.Log);
         Assert.Equal(4.5f, Assert.Single(presses).Z, 3);
 
@@ -72,7 +63,7 @@ public class WorldPointerTests
         UiKit.Box("cover", canvas.Transform, 0, 0, 500, 500).AddComponent<Image>();
         canvas.Transform.GetChild(0).SceneObject.AddComponent<PointerRecorder>().Log = log;
         crate.Log.Clear();
-        Tap(host, new Vector2(250, 250));
+        Taps.Tap(host, new Vector2(250, 250));
         Assert.Contains("cover:Click", log);
         Assert.Equal(["Crate:Exit"], crate.Log);
     }

@@ -23,7 +23,7 @@ public class ClickableSceneryTests
             var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>();
             camera.AddComponent<PhysicsRaycaster>();
-            new SceneObject("events").AddComponent<EventSystem>();
+            UiKit.EventSystem();
             Box = new SceneObject("box");
             Box.SetActive(false);
             Box.Transform.Position = new Vector3(0f, 0f, 5f);
@@ -45,15 +45,7 @@ public class ClickableSceneryTests
             Host.Step();
         }
 
-        public void Tap(Vector2? press = null, Vector2? release = null)
-        {
-            Host.Input.PointerPosition = press ?? ScreenCentre;
-            Host.Input.SetButton(0, true);
-            Host.Step();
-            Host.Input.PointerPosition = release ?? ScreenCentre;
-            Host.Input.SetButton(0, false);
-            Host.Step();
-        }
+        public void Tap(Vector2? press = null, Vector2? release = null) => Taps.Tap(Host, press ?? ScreenCentre, release ?? ScreenCentre);
     }
 
     [Fact]

@@ -8,16 +8,6 @@ namespace Shardworld.Framework.Tests.ErrorReporter;
 
 public class SimpleErrorReporterTests
 {
-    /// <summary>Clicks at a top-left pixel position: press on one frame, release on the next.</summary>
-    private static void Click(HeadlessHost host, float x, float y)
-    {
-        host.Input.PointerPosition = new Vector2(x, Screen.Height - y);
-        host.Input.SetButton(0, true);
-        host.Step();
-        host.Input.SetButton(0, false);
-        host.Step();
-    }
-
     [Fact]
     public void ReportOpensTheWindowTypingEditsAndSendClosesKeepingTheText()
     {
@@ -25,10 +15,10 @@ public class SimpleErrorReporterTests
         var reporter = new SceneObject("reporter").AddComponent<SimpleErrorReporter>();
         host.Step();
 
-        Click(host, 50, 20);
+        Taps.TapFromTop(host, 50, 20);
         Assert.True(reporter.IsDisplayingDialog);
 
-        Click(host, 50 + 10 + 100, 50 + 100 + 50); // into the text area
+        Taps.TapFromTop(host, 50 + 10 + 100, 50 + 100 + 50); // into the text area
         host.Input.TypedText = "boom";
         host.Step();
         host.Input.TypedText = string.Empty;
@@ -37,14 +27,14 @@ public class SimpleErrorReporterTests
         host.Input.SetKey(KeyCode.Backspace, false);
         Assert.Equal("boo", reporter.ErrorText);
 
-        Click(host, 50 + 390 + 50, 50 + 30 + 20); // Send
+        Taps.TapFromTop(host, 50 + 390 + 50, 50 + 30 + 20); // Send
         Assert.False(reporter.IsDisplayingDialog);
         Assert.Equal("boo", reporter.ErrorText);
 
-        Click(host, 50, 20);
+        Taps.TapFromTop(host, 50, 20);
         Assert.True(reporter.IsDisplayingDialog);
         Assert.Equal(string.Empty, reporter.ErrorText);
-        Click(host, 50 + 10 + 50, 50 + 30 + 20); // Cancel
+        Taps.TapFromTop(host, 50 + 10 + 50, 50 + 30 + 20); // Cancel
         Assert.False(reporter.IsDisplayingDialog);
     }
 

@@ -7,7 +7,7 @@ public class AnimatedTextCounterTests
 {
     private static (AnimatedTextCounterComponent Counter, TextLabel Label) Counter(UiFixture ui, string text, string? format = null)
     {
-        var node = UiFixture.Node("Coins", ui.Canvas.Transform, active: false);
+        var node = UiKit.Stretch("Coins", ui.Canvas.Transform, active: false);
         var label = node.AddComponent<TextLabel>();
         label.Text = text;
         var counter = node.AddComponent<AnimatedTextCounterComponent>();

@@ -37,7 +37,7 @@ public class ButtonBehaviourTests
         container.BindInstance(new CorvelSoundService { _standardButtonProfile = Standard });
         container.Bind<IVibrationsService>().FromInstance(vibrations);
         container.Start();
-        var node = UiFixture.Node("Play", ui.Canvas.Transform);
+        var node = UiKit.Stretch("Play", ui.Canvas.Transform);
         node.AddComponent<Image>();
         var button = node.AddComponent<Button>();
         var behaviour = container.InstantiateComponent<ButtonBehaviour>(node);
@@ -45,14 +45,12 @@ public class ButtonBehaviourTests
         return (button, vibrations);
     }
 
+    /// <summary>Hovers the button for a frame, then taps it.</summary>
     private static void Tap(UiFixture ui)
     {
         ui.Host.Input.PointerPosition = new Vector2(540, 960);
         ui.Host.Step();
-        ui.Host.Input.SetButton(0, true);
-        ui.Host.Step();
-        ui.Host.Input.SetButton(0, false);
-        ui.Host.Step();
+        Taps.Tap(ui.Host, new Vector2(540, 960));
     }
 
     private static List<string> Played() => [.. AudioPlayer.PlayingVoices.Select(v => v.Clip.Name)];

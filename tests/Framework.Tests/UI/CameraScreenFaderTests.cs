@@ -18,7 +18,7 @@ public class CameraScreenFaderTests
             Target.Enabled = false;
             Target.Transform.Position = new Vector3(4, 5, 6);
             Target.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(20, 90, 0));
-            var node = UiFixture.Node("Builder", ui.Canvas.Transform, active: false);
+            var node = UiKit.Stretch("Builder", ui.Canvas.Transform, active: false);
             node.AddComponent<CanvasGroup>();
             Page = node.AddComponent<SamplePage>();
             Fader = node.AddComponent<CameraScreenFader>();

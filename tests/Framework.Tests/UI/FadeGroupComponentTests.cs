@@ -16,7 +16,7 @@ public class FadeGroupComponentTests
 
     private static T Group<T>(UiFixture ui, float delay = 0f) where T : FadeGroupComponent, new()
     {
-        var node = UiFixture.Node("Widget", ui.Canvas.Transform, active: false);
+        var node = UiKit.Stretch("Widget", ui.Canvas.Transform, active: false);
         node.AddComponent<CanvasGroup>();
         var group = node.AddComponent<T>();
         group._fadeInDelay = delay;

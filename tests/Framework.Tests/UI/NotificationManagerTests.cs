@@ -19,8 +19,8 @@ public class NotificationManagerTests
         public Sample(UiFixture ui, bool twoTextTemplate = false, bool active = true)
         {
             Ui = ui;
-            var page = UiFixture.Node("Hud", ui.Canvas.Transform, active: false);
-            var template = UiFixture.Node("Notification", page.Transform);
+            var page = UiKit.Stretch("Hud", ui.Canvas.Transform, active: false);
+            var template = UiKit.Stretch("Notification", page.Transform);
             template.AddComponent<TextLabel>();
             template.AddComponent<TextSwitcher>()._twoTextMode = twoTextTemplate;
             Template = template.AddComponent<NotificationItem>();

@@ -11,8 +11,8 @@ public class ProgressBarTests
 {
     private static AnimatedProgressBar Bar(UiFixture ui, EFillMode mode)
     {
-        var node = UiFixture.Node("Bar", ui.Canvas.Transform);
-        var fill = UiFixture.Node("Fill", node.Transform).AddComponent<Image>();
+        var node = UiKit.Stretch("Bar", ui.Canvas.Transform);
+        var fill = UiKit.Stretch("Fill", node.Transform).AddComponent<Image>();
         fill.Type = ImageType.Filled;
         var bar = node.AddComponent<AnimatedProgressBar>();
         bar._fill = fill;
@@ -134,7 +134,7 @@ public class ProgressBarTests
     public void Segments_lie_side_by_side_and_fill_by_progress()
     {
         using var ui = new UiFixture();
-        var bar = UiFixture.Node("Multi", ui.Canvas.Transform).AddComponent<MultiColorProgressBar>();
+        var bar = UiKit.Stretch("Multi", ui.Canvas.Transform).AddComponent<MultiColorProgressBar>();
         bar.SetColors([new(new Color32(255, 0, 0), 0.5f), new(new Color32(0, 255, 0), 0.3f), new(new Color32(0, 0, 255), 0.2f)]);
         var images = bar.GetComponentsInChildren<Image>();
 
@@ -154,7 +154,7 @@ public class ProgressBarTests
     {
         using var capture = new LogCapture();
         using var ui = new UiFixture();
-        var bar = UiFixture.Node("Multi", ui.Canvas.Transform).AddComponent<MultiColorProgressBar>();
+        var bar = UiKit.Stretch("Multi", ui.Canvas.Transform).AddComponent<MultiColorProgressBar>();
 
         bar.SetColors([new(new Color32(255, 0, 0), 0.7f), new(new Color32(0, 255, 0), 0.5f)]);
 

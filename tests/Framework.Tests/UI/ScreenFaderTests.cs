@@ -82,7 +82,7 @@ public class ScreenFaderTests
         using var ui = new UiFixture();
         ui.Profile._windowSettings._moveDirection = FaderMoveDirection.FromBottom;
         var page = ui.Page("Menu", PageType.Window);
-        var panel = UiFixture.Node("Panel", page.Transform).GetComponent<RectTransform>()!;
+        var panel = UiKit.Stretch("Panel", page.Transform).GetComponent<RectTransform>()!;
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f);
         panel.SizeDelta = new Vector2(600, 400);
         UiFixture.Fader(page)._moveParent = panel;
@@ -103,7 +103,7 @@ public class ScreenFaderTests
         using var ui = new UiFixture();
         ui.Profile._popupSettings._color = new Color(0f, 0f, 0f, 0.6f);
         var page = ui.Page("Popup", PageType.Popup);
-        var background = UiFixture.Node("Background", page.Transform).AddComponent<Image>();
+        var background = UiKit.Stretch("Background", page.Transform).AddComponent<Image>();
         background.Enabled = false;
         UiFixture.Fader(page)._imgPopupBackground = background;
 

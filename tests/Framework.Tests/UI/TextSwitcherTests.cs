@@ -10,7 +10,7 @@ public class TextSwitcherTests
 {
     private static TextSwitcher Switcher(UiFixture ui, bool twoText)
     {
-        var node = UiFixture.Node("Caption", ui.Canvas.Transform, active: false);
+        var node = UiKit.Stretch("Caption", ui.Canvas.Transform, active: false);
         node.AddComponent<TextLabel>();
         var switcher = node.AddComponent<TextSwitcher>();
         switcher._twoTextMode = twoText;

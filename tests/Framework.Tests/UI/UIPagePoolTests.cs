@@ -10,7 +10,7 @@ public class UIPagePoolTests
     public void A_despawned_page_closes_smoothly_and_forgets_its_closed_handlers()
     {
         using var ui = new UiFixture();
-        var template = UiFixture.Node("Reward", ui.Canvas.Transform, active: false);
+        var template = UiKit.Stretch("Reward", ui.Canvas.Transform, active: false);
         var group = template.AddComponent<CanvasGroup>();
         template.AddComponent<SamplePage>();
         template.AddComponent<ScreenFader>()._canvasGroup = group;

@@ -40,9 +40,8 @@ internal sealed class UiFixture : IDisposable
         Container.BindInstance(Profile);
         Container.BindInstance(GameManager);
         Container.Start();
-        Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        Canvas.SceneObject.AddComponent<GraphicRaycaster>();
-        EventSystem = new SceneObject("EventSystem").AddComponent<EventSystem>();
+        Canvas = UiKit.Canvas();
+        EventSystem = UiKit.EventSystem();
         CorvelGameManager.UIEventSystem = EventSystem;
     }
 
@@ -61,24 +60,12 @@ internal sealed class UiFixture : IDisposable
     /// <summary>Runs frames for this many seconds (rounded up to whole frames, plus one for the tween that starts next frame).</summary>
     public void Run(float seconds) => Host.Step((int)MathF.Ceiling(seconds / Frame - 1e-3f) + 1);
 
-    public static SceneObject Node(string name, Transform parent, bool active = true)
-    {
-        var node = new SceneObject(name);
-        node.SetActive(active);
-        node.Transform.SetParent(parent, false);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return node;
-    }
-
     /// <summary>A page with its group, a content group and a screen fader, injected (so hidden and inactive).</summary>
     public SamplePage Page(string name, PageType kind, Transform? parent = null, bool withFader = true)
     {
-        var node = Node(name, parent ?? Canvas.Transform, active: false);
+        var node = UiKit.Stretch(name, parent ?? Canvas.Transform, active: false);
         var group = node.AddComponent<CanvasGroup>();
-        var content = Node("Content", node.Transform).AddComponent<CanvasGroup>();
+        var content = UiKit.Stretch("Content", node.Transform).AddComponent<CanvasGroup>();
         var page = node.AddComponent<SamplePage>();
         page.Kind = kind;
         page._content = content;

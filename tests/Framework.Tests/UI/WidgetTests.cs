@@ -11,7 +11,7 @@ public class WidgetTests
 {
     private static SceneObject Box(UiFixture ui, string name, Vector2 min, Vector2 max, Transform? parent = null)
     {
-        var node = UiFixture.Node(name, parent ?? ui.Canvas.Transform);
+        var node = UiKit.Stretch(name, parent ?? ui.Canvas.Transform);
         var rect = node.GetComponent<RectTransform>()!;
         rect.AnchorMin = min;
         rect.AnchorMax = max;
@@ -22,7 +22,7 @@ public class WidgetTests
     public void A_blinking_graphic_runs_down_the_upper_half_of_its_gradient_and_back()
     {
         using var ui = new UiFixture();
-        var node = UiFixture.Node("Alarm", ui.Canvas.Transform, active: false);
+        var node = UiKit.Stretch("Alarm", ui.Canvas.Transform, active: false);
         var image = node.AddComponent<Image>();
         var blink = node.AddComponent<BlinkingGraphic>();
         blink._gradient = new ColorGradient { _times = [0f, 1f], _colors = [new Color(0f, 0f, 0f), new Color(1f, 1f, 1f)] };
@@ -59,11 +59,7 @@ public class WidgetTests
         toggle.Set(true, true);
         Assert.Equal((true, 0), (toggle.IsOn, fired));
 
-        ui.Host.Input.PointerPosition = new Vector2(540, 960);
-        ui.Host.Input.SetButton(0, true);
-        ui.Host.Step();
-        ui.Host.Input.SetButton(0, false);
-        ui.Host.Step();
+        Taps.Tap(ui.Host, new Vector2(540, 960));
         Assert.Equal((false, 1), (toggle.IsOn, fired));
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), image.Color);
 
@@ -80,7 +76,7 @@ public class WidgetTests
         var node = Box(ui, "Buy", Vector2.Zero, Vector2.One);
         node.SetActive(false);
         var back = node.AddComponent<Image>();
-        var icon = UiFixture.Node("Icon", node.Transform).AddComponent<Image>();
+        var icon = UiKit.Stretch("Icon", node.Transform).AddComponent<Image>();
         var button = node.AddComponent<CombiButton>();
         node.SetActive(true);
 
@@ -174,7 +170,7 @@ public class WidgetTests
     public void The_safe_area_of_a_desktop_window_leaves_fixers_untouched()
     {
         using var ui = new UiFixture();
-        var node = UiFixture.Node("TopBar", ui.Canvas.Transform, active: false);
+        var node = UiKit.Stretch("TopBar", ui.Canvas.Transform, active: false);
         var size = node.AddComponent<NonSquareSizeDeltaFixComponent>();
         size._sizeDeltaIPhoneX = new Vector2(0, -1);
         var move = node.AddComponent<NonSquareUIPositionFixComponent>();

@@ -15,9 +15,9 @@ public class ABTestingManagerTests
         using var run = new HubRun(hub =>
         {
             hub.qvConfig!.ABSamples.Add(" AdsOnExtraTime ");
-            hub.abTestingManager!.Draw = () => draw;
+            hub.AbTestingManager!.Draw = () => draw;
         });
-        var ab = run.Hub.abTestingManager!;
+        var ab = run.Hub.AbTestingManager!;
 
         Assert.Equal(sample, ab.GetPlayerSample());
         Assert.Equal(sample, PreferencesStore.Shared.GetString("QV_PLAYER_SAMPLE1", ""));
@@ -30,7 +30,7 @@ public class ABTestingManagerTests
     {
         using var docs = new TempDocuments();
         using var run = new HubRun();
-        var draw = run.Hub.abTestingManager!.Draw;
+        var draw = run.Hub.AbTestingManager!.Draw;
         for (var i = 0; i < 10_000; i++) Assert.InRange(draw(), 0f, 0.99999995f);
     }
 
@@ -43,7 +43,7 @@ public class ABTestingManagerTests
             hub.qvConfig!.ABVersion = 3;
             hub.qvConfig.ABForcedSample = "AdsOnExtraTime";
         });
-        var ab = run.Hub.abTestingManager!;
+        var ab = run.Hub.AbTestingManager!;
 
         Assert.True(Engine.Application.IsDevelopmentBuild);
         Assert.Equal("3-AdsOnExtraTime", ab.GetPlayerSample());

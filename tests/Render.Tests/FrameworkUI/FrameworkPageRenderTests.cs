@@ -74,37 +74,37 @@ public sealed class FrameworkPageRenderTests(RenderThread render)
 
     private static (MenuPage Page, AnimatedProgressBar Bar, NotificationManager Notifications) BuildPage(Transform parent, DiContainer container)
     {
-        var pageNode = Box("Menu", parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var pageNode = UiKit.Node("Menu", parent, Vector2.Zero, Vector2.One, null, Vector2.Zero, Vector2.Zero);
         pageNode.SetActive(false);
         var group = pageNode.AddComponent<CanvasGroup>();
         pageNode.AddComponent<Image>().Color = Background;
-        var content = Box("Content", pageNode.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<CanvasGroup>();
+        var content = UiKit.Node("Content", pageNode.Transform, Vector2.Zero, Vector2.One, null, Vector2.Zero, Vector2.Zero).AddComponent<CanvasGroup>();
         var page = pageNode.AddComponent<MenuPage>();
         page._content = content;
         pageNode.AddComponent<ScreenFader>()._canvasGroup = group;
 
         // 600x180 around the centre
-        var button = Box("Play", content.Transform, new(0.5f), new(0.5f), Vector2.Zero, new(600, 180));
+        var button = UiKit.Node("Play", content.Transform, new(0.5f), new(0.5f), null, Vector2.Zero, new(600, 180));
         button.AddComponent<Image>().Color = ButtonGreen;
         button.AddComponent<Button>();
-        var caption = Box("Caption", button.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<TextLabel>();
+        var caption = UiKit.Node("Caption", button.Transform, Vector2.Zero, Vector2.One, null, Vector2.Zero, Vector2.Zero).AddComponent<TextLabel>();
         caption.Text = "PLAY";
         caption.FontSize = 64;
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RaycastTarget = false;
 
         // x 140..940, y 300..380 of the 1080-unit-wide page
-        var barNode = Box("Bar", content.Transform, new(0.5f, 0), new(0.5f, 0), new(0, 340), new(800, 80));
+        var barNode = UiKit.Node("Bar", content.Transform, new(0.5f, 0), new(0.5f, 0), null, new(0, 340), new(800, 80));
         barNode.AddComponent<Image>().Color = BarBack;
-        var fill = Box("Fill", barNode.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+        var fill = UiKit.Node("Fill", barNode.Transform, Vector2.Zero, Vector2.One, null, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
         fill.Color = BarFill;
         var bar = barNode.AddComponent<AnimatedProgressBar>();
         bar._fill = fill;
         bar._animDuration = 0.5f;
 
         // notifications 140 units high, 180 above the centre
-        var area = Box("Notifications", content.Transform, new(0.5f), new(0.5f), new(0, 350), new(1000, 140));
-        var template = Box("Notification", area.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var area = UiKit.Node("Notifications", content.Transform, new(0.5f), new(0.5f), null, new(0, 350), new(1000, 140));
+        var template = UiKit.Node("Notification", area.Transform, Vector2.Zero, Vector2.One, null, Vector2.Zero, Vector2.Zero);
         var text = template.AddComponent<TextLabel>();
         text.FontSize = 96;
         text.Alignment = TextAnchor.MiddleCenter;
@@ -117,17 +117,5 @@ public sealed class FrameworkPageRenderTests(RenderThread render)
 
         container.InjectSceneObject(pageNode);
         return (page, bar, manager);
-    }
-
-    private static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent, false);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return node;
     }
 }

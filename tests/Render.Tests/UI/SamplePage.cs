@@ -26,11 +26,11 @@ internal static class SamplePage
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
 
-        var panel = Box("Panel", canvas.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var panel = UiKit.Node("Panel", canvas.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
         panel.AddComponent<Image>().Color = Background;
 
         // top 80 units down; two lines of 72 and 48 units
-        var title = Box("Title", canvas.Transform, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -80), new(-120, 200));
+        var title = UiKit.Node("Title", canvas.Transform, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -80), new(-120, 200));
         var label = title.AddComponent<TextLabel>();
         label.FontSize = 72;
         label.Alignment = TextAnchor.UpperCenter;
@@ -42,9 +42,9 @@ internal static class SamplePage
         Button("Map", canvas.Transform, new Vector2(0, -100), ButtonBlue);
 
         // x 140..940, y 300..380, filled to x 700
-        var bar = Box("Bar", canvas.Transform, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 300), new(800, 80));
+        var bar = UiKit.Node("Bar", canvas.Transform, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 300), new(800, 80));
         bar.AddComponent<Image>().Color = BarBack;
-        var fill = Box("Fill", bar.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var fill = UiKit.Node("Fill", bar.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
         var fillImage = fill.AddComponent<Image>();
         fillImage.Color = BarFill;
         fillImage.Type = ImageType.Filled;
@@ -52,7 +52,7 @@ internal static class SamplePage
         fillImage.FillAmount = 0.7f;
 
         // x 860..1060, y 60..260; a quarter clockwise from the top: the upper-right quadrant
-        var dial = Box("Dial", canvas.Transform, new(1, 0), new(1, 0), new(1, 0), new(-20, 60), new(200, 200));
+        var dial = UiKit.Node("Dial", canvas.Transform, new(1, 0), new(1, 0), new(1, 0), new(-20, 60), new(200, 200));
         var dialImage = dial.AddComponent<Image>();
         dialImage.Color = BarFill;
         dialImage.Type = ImageType.Filled;
@@ -61,7 +61,7 @@ internal static class SamplePage
         dialImage.FillAmount = 0.25f;
 
         // x 20..120, y 60..260
-        var swatch = Box("Swatch", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(20, 60), new(100, 200));
+        var swatch = UiKit.Node("Swatch", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(20, 60), new(100, 200));
         var texture = new Texture2D(1, 2) { FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Clamp };
         texture.SetPixel(0, 0, new Color32(255, 0, 0));
         texture.SetPixel(0, 1, new Color32(0, 0, 255));
@@ -72,27 +72,14 @@ internal static class SamplePage
 
     private static void Button(string text, Transform parent, Vector2 position, Color color)
     {
-        var node = Box(text, parent, new(0.5f), new(0.5f), new(0.5f), position, new(600, 180));
+        var node = UiKit.Node(text, parent, new(0.5f), new(0.5f), new(0.5f), position, new(600, 180));
         node.AddComponent<Image>().Color = color;
         node.AddComponent<Button>();
-        var caption = Box("Caption", node.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var caption = UiKit.Node("Caption", node.Transform, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
         var label = caption.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = 64;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
-    }
-
-    private static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent, false);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return node;
     }
 }

@@ -65,7 +65,7 @@ public sealed class UiPageRenderTests(RenderThread render)
         render.Run(host =>
         {
             SamplePage.Build();
-            var system = new SceneObject("EventSystem").AddComponent<EventSystem>();
+            var system = UiKit.EventSystem();
             RenderWindow.Frames(host, 2);
 
             var hits = new List<RaycastResult>();

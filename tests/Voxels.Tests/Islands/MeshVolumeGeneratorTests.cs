@@ -14,7 +14,7 @@ public sealed class MeshVolumeGeneratorTests
 {
     private const int Cells = 16;
     private const int Layer = 9;
-    private static readonly Vector3 s_origin = new(100f, -20f, 40f);
+    private static readonly Vector3 Origin = new(100f, -20f, 40f);
 
     public static TheoryData<bool> ColliderKinds => new() { false, true };
 
@@ -23,8 +23,8 @@ public sealed class MeshVolumeGeneratorTests
     public void NodesInsideTheColliderComeOutNegative(bool isTriangleMesh)
     {
         using var fixture = new VolumeFixture();
-        var volume = fixture.Build(Cells, Cells, Cells, 8, origin: s_origin, register: false, surfaces: VolumeFixture.Surfaces(2));
-        var collider = isTriangleMesh ? MeshCube(s_origin + new Vector3(8f), 6f) : BoxCube(s_origin + new Vector3(8f), 6f);
+        var volume = fixture.Build(Cells, Cells, Cells, 8, origin: Origin, register: false, surfaces: VolumeFixture.Surfaces(2));
+        var collider = isTriangleMesh ? MeshCube(Origin + new Vector3(8f), 6f) : BoxCube(Origin + new Vector3(8f), 6f);
         var generator = new MeshVolumeGenerator(collider as MeshCollider, All, TypeFactory.Pure(0), TypeFactory.Pure(1), 1 << Layer);
 
         volume.RunGenerator(generator, new VoxelDataGeneratorArgs(Int3.Zero, new Int3(Cells, Cells, Cells), new ConsistentRandom(3)));
@@ -35,7 +35,7 @@ public sealed class MeshVolumeGeneratorTests
         {
             var isInside = x is > 5 and < 11 && y is > 5 and < 11 && z is > 5 and < 11;
             var isOutside = x is < 5 or > 11 || y is < 5 or > 11 || z is < 5 or > 11;
-            var distance = generator.GetInsideDistance(s_origin + new Vector3(x, y, z), volume.VoxelSize);
+            var distance = generator.GetInsideDistance(Origin + new Vector3(x, y, z), volume.VoxelSize);
             if (isInside) Assert.True(distance < 0f, $"node ({x}, {y}, {z}) inside at {distance}");
             if (isOutside) Assert.True(distance > 0f, $"node ({x}, {y}, {z}) outside at {distance}");
         }
@@ -53,8 +53,8 @@ public sealed class MeshVolumeGeneratorTests
     {
         using var fixture = new VolumeFixture();
         using var capture = new LogCapture();
-        var volume = fixture.Build(Cells, Cells, Cells, 8, origin: s_origin, register: false, surfaces: VolumeFixture.Surfaces(2));
-        BoxCube(s_origin + new Vector3(8f), 6f);
+        var volume = fixture.Build(Cells, Cells, Cells, 8, origin: Origin, register: false, surfaces: VolumeFixture.Surfaces(2));
+        BoxCube(Origin + new Vector3(8f), 6f);
         var generator = new MeshVolumeGenerator(null, All, TypeFactory.Pure(0), TypeFactory.Pure(1), 1 << Layer);
         var args = new VoxelDataGeneratorArgs(Int3.Zero, new Int3(Cells, Cells, Cells), new ConsistentRandom(3)) { Volume = volume };
         generator.SampleColliders(volume, args);
@@ -77,12 +77,12 @@ public sealed class MeshVolumeGeneratorTests
     public void WithoutTraceDirectionsEveryPointIsInside()
     {
         using var fixture = new VolumeFixture();
-        var volume = fixture.Build(Cells, Cells, Cells, 8, origin: s_origin, register: false, surfaces: VolumeFixture.Surfaces(2));
-        BoxCube(s_origin + new Vector3(8f), 6f);
+        var volume = fixture.Build(Cells, Cells, Cells, 8, origin: Origin, register: false, surfaces: VolumeFixture.Surfaces(2));
+        BoxCube(Origin + new Vector3(8f), 6f);
         var generator = new MeshVolumeGenerator(null, TraceDirection.None, TypeFactory.Pure(0), TypeFactory.Pure(1), 1 << Layer);
 
-        Assert.Equal(-1f, generator.GetInsideDistance(s_origin + new Vector3(2f), volume.VoxelSize));
-        Assert.Equal(-1f, generator.GetInsideDistance(s_origin + new Vector3(8f), volume.VoxelSize));
+        Assert.Equal(-1f, generator.GetInsideDistance(Origin + new Vector3(2f), volume.VoxelSize));
+        Assert.Equal(-1f, generator.GetInsideDistance(Origin + new Vector3(8f), volume.VoxelSize));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Shardworld.Voxels.Tests.Kernel;
 
 public sealed class KernelPassTests
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     [Theory]
     [InlineData(2)]
@@ -51,7 +51,7 @@ public sealed class KernelPassTests
 
         for (var pass = 1; pass <= 10; pass++)
         {
-            Assert.True(SpinWait.SpinUntil(kernel.IsAnyVolumeHeldByMainThread, s_timeout));
+            Assert.True(SpinWait.SpinUntil(kernel.IsAnyVolumeHeldByMainThread, Timeout));
             fixture.Host.Step();
             Assert.Equal(start + pass, volume.RefreshIteration);
         }

@@ -5,7 +5,7 @@ namespace Shardworld.Voxels.Tests.Kernel;
 
 public sealed class VoxelVolumeWorkerTests
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     [Fact]
     public void A_throwing_task_is_logged_the_latch_is_signalled_and_the_worker_keeps_serving()
@@ -24,11 +24,11 @@ public sealed class VoxelVolumeWorkerTests
             worker.AddTask(new VoxelVolumeTask(_ => ran.Add($"{label}b"), null!, 0f));
             latch.Reset();
             worker.Process();
-            Assert.True(latch.Wait(s_timeout, TestContext.Current.CancellationToken));
+            Assert.True(latch.Wait(Timeout, TestContext.Current.CancellationToken));
         }
 
         worker.Dispose();
-        Assert.True(worker.Join(s_timeout));
+        Assert.True(worker.Join(Timeout));
         Assert.Equal(["0a", "0b", "1a", "1b"], ran);
         Assert.Equal(2, capture.Messages.Count(m => m.Contains("[VoxelVolume] Worker thread error") && m.Contains("task failed")));
     }
@@ -41,13 +41,13 @@ public sealed class VoxelVolumeWorkerTests
         worker.Run();
 
         worker.Dispose();
-        Assert.True(worker.Join(s_timeout));
+        Assert.True(worker.Join(Timeout));
         using var capture = new LogCapture();
         worker.Run();
         worker.Dispose();
 
         Assert.True(capture.Contains("[VoxelVolume] Cannot run disposed worker"));
-        Assert.True(worker.Join(s_timeout));
+        Assert.True(worker.Join(Timeout));
         Assert.Equal(1, latch.CurrentCount);
     }
 }

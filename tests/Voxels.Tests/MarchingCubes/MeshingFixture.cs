@@ -21,7 +21,7 @@ internal sealed unsafe class MeshingFixture : IDisposable
     ];
 
     // Tables are shared and read-only; each fixture gets its own copy of the surface data.
-    private static readonly MarchingCubesGenerationData* s_tables = CreateTables();
+    private static readonly MarchingCubesGenerationData* Tables = CreateTables();
 
     public readonly VoxelNode[] Nodes;
     public readonly int SizeX, SizeY, SizeZ;
@@ -35,7 +35,7 @@ internal sealed unsafe class MeshingFixture : IDisposable
         Nodes = new VoxelNode[sizeX * sizeY * sizeZ];
         for (var i = 0; i < Nodes.Length; i++) Nodes[i] = new VoxelNode(1f, TypeFactory.Pure(0));
         Data = (MarchingCubesGenerationData*)NativeMemory.Alloc((nuint)sizeof(MarchingCubesGenerationData));
-        *Data = *s_tables;
+        *Data = *Tables;
     }
 
     public ref VoxelNode Node(int x, int y, int z) => ref Nodes[x * SizeY * SizeZ + y * SizeZ + z];

@@ -18,13 +18,13 @@ internal sealed class VolumeFixture : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly List<VoxelVolume> _volumes = new();
 
-    public VolumeFixture(int? workerThreadsCount = null)
+    public VolumeFixture(int? workerThreadsCount = null, TimeProvider? clock = null)
     {
         var template = new SceneObject("ChunkTemplate").AddComponent<VoxelChunk>();
         World = new SceneObject("World").AddComponent<VoxelWorld>();
         World.DefaultChunkTemplate = template;
-        if (workerThreadsCount is { } count) World.Init(0f, count);
-        else World.Init(0f);
+        if (workerThreadsCount is { } count) World.Init(0f, count, clock);
+        else World.Init(0f, clock);
     }
 
     public VoxelWorld World { get; }

@@ -8,17 +8,17 @@ public static class AppAnalytics
 {
     public const string Source = "app_analytics";
 
-    private static readonly List<string> s_sentEvents = [];
+    private static readonly List<string> SentEventLog = [];
 
-    static AppAnalytics() => EngineLoop.Resetting += () => s_sentEvents.Clear();
+    static AppAnalytics() => EngineLoop.Resetting += () => SentEventLog.Clear();
 
     /// <summary>The names sent in this run, in order.</summary>
-    public static IReadOnlyList<string> SentEvents => s_sentEvents;
+    public static IReadOnlyList<string> SentEvents => SentEventLog;
 
     public static void SendEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        s_sentEvents.Add(name);
+        SentEventLog.Add(name);
         AnalyticsEventLog.Append(Source, nameof(SendEvent), name, parameters);
     }
 }

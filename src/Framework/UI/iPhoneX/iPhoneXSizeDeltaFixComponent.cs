@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // a name the game's code is written against
+
 using System.Numerics;
 using Shardworld.Engine;
 

@@ -6,9 +6,9 @@ public sealed partial class VoxelBrushPlanetBuilder
 {
     private const int PimplesShapeBit = 1 << (int)EBuilderShape.Pimples;
 
-    private static Heightmap? s_heightmapSmooth;
+    private static Heightmap? _heightmapSmooth;
 
-    private static Heightmap HeightmapSmooth => LazyInitializer.EnsureInitialized(ref s_heightmapSmooth, static () => new Heightmap());
+    private static Heightmap HeightmapSmooth => LazyInitializer.EnsureInitialized(ref _heightmapSmooth, static () => new Heightmap());
 
     private void PreCacheHeightmaps(uint state)
     {

@@ -33,12 +33,12 @@ public sealed partial class VoxelBrushPlanetBuilder : IAnimatedParallelVoxelBrus
     private const float PimplesThresholdScale = 2.6f;
     private const float HeightmapRangeStep = 0.2f;
 
-    private static readonly Int3[] s_directOffsets =
+    private static readonly Int3[] DirectOffsets =
     [
         new(-1, 0, 0), new(1, 0, 0), new(0, -1, 0), new(0, 1, 0), new(0, 0, -1), new(0, 0, 1),
     ];
 
-    private static readonly Int3[] s_sphericalOffsets =
+    private static readonly Int3[] SphericalOffsets =
     [
         new(-1, 0, 0), new(1, 0, 0), new(0, -1, 0), new(0, 1, 0), new(0, 0, -1), new(0, 0, 1),
         new(-1, -1, 0), new(-1, 1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 0, -1), new(-1, 0, 1),
@@ -77,7 +77,7 @@ public sealed partial class VoxelBrushPlanetBuilder : IAnimatedParallelVoxelBrus
 
     // The shape whose heightmap is in use: the requested one, or Smooth when its heightmap is absent.
     private EBuilderShape _growthShape;
-    private Int3[] _offsets = s_directOffsets;
+    private Int3[] _offsets = DirectOffsets;
     private int _volumeSizeX, _volumeSizeY, _volumeSizeZ;
     private int _volumeCenterX, _volumeCenterY, _volumeCenterZ;
     private int _volumeSizeXEdge, _volumeSizeYEdge, _volumeSizeZEdge;
@@ -361,6 +361,6 @@ public sealed partial class VoxelBrushPlanetBuilder : IAnimatedParallelVoxelBrus
             _nodeDatas[i, j, k].UV = column + row * HEIGHTMAP_WIDTH;
         }
 
-        _offsets = _args.Mode == ESpreadMode.Spherical ? s_sphericalOffsets : s_directOffsets;
+        _offsets = _args.Mode == ESpreadMode.Spherical ? SphericalOffsets : DirectOffsets;
     }
 }

@@ -12,8 +12,8 @@ public sealed class VoxelBrushVenom : VoxelBrushVenomBase
 {
     private const float EmptyNodeFactor = 0.7f;
 
-    private static readonly SpreadData[] s_sphericalSpread = Table(VenomNeighbours.All, VenomNeighbours.SphericalWeight);
-    private static readonly SpreadData[] s_directEdgesSpread = Table(VenomNeighbours.Faces, _ => 1f / 6f);
+    private static readonly SpreadData[] SphericalSpread = Table(VenomNeighbours.All, VenomNeighbours.SphericalWeight);
+    private static readonly SpreadData[] DirectEdgesSpread = Table(VenomNeighbours.Faces, _ => 1f / 6f);
 
     public VoxelBrushVenom(Args args, VoxelVolume volume)
         : base(volume, args.Position, args.VenomAmount, args.MaxRadius, args.VenomBurst, args.BurstFalloffTime, args.MinBurstScale, SpreadFor(args.Mode), EmptyNodeFactor)
@@ -77,8 +77,8 @@ public sealed class VoxelBrushVenom : VoxelBrushVenomBase
 
     private static SpreadData[] SpreadFor(SpreadMode mode) => mode switch
     {
-        SpreadMode.Spherical => s_sphericalSpread,
-        SpreadMode.DirectEdges => s_directEdgesSpread,
+        SpreadMode.Spherical => SphericalSpread,
+        SpreadMode.DirectEdges => DirectEdgesSpread,
         _ => [],
     };
 }

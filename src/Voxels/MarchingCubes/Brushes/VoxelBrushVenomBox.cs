@@ -29,8 +29,8 @@ public sealed class VoxelBrushVenomBox : IAnimatedVoxelBrush, IDisposable
 
     // Shared by every venom box; lists are taken and given back from whichever thread builds or
     // drops a brush, so both go through the lock.
-    private static readonly StructListObjectPool<VenomNode> _nodesPool = new(PoolLists, ListCapacity);
-    private static readonly object s_poolLock = new();
+    private static readonly StructListObjectPool<VenomNode> NodesPool = new(PoolLists, ListCapacity);
+    private static readonly object PoolLock = new();
 
     private readonly VoxelVolume _volume;
     private readonly Args _args;
@@ -51,7 +51,7 @@ public sealed class VoxelBrushVenomBox : IAnimatedVoxelBrush, IDisposable
         var distance = (VoxelVolumeUtils.GetWorldPosFromNodePos(volume, start) - args.Position).Length();
         var t = distance / MathF.Max(StartRadiusScale * args.VenomAmount, 0.001f);
         t = float.IsNaN(t) ? 1f : Math.Clamp(t, 0f, 1f);
-        lock (s_poolLock) _activeNodes = _nodesPool.Pop();
+        lock (PoolLock) _activeNodes = NodesPool.Pop();
         _activeNodes.Add(new VenomNode(MathF.Min(args.VenomAmount * (1f - t), VenomMath.MAX_AMOUNT), _startX, _startY, _startZ, 0, 0, 0, 1f));
     }
 
@@ -191,7 +191,7 @@ public sealed class VoxelBrushVenomBox : IAnimatedVoxelBrush, IDisposable
     {
         var list = Interlocked.Exchange(ref _activeNodes, null);
         if (list is null) return;
-        lock (s_poolLock) _nodesPool.Push(list);
+        lock (PoolLock) NodesPool.Push(list);
     }
 
     /// <summary>

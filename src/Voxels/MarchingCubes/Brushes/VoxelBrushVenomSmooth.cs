@@ -15,8 +15,8 @@ public sealed class VoxelBrushVenomSmooth : VoxelBrushVenomBase
     private const float UpScale = 4f;
     private const float DownScale = 0.6f;
 
-    private static readonly SpreadData[] s_sphericalSpread = Table(VenomNeighbours.All, VenomNeighbours.SphericalWeight);
-    private static readonly SpreadData[] s_directEdgesSpread = Table(VenomNeighbours.Faces, FaceWeight);
+    private static readonly SpreadData[] SphericalSpread = Table(VenomNeighbours.All, VenomNeighbours.SphericalWeight);
+    private static readonly SpreadData[] DirectEdgesSpread = Table(VenomNeighbours.Faces, FaceWeight);
 
     public VoxelBrushVenomSmooth(Args args, VoxelVolume volume)
         : base(volume, args.Position, args.VenomAmount, float.PositiveInfinity, args.VenomBurst, args.BurstFalloffTime, args.MinBurstScale, SpreadFor(args.Mode), EmptyNodeFactor)
@@ -87,8 +87,8 @@ public sealed class VoxelBrushVenomSmooth : VoxelBrushVenomBase
 
     private static SpreadData[] SpreadFor(SpreadMode mode) => mode switch
     {
-        SpreadMode.Spherical => s_sphericalSpread,
-        SpreadMode.DirectEdges => s_directEdgesSpread,
+        SpreadMode.Spherical => SphericalSpread,
+        SpreadMode.DirectEdges => DirectEdgesSpread,
         _ => [],
     };
 }

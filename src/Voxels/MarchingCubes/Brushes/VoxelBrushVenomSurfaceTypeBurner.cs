@@ -24,9 +24,9 @@ public sealed class VoxelBrushVenomSurfaceTypeBurner : IAnimatedVoxelBrush, IVox
     private const int ActiveNodesCapacity = 1024;
     private const int PositionsCapacity = 1024;
 
-    private static readonly float s_sqrt2 = 1.4142135f;
-    private static readonly float s_sqrt3 = 1.7320508f;
-    private static readonly float s_spreadCoef = 0.052344829f;
+    private static readonly float Sqrt2 = 1.4142135f;
+    private static readonly float Sqrt3 = 1.7320508f;
+    private static readonly float SpreadCoef = 0.052344829f;
 
     private readonly VoxelVolume _volume;
     private readonly Args _args;
@@ -200,14 +200,14 @@ public sealed class VoxelBrushVenomSurfaceTypeBurner : IAnimatedVoxelBrush, IVox
         switch (_args.Mode)
         {
             case SpreadMode.Spherical:
-                var face = rest * s_spreadCoef;
+                var face = rest * SpreadCoef;
                 TrySpreadVenom(x + 1, y, z, face, newNodes);
                 TrySpreadVenom(x - 1, y, z, face, newNodes);
                 TrySpreadVenom(x, y + 1, z, face, newNodes);
                 TrySpreadVenom(x, y - 1, z, face, newNodes);
                 TrySpreadVenom(x, y, z + 1, face, newNodes);
                 TrySpreadVenom(x, y, z - 1, face, newNodes);
-                var edge = rest * s_spreadCoef / s_sqrt2;
+                var edge = rest * SpreadCoef / Sqrt2;
                 TrySpreadVenom(x + 1, y, z + 1, edge, newNodes);
                 TrySpreadVenom(x + 1, y, z - 1, edge, newNodes);
                 TrySpreadVenom(x - 1, y, z + 1, edge, newNodes);
@@ -220,7 +220,7 @@ public sealed class VoxelBrushVenomSurfaceTypeBurner : IAnimatedVoxelBrush, IVox
                 TrySpreadVenom(x + 1, y - 1, z, edge, newNodes);
                 TrySpreadVenom(x - 1, y + 1, z, edge, newNodes);
                 TrySpreadVenom(x - 1, y - 1, z, edge, newNodes);
-                var corner = rest * s_spreadCoef / s_sqrt3;
+                var corner = rest * SpreadCoef / Sqrt3;
                 TrySpreadVenom(x + 1, y + 1, z + 1, corner, newNodes);
                 TrySpreadVenom(x + 1, y + 1, z - 1, corner, newNodes);
                 TrySpreadVenom(x - 1, y + 1, z + 1, corner, newNodes);

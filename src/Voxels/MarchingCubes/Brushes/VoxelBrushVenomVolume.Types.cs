@@ -118,14 +118,14 @@ public sealed partial class VoxelBrushVenomVolume
         if (mode != ESpreadMode.Spherical)
         {
             var table = new SpreadData[FaceCount];
-            for (var i = 0; i < table.Length; i++) table[i] = new SpreadData(s_sphericalOffsets[i], DirectEdgesWeight);
+            for (var i = 0; i < table.Length; i++) table[i] = new SpreadData(SphericalOffsets[i], DirectEdgesWeight);
             return table;
         }
 
-        var spherical = new SpreadData[s_sphericalOffsets.Length];
+        var spherical = new SpreadData[SphericalOffsets.Length];
         for (var i = 0; i < spherical.Length; i++)
         {
-            var offset = s_sphericalOffsets[i];
+            var offset = SphericalOffsets[i];
             spherical[i] = new SpreadData(offset, VenomNeighbours.SphericalWeight(offset));
         }
 
@@ -136,7 +136,7 @@ public sealed partial class VoxelBrushVenomVolume
     private const float DirectEdgesWeight = 1f / FaceCount;
 
     // Faces, then edges, then corners.
-    private static readonly Int3[] s_sphericalOffsets =
+    private static readonly Int3[] SphericalOffsets =
     [
         new(-1, 0, 0), new(1, 0, 0), new(0, -1, 0), new(0, 1, 0), new(0, 0, -1), new(0, 0, 1),
         new(-1, -1, 0), new(-1, 1, 0), new(1, -1, 0), new(1, 1, 0),

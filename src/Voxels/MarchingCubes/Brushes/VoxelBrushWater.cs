@@ -24,7 +24,7 @@ public sealed class VoxelBrushWater : IAnimatedParallelVoxelBrush
     private const float OutwardTolerance = 0.2f;
     private const float WeightSpan = 1.2f;
 
-    private static readonly Int3[] s_neighbourOffsets =
+    private static readonly Int3[] NeighbourOffsets =
     [
         new(-1, 0, 0), new(1, 0, 0), new(0, -1, 0), new(0, 1, 0), new(0, 0, -1), new(0, 0, 1),
     ];
@@ -105,7 +105,7 @@ public sealed class VoxelBrushWater : IAnimatedParallelVoxelBrush
             for (var n = 0; n < NeighbourCount; n++)
             {
                 flows[n] = 0f;
-                var o = s_neighbourOffsets[n];
+                var o = NeighbourOffsets[n];
                 if (!IsInGrid(x + o.X, y + o.Y, z + o.Z)) continue;
                 var neighbourHeld = Volatile.Read(ref _waterData[x + o.X, y + o.Y, z + o.Z].Amount);
                 flows[n] = held + (neighbourHeld - held) * data.Weights[n] - held;
@@ -117,7 +117,7 @@ public sealed class VoxelBrushWater : IAnimatedParallelVoxelBrush
             for (var n = 0; n < NeighbourCount; n++)
             {
                 if (flows[n] <= MinFlow) continue;
-                var o = s_neighbourOffsets[n];
+                var o = NeighbourOffsets[n];
                 TransferWater(x + o.X, y + o.Y, z + o.Z, x, y, z, share * flows[n]);
             }
         }
@@ -168,7 +168,7 @@ public sealed class VoxelBrushWater : IAnimatedParallelVoxelBrush
             var distance = Vector3.Distance(new Vector3(x, y, z), centre);
             for (var n = 0; n < NeighbourCount; n++)
             {
-                var o = s_neighbourOffsets[n];
+                var o = NeighbourOffsets[n];
                 var neighbour = new Int3(x + o.X, y + o.Y, z + o.Z);
                 if (!IsInGrid(neighbour.X, neighbour.Y, neighbour.Z)) continue;
                 var neighbourDistance = Vector3.Distance(new Vector3(neighbour.X, neighbour.Y, neighbour.Z), centre);

@@ -9,9 +9,9 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// </summary>
 public sealed unsafe class VoxelNormalsGeneratorGradientSymmetric : IVoxelChunkPreprocessor
 {
-    private static readonly float[] s_weights = [0.1f, 0.2f, 0.3f, 0.4f];
+    private static readonly float[] Weights = [0.1f, 0.2f, 0.3f, 0.4f];
 
-    private readonly float[] _weights = (float[])s_weights.Clone();
+    private readonly float[] _weights = (float[])Weights.Clone();
 
     public void Process(VoxelNode* nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
     {

@@ -24,7 +24,7 @@ public sealed class Mesh2VoxelsScannerTool : Component
     private const float BlurHalfSizeScale = 0.45f;
     private const float BlurCoef = 0.2f;
 
-    private static readonly Vector3[] s_directions =
+    private static readonly Vector3[] Directions =
     [
         Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ,
     ];
@@ -136,9 +136,9 @@ public sealed class Mesh2VoxelsScannerTool : Component
         var type = default(VoxelNodeType);
         var isInside = true;
         var nearest = float.PositiveInfinity;
-        for (var i = 0; i < s_directions.Length; i++)
+        for (var i = 0; i < Directions.Length; i++)
         {
-            var direction = s_directions[i];
+            var direction = Directions[i];
             var crossings = Cast(point, direction, true, ref type, out var forwardFirst)
                 + Cast(point + direction * MaxTraceDistance, -direction, false, ref type, out var backwardFirst);
             nearest = MathF.Min(nearest, MathF.Min(forwardFirst, backwardFirst));

@@ -14,11 +14,11 @@ public partial class VoxelVolume
     {
         private const int MaxCornerVolumes = 8;
 
-        private static readonly Int3[] s_edgeOffsetsX = [new(0, 0, 0), new(0, 1, 0), new(0, 0, 1), new(0, 1, 1)];
-        private static readonly Int3[] s_edgeOffsetsY = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)];
-        private static readonly Int3[] s_edgeOffsetsZ = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0)];
+        private static readonly Int3[] EdgeOffsetsX = [new(0, 0, 0), new(0, 1, 0), new(0, 0, 1), new(0, 1, 1)];
+        private static readonly Int3[] EdgeOffsetsY = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)];
+        private static readonly Int3[] EdgeOffsetsZ = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0)];
 
-        private static readonly Int3[] s_cornerOffsets =
+        private static readonly Int3[] CornerOffsets =
             [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0), new(0, 0, 1), new(1, 0, 1), new(0, 1, 1), new(1, 1, 1)];
 
         private readonly List<VoxelVolumeLinkFace> _linksFace = new(32);
@@ -40,14 +40,14 @@ public partial class VoxelVolume
             LinkVolumeFaces(volumes);
             foreach (var volume in volumes)
             {
-                foreach (var offset in s_edgeOffsetsX) RegisterVolumeEdge(volume, offset, EVolumeSyncAxis.X);
-                foreach (var offset in s_edgeOffsetsY) RegisterVolumeEdge(volume, offset, EVolumeSyncAxis.Y);
-                foreach (var offset in s_edgeOffsetsZ) RegisterVolumeEdge(volume, offset, EVolumeSyncAxis.Z);
+                foreach (var offset in EdgeOffsetsX) RegisterVolumeEdge(volume, offset, EVolumeSyncAxis.X);
+                foreach (var offset in EdgeOffsetsY) RegisterVolumeEdge(volume, offset, EVolumeSyncAxis.Y);
+                foreach (var offset in EdgeOffsetsZ) RegisterVolumeEdge(volume, offset, EVolumeSyncAxis.Z);
             }
 
             foreach (var volume in volumes)
             {
-                foreach (var offset in s_cornerOffsets) RegisterVolumeCorner(volume, offset);
+                foreach (var offset in CornerOffsets) RegisterVolumeCorner(volume, offset);
             }
 
             foreach (var face in _linksFace) LinkChunkFaces(face);

@@ -21,7 +21,7 @@ public sealed class MeshVolumeGenerator : IVoxelDataGenerator
     private const float InsideDistanceSquared = 9.9999994e-11f;
     private const int SurfaceVoxelsCapacity = 256;
 
-    private static readonly Vector3[] s_directions =
+    private static readonly Vector3[] Directions =
     [
         Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ,
     ];
@@ -85,9 +85,9 @@ public sealed class MeshVolumeGenerator : IVoxelDataGenerator
     {
         var isInside = true;
         var nearest = float.PositiveInfinity;
-        for (var i = 0; i < s_directions.Length; i++)
+        for (var i = 0; i < Directions.Length; i++)
         {
-            var crossings = CountHitsBothWays(point, s_directions[i], out var firstHit);
+            var crossings = CountHitsBothWays(point, Directions[i], out var firstHit);
             nearest = MathF.Min(nearest, firstHit);
             if (((int)_traceDirections & (1 << i)) != 0 && crossings % 2 == 0) isInside = false;
         }

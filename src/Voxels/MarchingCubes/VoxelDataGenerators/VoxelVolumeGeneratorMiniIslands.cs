@@ -17,7 +17,7 @@ public sealed class VoxelVolumeGeneratorMiniIslands : IslandVolumeGeneratorBase
     private const float SmallIslandMinHeight = 0.15f;
     private const float SmallIslandMaxHeight = 0.25f;
 
-    private static readonly Noise s_noise = new(0);
+    private static readonly Noise Noise = new(0);
 
     private readonly Int2 _islandsCountRange;
     private readonly Vector2 _islandRadiusRange;
@@ -159,7 +159,7 @@ public sealed class VoxelVolumeGeneratorMiniIslands : IslandVolumeGeneratorBase
     }
 
     /// <summary>Gradient noise moved to about 0 .. 1.</summary>
-    private static float SampleNoise(float x, float z) => (s_noise.Sample(x, z) + 1f) * 0.5f;
+    private static float SampleNoise(float x, float z) => (Noise.Sample(x, z) + 1f) * 0.5f;
 
     private static float Pow4(float v) => v * v * v * v;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Shardworld.Engine;
 using Shardworld.Engine.UI;
 
-namespace Shardworld.Engine.Tests.UI;
+namespace Shardworld.Tests.Shared;
 
 /// <summary>Builds small canvases for the UI tests.</summary>
 internal static class UiKit
@@ -16,16 +17,30 @@ internal static class UiKit
 
     public static EventSystem EventSystem() => new SceneObject("EventSystem").AddComponent<EventSystem>();
 
-    public static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    /// <summary>A rect node under a parent; the pivot defaults to the centre.</summary>
+    public static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2? pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
         var node = new SceneObject(name);
         node.Transform.SetParent(parent, false);
         var rect = node.AddComponent<RectTransform>();
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
+        if (pivot is { } p) rect.Pivot = p;
         rect.AnchoredPosition = anchoredPosition;
         rect.SizeDelta = sizeDelta;
+        return node;
+    }
+
+    /// <summary>A node that fills its parent, active or not.</summary>
+    public static SceneObject Stretch(string name, Transform parent, bool active = true)
+    {
+        var node = new SceneObject(name);
+        node.SetActive(active);
+        node.Transform.SetParent(parent, false);
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
         return node;
     }
 
