@@ -137,6 +137,9 @@ public sealed class Rigidbody : Behaviour
 
     internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>The velocity as the last step began, before gravity and contacts changed it.</summary>
+    internal Vector3 StepStartVelocity { get; set; }
+
     internal Vector3? MoveTarget { get; set; }
 
     internal Quaternion? RotateTarget { get; set; }
