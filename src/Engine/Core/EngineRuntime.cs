@@ -65,8 +65,6 @@ internal static class EngineRuntime
     public static void RunStarts()
     {
         if (_startsUnsorted) SortByOrder(PendingStart);
-        _startsUnsorted = false;
-        _startTailOrder = int.MinValue;
 
         // starts queued by other starts run in the same pass
         for (var i = 0; i < PendingStart.Count; i++)
@@ -78,6 +76,8 @@ internal static class EngineRuntime
         }
 
         PendingStart.Clear();
+        _startsUnsorted = false;
+        _startTailOrder = int.MinValue;
     }
 
     public static void RunFixedUpdate()

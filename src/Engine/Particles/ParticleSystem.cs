@@ -17,7 +17,8 @@ public enum ParticleStopBehavior
 /// <summary>
 /// Emits particles from a shape and moves them under gravity, in world space, while it plays;
 /// draws them as camera-facing quads (with the unlit shader when it has no material). The
-/// particle buffer holds <see cref="ParticleMainModule.MaxParticles"/> and a step allocates nothing.
+/// particle buffer holds <see cref="ParticleMainModule.MaxParticles"/>, made on first use; after that a
+/// step allocates nothing.
 /// Play, stop, clear and simulate reach the child systems too unless told otherwise.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -30,7 +31,8 @@ public sealed class ParticleSystem : Behaviour
     private static Material? _defaultMaterial;
 
     private readonly ParticleQuads _quads = new();
-    private Particle[] _particles = new Particle[ParticleMainModule.DefaultMaxParticles];
+    // sized to MaxParticles when the system first steps or emits, so unplayed copies cost nothing
+    private Particle[] _particles = [];
     private int _count;
     private ParticleRandom _random = new(1);
     private float _rateCarry;
