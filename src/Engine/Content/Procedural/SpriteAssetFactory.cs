@@ -31,8 +31,9 @@ public sealed class SpriteAssetFactory : IProceduralAssetFactory
         var settings = new SpriteSettings();
         context.ReadMembers(description, settings, "$");
         var texture = settings.Texture ?? throw context.Error("$", "a sprite needs \"Texture\"");
-        var rect = settings.Rect ?? new UiRect(0f, 0f, texture.Width, texture.Height);
-        if (!(rect.Width > 0f && rect.Height > 0f)) throw context.Error("$.Rect", "a sprite's rectangle needs a positive width and height");
+        var whole = new UiRect(0f, 0f, texture.Width, texture.Height);
+        var rect = (settings.Rect ?? whole).Intersect(whole);
+        if (!(rect.Width > 0f && rect.Height > 0f)) throw context.Error("$.Rect", $"the sprite's rectangle has no area inside the {texture.Width}x{texture.Height} texture");
         if (!(settings.PixelsPerUnit > 0f)) throw context.Error("$.PixelsPerUnit", "pixels per unit must be positive");
         var border = settings.Border;
         if (border.X < 0f || border.Y < 0f || border.Z < 0f || border.W < 0f || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
