@@ -106,6 +106,18 @@ public class AuthoredSettingsTests
     }
 
     [Fact]
+    public void A_setter_that_throws_fails_the_file_at_its_path_instead_of_the_game()
+    {
+        using var host = new HeadlessHost();
+        using var capture = new LogCapture();
+        using var folder = new ContentFolder().With("Templates/Strict",
+            """{ "$kind": "template", "root": { "components": [ { "$type": "TestStrictCounter", "Count": -2 } ] } }""");
+
+        Assert.Null(Database(folder).Load<SceneObject>("Templates/Strict"));
+        Assert.True(capture.Contains("Templates/Strict.json at $.root.components[0].Count: TestStrictCounter.Count refused the value: no negative counts"));
+    }
+
+    [Fact]
     public void EachCopyOwnsItsParticleModules()
     {
         using var host = new HeadlessHost();
@@ -120,5 +132,18 @@ public class AuthoredSettingsTests
 
         Assert.Equal((2f, 1, 1f), (second.Main.Duration, second.Emission.Bursts.Length, second.Shape.Radius));
         Assert.Equal((2f, 1, 1f), (template.Main.Duration, template.Emission.Bursts.Length, template.Shape.Radius));
+    }
+}
+
+/// <summary>A component whose authored property throws on a bad value.</summary>
+public sealed class TestStrictCounter : Component
+{
+    private int _count;
+
+    [Authored]
+    public int Count
+    {
+        get => _count;
+        set => _count = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "no negative counts");
     }
 }
