@@ -18,6 +18,7 @@ public sealed class AssetDatabase
 
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EngineObject?> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<EngineObject>> _released = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IProceduralAssetFactory> _factories = new(StringComparer.Ordinal);
 
@@ -80,16 +81,47 @@ public sealed class AssetDatabase
     }
 
     /// <summary>Every asset of the type, in id order; broken files are logged and skipped.</summary>
-    public List<T> LoadAll<T>() where T : EngineObject
+    public List<T> LoadAll<T>() where T : EngineObject => LoadAll<T>(string.Empty);
+
+    /// <summary>Every asset of the type under a folder id ("Skins" holds "Skins/Red"), in id order; an invalid folder is logged.</summary>
+    public List<T> LoadAll<T>(string folder) where T : EngineObject
     {
         var result = new List<T>();
+        folder = folder.TrimEnd('/');
+        if (folder.Length > 0 && !IsValidId(folder))
+        {
+            Debug.LogError($"Invalid content folder '{folder}'");
+            return result;
+        }
+
+        var prefix = folder.Length == 0 ? string.Empty : folder + "/";
         foreach (var id in _files.Keys.Order(StringComparer.Ordinal))
         {
-            if (PeekKind(_files[id]) == "scene") continue;
+            if (!id.StartsWith(prefix, StringComparison.Ordinal) || PeekKind(_files[id]) == "scene") continue;
             if (LoadAny(id, logMissing: false) is T t) result.Add(t);
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Lets go of every loaded asset, so those nothing else holds can be collected. An asset that
+    /// is still held somewhere is handed out again by the next load instead of a second copy;
+    /// the others are read from their files again.
+    /// </summary>
+    public void UnloadUnused()
+    {
+        foreach (var (id, weak) in _released)
+        {
+            if (!weak.TryGetTarget(out _)) _released.Remove(id);
+        }
+
+        foreach (var (id, asset) in _loaded)
+        {
+            if (asset is not null) _released[id] = new WeakReference<EngineObject>(asset);
+        }
+
+        _loaded.Clear();
     }
 
     internal EngineObject? LoadForReference(string id, string path, ContentReadContext context)
@@ -107,6 +139,8 @@ public sealed class AssetDatabase
             if (logMissing) Debug.LogError($"Asset '{id}' not found in {Root}");
             return null;
         }
+
+        if (_released.Remove(id, out var released) && released.TryGetTarget(out var alive) && !alive.IsDestroyed) return _loaded[id] = alive;
 
         _loading.Add(id);
         EngineObject? asset = null;

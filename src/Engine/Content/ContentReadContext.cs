@@ -68,9 +68,28 @@ public sealed class ContentReadContext
                 ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {target.GetType().Name}");
             var memberPath = $"{path}.{prop.Name}";
             var type = AuthoredMembers.TypeOf(member);
-            if (TryDeferLocal(prop.Value, type, memberPath, v => AuthoredMembers.Set(member, target, v))) continue;
-            AuthoredMembers.Set(member, target, Read(prop.Value, type, memberPath));
+            if (TryDeferLocal(prop.Value, type, memberPath, v => Assign(member, target, v, memberPath))) continue;
+            Assign(member, target, Read(prop.Value, type, memberPath), memberPath);
         }
+    }
+
+    /// <summary>
+    /// Sets a member; a property that throws, or that keeps another value than the one given
+    /// (a setter that refuses or clamps it), fails with the member's path.
+    /// </summary>
+    private void Assign(MemberInfo member, object target, object? value, string path)
+    {
+        try
+        {
+            AuthoredMembers.Set(member, target, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            throw Error(path, $"{target.GetType().Name}.{member.Name} refused the value: {inner.Message}");
+        }
+
+        if (member is PropertyInfo && value is not null && value.GetType().IsValueType && !Equals(AuthoredMembers.Get(member, target), value))
+            throw Error(path, $"{target.GetType().Name}.{member.Name} refused {value}");
     }
 
     public T Read<T>(JsonElement value, string path) => (T)Read(value, typeof(T), path)!;

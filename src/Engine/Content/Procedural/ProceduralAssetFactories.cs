@@ -30,7 +30,7 @@ public sealed class MeshAssetFactory : IProceduralAssetFactory
     }
 }
 
-/// <summary>Content of kind "texture": noise, gradient, solid or checker pixels from <see cref="TextureSettings"/>.</summary>
+/// <summary>Content of kind "texture": noise, gradient, solid, checker or shape pixels from <see cref="TextureSettings"/>.</summary>
 public sealed class TextureAssetFactory : IProceduralAssetFactory
 {
     public string Kind => "texture";
@@ -134,6 +134,7 @@ public static class ProceduralAssets
         database.RegisterFactory(new MeshAssetFactory());
         database.RegisterFactory(new TextureAssetFactory());
         database.RegisterFactory(new MaterialAssetFactory());
+        database.RegisterFactory(new SpriteAssetFactory());
         database.RegisterFactory(new SoundAssetFactory());
         database.RegisterFactory(new JsonTextAssetFactory());
         database.RegisterFactory(new AnimationClipFactory());
