@@ -39,6 +39,7 @@ internal static class BenchCommands
             if (args[i] == "--workers")
             {
                 if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out var count) || count < 1) return Refuse("--workers needs a count of at least 1");
+                if (count > Environment.ProcessorCount) return Refuse($"--workers {count} is more than the {Environment.ProcessorCount} processors");
                 workers = count;
                 i++;
             }

@@ -7,12 +7,16 @@ namespace Shardworld.Engine.Platform;
 /// <summary>
 /// The key-value preferences store: integers, floats and strings by key, kept in memory and
 /// written to one small JSON file on <see cref="Save"/> (atomically). Each key holds one kind of
-/// value; asking for another kind gives the default. An unreadable file or entry is logged and
-/// skipped, so its keys read as their defaults.
+/// value; asking for another kind gives the default. An unreadable entry is logged and skipped, so
+/// its key reads as its default; a corrupt file is logged and moved aside as ".bad".
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
+    public const string BadFileExtension = ".bad";
+
+    /// <summary>A larger file is not read: it is taken for corrupt and moved aside.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private const string IntTag = "i";
     private const string FloatTag = "f";
@@ -105,6 +109,13 @@ public sealed class PreferencesStore
         try
         {
             if (!File.Exists(FilePath)) return;
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAside($"it holds {length} bytes, more than the {MaxFileBytes} a preferences file may");
+                return;
+            }
+
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -119,14 +130,31 @@ public sealed class PreferencesStore
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (TryReadEntry(property.Value, out var entry)) _entries[property.Name] = entry;
-                else Debug.LogError($"Bad preferences entry \"{property.Name}\" in {FilePath}; it reads as its default");
+                var name = property.Name;
+                if (TryReadEntry(property.Value, out var entry)) _entries[name] = entry;
+                else Debug.LogError($"Bad preferences entry \"{name}\" in {FilePath}; it reads as its default");
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // text that is not valid UTF-8 or holds a lone surrogate fails as InvalidOperationException
             _entries.Clear();
-            Debug.LogError($"Bad preferences file {FilePath}: {e.Message}; every key reads as its default");
+            SetAside(e.Message);
+        }
+    }
+
+    /// <summary>Moves a corrupt file aside as ".bad", so the first save does not destroy what may still be recovered.</summary>
+    private void SetAside(string reason)
+    {
+        var bad = FilePath + BadFileExtension;
+        try
+        {
+            File.Move(FilePath, bad, overwrite: true);
+            Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, the old file is kept as {bad}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, and it could not be kept as {bad}: {e.Message}");
         }
     }
 
