@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Platform;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Net;
@@ -260,9 +261,8 @@ public class PictureLoaderTests
         var url = rig.Server.Url("blocked");
         var picture = rig.Picture();
         picture.LoadPicture(url, 32);
-        // a folder where the temporary file would go makes the write fail
         var path = rig.CachePath(url);
-        Directory.CreateDirectory(path + ".tmp");
+        using var failing = AtomicFile.FailWritesOf(path);
         rig.StepUntil(() => picture.Image!.Texture is not null, "the picture is shown");
 
         Assert.True(capture.Contains($"[Core] Unable to store file to path {path}, error:"));
