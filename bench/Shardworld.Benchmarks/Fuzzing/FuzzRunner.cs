@@ -92,6 +92,7 @@ public sealed class FuzzRunner
         {
             var input = mutator.Mutate(target.Seeds[mutator.Next(target.Seeds.Count)]);
             Current = $"{target.Name} input {i} (seed {seed})";
+            target.Place?.Invoke(input);
             var start = Stopwatch.GetTimestamp();
             Interlocked.Exchange(ref _inputStartTicks, start);
             try

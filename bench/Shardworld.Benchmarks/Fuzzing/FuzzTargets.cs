@@ -29,33 +29,30 @@ internal static class FuzzTargets
         WriteSupportContent(content);
         return
         [
-            new("preferences", FuzzSeeds.Preferences(), bytes => ReadPreferences(documents, bytes)),
-            new("content", FuzzSeeds.Content(defaultContent), bytes => ReadContent(content, bytes)),
-            new("config", FuzzSeeds.Config(), bytes => ReadConfig(documents, bytes)),
-            new("record", FuzzSeeds.Record(), bytes => ReadRecord(documents, bytes)),
+            new("preferences", FuzzSeeds.Preferences(), _ => ReadPreferences(documents), bytes => Place(Path.Combine(documents, PreferencesStore.FileName), bytes)),
+            new("content", FuzzSeeds.Content(defaultContent), _ => ReadContent(content), bytes => Place(Path.Combine(content, FuzzAssetId + ".json"), bytes)),
+            new("config", FuzzSeeds.Config(), _ => ReadConfig(documents), bytes => Place(Path.Combine(documents, FuzzConfig.Name + ".sav"), bytes)),
+            new("record", FuzzSeeds.Record(), _ => ReadRecord(documents), bytes => Place(Path.Combine(documents, FuzzRecord.FileName), bytes)),
             new("record-stream", FuzzSeeds.Record(), ReadRecordStream),
             new("wav", FuzzSeeds.Wav(), bytes => WavDecoder.Decode("fuzz", bytes, out _)),
             new("ogg", FuzzSeeds.Ogg(), bytes => OggDecoder.Decode("fuzz", bytes, out _)),
             new("vox1", FuzzSeeds.Vox1(), bytes => Vox1Reader.Read(bytes)),
-            new("raw-terrain", FuzzSeeds.RawTerrain(), bytes => ReadRawTerrain(documents, bytes)),
-            new("terrain-diff", FuzzSeeds.TerrainDiff(), bytes => ReadTerrainDiff(documents, bytes)),
+            new("raw-terrain", FuzzSeeds.RawTerrain(), _ => ReadRawTerrain(documents), bytes => PlaceInDocuments(documents, () => VoxelVolumeRawData.GetFullPath(1), bytes)),
+            new("terrain-diff", FuzzSeeds.TerrainDiff(), _ => ReadTerrainDiff(documents), bytes => PlaceInDocuments(documents, () => VoxelVolumeCompressedData.GetFullPath(2), bytes)),
             new("picture", FuzzSeeds.Picture(), ReadPicture),
-            new("device-id", FuzzSeeds.DeviceId(), bytes => ReadDeviceId(documents, bytes)),
+            new("device-id", FuzzSeeds.DeviceId(), _ => ReadDeviceId(documents), bytes => Place(Path.Combine(documents, UtilsMisc.DeviceIdFileName), bytes)),
         ];
     }
 
-    private static void ReadPreferences(string documents, byte[] bytes)
+    private static void ReadPreferences(string documents)
     {
-        var path = Path.Combine(documents, PreferencesStore.FileName);
-        File.WriteAllBytes(path, bytes);
-        var store = new PreferencesStore(path);
+        var store = new PreferencesStore(Path.Combine(documents, PreferencesStore.FileName));
         store.GetInt("level", 0);
         store.GetString("name", string.Empty);
     }
 
-    private static void ReadContent(string content, byte[] bytes)
+    private static void ReadContent(string content)
     {
-        File.WriteAllBytes(Path.Combine(content, FuzzAssetId + ".json"), bytes);
         var database = new AssetDatabase(content);
         ProceduralAssets.RegisterDefaults(database);
         database.RegisterFactory(new Vox1AssetFactory());
@@ -67,17 +64,15 @@ internal static class FuzzTargets
         }
     }
 
-    private static void ReadConfig(string documents, byte[] bytes)
+    private static void ReadConfig(string documents)
     {
         using var scope = StoragePaths.Override(documents);
-        File.WriteAllBytes(Path.Combine(documents, FuzzConfig.Name + ".sav"), bytes);
         FuzzConfig.Load().Dispose();
     }
 
-    private static void ReadRecord(string documents, byte[] bytes)
+    private static void ReadRecord(string documents)
     {
         using var scope = StoragePaths.Override(documents);
-        File.WriteAllBytes(Path.Combine(documents, FuzzRecord.FileName), bytes);
         using var record = new FuzzRecord();
         record.Deserialize();
     }
@@ -95,20 +90,18 @@ internal static class FuzzTargets
         }
     }
 
-    private static void ReadRawTerrain(string documents, byte[] bytes)
+    private static void ReadRawTerrain(string documents)
     {
         using var scope = StoragePaths.Override(documents);
         var size = new Int3(FuzzSeeds.TerrainSide, FuzzSeeds.TerrainSide, FuzzSeeds.TerrainSide);
-        File.WriteAllBytes(VoxelVolumeRawData.GetFullPath(1), bytes);
         var data = new VoxelVolumeRawData(1, size);
         if (data.TryLoadFromFile()) data.ApplyToNodes(new VoxelNodeGrid(size.X, size.Y, size.Z, default));
     }
 
-    private static void ReadTerrainDiff(string documents, byte[] bytes)
+    private static void ReadTerrainDiff(string documents)
     {
         using var scope = StoragePaths.Override(documents);
         var size = new Int3(FuzzSeeds.TerrainSide, FuzzSeeds.TerrainSide, FuzzSeeds.TerrainSide);
-        File.WriteAllBytes(VoxelVolumeCompressedData.GetFullPath(2), bytes);
         var data = new VoxelVolumeCompressedData(2, size);
         if (data.TryLoadFromFile()) data.ApplyDiff(new VoxelNodeGrid(size.X, size.Y, size.Z, default));
     }
@@ -121,11 +114,19 @@ internal static class FuzzTargets
         EngineObject.DestroyImmediate(texture);
     }
 
-    private static void ReadDeviceId(string documents, byte[] bytes)
+    private static void ReadDeviceId(string documents)
     {
         using var scope = StoragePaths.Override(documents);
-        File.WriteAllBytes(ConfigHelper.GetFilePath(StorageType.Documents, UtilsMisc.DeviceIdFileName), bytes);
         UtilsMisc.GetDeviceId(true);
+    }
+
+    private static void Place(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);
+
+    /// <summary>Writes the file a store finds in the documents folder.</summary>
+    private static void PlaceInDocuments(string documents, Func<string> path, byte[] bytes)
+    {
+        using var scope = StoragePaths.Override(documents);
+        Place(path(), bytes);
     }
 
     /// <summary>What the content seeds refer to: a texture, a sound file and a model.</summary>
