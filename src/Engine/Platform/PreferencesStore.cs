@@ -8,7 +8,8 @@ namespace Shardworld.Engine.Platform;
 /// The key-value preferences store: integers, floats and strings by key, kept in memory and
 /// written to one small JSON file on <see cref="Save"/> (atomically). Each key holds one kind of
 /// value; asking for another kind gives the default. An unreadable entry is logged and skipped, so
-/// its key reads as its default; a corrupt file is logged and moved aside as ".bad".
+/// its key reads as its default; a corrupt file is logged and moved aside as ".bad"; a file that
+/// cannot be read at all is kept, and the store then never saves over it.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -26,6 +27,9 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+
+    // Set when the file exists but could not be read: a save would replace the real values with defaults.
+    private bool _isSaveRefused;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it when it exists.</summary>
     public PreferencesStore(string filePath)
@@ -63,6 +67,12 @@ public sealed class PreferencesStore
     /// <summary>Writes the store to its file now; a failure is logged and the changes stay pending.</summary>
     public void Save()
     {
+        if (_isSaveRefused)
+        {
+            Debug.LogError($"Preferences not saved: {FilePath} could not be read, and it is kept as it is");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -105,22 +115,28 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        byte[] bytes;
+        long length;
         try
         {
             if (!File.Exists(FilePath)) return;
-            var length = new FileInfo(FilePath).Length;
-            if (length > MaxFileBytes)
-            {
-                SetAside($"it holds {length} bytes, more than the {MaxFileBytes} a preferences file may");
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            length = new FileInfo(FilePath).Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Cannot read preferences {FilePath}: {e.Message}");
+            RefuseSaves(e.Message);
+            return;
+        }
+
+        if (length == 0 || length > MaxFileBytes)
+        {
+            SetAside(length == 0 ? "it is empty" : $"it holds {length} bytes, more than the {MaxFileBytes} a preferences file may");
+            return;
+        }
+
+        var bytes = BoundedFile.TryRead(FilePath, MaxFileBytes, out var error);
+        if (bytes is null)
+        {
+            RefuseSaves(error);
             return;
         }
 
@@ -141,6 +157,12 @@ public sealed class PreferencesStore
             _entries.Clear();
             SetAside(e.Message);
         }
+    }
+
+    private void RefuseSaves(string reason)
+    {
+        _isSaveRefused = true;
+        Debug.LogError($"Cannot read preferences {FilePath}: {reason}; every key reads as its default, and this store will not save over the file");
     }
 
     /// <summary>Moves a corrupt file aside as ".bad", so the first save does not destroy what may still be recovered.</summary>

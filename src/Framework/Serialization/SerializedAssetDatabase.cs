@@ -14,6 +14,9 @@ namespace Shardworld.Framework.Serialization;
 public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
     where TAsset : SerializedAsset
 {
+    /// <summary>The largest id file read; ids of a few thousand assets take far less.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private TAsset?[]? _allAssets;
 
     public ESerializedDatabaseState State { get; private set; } = ESerializedDatabaseState.NotLoaded;
@@ -54,7 +57,8 @@ public abstract class SerializedAssetDatabase<TAsset> : ISerializedAssetDatabase
                 if (!byId.TryAdd(asset.Id, asset)) throw new InvalidDataException($"Duplicate asset id {asset.Id} in {Name}");
             }
 
-            using var reader = new FastBinaryReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
+            var bytes = BoundedFile.TryRead(path, MaxFileBytes, out var error) ?? throw new IOException(error);
+            using var reader = new FastBinaryReader(new MemoryStream(bytes, writable: false));
             var count = reader.ReadCount();
             var assets = new TAsset?[count];
             var changed = count != current.Count;

@@ -89,6 +89,29 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCannotBeReadIsNeverSavedOverByThatStore()
+    {
+        var saved = new PreferencesStore(FilePath);
+        saved.SetInt("level", 12);
+        saved.Save();
+        var data = File.ReadAllBytes(FilePath);
+
+        using var capture = new LogCapture();
+        PreferencesStore store;
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            store = new PreferencesStore(FilePath);
+        }
+
+        Assert.Equal(0, store.GetInt("level", 0));
+        store.SetInt("level", 1);
+        store.Save();
+        Assert.Equal(data, File.ReadAllBytes(FilePath));
+        Assert.True(capture.Contains("this store will not save over the file"));
+        Assert.Equal(12, new PreferencesStore(FilePath).GetInt("level", 0));
+    }
+
+    [Fact]
     public void AFileOverTheLimitIsNotReadButKeptAside()
     {
         using (var file = File.Create(FilePath)) file.SetLength(PreferencesStore.MaxFileBytes + 1L);
