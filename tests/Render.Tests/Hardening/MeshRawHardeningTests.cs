@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine.Diagnostics;
 
@@ -28,16 +29,29 @@ public sealed class MeshRawHardeningTests : IDisposable
 
         var path = Path.Combine(_dir, "grid.raw");
         File.WriteAllBytes(path, bytes);
-        var grid = RawDensityFile.Read(path)!;
-        var raw = new RawGridVolume(grid, workers: null);
-        Assert.Equal(8, raw.Volumes.Count);
-        Assert.Equal(127L * 127 * 127, raw.Volumes.Sum(v => (long)(v.SizeX - 1) * (v.SizeY - 1) * (v.SizeZ - 1)));
-        Assert.Equal([31, 32], raw.Volumes.Select(v => v.ChunkSize.X).Distinct().Order());
-        raw.Release();
 
-        var exit = await Task.Run(() => MeshRawCommand.Run(grid, workers: 2), TestContext.Current.CancellationToken)
-            .WaitAsync(TimeSpan.FromMinutes(2), TestContext.Current.CancellationToken);
-        Assert.Equal(0, exit);
+        // in a process of its own, as the command runs: its engine host must not reset the render tests' window
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Shardworld.Benchmarks.dll"), "mesh-raw", path, "--workers", "2" })
+            start.ArgumentList.Add(argument);
+        using var meshRaw = Process.Start(start)!;
+        var errors = meshRaw.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var output = await meshRaw.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromMinutes(3), TestContext.Current.CancellationToken);
+        await meshRaw.WaitForExitAsync(TestContext.Current.CancellationToken);
+
+        Assert.True(meshRaw.ExitCode == 0, output + await errors);
+        var triangles = output.Split('\n').Where(l => l.Contains(" triangles", StringComparison.Ordinal))
+            .Select(l => l.Split(", ").Single(part => part.EndsWith(" triangles", StringComparison.Ordinal))).ToArray();
+        Assert.Equal(2, triangles.Length);
+        Assert.Equal(triangles[0], triangles[1]);
+        Assert.NotEqual("0 triangles", triangles[0]);
+        Assert.Contains("chunks of 32^3 cells", output);
     }
 
     [Fact]
