@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Injection;
+using Shardworld.Engine.Platform;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Engine.Content;
@@ -13,6 +14,9 @@ namespace Shardworld.Engine.Content;
 /// </summary>
 public sealed class AssetDatabase
 {
+    /// <summary>Assets that may be loading at once through references, one inside the other.</summary>
+    public const int MaxReferenceDepth = 32;
+
     private const string Extension = ".json";
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -128,6 +132,8 @@ public sealed class AssetDatabase
     {
         if (!IsValidId(id)) throw context.Error(path, $"invalid asset id '{id}'");
         if (_loading.Contains(id) && !_loaded.ContainsKey(id)) throw context.Error(path, $"reference cycle through '{id}'");
+        if (_loading.Count >= MaxReferenceDepth && !_loaded.ContainsKey(id))
+            throw context.Error(path, $"the chain of references to '{id}' is deeper than {MaxReferenceDepth} assets");
         return LoadAny(id, logMissing: false);
     }
 
@@ -152,8 +158,9 @@ public sealed class AssetDatabase
         {
             Debug.LogError($"Content error in {e.Message}");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // text that is not valid UTF-8, or a lone surrogate escape, fails as InvalidOperationException
             Debug.LogError($"Content error in {Relative(file)}: malformed JSON ({e.Message})");
         }
         catch (IOException e)
@@ -171,7 +178,7 @@ public sealed class AssetDatabase
 
     private EngineObject Parse(string id, string file)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+        using var doc = JsonDocument.Parse(ReadFile(file), JsonOptions);
         var root = doc.RootElement;
         var context = new ContentReadContext(this, Relative(file));
         if (root.ValueKind != JsonValueKind.Object) throw context.Error("$", "expected an object");
@@ -232,7 +239,7 @@ public sealed class AssetDatabase
         var roots = new List<SceneObject>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+            using var doc = JsonDocument.Parse(ReadFile(file), JsonOptions);
             var root = doc.RootElement;
             var context = new ContentReadContext(this, Relative(file));
             if (root.TryGetProperty("settings", out var settings))
@@ -257,7 +264,7 @@ public sealed class AssetDatabase
             foreach (var (component, fields, path) in pending) context.ReadMembers(fields, component, path);
             context.ResolveLocals();
         }
-        catch (Exception e) when (e is ContentException or JsonException or IOException)
+        catch (Exception e) when (e is ContentException or JsonException or IOException or InvalidOperationException)
         {
             Debug.LogError($"Content error in {(e is ContentException ? e.Message : $"{Relative(file)}: {e.Message}")}");
             foreach (var o in roots) EngineObject.DestroyImmediate(o);
@@ -283,16 +290,19 @@ public sealed class AssetDatabase
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+            using var doc = JsonDocument.Parse(ReadFile(file), JsonOptions);
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("$kind", out var k) && k.ValueKind == JsonValueKind.String
                 ? k.GetString()
                 : null;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
             return null;
         }
     }
+
+    private static byte[] ReadFile(string file) =>
+        BoundedFile.TryRead(file, ContentReadContext.MaxFileBytes, out var error) ?? throw new IOException(error);
 
     /// <summary>Ids are relative paths made of plain names: no "..", no rooted or backslashed forms.</summary>
     public static bool IsValidId(string id) =>

@@ -8,6 +8,9 @@ public static class TextureGenerator
 {
     public const int MaxSize = 4096;
 
+    /// <summary>Noise octaves; more add nothing a texture can show.</summary>
+    public const int MaxOctaves = 16;
+
     public static PixelImage Generate(TextureSettings s)
     {
         var image = new PixelImage(Math.Clamp(s.Width, 1, MaxSize), Math.Clamp(s.Height, 1, MaxSize));
@@ -41,11 +44,11 @@ public static class TextureGenerator
         {
             var angle = u * MathF.Tau;
             var radius = s.Scale / MathF.Tau;
-            n = noise.Fractal(MathF.Cos(angle) * radius, v * s.Scale, MathF.Sin(angle) * radius, s.Octaves);
+            n = noise.Fractal(MathF.Cos(angle) * radius, v * s.Scale, MathF.Sin(angle) * radius, Math.Clamp(s.Octaves, 1, MaxOctaves));
         }
         else
         {
-            n = noise.Fractal(u * s.Scale, v * s.Scale, 0.37f, s.Octaves);
+            n = noise.Fractal(u * s.Scale, v * s.Scale, 0.37f, Math.Clamp(s.Octaves, 1, MaxOctaves));
         }
 
         return n * 0.5f + 0.5f;
