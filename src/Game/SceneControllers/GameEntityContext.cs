@@ -1,5 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.Services.Features;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -17,6 +19,9 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private FeaturesService _featuresService = null!;
+    [Inject] private IAdsService _adsService = null!;
+    [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
 
     public GameEntityContext()
     {
@@ -37,6 +42,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public FeaturesService FeaturesService => _featuresService;
+
+    public IAdsService AdsService => _adsService;
+
+    public IInterstitialAdsService InterstitialAdsService => _interstitialAdsService;
 
     protected override void OnReleaseResources()
     {
