@@ -4,6 +4,7 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Storages;
+using Shardworld.Game.Tests.CustomAssets;
 using Shardworld.Game.UI;
 
 namespace Shardworld.Game.Tests.SceneControllers;
@@ -67,5 +68,34 @@ public sealed class GameModelTests
         Assert.False(background.SceneObject.ActiveSelf);
         background.SetVisible(true);
         Assert.True(background.SceneObject.ActiveSelf);
+    }
+}
+
+public sealed class LevelDataTests
+{
+    private static readonly ConfigFieldRow[] Properties =
+    [
+        new("LevelId", "Int32"),
+        new("LevelConfig", "LevelConfigAsset"),
+        new("Model", "ILevelModel", Later.On(52)),
+        new("TotalResource", "Single"),
+        new("TotalVoxelResource", "Single"),
+        new("TotalEntityResource", "Single"),
+        new("PlanetRadius", "Single"),
+        new("IsLevelLoaded", "Boolean"),
+    ];
+
+    private static readonly string[] SetByConstructor = ["LevelId", "PlanetRadius", "IsLevelLoaded"];
+
+    [Fact]
+    public void TheLoadedLevelHasItsPropertiesInOrderWithTheConstructorsReadOnly()
+    {
+        var properties = typeof(LevelData).GetProperties();
+        var built = Properties.Where(p => p.Pending is null).ToList();
+
+        Assert.Equal(built.Select(p => (p.Field, p.Type)), properties.Select(p => (p.Name, p.PropertyType.Name)));
+        Assert.All(properties, p => Assert.Equal(!SetByConstructor.Contains(p.Name), p.CanWrite));
+        var data = new LevelData(4, true, 128f);
+        Assert.Equal((4, true, 128f), (data.LevelId, data.IsLevelLoaded, data.PlanetRadius));
     }
 }
