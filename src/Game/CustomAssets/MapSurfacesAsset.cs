@@ -13,7 +13,6 @@ namespace Shardworld.Game.CustomAssets;
 public sealed class MapSurfacesAsset : ScriptableAsset
 {
     public const int SURFACES_COUNT = 8;
-    public const int RESOURCES_COUNT = 9;
 
     [Authored] internal MapSurfaceSettings _surfaceWater = new();
     [Authored] internal MapSurfaceSettings _surfaceSnow = new();
