@@ -65,8 +65,8 @@ public static class CompositionTables
     public static readonly BindingRow[] GameplayCore =
     [
         new("GameSceneController", Bound.Instance, Lazy, Later.On(71)),
-        new("GameModel", Bound.Instance, Lazy, Later.On(37)),
-        new("GameView", Bound.Instance, Lazy, Later.On(37)),
+        new("GameModel", Bound.Instance, Lazy),
+        new("GameView", Bound.Instance, Lazy),
         new("PlayerController", Bound.Instance, Lazy, Later.On(63)),
         new("CameraBehaviour", Bound.Instance, Lazy, Later.On(64)),
         new("InputController", Bound.Instance, Lazy, Later.On(54)),
@@ -117,7 +117,7 @@ public static class CompositionTables
 
     public static readonly SignalRow[] SignalRows =
     [
-        new("SignalGameStateChanged", [("State", "GameState")], Later.On(37)),
+        new("SignalGameStateChanged", [("State", "GameState")]),
         new("SignalStageStarted", [("LevelId", "Int32")]),
         new("SignalGameover", [("LevelId", "Int32"), ("IsVictory", "Boolean")]),
         new("SignalStageRestarting", []),
@@ -139,8 +139,8 @@ public static class CompositionTables
         new("SignalPickupPicked", [("Pickup", "PickupBehaviour")], Later.On(46)),
         new("SignalUpgradePurchaseRequested", [("Upgrade", "EUpgrade"), ("PurchaseType", "EPurchaseType")], Later.On(56)),
         new("SignalUpgradeCompleted", [("Upgrade", "EUpgrade")], Later.On(56)),
-        new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")], Later.On(37)),
-        new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")], Later.On(37)),
+        new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")]),
+        new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")]),
         new("SignalPlanetBuilderStepCompleted", [("IsNewStepUnlock", "Boolean")]),
         new("SignalMapLevelClicked", [("Level", "UIMapLevel")], Later.On(65)),
     ];
@@ -151,7 +151,7 @@ public static class CompositionTables
         new("SignalBus", "SignalBus"),
         new("SharedSettings", "VoxelEntitiesSharedSettingsAsset", Later.Side("voxel props")),
         new("DatabaseCollection", "SerializedDatabaseCollection"),
-        new("GameModel", "GameModel", Later.On(37)),
+        new("GameModel", "GameModel"),
         new("ExplosionsService", "ExplosionsService", Later.On(43)),
         new("EmpowerService", "EmpowerService", Later.On(56)),
         new("FXService", "FXService", Later.On(68)),

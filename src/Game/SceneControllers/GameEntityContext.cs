@@ -17,6 +17,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private DiContainer _diContainer = null!;
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
+    [Inject] private GameModel _gameModel = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private FeaturesService _featuresService = null!;
@@ -38,6 +39,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public SignalBus SignalBus => _signalBus;
 
     public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
+
+    public GameModel GameModel => _gameModel;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 
