@@ -1,5 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.Services;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.Installers;
@@ -8,9 +9,11 @@ namespace Shardworld.Game.Installers;
 public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal VoxelWorld? _voxelWorld;
+    [Authored] internal GamePoolsService? _gamePoolsService;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
+        BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
     }
 }

@@ -13,7 +13,10 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalStageRestarting>();
         DeclareSignal<SignalPlayerKilled>();
         DeclareSignal<SignalWeaponChangeRequest>();
+        DeclareSignal<SignalSkinChanged>();
         DeclareSignal<SignalSwatchChanged>();
+        DeclareSignal<SignalPickupGroupCompleted>();
+        DeclareSignal<SignalPickupPicked>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();
     }
 }

@@ -1,5 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Services;
+using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -17,6 +19,9 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private ShadersCacheService _shadersCacheService = null!;
+    [Inject] private GamePoolsService _gamePoolsService = null!;
+    [Inject] private HapticsService _hapticsService = null!;
 
     public GameEntityContext()
     {
@@ -37,6 +42,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public ShadersCacheService ShadersCacheService => _shadersCacheService;
+
+    public GamePoolsService GamePoolsService => _gamePoolsService;
+
+    public HapticsService HapticsService => _hapticsService;
 
     protected override void OnReleaseResources()
     {

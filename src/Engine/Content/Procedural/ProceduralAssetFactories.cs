@@ -109,6 +109,23 @@ public sealed class MaterialAssetFactory : IProceduralAssetFactory
     }
 }
 
+/// <summary>Content of kind "shader": { "name": "Dissolve" }, the shader of that name (see <see cref="Shader.Find"/>).</summary>
+public sealed class ShaderAssetFactory : IProceduralAssetFactory
+{
+    public string Kind => "shader";
+
+    public EngineObject Create(JsonElement description, ContentReadContext context)
+    {
+        foreach (var prop in description.EnumerateObject())
+        {
+            if (prop.Name != "name" && !prop.Name.StartsWith('$')) throw context.Error($"$.{prop.Name}", $"unknown field '{prop.Name}' beside \"name\"");
+        }
+
+        if (!description.TryGetProperty("name", out var name)) throw context.Error("$", "a shader asset needs \"name\"");
+        return Shader.Find(context.Read<string>(name, "$.name"));
+    }
+}
+
 /// <summary>Content of kind "json": { "data": any JSON value }, kept as a <see cref="TextAsset"/> holding that value's JSON text.</summary>
 public sealed class JsonTextAssetFactory : IProceduralAssetFactory
 {
@@ -134,6 +151,7 @@ public static class ProceduralAssets
         database.RegisterFactory(new MeshAssetFactory());
         database.RegisterFactory(new TextureAssetFactory());
         database.RegisterFactory(new MaterialAssetFactory());
+        database.RegisterFactory(new ShaderAssetFactory());
         database.RegisterFactory(new SoundAssetFactory());
         database.RegisterFactory(new JsonTextAssetFactory());
         database.RegisterFactory(new AnimationClipFactory());

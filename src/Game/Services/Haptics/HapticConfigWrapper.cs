@@ -1,0 +1,14 @@
+using Shardworld.Engine;
+
+namespace Shardworld.Game.Services.Haptics;
+
+/// <summary>An authored <see cref="HapticConfig"/>.</summary>
+[Serializable]
+public sealed class HapticConfigWrapper
+{
+    [Authored] internal HapticConfig _config = new(EHapticPreset.LightImpact);
+
+    public HapticConfig Config => _config;
+
+    public static implicit operator HapticConfig(HapticConfigWrapper wrapper) => wrapper._config;
+}
