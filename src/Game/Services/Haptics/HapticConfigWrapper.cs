@@ -9,6 +9,4 @@ public sealed class HapticConfigWrapper
     [Authored] internal HapticConfig _config = new(EHapticPreset.LightImpact);
 
     public HapticConfig Config => _config;
-
-    public static implicit operator HapticConfig(HapticConfigWrapper wrapper) => wrapper._config;
 }
