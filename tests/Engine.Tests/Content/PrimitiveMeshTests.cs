@@ -69,7 +69,8 @@ public class PrimitiveMeshTests
             .With("Textures/Huge", """{ "$kind": "texture", "Width": 100000 }""")
             .With("Materials/Rock", """{ "$kind": "material", "shader": "Lit", "properties": { "_Color": [1, 0, 0, 1], "_Glossiness": 0.25, "_MainTex": { "$ref": "Textures/Rock" } } }""")
             .With("Shaders/Lit", """{ "$kind": "shader", "name": "Lit" }""")
-            .With("Shaders/Nameless", """{ "$kind": "shader" }""");
+            .With("Shaders/Nameless", """{ "$kind": "shader" }""")
+            .With("Shaders/Outside", """{ "$kind": "shader", "name": "../../Secrets" }""");
         var db = new AssetDatabase(folder.Root);
         ProceduralAssets.RegisterDefaults(db);
 
@@ -86,5 +87,7 @@ public class PrimitiveMeshTests
         Assert.Same(Shader.Find("Lit"), db.Load<Shader>("Shaders/Lit"));
         Assert.Null(db.Load<Shader>("Shaders/Nameless"));
         Assert.True(capture.Contains("Shaders/Nameless.json at $: a shader asset needs \"name\""));
+        Assert.Null(db.Load<Shader>("Shaders/Outside"));
+        Assert.True(capture.Contains("Shaders/Outside.json at $.name: '../../Secrets' is not a shader name"));
     }
 }

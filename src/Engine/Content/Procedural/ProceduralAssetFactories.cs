@@ -121,8 +121,11 @@ public sealed class ShaderAssetFactory : IProceduralAssetFactory
             if (prop.Name != "name" && !prop.Name.StartsWith('$')) throw context.Error($"$.{prop.Name}", $"unknown field '{prop.Name}' beside \"name\"");
         }
 
-        if (!description.TryGetProperty("name", out var name)) throw context.Error("$", "a shader asset needs \"name\"");
-        return Shader.Find(context.Read<string>(name, "$.name"));
+        if (!description.TryGetProperty("name", out var element)) throw context.Error("$", "a shader asset needs \"name\"");
+        var name = context.Read<string>(element, "$.name");
+        if (name.Length == 0 || name != Path.GetFileName(name) || name.Contains("..", StringComparison.Ordinal))
+            throw context.Error("$.name", $"'{name}' is not a shader name: shaders are plain names inside the shader folder");
+        return Shader.Find(name);
     }
 }
 
