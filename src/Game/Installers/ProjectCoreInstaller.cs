@@ -8,6 +8,7 @@ using Shardworld.Framework.UI;
 using Shardworld.Game.Cheats;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Services.Features;
 
@@ -18,6 +19,9 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal ScreenFaderSettingsProfile? _screenFaderSettingsProfile;
     [Authored] internal CorvelSoundService? _corvelSoundService;
+    [Authored] internal SoundService? _soundService;
+    [Authored] internal HapticsService? _hapticsService;
+    [Authored] internal ShadersCacheService? _shadersCacheService;
     [Authored] internal CheatConsole? _cheatConsole;
     [Authored] internal SerializedDatabaseCollection? _databaseCollection;
 
@@ -31,6 +35,9 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
         BindService<CorvelGameManager>(BindMode.InterfacesAndSelf);
         BindAuthoredInstance(_screenFaderSettingsProfile, nameof(_screenFaderSettingsProfile));
         BindAuthoredInstance(_corvelSoundService, nameof(_corvelSoundService));
+        BindAuthoredInstance(_soundService, nameof(_soundService), lazy: false);
+        BindAuthoredInstance(_hapticsService, nameof(_hapticsService), lazy: false);
+        BindAuthoredInstance(_shadersCacheService, nameof(_shadersCacheService));
         BindAuthoredInstance(_cheatConsole, nameof(_cheatConsole), lazy: false);
         BindService<AnalyticsSdkService>(BindMode.InterfacesAndSelf, lazy: false);
         BindService<SocialSdkService>(BindMode.InterfacesAndSelf, lazy: false);

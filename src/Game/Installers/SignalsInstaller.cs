@@ -14,7 +14,10 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalStageRestarting>();
         DeclareSignal<SignalPlayerKilled>();
         DeclareSignal<SignalWeaponChangeRequest>();
+        DeclareSignal<SignalSkinChanged>();
         DeclareSignal<SignalSwatchChanged>();
+        DeclareSignal<SignalPickupGroupCompleted>();
+        DeclareSignal<SignalPickupPicked>();
         DeclareSignal<SignalBuilderStartResourceInvestment>();
         DeclareSignal<SignalBuilderStopResourceInvestment>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();

@@ -2,6 +2,8 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Services.Features;
+using Shardworld.Game.Services;
+using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -20,6 +22,9 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private GameModel _gameModel = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private ShadersCacheService _shadersCacheService = null!;
+    [Inject] private GamePoolsService _gamePoolsService = null!;
+    [Inject] private HapticsService _hapticsService = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
@@ -45,6 +50,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public ShadersCacheService ShadersCacheService => _shadersCacheService;
+
+    public GamePoolsService GamePoolsService => _gamePoolsService;
+
+    public HapticsService HapticsService => _hapticsService;
 
     public FeaturesService FeaturesService => _featuresService;
 

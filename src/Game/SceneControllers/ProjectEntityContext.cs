@@ -1,5 +1,6 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Services;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.SceneControllers;
@@ -12,6 +13,7 @@ public sealed class ProjectEntityContext : IDisposable
 {
     [Inject] private AppModel _appModel = null!;
     [Inject] private MonoInvoker _invoker = null!;
+    [Inject] private SoundService _soundService = null!;
 
     public ProjectEntityContext()
     {
@@ -26,6 +28,8 @@ public sealed class ProjectEntityContext : IDisposable
     public AppModel AppModel => _appModel;
 
     public MonoInvoker Invoker => _invoker;
+
+    public SoundService SoundService => _soundService;
 
     public void Dispose()
     {

@@ -39,7 +39,9 @@ public sealed class AppModel : BinaryStorage
 
     public bool IsBuilderTutorialCompleted { get; set; }
 
-    protected override string _filename => "appModel.sav";
+    public const string FileName = "appModel.sav";
+
+    protected override string _filename => FileName;
 
     protected override bool _isKeepStreamOpen => true;
 

@@ -59,7 +59,7 @@ public class PrimitiveMeshTests
     }
 
     [Fact]
-    public void ContentMakesMeshesTexturesAndMaterials()
+    public void ContentMakesMeshesTexturesMaterialsAndShaders()
     {
         using var capture = new LogCapture();
         using var folder = new ContentFolder()
@@ -67,7 +67,10 @@ public class PrimitiveMeshTests
             .With("Meshes/Pair", """{ "$kind": "mesh", "shapes": [ { "Kind": "Box" }, { "Kind": "Cone", "Position": [0, 2, 0] } ] }""")
             .With("Textures/Rock", """{ "$kind": "texture", "Pattern": "Noise", "Width": 8, "Height": 4, "Seed": 5 }""")
             .With("Textures/Huge", """{ "$kind": "texture", "Width": 100000 }""")
-            .With("Materials/Rock", """{ "$kind": "material", "shader": "Lit", "properties": { "_Color": [1, 0, 0, 1], "_Glossiness": 0.25, "_MainTex": { "$ref": "Textures/Rock" } } }""");
+            .With("Materials/Rock", """{ "$kind": "material", "shader": "Lit", "properties": { "_Color": [1, 0, 0, 1], "_Glossiness": 0.25, "_MainTex": { "$ref": "Textures/Rock" } } }""")
+            .With("Shaders/Lit", """{ "$kind": "shader", "name": "Lit" }""")
+            .With("Shaders/Nameless", """{ "$kind": "shader" }""")
+            .With("Shaders/Outside", """{ "$kind": "shader", "name": "../../Secrets" }""");
         var db = new AssetDatabase(folder.Root);
         ProceduralAssets.RegisterDefaults(db);
 
@@ -81,5 +84,10 @@ public class PrimitiveMeshTests
         Assert.Same(rock, material.GetTexture("_MainTex"));
         Assert.Null(db.Load<Texture2D>("Textures/Huge"));
         Assert.True(capture.Contains("Textures/Huge.json at $: texture size must be 1 to 4096"));
+        Assert.Same(Shader.Find("Lit"), db.Load<Shader>("Shaders/Lit"));
+        Assert.Null(db.Load<Shader>("Shaders/Nameless"));
+        Assert.True(capture.Contains("Shaders/Nameless.json at $: a shader asset needs \"name\""));
+        Assert.Null(db.Load<Shader>("Shaders/Outside"));
+        Assert.True(capture.Contains("Shaders/Outside.json at $.name: '../../Secrets' is not a shader name"));
     }
 }

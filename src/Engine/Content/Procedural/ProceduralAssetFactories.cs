@@ -117,6 +117,26 @@ public sealed class MaterialAssetFactory : IProceduralAssetFactory
     }
 }
 
+/// <summary>Content of kind "shader": { "name": "Dissolve" }, the shader of that name (see <see cref="Shader.Find"/>).</summary>
+public sealed class ShaderAssetFactory : IProceduralAssetFactory
+{
+    public string Kind => "shader";
+
+    public EngineObject Create(JsonElement description, ContentReadContext context)
+    {
+        foreach (var prop in description.EnumerateObject())
+        {
+            if (prop.Name != "name" && !prop.Name.StartsWith('$')) throw context.Error($"$.{prop.Name}", $"unknown field '{prop.Name}' beside \"name\"");
+        }
+
+        if (!description.TryGetProperty("name", out var element)) throw context.Error("$", "a shader asset needs \"name\"");
+        var name = context.Read<string>(element, "$.name");
+        if (!Shader.IsValidName(name))
+            throw context.Error("$.name", $"'{name}' is not a shader name: shaders are plain names inside the shader folder");
+        return Shader.Find(name);
+    }
+}
+
 /// <summary>Content of kind "json": { "data": any JSON value }, kept as a <see cref="TextAsset"/> holding that value's JSON text.</summary>
 public sealed class JsonTextAssetFactory : IProceduralAssetFactory
 {
@@ -143,6 +163,7 @@ public static class ProceduralAssets
         database.RegisterFactory(new TextureAssetFactory());
         database.RegisterFactory(new MaterialAssetFactory());
         database.RegisterFactory(new SpriteAssetFactory());
+        database.RegisterFactory(new ShaderAssetFactory());
         database.RegisterFactory(new SoundAssetFactory());
         database.RegisterFactory(new JsonTextAssetFactory());
         database.RegisterFactory(new AnimationClipFactory());
