@@ -1,5 +1,8 @@
 using Shardworld.Engine;
+using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.Installers;
@@ -8,9 +11,19 @@ namespace Shardworld.Game.Installers;
 public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal VoxelWorld? _voxelWorld;
+    [Authored] internal WarEntityInteractionService? _interactionService;
+    [Authored] internal WarEntitySpawnService? _spawnService;
+    [Authored] internal WarPickupsService? _pickupsService;
 
     public override void InstallBindings()
     {
+        BindServiceInstance(new GameModel());
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
+        BindAuthoredInstance(_interactionService, nameof(_interactionService));
+        BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);
+        BindAuthoredInstance(_spawnService, nameof(_spawnService));
+        BindService<WarEntityStatisticsService>(BindMode.InterfacesAndSelf, lazy: false);
+        BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
+        BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
     }
 }

@@ -1,6 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.SceneControllers;
@@ -17,6 +18,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private WarEntityStatisticsService _warEntityStatisticsService = null!;
+    [Inject] private WarEntityInteractionService _warEntityInteractionService = null!;
+    [Inject] private DamageRequestHandlerService _damageRequestHandlerService = null!;
+    [Inject] private WarPickupsService _pickupsService = null!;
+    [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
+    [Inject] private WarEntityCheckpointService _checkpointService = null!;
 
     public GameEntityContext()
     {
@@ -37,6 +44,18 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public WarEntityStatisticsService WarEntityStatisticsService => _warEntityStatisticsService;
+
+    public WarEntityInteractionService WarEntityInteractionService => _warEntityInteractionService;
+
+    public DamageRequestHandlerService DamageRequestHandlerService => _damageRequestHandlerService;
+
+    public WarPickupsService PickupsService => _pickupsService;
+
+    public WarEntitySpawnService WarEntitySpawnService => _warEntitySpawnService;
+
+    public WarEntityCheckpointService CheckpointService => _checkpointService;
 
     protected override void OnReleaseResources()
     {
