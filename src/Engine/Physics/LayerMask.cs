@@ -7,6 +7,9 @@ public readonly record struct LayerMask(int Value)
 
     private static readonly string[] Names = CreateNames();
 
+    // names are project settings of one engine run, whether or not physics ran in it
+    static LayerMask() => EngineLoop.Resetting += ResetNames;
+
     /// <summary>Changes whenever a layer is renamed, so caches of layer indices know to look again.</summary>
     public static int NamesVersion { get; private set; }
 

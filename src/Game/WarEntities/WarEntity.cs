@@ -77,12 +77,11 @@ public class WarEntity : Behaviour, IStoredComponent
         set
         {
             if ((int)_teamId == value) return;
+            // the counts leave the old team before the new one is stored
+            var statistics = _isRegisteredInStatistics ? StatisticsService : null;
+            statistics?.RemoveEntity(this);
             _teamId = (ETeamId)value;
-            if (_isRegisteredInStatistics && StatisticsService is { } statistics)
-            {
-                statistics.RemoveEntity(this);
-                statistics.RegisterEntity(this);
-            }
+            statistics?.RegisterEntity(this);
 
             OnTeamChanged?.Invoke(value);
         }

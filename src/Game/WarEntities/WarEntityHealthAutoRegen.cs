@@ -79,17 +79,13 @@ public sealed class WarEntityHealthAutoRegen : Behaviour, IUpdatedEntity
             return;
         }
 
-        if (!_isRegistered)
+        // a disable and enable before the next tick keeps the registration
+        _isPendingUnregister = false;
+        var scheduler = GameEntityContext.IsInitialized ? GameEntityContext.Instance?.UpdateSchedulerService : null;
+        if (!_isRegistered && scheduler is not null)
         {
-            var scheduler = GameEntityContext.IsInitialized ? GameEntityContext.Instance?.UpdateSchedulerService : null;
-            if (scheduler is null) return;
             _isRegistered = true;
-            _isPendingUnregister = false;
             scheduler.RegisterEntity(this, EUpdatedEntityQueue.ForceEveryFrame);
-        }
-        else
-        {
-            _isPendingUnregister = false;
         }
 
         if (_mode == EMode.NoHit && _entity is not null)
