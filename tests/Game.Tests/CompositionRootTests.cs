@@ -86,7 +86,8 @@ public class CompositionRootTests
         var project = ProjectContext.Build(GameTestContent.Load())!;
 
         var built = SignalRows.Where(s => s.Pending is null).ToList();
-        Assert.Equal(built.Select(s => TypeNamed(s.Signal)), project.SignalBus.DeclaredSignals);
+        // other installers of the context declare their own signals after these
+        Assert.Equal(built.Select(s => TypeNamed(s.Signal)), project.SignalBus.DeclaredSignals.Take(built.Count));
         foreach (var signal in built)
         {
             var fields = TypeNamed(signal.Signal).GetFields(BindingFlags.Public | BindingFlags.Instance);

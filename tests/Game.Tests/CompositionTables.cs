@@ -51,13 +51,13 @@ public static class CompositionTables
         new("ShadersCacheService", Bound.Instance, Lazy, Later.On(46)),
         new("CheatConsole", Bound.Instance, AtStart),
         new("PromoService", Bound.Instance, AtStart, Later.On(66)),
-        new("AnalyticsSdkService", Bound.InterfacesAndSelf, AtStart, Later.On(47)),
+        new("AnalyticsSdkService", Bound.InterfacesAndSelf, AtStart),
         new("SocialSdkService", Bound.InterfacesAndSelf, AtStart),
         new("SerializedDatabaseCollection", Bound.Instance, Lazy),
         new("PlayerProfileStorage", Bound.InterfacesAndSelf, AtStart),
         new("PlayerProfileNoRollbackStorage", Bound.InterfacesAndSelf, AtStart),
-        new("FeaturesService", Bound.InterfacesAndSelf, Lazy, Later.On(47)),
-        new("QVNAnalyticsService", Bound.Interfaces, AtStart, Later.On(47), ["IAnalyticsService"]),
+        new("FeaturesService", Bound.InterfacesAndSelf, Lazy),
+        new("QVNAnalyticsService", Bound.Interfaces, AtStart, ReachedAs: ["IAnalyticsService"]),
         new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy, Later.On(73)),
         new("QVNAdsService", Bound.Interfaces, AtStart, Later.On(73), ["IAdsService", "IInterstitialAdsService"]),
     ];
@@ -65,8 +65,8 @@ public static class CompositionTables
     public static readonly BindingRow[] GameplayCore =
     [
         new("GameSceneController", Bound.Instance, Lazy, Later.On(71)),
-        new("GameModel", Bound.Instance, Lazy, Later.On(37)),
-        new("GameView", Bound.Instance, Lazy, Later.On(37)),
+        new("GameModel", Bound.Instance, Lazy),
+        new("GameView", Bound.Instance, Lazy),
         new("PlayerController", Bound.Instance, Lazy, Later.On(63)),
         new("CameraBehaviour", Bound.Instance, Lazy, Later.On(64)),
         new("InputController", Bound.Instance, Lazy, Later.On(54)),
@@ -117,7 +117,7 @@ public static class CompositionTables
 
     public static readonly SignalRow[] SignalRows =
     [
-        new("SignalGameStateChanged", [("State", "GameState")], Later.On(37)),
+        new("SignalGameStateChanged", [("State", "GameState")]),
         new("SignalStageStarted", [("LevelId", "Int32")]),
         new("SignalGameover", [("LevelId", "Int32"), ("IsVictory", "Boolean")]),
         new("SignalStageRestarting", []),
@@ -139,8 +139,8 @@ public static class CompositionTables
         new("SignalPickupPicked", [("Pickup", "PickupBehaviour")], Later.On(46)),
         new("SignalUpgradePurchaseRequested", [("Upgrade", "EUpgrade"), ("PurchaseType", "EPurchaseType")], Later.On(56)),
         new("SignalUpgradeCompleted", [("Upgrade", "EUpgrade")], Later.On(56)),
-        new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")], Later.On(37)),
-        new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")], Later.On(37)),
+        new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")]),
+        new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")]),
         new("SignalPlanetBuilderStepCompleted", [("IsNewStepUnlock", "Boolean")]),
         new("SignalMapLevelClicked", [("Level", "UIMapLevel")], Later.On(65)),
     ];
@@ -151,7 +151,7 @@ public static class CompositionTables
         new("SignalBus", "SignalBus"),
         new("SharedSettings", "VoxelEntitiesSharedSettingsAsset", Later.Side("voxel props")),
         new("DatabaseCollection", "SerializedDatabaseCollection"),
-        new("GameModel", "GameModel", Later.On(37)),
+        new("GameModel", "GameModel"),
         new("ExplosionsService", "ExplosionsService", Later.On(43)),
         new("EmpowerService", "EmpowerService", Later.On(56)),
         new("FXService", "FXService", Later.On(68)),
@@ -167,7 +167,7 @@ public static class CompositionTables
         new("HUDMarkersService", "HUDMarkersService", Later.On(68)),
         new("HUDNotificationsService", "HUDNotificationsService", Later.On(68)),
         new("InputController", "InputController", Later.On(54)),
-        new("FeaturesService", "FeaturesService", Later.On(47)),
+        new("FeaturesService", "FeaturesService"),
         new("WarEntityStatisticsService", "WarEntityStatisticsService"),
         new("WarEntityInteractionService", "WarEntityInteractionService"),
         new("DamageRequestHandlerService", "DamageRequestHandlerService"),
@@ -177,8 +177,8 @@ public static class CompositionTables
         new("WarEntitySpawnService", "WarEntitySpawnService"),
         new("CheckpointService", "WarEntityCheckpointService"),
         new("TutorialService", "ITutorialService", Later.On(61)),
-        new("AdsService", "IAdsService", Later.On(47)),
-        new("InterstitialAdsService", "IInterstitialAdsService", Later.On(47)),
+        new("AdsService", "IAdsService"),
+        new("InterstitialAdsService", "IInterstitialAdsService"),
         new("GameplayInterstitialAdsService", "GameplayInterstitialAdsService", Later.On(73)),
     ];
 

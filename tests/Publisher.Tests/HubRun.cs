@@ -40,8 +40,9 @@ internal sealed class HubRun : IDisposable
         }
         finally
         {
-            _host.Dispose();
+            // restored while this run still holds the engine, so the next run's database stays
             AssetDatabase.Current = _previous;
+            _host.Dispose();
         }
     }
 

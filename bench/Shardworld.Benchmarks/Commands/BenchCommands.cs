@@ -1,3 +1,5 @@
+using Shardworld.Benchmarks.Fuzzing;
+
 namespace Shardworld.Benchmarks.Commands;
 
 /// <summary>The whole-run commands; anything else goes to BenchmarkDotNet's switcher.</summary>
@@ -6,6 +8,8 @@ internal static class BenchCommands
     public const string Usage = """
         usage: Shardworld.Benchmarks mesh-raw <file> [--workers N]
                Shardworld.Benchmarks stage-run [--stepped]
+               Shardworld.Benchmarks fuzz [--seed S] [--count N] [--reader NAME]...
+               Shardworld.Benchmarks save-race <folder> <writer>
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
         """;
 
@@ -28,6 +32,15 @@ internal static class BenchCommands
             case "stage-run":
                 exitCode = Refuse("stage-run takes only --stepped");
                 return true;
+            case "fuzz":
+                exitCode = Fuzz(args);
+                return true;
+            case "save-race" when args.Length == 3 && int.TryParse(args[2], out var writer):
+                exitCode = SaveRaceCommand.Run(args[1], writer);
+                return true;
+            case "save-race":
+                exitCode = Refuse("save-race needs a folder and a writer number");
+                return true;
             default:
                 return false;
         }
@@ -42,6 +55,7 @@ internal static class BenchCommands
             if (args[i] == "--workers")
             {
                 if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out var count) || count < 1) return Refuse("--workers needs a count of at least 1");
+                if (count > Environment.ProcessorCount) return Refuse($"--workers {count} is more than the {Environment.ProcessorCount} processors");
                 workers = count;
                 i++;
             }
@@ -58,6 +72,34 @@ internal static class BenchCommands
         if (path is null) return Refuse("mesh-raw needs a raw density file");
         var grid = RawDensityFile.Read(path);
         return grid is null ? 1 : MeshRawCommand.Run(grid, workers);
+    }
+
+    private static int Fuzz(string[] args)
+    {
+        var seed = 1;
+        var count = 100_000;
+        var readers = new List<string>();
+        for (var i = 1; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length) return Refuse($"{args[i]} needs a value");
+            var value = args[i + 1];
+            switch (args[i])
+            {
+                case "--seed" when int.TryParse(value, out var s):
+                    seed = s;
+                    break;
+                case "--count" when int.TryParse(value, out var c) && c > 0:
+                    count = c;
+                    break;
+                case "--reader":
+                    readers.Add(value);
+                    break;
+                default:
+                    return Refuse($"unexpected argument {args[i]} {value}");
+            }
+        }
+
+        return FuzzCommand.Run(seed, count, readers);
     }
 
     private static int Refuse(string message)

@@ -25,7 +25,8 @@ internal static class ContentFolder
         return database;
     }
 
-    private static string? Find()
+    /// <summary>The content folder, or null when there is none.</summary>
+    public static string? Find()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return beside;

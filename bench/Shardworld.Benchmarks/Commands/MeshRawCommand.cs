@@ -35,7 +35,11 @@ internal static class MeshRawCommand
         VoxelVolume.ApplyPendingGenerationData();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        foreach (var chunk in raw.Volume.Chunks) chunk.BakeMeshBuffers(data);
+        foreach (var volume in raw.Volumes)
+        {
+            foreach (var chunk in volume.Chunks) chunk.BakeMeshBuffers(data);
+        }
+
         var elapsed = clock.Elapsed;
         var result = new RunResult(elapsed, raw.Triangles, GC.GetAllocatedBytesForCurrentThread() - allocated, raw.NativeBufferBytes, 1, raw.ChunkCubes);
         raw.Release();
@@ -46,11 +50,10 @@ internal static class MeshRawCommand
     private static RunResult MeshOnKernelWorkers(RawDensityFile grid, int? workers, HeadlessHost host)
     {
         var raw = new RawGridVolume(grid, workers);
-        var volume = raw.Volume;
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         raw.World.RunKernel();
-        for (var frame = 0; volume.RefreshIteration == 0 && frame < MaxFramesPerRun; frame++)
+        for (var frame = 0; !raw.IsEveryVolumeRefreshed && frame < MaxFramesPerRun; frame++)
         {
             host.Step();
             Thread.Yield();

@@ -6,7 +6,11 @@ using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 
 namespace Shardworld.Benchmarks.Commands;
 
-/// <summary>A voxel world whose one volume holds a raw density grid, in chunks of up to 32 cubes.</summary>
+/// <summary>
+/// A voxel world holding a raw density grid in chunks of 32 cubes a side, with a smaller last
+/// chunk along an axis whose cube count 32 does not divide. A volume's chunks share one size, so
+/// the grid is cut into up to eight volumes: the whole chunks, and the thinner slabs beside them.
+/// </summary>
 internal sealed unsafe class RawGridVolume
 {
     private const int MaxChunkCubes = 32;
@@ -14,7 +18,7 @@ internal sealed unsafe class RawGridVolume
     public RawGridVolume(RawDensityFile grid, int? workers)
     {
         var cubes = grid.Size - 1;
-        ChunkCubes = LargestDivisorUpTo(cubes, MaxChunkCubes);
+        ChunkCubes = Math.Min(cubes, MaxChunkCubes);
         World = new SceneObject("World").AddComponent<VoxelWorld>();
         World.DefaultChunkTemplate = new SceneObject("Chunk").AddComponent<VoxelChunk>();
         World.IsBakeCollidersOnWorkerThread = false;
@@ -24,28 +28,48 @@ internal sealed unsafe class RawGridVolume
         var solid = default(VoxelNodeType);
         solid[0] = 1f;
         var surfaces = new[] { new VoxelSurfaceConfig(in solid, new Color32(128, 128, 128, 255), default, 1f) };
-        Volume = new VoxelVolume(World, Int3.Zero, 0, new Int3(cubes, cubes, cubes), Vector3.Zero, new Int3(ChunkCubes, ChunkCubes, ChunkCubes), 1f, surfaces, null);
-        World.RegisterVolume(Volume, false);
-        var nodes = Volume.Nodes;
-        for (var x = 0; x < grid.Size; x++)
-        for (var y = 0; y < grid.Size; y++)
-        for (var z = 0; z < grid.Size; z++)
-            nodes[x, y, z].Set(grid[x, y, z], in solid);
-        Volume.MarkAllChunksDirty();
+        var spans = Spans(cubes);
+        foreach (var (startX, lengthX, chunkX) in spans)
+        foreach (var (startY, lengthY, chunkY) in spans)
+        foreach (var (startZ, lengthZ, chunkZ) in spans)
+        {
+            var start = new Int3(startX, startY, startZ);
+            var volume = new VoxelVolume(World, Int3.Zero, Volumes.Count, new Int3(lengthX, lengthY, lengthZ), new Vector3(startX, startY, startZ),
+                new Int3(chunkX, chunkY, chunkZ), 1f, surfaces, null);
+            World.RegisterVolume(volume, false);
+            Fill(volume, grid, start, in solid);
+            volume.MarkAllChunksDirty();
+            Volumes.Add(volume);
+        }
     }
 
     public VoxelWorld World { get; }
 
-    public VoxelVolume Volume { get; }
+    public List<VoxelVolume> Volumes { get; } = [];
 
+    /// <summary>Cubes a side of the full chunks.</summary>
     public int ChunkCubes { get; }
+
+    public IEnumerable<VoxelChunk> Chunks
+    {
+        get
+        {
+            foreach (var volume in Volumes)
+            {
+                foreach (var chunk in volume.Chunks) yield return chunk;
+            }
+        }
+    }
+
+    /// <summary>Whether the main thread has taken the meshes of every volume at least once.</summary>
+    public bool IsEveryVolumeRefreshed => Volumes.TrueForAll(static v => v.RefreshIteration > 0);
 
     public long Triangles
     {
         get
         {
             long indices = 0;
-            foreach (var chunk in Volume.Chunks) indices += chunk.IndexCount;
+            foreach (var chunk in Chunks) indices += chunk.IndexCount;
             return indices / 3;
         }
     }
@@ -56,7 +80,7 @@ internal sealed unsafe class RawGridVolume
         get
         {
             long bytes = 0;
-            foreach (var chunk in Volume.Chunks) bytes += (long)chunk.VertexCapacity * sizeof(VoxelVertex) + (long)chunk.IndexCapacity * sizeof(uint);
+            foreach (var chunk in Chunks) bytes += (long)chunk.VertexCapacity * sizeof(VoxelVertex) + (long)chunk.IndexCapacity * sizeof(uint);
             return bytes;
         }
     }
@@ -66,16 +90,26 @@ internal sealed unsafe class RawGridVolume
     {
         if (World.Kernel is { State: VoxelKernelState.Idle }) World.RunKernel();
         EngineObject.DestroyImmediate(World.SceneObject);
-        foreach (var chunk in Volume.Chunks) EngineObject.DestroyImmediate(chunk.SceneObject);
+        foreach (var chunk in Chunks) EngineObject.DestroyImmediate(chunk.SceneObject);
     }
 
-    private static int LargestDivisorUpTo(int value, int limit)
+    /// <summary>Along one axis: the whole chunks, then the remainder as one thinner chunk.</summary>
+    private static List<(int Start, int Length, int Chunk)> Spans(int cubes)
     {
-        for (var d = Math.Min(value, limit); d > 1; d--)
-        {
-            if (value % d == 0) return d;
-        }
+        var chunk = Math.Min(cubes, MaxChunkCubes);
+        var whole = cubes / chunk * chunk;
+        var spans = new List<(int, int, int)> { (0, whole, chunk) };
+        if (whole < cubes) spans.Add((whole, cubes - whole, cubes - whole));
+        return spans;
+    }
 
-        return 1;
+    /// <summary>Copies the grid's nodes from <paramref name="start"/> on into the volume, which shares its border nodes with its neighbours.</summary>
+    private static void Fill(VoxelVolume volume, RawDensityFile grid, Int3 start, in VoxelNodeType solid)
+    {
+        var nodes = volume.Nodes;
+        for (var x = 0; x < volume.SizeX; x++)
+        for (var y = 0; y < volume.SizeY; y++)
+        for (var z = 0; z < volume.SizeZ; z++)
+            nodes[x, y, z].Set(grid[start.X + x, start.Y + y, start.Z + z], in solid);
     }
 }

@@ -22,7 +22,8 @@ public static class WavDecoder
             var id = data.Slice(pos, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(pos + 4, 4));
             var body = pos + 8;
-            if (size < 0 || body + size > data.Length) size = data.Length - body;
+            // compared as a difference, so a size near int.MaxValue cannot overflow past the check
+            if (size < 0 || size > data.Length - body) size = data.Length - body;
             if (id.SequenceEqual("fmt "u8) && size >= 16)
             {
                 format = BinaryPrimitives.ReadUInt16LittleEndian(data.Slice(body, 2));

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Injection;
+using Shardworld.Engine.Platform;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Engine.Content;
@@ -13,11 +14,15 @@ namespace Shardworld.Engine.Content;
 /// </summary>
 public sealed class AssetDatabase
 {
+    /// <summary>Assets that may be loading at once through references, one inside the other.</summary>
+    public const int MaxReferenceDepth = 32;
+
     private const string Extension = ".json";
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EngineObject?> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<EngineObject>> _released = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IProceduralAssetFactory> _factories = new(StringComparer.Ordinal);
 
@@ -80,22 +85,55 @@ public sealed class AssetDatabase
     }
 
     /// <summary>Every asset of the type, in id order; broken files are logged and skipped.</summary>
-    public List<T> LoadAll<T>() where T : EngineObject
+    public List<T> LoadAll<T>() where T : EngineObject => LoadAll<T>(string.Empty);
+
+    /// <summary>Every asset of the type under a folder id ("Skins" holds "Skins/Red"), in id order; an invalid folder is logged.</summary>
+    public List<T> LoadAll<T>(string folder) where T : EngineObject
     {
         var result = new List<T>();
+        folder = folder.TrimEnd('/');
+        if (folder.Length > 0 && !IsValidId(folder))
+        {
+            Debug.LogError($"Invalid content folder '{folder}'");
+            return result;
+        }
+
+        var prefix = folder.Length == 0 ? string.Empty : folder + "/";
         foreach (var id in _files.Keys.Order(StringComparer.Ordinal))
         {
-            if (PeekKind(_files[id]) == "scene") continue;
+            if (!id.StartsWith(prefix, StringComparison.Ordinal) || PeekKind(_files[id]) == "scene") continue;
             if (LoadAny(id, logMissing: false) is T t) result.Add(t);
         }
 
         return result;
     }
 
+    /// <summary>
+    /// Lets go of every loaded asset, so those nothing else holds can be collected. An asset that
+    /// is still held somewhere is handed out again by the next load instead of a second copy;
+    /// the others are read from their files again.
+    /// </summary>
+    public void UnloadUnused()
+    {
+        foreach (var (id, weak) in _released)
+        {
+            if (!weak.TryGetTarget(out _)) _released.Remove(id);
+        }
+
+        foreach (var (id, asset) in _loaded)
+        {
+            if (asset is not null) _released[id] = new WeakReference<EngineObject>(asset);
+        }
+
+        _loaded.Clear();
+    }
+
     internal EngineObject? LoadForReference(string id, string path, ContentReadContext context)
     {
         if (!IsValidId(id)) throw context.Error(path, $"invalid asset id '{id}'");
         if (_loading.Contains(id) && !_loaded.ContainsKey(id)) throw context.Error(path, $"reference cycle through '{id}'");
+        if (_loading.Count >= MaxReferenceDepth && !_loaded.ContainsKey(id))
+            throw context.Error(path, $"the chain of references to '{id}' is deeper than {MaxReferenceDepth} assets");
         return LoadAny(id, logMissing: false);
     }
 
@@ -108,6 +146,8 @@ public sealed class AssetDatabase
             return null;
         }
 
+        if (_released.Remove(id, out var released) && released.TryGetTarget(out var alive) && !alive.IsDestroyed) return _loaded[id] = alive;
+
         _loading.Add(id);
         EngineObject? asset = null;
         try
@@ -118,8 +158,9 @@ public sealed class AssetDatabase
         {
             Debug.LogError($"Content error in {e.Message}");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // text that is not valid UTF-8, or a lone surrogate escape, fails as InvalidOperationException
             Debug.LogError($"Content error in {Relative(file)}: malformed JSON ({e.Message})");
         }
         catch (IOException e)
@@ -137,7 +178,7 @@ public sealed class AssetDatabase
 
     private EngineObject Parse(string id, string file)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+        using var doc = JsonDocument.Parse(ReadFile(file), JsonOptions);
         var root = doc.RootElement;
         var context = new ContentReadContext(this, Relative(file));
         if (root.ValueKind != JsonValueKind.Object) throw context.Error("$", "expected an object");
@@ -198,7 +239,7 @@ public sealed class AssetDatabase
         var roots = new List<SceneObject>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+            using var doc = JsonDocument.Parse(ReadFile(file), JsonOptions);
             var root = doc.RootElement;
             var context = new ContentReadContext(this, Relative(file));
             if (root.TryGetProperty("settings", out var settings))
@@ -223,7 +264,7 @@ public sealed class AssetDatabase
             foreach (var (component, fields, path) in pending) context.ReadMembers(fields, component, path);
             context.ResolveLocals();
         }
-        catch (Exception e) when (e is ContentException or JsonException or IOException)
+        catch (Exception e) when (e is ContentException or JsonException or IOException or InvalidOperationException)
         {
             Debug.LogError($"Content error in {(e is ContentException ? e.Message : $"{Relative(file)}: {e.Message}")}");
             foreach (var o in roots) EngineObject.DestroyImmediate(o);
@@ -249,16 +290,19 @@ public sealed class AssetDatabase
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+            using var doc = JsonDocument.Parse(ReadFile(file), JsonOptions);
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("$kind", out var k) && k.ValueKind == JsonValueKind.String
                 ? k.GetString()
                 : null;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
             return null;
         }
     }
+
+    private static byte[] ReadFile(string file) =>
+        BoundedFile.TryRead(file, ContentReadContext.MaxFileBytes, out var error) ?? throw new IOException(error);
 
     /// <summary>Ids are relative paths made of plain names: no "..", no rooted or backslashed forms.</summary>
     public static bool IsValidId(string id) =>

@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Shardworld.Engine.Maths;
+using Shardworld.Engine.Platform;
 
 namespace Shardworld.Engine.Content;
 
@@ -26,17 +28,31 @@ public sealed class ContentReadContext
     /// <summary>The content file being read, relative to the content folder.</summary>
     public string File { get; }
 
+    /// <summary>Items in one authored list or array.</summary>
+    public const int MaxListItems = 65536;
+
+    /// <summary>Bytes of one content file.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     public ContentException Error(string path, string message) => new(File, path, message);
 
-    /// <summary>The full path of a file inside the content folder named by <paramref name="relative"/>; refuses anything outside.</summary>
+    /// <summary>
+    /// The real path of a file inside the content folder named by <paramref name="relative"/>;
+    /// refuses anything whose real path, links followed, lies outside the folder.
+    /// </summary>
     public string ResolveFile(string relative, string path)
     {
-        if (!AssetDatabase.IsValidId(relative)) throw Error(path, $"invalid content file '{relative}'");
-        var full = Path.GetFullPath(Path.Combine(_database.Root, relative));
-        if (!full.StartsWith(_database.Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) throw Error(path, $"invalid content file '{relative}'");
+        if (!ContainedPath.IsRelativeName(relative)) throw Error(path, $"invalid content file '{relative}'");
+        var full = ContainedPath.Resolve(_database.Root, relative, out var error) ?? throw Error(path, $"content file {error}");
         if (!System.IO.File.Exists(full)) throw Error(path, $"content file '{relative}' not found");
-        if (new FileInfo(full).LinkTarget is not null) throw Error(path, $"content file '{relative}' is a link");
         return full;
+    }
+
+    /// <summary>The bytes of a content file from <see cref="ResolveFile"/>, at most <see cref="MaxFileBytes"/>.</summary>
+    public byte[] ReadFile(string relative, string path)
+    {
+        var full = ResolveFile(relative, path);
+        return BoundedFile.TryRead(full, MaxFileBytes, out var error) ?? throw Error(path, $"content file '{relative}': {error}");
     }
 
     internal void AddLocal(string id, EngineObject target, string path)
@@ -68,9 +84,28 @@ public sealed class ContentReadContext
                 ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {target.GetType().Name}");
             var memberPath = $"{path}.{prop.Name}";
             var type = AuthoredMembers.TypeOf(member);
-            if (TryDeferLocal(prop.Value, type, memberPath, v => AuthoredMembers.Set(member, target, v))) continue;
-            AuthoredMembers.Set(member, target, Read(prop.Value, type, memberPath));
+            if (TryDeferLocal(prop.Value, type, memberPath, v => Assign(member, target, v, memberPath))) continue;
+            Assign(member, target, Read(prop.Value, type, memberPath), memberPath);
         }
+    }
+
+    /// <summary>
+    /// Sets a member; a property that throws, or that keeps another value than the one given
+    /// (a setter that refuses or clamps it), fails with the member's path.
+    /// </summary>
+    private void Assign(MemberInfo member, object target, object? value, string path)
+    {
+        try
+        {
+            AuthoredMembers.Set(member, target, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            throw Error(path, $"{target.GetType().Name}.{member.Name} refused the value: {inner.Message}");
+        }
+
+        if (member is PropertyInfo && value is not null && value.GetType().IsValueType && !Equals(AuthoredMembers.Get(member, target), value))
+            throw Error(path, $"{target.GetType().Name}.{member.Name} refused {value}");
     }
 
     public T Read<T>(JsonElement value, string path) => (T)Read(value, typeof(T), path)!;
@@ -119,6 +154,11 @@ public sealed class ContentReadContext
         {
             throw Error(path, $"{value.GetRawText()} does not fit in {type.Name}");
         }
+        catch (InvalidOperationException e)
+        {
+            // text that is not valid UTF-8, or a lone surrogate escape
+            throw Error(path, e.Message);
+        }
 
         throw Error(path, $"{type.Name} cannot be read from content");
     }
@@ -166,11 +206,36 @@ public sealed class ContentReadContext
 
     private object ReadEnum(JsonElement value, Type type, string path)
     {
-        if (value.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, value.GetInt64());
-        var text = Expect(value, JsonValueKind.String, path, type).GetString()!;
-        if (Enum.TryParse(type, text, ignoreCase: false, out var result)) return result!;
-        throw Error(path, $"'{text}' is not a {type.Name}");
+        object result;
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            result = Enum.ToObject(type, value.GetInt64());
+        }
+        else
+        {
+            var text = Expect(value, JsonValueKind.String, path, type).GetString()!;
+            if (!Enum.TryParse(type, text, ignoreCase: false, out var parsed)) throw Error(path, $"'{text}' is not a {type.Name}");
+            result = parsed!;
+        }
+
+        if (!IsDefinedValue(type, result)) throw Error(path, $"{value.GetRawText()} is not a value of {type.Name}");
+        return result;
     }
+
+    /// <summary>A named value, or for a flags enum a combination of named bits.</summary>
+    private static bool IsDefinedValue(Type type, object value)
+    {
+        if (Enum.IsDefined(type, value)) return true;
+        if (!type.IsDefined(typeof(FlagsAttribute), false)) return false;
+        ulong known = 0;
+        foreach (var defined in Enum.GetValues(type)) known |= Bits(defined);
+        return (Bits(value) & ~known) == 0;
+    }
+
+    private static ulong Bits(object enumValue) =>
+        Type.GetTypeCode(enumValue.GetType()) == TypeCode.UInt64
+            ? Convert.ToUInt64(enumValue, CultureInfo.InvariantCulture)
+            : unchecked((ulong)Convert.ToInt64(enumValue, CultureInfo.InvariantCulture));
 
     private object ReadNumber(JsonElement value, Type type, string path) => Type.GetTypeCode(type) switch
     {
@@ -255,7 +320,9 @@ public sealed class ContentReadContext
     private List<object?> ReadItems(JsonElement value, Type elementType, string path)
     {
         if (value.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {elementType.Name}");
-        var items = new List<object?>();
+        var length = value.GetArrayLength();
+        if (length > MaxListItems) throw Error(path, $"{length} items are more than the limit of {MaxListItems}");
+        var items = new List<object?>(length);
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {

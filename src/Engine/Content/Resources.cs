@@ -16,4 +16,10 @@ public static class Resources
     }
 
     public static List<T> LoadAll<T>() where T : EngineObject => AssetDatabase.Current?.LoadAll<T>() ?? [];
+
+    /// <summary>Every asset of the type under a folder ("Skins" holds "Skins/Red"), in id order.</summary>
+    public static List<T> LoadAll<T>(string path) where T : EngineObject => AssetDatabase.Current?.LoadAll<T>(path) ?? [];
+
+    /// <summary>Lets the database drop the assets nothing uses any more (see <see cref="AssetDatabase.UnloadUnused"/>).</summary>
+    public static void UnloadUnusedAssets() => AssetDatabase.Current?.UnloadUnused();
 }

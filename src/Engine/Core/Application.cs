@@ -12,6 +12,12 @@ public static class Application
 
     public static bool IsPaused { get; private set; }
 
+    /// <summary>Raised by the host when the application gains (true) or loses (false) the input focus.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Whether the application has the input focus; a run starts focused.</summary>
+    public static bool IsFocused { get; private set; } = true;
+
     /// <summary>Whether the loop runs headless (no window, null renderer).</summary>
     public static bool IsHeadless { get; internal set; } = true;
 
@@ -41,6 +47,13 @@ public static class Application
         EngineRuntime.ForEachAwoken(b => b.InvokePause(paused));
     }
 
+    internal static void NotifyFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     internal static void NotifyQuit()
     {
         if (IsQuitting) return;
@@ -65,8 +78,10 @@ public static class Application
     internal static void Reset()
     {
         Quitting = null;
+        FocusChanged = null;
         IsQuitting = false;
         IsPaused = false;
+        IsFocused = true;
         QuitRequested = false;
     }
 }

@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
+    protected Behaviour() => Order = ExecutionOrderAttribute.Of(GetType());
+
     internal bool EnableCallbackActive { get; private set; }
 
     internal bool Started { get; set; }
@@ -20,6 +22,9 @@ public abstract class Behaviour : Component
     internal int Slot { get; set; } = -1;
 
     internal bool PendingStart { get; set; }
+
+    /// <summary>The class's <see cref="ExecutionOrderAttribute"/> order.</summary>
+    internal int Order { get; }
 
     public bool Enabled
     {

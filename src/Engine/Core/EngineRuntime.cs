@@ -6,7 +6,8 @@ namespace Shardworld.Engine;
 /// <summary>
 /// The callback lists of live behaviours and the destroy queue. A behaviour joins when it is
 /// enabled in an active object and leaves when disabled or destroyed; one created during a phase
-/// first runs on the next frame.
+/// first runs on the next frame. The lists run in <see cref="ExecutionOrderAttribute"/> order;
+/// they are sorted again only after a behaviour joins out of order.
 /// </summary>
 internal static class EngineRuntime
 {
@@ -15,6 +16,10 @@ internal static class EngineRuntime
     private static readonly List<EngineObject> DestroyQueue = [];
     private static readonly List<(float At, EngineObject Target)> DelayedDestroys = [];
     private static bool _hasHoles;
+    private static bool _unsorted;
+    private static bool _startsUnsorted;
+    private static int _tailOrder = int.MinValue;
+    private static int _startTailOrder = int.MinValue;
 
     public static int LiveBehaviourCount
     {
@@ -29,12 +34,17 @@ internal static class EngineRuntime
     public static void Register(Behaviour b)
     {
         if (b.Slot >= 0) return;
+        var order = b.Order;
         b.Slot = Behaviours.Count;
         Behaviours.Add(b);
+        _unsorted |= order < _tailOrder;
+        _tailOrder = Math.Max(_tailOrder, order);
         if (!b.Started && !b.PendingStart)
         {
             b.PendingStart = true;
             PendingStart.Add(b);
+            _startsUnsorted |= order < _startTailOrder;
+            _startTailOrder = Math.Max(_startTailOrder, order);
         }
     }
 
@@ -54,6 +64,8 @@ internal static class EngineRuntime
 
     public static void RunStarts()
     {
+        if (_startsUnsorted) SortByOrder(PendingStart);
+
         // starts queued by other starts run in the same pass
         for (var i = 0; i < PendingStart.Count; i++)
         {
@@ -64,10 +76,13 @@ internal static class EngineRuntime
         }
 
         PendingStart.Clear();
+        _startsUnsorted = false;
+        _startTailOrder = int.MinValue;
     }
 
     public static void RunFixedUpdate()
     {
+        EnsureOrdered();
         var count = Behaviours.Count;
         for (var i = 0; i < count; i++)
         {
@@ -78,6 +93,7 @@ internal static class EngineRuntime
 
     public static void RunUpdate()
     {
+        EnsureOrdered();
         var count = Behaviours.Count;
         for (var i = 0; i < count; i++)
         {
@@ -88,6 +104,7 @@ internal static class EngineRuntime
 
     public static void RunLateUpdate()
     {
+        EnsureOrdered();
         var count = Behaviours.Count;
         for (var i = 0; i < count; i++)
         {
@@ -120,6 +137,34 @@ internal static class EngineRuntime
         if (_hasHoles) Compact();
     }
 
+    /// <summary>Puts behaviours that joined out of order in place; equal orders keep their joining order.</summary>
+    private static void EnsureOrdered()
+    {
+        if (!_unsorted) return;
+        Compact();
+        SortByOrder(Behaviours);
+        for (var i = 0; i < Behaviours.Count; i++) Behaviours[i]!.Slot = i;
+        _tailOrder = Behaviours.Count > 0 ? Behaviours[^1]!.Order : int.MinValue;
+        _unsorted = false;
+    }
+
+    // a stable insertion sort: the lists are nearly sorted and must keep equal orders as they joined
+    private static void SortByOrder<T>(List<T> list) where T : Behaviour?
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j]!.Order > item!.Order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
     private static void Compact()
     {
         var write = 0;
@@ -133,6 +178,7 @@ internal static class EngineRuntime
 
         Behaviours.RemoveRange(write, Behaviours.Count - write);
         _hasHoles = false;
+        _tailOrder = write > 0 ? Behaviours[write - 1]!.Order : int.MinValue;
     }
 
     /// <summary>Every awoken behaviour of live objects, for pause and quit notices.</summary>
@@ -155,5 +201,8 @@ internal static class EngineRuntime
         DelayedDestroys.Clear();
         RoutineRunner.Reset();
         _hasHoles = false;
+        _unsorted = false;
+        _startsUnsorted = false;
+        _tailOrder = _startTailOrder = int.MinValue;
     }
 }

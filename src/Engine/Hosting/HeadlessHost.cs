@@ -29,6 +29,13 @@ public sealed class HeadlessHost : IDisposable
         set => Screen.SetRefreshRate(value);
     }
 
+    /// <summary>The scripted window focus; changing it raises <see cref="Application.FocusChanged"/> at once.</summary>
+    public bool IsFocused
+    {
+        get => Application.IsFocused;
+        set => Application.NotifyFocus(value);
+    }
+
     /// <summary>Seconds each frame advances the clock by.</summary>
     public float FrameTime { get; set; }
 

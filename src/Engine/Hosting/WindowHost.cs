@@ -80,6 +80,7 @@ public sealed partial class WindowHost : IDisposable
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyTargetFrameRate();
         NotifyPause();
+        Application.NotifyFocus(Raylib.IsWindowFocused());
         ReadInput();
         Input.BeginFrame(_input);
         EngineLoop.Update(deltaTime);

@@ -6,16 +6,17 @@ namespace Shardworld.Engine.Particles;
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>How many particles a playing system emits: a steady rate plus bursts at set times of each cycle.</summary>
+[Serializable]
 public sealed class ParticleEmissionModule
 {
     private float _rateOverTime = 10f;
-    private ParticleBurst[] _bursts = [];
+    [Authored] private ParticleBurst[] _bursts = [];
 
     /// <summary>Whether the system emits on its own; <see cref="ParticleSystem.Emit(int)"/> works either way.</summary>
-    public bool Enabled { get; set; } = true;
+    [Authored] public bool Enabled { get; set; } = true;
 
     /// <summary>Particles per second.</summary>
-    public float RateOverTime
+    [Authored] public float RateOverTime
     {
         get => _rateOverTime;
         set { if (Accept(float.IsFinite(value) && value >= 0f, nameof(RateOverTime), value)) _rateOverTime = value; }
@@ -45,7 +46,7 @@ public sealed class ParticleEmissionModule
         carry -= due;
         foreach (var b in _bursts)
         {
-            if (b.Time >= from && b.Time < to) due += b.Count;
+            if (b.Time >= from && b.Time < to) due += Math.Max(0, b.Count);
         }
 
         return due;

@@ -11,6 +11,7 @@ public enum ParticleStopAction
 }
 
 /// <summary>A system's cycle and the start values of its particles. Bad values are refused with a logged error.</summary>
+[Serializable]
 public sealed class ParticleMainModule
 {
     public const int DefaultMaxParticles = 1000;
@@ -24,59 +25,59 @@ public sealed class ParticleMainModule
     private int _maxParticles = DefaultMaxParticles;
 
     /// <summary>Seconds of one emission cycle; more than zero.</summary>
-    public float Duration
+    [Authored] public float Duration
     {
         get => _duration;
         set { if (Accept(float.IsFinite(value) && value > 0f, nameof(Duration), value)) _duration = value; }
     }
 
     /// <summary>Whether the cycle starts again after <see cref="Duration"/>; otherwise emission ends there.</summary>
-    public bool Loop { get; set; } = true;
+    [Authored] public bool Loop { get; set; } = true;
 
     /// <summary>Seconds a particle lives, before <see cref="StartLifetimeMultiplier"/>.</summary>
-    public ParticleRange StartLifetime
+    [Authored] public ParticleRange StartLifetime
     {
         get => _startLifetime;
         set { if (Accept(value.IsFinite && value.Min >= 0f && value.Max >= 0f, nameof(StartLifetime), value)) _startLifetime = value; }
     }
 
-    public float StartLifetimeMultiplier
+    [Authored] public float StartLifetimeMultiplier
     {
         get => _startLifetimeMultiplier;
         set { if (Accept(float.IsFinite(value) && value >= 0f, nameof(StartLifetimeMultiplier), value)) _startLifetimeMultiplier = value; }
     }
 
     /// <summary>World units per second along the shape's direction.</summary>
-    public ParticleRange StartSpeed
+    [Authored] public ParticleRange StartSpeed
     {
         get => _startSpeed;
         set { if (Accept(value.IsFinite, nameof(StartSpeed), value)) _startSpeed = value; }
     }
 
     /// <summary>The quad's edge in world units.</summary>
-    public ParticleRange StartSize
+    [Authored] public ParticleRange StartSize
     {
         get => _startSize;
         set { if (Accept(value.IsFinite && value.Min >= 0f && value.Max >= 0f, nameof(StartSize), value)) _startSize = value; }
     }
 
-    public Color StartColor { get; set; } = Color.White;
+    [Authored] public Color StartColor { get; set; } = Color.White;
 
     /// <summary>The share of the physics gravity that pulls on the particles.</summary>
-    public float GravityModifier
+    [Authored] public float GravityModifier
     {
         get => _gravityModifier;
         set { if (Accept(float.IsFinite(value), nameof(GravityModifier), value)) _gravityModifier = value; }
     }
 
     /// <summary>The most particles alive at once; the buffer holds this many. Emission past it is dropped.</summary>
-    public int MaxParticles
+    [Authored] public int MaxParticles
     {
         get => _maxParticles;
         set { if (Accept(value > 0, nameof(MaxParticles), value)) _maxParticles = value; }
     }
 
-    public ParticleStopAction StopAction { get; set; }
+    [Authored] public ParticleStopAction StopAction { get; set; }
 
     internal float PickLifetime(ref ParticleRandom random) => _startLifetime.Pick(ref random) * _startLifetimeMultiplier;
 }

@@ -13,23 +13,24 @@ public enum ParticleShapeType
 }
 
 /// <summary>Where particles start and which way they fly, in the system's own space. Off: from its origin, forward.</summary>
+[Serializable]
 public sealed class ParticleShapeModule
 {
     private float _radius = 1f;
     private float _angle = 25f;
 
-    public bool Enabled { get; set; } = true;
+    [Authored] public bool Enabled { get; set; } = true;
 
-    public ParticleShapeType ShapeType { get; set; } = ParticleShapeType.Cone;
+    [Authored] public ParticleShapeType ShapeType { get; set; } = ParticleShapeType.Cone;
 
-    public float Radius
+    [Authored] public float Radius
     {
         get => _radius;
         set { if (Accept(float.IsFinite(value) && value >= 0f, nameof(Radius), value)) _radius = value; }
     }
 
     /// <summary>The cone's half-angle in degrees, 0 to 90.</summary>
-    public float Angle
+    [Authored] public float Angle
     {
         get => _angle;
         set { if (Accept(float.IsFinite(value) && value is >= 0f and <= 90f, nameof(Angle), value)) _angle = value; }

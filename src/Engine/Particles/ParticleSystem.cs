@@ -17,7 +17,8 @@ public enum ParticleStopBehavior
 /// <summary>
 /// Emits particles from a shape and moves them under gravity, in world space, while it plays;
 /// draws them as camera-facing quads (with the unlit shader when it has no material). The
-/// particle buffer holds <see cref="ParticleMainModule.MaxParticles"/> and a step allocates nothing.
+/// particle buffer holds <see cref="ParticleMainModule.MaxParticles"/>, made on first use; after that a
+/// step allocates nothing.
 /// Play, stop, clear and simulate reach the child systems too unless told otherwise.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -30,7 +31,8 @@ public sealed class ParticleSystem : Behaviour
     private static Material? _defaultMaterial;
 
     private readonly ParticleQuads _quads = new();
-    private Particle[] _particles = new Particle[ParticleMainModule.DefaultMaxParticles];
+    // sized to MaxParticles when the system first steps or emits, so unplayed copies cost nothing
+    private Particle[] _particles = [];
     private int _count;
     private ParticleRandom _random = new(1);
     private float _rateCarry;
@@ -40,19 +42,23 @@ public sealed class ParticleSystem : Behaviour
 
     internal static List<ParticleSystem> All => Live;
 
-    public ParticleMainModule Main { get; } = new();
+    // modules are [Serializable], so every copy of a template gets its own
+    [Authored] public ParticleMainModule Main { get; private set; } = new();
 
-    public ParticleEmissionModule Emission { get; } = new();
+    [Authored] public ParticleEmissionModule Emission { get; private set; } = new();
 
-    public ParticleShapeModule Shape { get; } = new();
+    [Authored] public ParticleShapeModule Shape { get; private set; } = new();
+
+    /// <summary>Whether the system starts playing when it wakes.</summary>
+    [Authored] public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>The seed used on each start when <see cref="UseAutoRandomSeed"/> is off.</summary>
-    public uint RandomSeed { get; set; }
+    [Authored] public uint RandomSeed { get; set; }
 
     /// <summary>Whether each start draws a fresh seed; off, every start repeats the same particles.</summary>
-    public bool UseAutoRandomSeed { get; set; } = true;
+    [Authored] public bool UseAutoRandomSeed { get; set; } = true;
 
-    public Material? Material { get; set; }
+    [Authored] public Material? Material { get; set; }
 
     /// <summary>Seconds into the current cycle.</summary>
     public float Time { get; private set; }
@@ -175,6 +181,11 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The quads to draw for a camera with these world axes; null when nothing is alive.</summary>
     internal Mesh? BuildQuads(Vector3 cameraRight, Vector3 cameraUp) =>
         _quads.Build(_particles.AsSpan(0, _count), _particles.Length, cameraRight, cameraUp);
+
+    protected override void Awake()
+    {
+        if (PlayOnAwake && IsStopped) Play(withChildren: false);
+    }
 
     protected override void OnEnable() => Live.Add(this);
 

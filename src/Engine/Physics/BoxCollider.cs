@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-    public Vector3 Size
+    [Authored] public Vector3 Size
     {
         get => _size;
         set { _size = value; Refresh(); }

@@ -11,19 +11,19 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private CapsuleDirection _direction = CapsuleDirection.Y;
 
-    public float Radius
+    [Authored] public float Radius
     {
         get => _radius;
         set { _radius = value; Refresh(); }
     }
 
-    public float Height
+    [Authored] public float Height
     {
         get => _height;
         set { _height = value; Refresh(); }
     }
 
-    public CapsuleDirection Direction
+    [Authored] public CapsuleDirection Direction
     {
         get => _direction;
         set { _direction = value; Refresh(); }

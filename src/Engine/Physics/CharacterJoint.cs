@@ -29,49 +29,49 @@ public sealed class CharacterJoint : Joint
     private EllipticalConeLimit? _cone;
     private TwistAngle? _twist;
 
-    public Vector3 Axis
+    [Authored] public Vector3 Axis
     {
         get => _axis;
         set { _axis = value; Reconfigure(); }
     }
 
-    public Vector3 SwingAxis
+    [Authored] public Vector3 SwingAxis
     {
         get => _swingAxis;
         set { _swingAxis = value; Reconfigure(); }
     }
 
-    public SoftJointLimit LowTwistLimit
+    [Authored] public SoftJointLimit LowTwistLimit
     {
         get => _lowTwistLimit;
         set { _lowTwistLimit = value; Reconfigure(); }
     }
 
-    public SoftJointLimit HighTwistLimit
+    [Authored] public SoftJointLimit HighTwistLimit
     {
         get => _highTwistLimit;
         set { _highTwistLimit = value; Reconfigure(); }
     }
 
-    public SoftJointLimit Swing1Limit
+    [Authored] public SoftJointLimit Swing1Limit
     {
         get => _swing1Limit;
         set { _swing1Limit = value; Reconfigure(); }
     }
 
-    public SoftJointLimit Swing2Limit
+    [Authored] public SoftJointLimit Swing2Limit
     {
         get => _swing2Limit;
         set { _swing2Limit = value; Reconfigure(); }
     }
 
-    public SoftJointLimitSpring TwistLimitSpring { get; set; }
+    [Authored] public SoftJointLimitSpring TwistLimitSpring { get; set; }
 
-    public SoftJointLimitSpring SwingLimitSpring { get; set; }
+    [Authored] public SoftJointLimitSpring SwingLimitSpring { get; set; }
 
-    public bool EnableProjection { get; set; }
+    [Authored] public bool EnableProjection { get; set; }
 
-    public bool EnablePreprocessing { get; set; } = true;
+    [Authored] public bool EnablePreprocessing { get; set; } = true;
 
     private protected override void Build(World world, RigidBody connected, RigidBody own, Vector3 worldAnchor, List<Constraint> constraints)
     {

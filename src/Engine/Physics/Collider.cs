@@ -17,14 +17,14 @@ public abstract class Collider : Behaviour
     private float _bounciness;
 
     /// <summary>Offset of the shape in the object's space.</summary>
-    public Vector3 Center
+    [Authored] public Vector3 Center
     {
         get => _center;
         set { _center = value; Refresh(); }
     }
 
     /// <summary>A trigger reports overlaps and takes part in no collision.</summary>
-    public bool IsTrigger
+    [Authored] public bool IsTrigger
     {
         get => _isTrigger;
         set { _isTrigger = value; Refresh(); }
@@ -34,14 +34,14 @@ public abstract class Collider : Behaviour
     /// Surface friction. Jitter2 keeps friction per body, so the body takes the value of the
     /// collider that last changed it.
     /// </summary>
-    public float Friction
+    [Authored] public float Friction
     {
         get => _friction;
         set { _friction = MathF.Max(0f, value); ApplyMaterial(); }
     }
 
     /// <summary>Restitution from 0 (no bounce) to 1; per body in Jitter2, like <see cref="Friction"/>.</summary>
-    public float Bounciness
+    [Authored] public float Bounciness
     {
         get => _bounciness;
         set { _bounciness = Math.Clamp(value, 0f, 1f); ApplyMaterial(); }

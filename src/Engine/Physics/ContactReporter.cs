@@ -65,7 +65,8 @@ internal sealed class ContactReporter(PhysicsWorld world)
         // the first key's collider is on the first body, as Jitter2 and the mesh filter pair them
         var body1 = a.HostBody!;
         var body2 = b.HostBody!;
-        Vector3 relative = body2.Velocity - body1.Velocity;
+        // the solver has already stopped the bodies, so the velocities are those the step began with
+        var relative = VelocityBefore(body2) - VelocityBefore(body1);
         pair.ForA.Begin(b, relative);
         pair.ForB.Begin(a, -relative);
         Vector3 origin1 = body1.Position;
@@ -74,6 +75,8 @@ internal sealed class ContactReporter(PhysicsWorld world)
         AddContact(pair, ref data.Contact2, data.UsageMask & ContactData.MaskContact2, origin1);
         AddContact(pair, ref data.Contact3, data.UsageMask & ContactData.MaskContact3, origin1);
     }
+
+    private static Vector3 VelocityBefore(RigidBody body) => body.Tag is Rigidbody rb ? rb.StepStartVelocity : body.Velocity;
 
     private static void AddContact(ContactPair pair, ref ContactData.Contact contact, uint used, Vector3 origin1)
     {

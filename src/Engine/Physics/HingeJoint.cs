@@ -14,20 +14,20 @@ public sealed class HingeJoint : Joint
     private Jitter2.Dynamics.Constraints.HingeJoint? _hinge;
 
     /// <summary>The hinge axis in this object's space.</summary>
-    public Vector3 Axis
+    [Authored] public Vector3 Axis
     {
         get => _axis;
         set { _axis = value; Reconfigure(); }
     }
 
-    public bool UseLimits
+    [Authored] public bool UseLimits
     {
         get => _useLimits;
         set { _useLimits = value; Reconfigure(); }
     }
 
     /// <summary>Lower and upper angle in degrees, used when <see cref="UseLimits"/> is on.</summary>
-    public JointLimits Limits
+    [Authored] public JointLimits Limits
     {
         get => _limits;
         set { _limits = value; Reconfigure(); }

@@ -18,22 +18,22 @@ public abstract class Joint : Behaviour
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
 
-    public Rigidbody? ConnectedBody
+    [Authored] public Rigidbody? ConnectedBody
     {
         get => _connectedBody;
         set { _connectedBody = value; Reconfigure(); }
     }
 
     /// <summary>Pivot in this object's space.</summary>
-    public Vector3 Anchor
+    [Authored] public Vector3 Anchor
     {
         get => _anchor;
         set { _anchor = value; Reconfigure(); }
     }
 
-    public float BreakForce { get; set; } = float.PositiveInfinity;
+    [Authored] public float BreakForce { get; set; } = float.PositiveInfinity;
 
-    public float BreakTorque { get; set; } = float.PositiveInfinity;
+    [Authored] public float BreakTorque { get; set; } = float.PositiveInfinity;
 
     internal bool IsBuilt => _constraints.Count > 0;
 

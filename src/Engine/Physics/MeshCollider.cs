@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Rendering;
 
 namespace Shardworld.Engine;
 
@@ -10,15 +12,30 @@ namespace Shardworld.Engine;
 /// <see cref="MeshColliderData.Bake"/> and assigned here on the main thread, which only swaps a
 /// reference in the broad phase. A non-convex mesh is static (it follows its transform and never
 /// joins a body's mass); <see cref="Convex"/> turns it into the convex hull of its vertices, which
-/// may belong to a moving body.
+/// may belong to a moving body. Authored colliders name a <see cref="Mesh"/>, baked when set;
+/// copies of one mesh share its baked data.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private static readonly ConditionalWeakTable<Mesh, BakedMesh> Baked = new();
+
     private MeshColliderData? _data;
+    private Mesh? _mesh;
     private bool _convex;
 
+    /// <summary>The mesh the collision data is baked from; setting it replaces <see cref="Data"/>.</summary>
+    [Authored] public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            Data = value is null ? null : Bake(value);
+        }
+    }
+
     /// <summary>The collision data; null or empty collides with nothing.</summary>
-    public MeshColliderData? Data
+    [RuntimeOnly] public MeshColliderData? Data
     {
         get => _data;
         set
@@ -30,7 +47,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    public bool Convex
+    [Authored] public bool Convex
     {
         get => _convex;
         set { _convex = value; Refresh(); }
@@ -59,10 +76,20 @@ public sealed class MeshCollider : Collider
         return shape;
     }
 
+    private static MeshColliderData Bake(Mesh mesh)
+    {
+        if (Baked.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version) return baked.Data;
+        var data = MeshColliderData.Bake(mesh.Vertices, mesh.Triangles);
+        Baked.AddOrUpdate(mesh, new BakedMesh(mesh.Version, data));
+        return data;
+    }
+
     internal override (Vector3 Min, Vector3 Max) WorldBounds()
     {
         if (Proxy is null) return base.WorldBounds();
         var box = Proxy.WorldBoundingBox;
         return (box.Min, box.Max);
     }
+
+    private sealed record BakedMesh(int Version, MeshColliderData Data);
 }

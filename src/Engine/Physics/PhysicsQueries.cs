@@ -79,13 +79,20 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
                 var collect = new TriangleCollector(_triangles);
                 var (lmin, lmax) = BoxMath.Transform(Vector3.Min(min, min + end), Vector3.Max(max, max + end), mesh.WorldToLocal);
                 mesh.Data.Query(lmin, lmax, ref collect);
+                // a mesh is one collider: only its nearest triangle is a hit
+                RaycastHit nearest = default;
+                var found = false;
                 foreach (var t in _triangles)
                 {
                     mesh.GetWorldTriangle(t, out var triangle);
                     if (!NarrowPhase.Sweep(triangle, support, JQuaternion.Identity, q, JVector.Zero, o, JVector.Zero, sweep,
                             out _, out var pointB, out var normal, out var lambda) || lambda > maxDistance) continue;
-                    count = Keep(results, count, CastHit(collider, pointB, normal, lambda, direction, t), closestOnly);
+                    if (found && lambda >= nearest.Distance) continue;
+                    nearest = CastHit(collider, pointB, normal, lambda, direction, t);
+                    found = true;
                 }
+
+                if (found) count = Keep(results, count, nearest, closestOnly);
             }
             else
             {

@@ -131,6 +131,7 @@ internal sealed class PhysicsWorld : IFrameHook
     public void Detach(Collider collider)
     {
         if (!collider.IsInWorld) return;
+        var staticBounds = collider.OwnsHost ? collider.WorldBounds() : default;
         Triggers.Remove(collider);
         Contacts.Forget(collider);
         if (collider is MeshCollider { Proxy: { } proxy } mesh)
@@ -148,20 +149,49 @@ internal sealed class PhysicsWorld : IFrameHook
 
         if (collider.OwnsHost) World.Remove(collider.HostBody!);
         else collider.AttachedRigidbody?.UpdateMass();
+        var wasStatic = collider.OwnsHost;
         _staticColliders.Remove(collider);
         collider.Shape = null;
         collider.HostBody = null;
         collider.OwnsHost = false;
         collider.AttachedRigidbody = null;
+        if (wasStatic) WakeBodiesIn(staticBounds.Min, staticBounds.Max);
     }
 
     public void ReplaceMeshData(MeshCollider mesh)
     {
         var proxy = mesh.Proxy!;
+        var old = proxy.WorldBoundingBox;
         World.DynamicTree.RemoveProxy(proxy);
         proxy.Set(mesh.Data ?? MeshColliderData.Empty, MeshPose(mesh));
         World.DynamicTree.AddProxy(proxy, active: false);
         Contacts.Forget(mesh);
+        WakeBodiesIn(old.Min, old.Max);
+    }
+
+    /// <summary>
+    /// Wakes the sleeping bodies whose shapes touch a box: Jitter2 leaves a body asleep when the
+    /// static ground under it changes, so it would float.
+    /// </summary>
+    private void WakeBodiesIn(Vector3 min, Vector3 max)
+    {
+        const float margin = 0.05f;
+        min -= new Vector3(margin);
+        max += new Vector3(margin);
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (body.IsActive) continue;
+            foreach (var shape in body.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                if (box.Min.X > max.X || box.Max.X < min.X || box.Min.Y > max.Y || box.Max.Y < min.Y || box.Min.Z > max.Z || box.Max.Z < min.Z) continue;
+                // its cached contacts still hold the old ground
+                body.ClearContactCache();
+                body.SetActivationState(true);
+                break;
+            }
+        }
     }
 
     public void AddBody(Rigidbody rigidbody)
@@ -280,11 +310,15 @@ internal sealed class PhysicsWorld : IFrameHook
             var damping = (Damping(rb.Drag, dt), Damping(rb.AngularDrag, dt));
             // setting damping wakes a body, so it is only set when it changes
             if (body.Damping != damping) body.Damping = damping;
-            if (!rb.IsKinematic) continue;
-            body.Velocity = rb.MoveTarget is { } target ? (target - (Vector3)body.Position) / dt : Vector3.Zero;
-            body.AngularVelocity = rb.RotateTarget is { } rotation ? AngularVelocityTo(body.Orientation, rotation, dt) : Vector3.Zero;
-            rb.MoveTarget = null;
-            rb.RotateTarget = null;
+            if (rb.IsKinematic)
+            {
+                body.Velocity = rb.MoveTarget is { } target ? (target - (Vector3)body.Position) / dt : Vector3.Zero;
+                body.AngularVelocity = rb.RotateTarget is { } rotation ? AngularVelocityTo(body.Orientation, rotation, dt) : Vector3.Zero;
+                rb.MoveTarget = null;
+                rb.RotateTarget = null;
+            }
+
+            rb.StepStartVelocity = body.Velocity;
         }
 
         foreach (var c in _staticColliders)
@@ -293,9 +327,11 @@ internal sealed class PhysicsWorld : IFrameHook
             {
                 var pose = MeshPose(mesh);
                 if (pose == proxy.LocalToWorld) continue;
+                var old = proxy.WorldBoundingBox;
                 World.DynamicTree.RemoveProxy(proxy);
                 proxy.Set(proxy.Data, pose);
                 World.DynamicTree.AddProxy(proxy, active: false);
+                WakeBodiesIn(old.Min, old.Max);
                 continue;
             }
 

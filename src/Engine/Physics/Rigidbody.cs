@@ -20,7 +20,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngularVelocity;
 
-    public float Mass
+    [Authored] public float Mass
     {
         get => _mass;
         set
@@ -37,32 +37,32 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear drag: velocity shrinks by 1 / (1 + drag * dt) each step.</summary>
-    public float Drag { get; set; }
+    [Authored] public float Drag { get; set; }
 
-    public float AngularDrag { get; set; } = 0.05f;
-
-    /// <summary>Kept for callers; Jitter2 has only world-wide solver iterations.</summary>
-    public int SolverIterations { get; set; } = 6;
+    [Authored] public float AngularDrag { get; set; } = 0.05f;
 
     /// <summary>Kept for callers; Jitter2 has only world-wide solver iterations.</summary>
-    public int SolverVelocityIterations { get; set; } = 1;
+    [Authored] public int SolverIterations { get; set; } = 6;
 
-    public RigidbodyInterpolation Interpolation { get; set; }
+    /// <summary>Kept for callers; Jitter2 has only world-wide solver iterations.</summary>
+    [Authored] public int SolverVelocityIterations { get; set; } = 1;
 
-    public bool IsKinematic
+    [Authored] public RigidbodyInterpolation Interpolation { get; set; }
+
+    [Authored] public bool IsKinematic
     {
         get => _isKinematic;
         set { _isKinematic = value; ApplyMotion(); }
     }
 
-    public bool UseGravity
+    [Authored] public bool UseGravity
     {
         get => _useGravity;
         set { _useGravity = value; if (Body is not null) Body.AffectedByGravity = value; }
     }
 
     /// <summary>Off: the body's colliders take part in no contact (queries still see them).</summary>
-    public bool DetectCollisions
+    [Authored] public bool DetectCollisions
     {
         get => _detectCollisions;
         set
@@ -75,13 +75,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public RigidbodyConstraints Constraints
+    [Authored] public RigidbodyConstraints Constraints
     {
         get => _constraints;
         set { _constraints = value; ApplyMotion(); }
     }
 
-    public Vector3 Velocity
+    [RuntimeOnly] public Vector3 Velocity
     {
         get => Body is null ? _pendingVelocity : Body.Velocity;
         set
@@ -91,7 +91,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public Vector3 AngularVelocity
+    [RuntimeOnly] public Vector3 AngularVelocity
     {
         get => Body is null ? _pendingAngularVelocity : Body.AngularVelocity;
         set
@@ -102,7 +102,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>The body's pose as of the last step (the transform may show an interpolated one).</summary>
-    public Vector3 Position
+    [RuntimeOnly] public Vector3 Position
     {
         get => Body is null ? Transform.Position : Body.Position;
         set
@@ -113,7 +113,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public Quaternion Rotation
+    [RuntimeOnly] public Quaternion Rotation
     {
         get => Body is null ? Transform.Rotation : Body.Orientation;
         set
@@ -136,6 +136,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PreviousPosition { get; set; }
 
     internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The velocity as the last step began, before gravity and contacts changed it.</summary>
+    internal Vector3 StepStartVelocity { get; set; }
 
     internal Vector3? MoveTarget { get; set; }
 

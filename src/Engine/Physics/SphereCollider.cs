@@ -9,7 +9,7 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-    public float Radius
+    [Authored] public float Radius
     {
         get => _radius;
         set { _radius = value; Refresh(); }

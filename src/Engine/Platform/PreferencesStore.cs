@@ -7,12 +7,17 @@ namespace Shardworld.Engine.Platform;
 /// <summary>
 /// The key-value preferences store: integers, floats and strings by key, kept in memory and
 /// written to one small JSON file on <see cref="Save"/> (atomically). Each key holds one kind of
-/// value; asking for another kind gives the default. An unreadable file or entry is logged and
-/// skipped, so its keys read as their defaults.
+/// value; asking for another kind gives the default. An unreadable entry is logged and skipped, so
+/// its key reads as its default; a corrupt file is logged and moved aside as ".bad"; a file that
+/// cannot be read at all is kept, and the store then never saves over it.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
+    public const string BadFileExtension = ".bad";
+
+    /// <summary>A larger file is not read: it is taken for corrupt and moved aside.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private const string IntTag = "i";
     private const string FloatTag = "f";
@@ -23,6 +28,9 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+
+    // Set when the file exists but could not be read: a save would replace the real values with defaults.
+    private bool _isSaveRefused;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it when it exists.</summary>
     public PreferencesStore(string filePath)
@@ -88,6 +96,12 @@ public sealed class PreferencesStore
     /// <summary>Writes the store to its file now; a failure is logged and the changes stay pending.</summary>
     public void Save()
     {
+        if (_isSaveRefused)
+        {
+            Debug.LogError($"Preferences not saved: {FilePath} could not be read, and it is kept as it is");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -130,15 +144,28 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        byte[] bytes;
+        long length;
         try
         {
             if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            length = new FileInfo(FilePath).Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Cannot read preferences {FilePath}: {e.Message}");
+            RefuseSaves(e.Message);
+            return;
+        }
+
+        if (length == 0 || length > MaxFileBytes)
+        {
+            SetAside(length == 0 ? "it is empty" : $"it holds {length} bytes, more than the {MaxFileBytes} a preferences file may");
+            return;
+        }
+
+        var bytes = BoundedFile.TryRead(FilePath, MaxFileBytes, out var error);
+        if (bytes is null)
+        {
+            RefuseSaves(error);
             return;
         }
 
@@ -148,14 +175,37 @@ public sealed class PreferencesStore
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (TryReadEntry(property.Value, out var entry)) _entries[property.Name] = entry;
-                else Debug.LogError($"Bad preferences entry \"{property.Name}\" in {FilePath}; it reads as its default");
+                var name = property.Name;
+                if (TryReadEntry(property.Value, out var entry)) _entries[name] = entry;
+                else Debug.LogError($"Bad preferences entry \"{name}\" in {FilePath}; it reads as its default");
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // text that is not valid UTF-8 or holds a lone surrogate fails as InvalidOperationException
             _entries.Clear();
-            Debug.LogError($"Bad preferences file {FilePath}: {e.Message}; every key reads as its default");
+            SetAside(e.Message);
+        }
+    }
+
+    private void RefuseSaves(string reason)
+    {
+        _isSaveRefused = true;
+        Debug.LogError($"Cannot read preferences {FilePath}: {reason}; every key reads as its default, and this store will not save over the file");
+    }
+
+    /// <summary>Moves a corrupt file aside as ".bad", so the first save does not destroy what may still be recovered.</summary>
+    private void SetAside(string reason)
+    {
+        var bad = FilePath + BadFileExtension;
+        try
+        {
+            File.Move(FilePath, bad, overwrite: true);
+            Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, the old file is kept as {bad}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, and it could not be kept as {bad}: {e.Message}");
         }
     }
 

@@ -5,7 +5,8 @@ namespace Shardworld.Engine.Rendering;
 
 /// <summary>
 /// A polyline drawn as a ribbon that faces each camera, its width and colour blending from the
-/// first point to the last. Points are in world space unless <see cref="UseWorldSpace"/> is off.
+/// first point to the last. Points are in world space unless <see cref="UseWorldSpace"/> is off;
+/// content lists them as "Positions".
 /// Without a material it draws with the unlit shader.
 /// </summary>
 public sealed class LineRenderer : Behaviour
@@ -24,7 +25,7 @@ public sealed class LineRenderer : Behaviour
 
     internal static List<LineRenderer> All => Live;
 
-    public int PositionCount
+    [RuntimeOnly] public int PositionCount
     {
         get => _positionCount;
         set
@@ -34,21 +35,28 @@ public sealed class LineRenderer : Behaviour
         }
     }
 
-    public float StartWidth { get; set; } = 1f;
+    [Authored] public float StartWidth { get; set; } = 1f;
 
-    public float EndWidth { get; set; } = 1f;
+    [Authored] public float EndWidth { get; set; } = 1f;
 
-    public float WidthMultiplier { get; set; } = 1f;
+    [Authored] public float WidthMultiplier { get; set; } = 1f;
 
-    public Color StartColor { get; set; } = Color.White;
+    [Authored] public Color StartColor { get; set; } = Color.White;
 
-    public Color EndColor { get; set; } = Color.White;
+    [Authored] public Color EndColor { get; set; } = Color.White;
 
-    public bool UseWorldSpace { get; set; } = true;
+    [Authored] public bool UseWorldSpace { get; set; } = true;
 
-    public Material? Material { get; set; }
+    [Authored] public Material? Material { get; set; }
 
     internal Material EffectiveMaterial => Material is { IsDestroyed: false } m ? m : _defaultMaterial ??= new Material(Shader.Find("Unlit")) { Name = "Line" };
+
+    /// <summary>The points as content and template copies hold them.</summary>
+    [Authored] private Vector3[] Positions
+    {
+        get => _positions[.._positionCount];
+        set => SetPositions(value);
+    }
 
     public Vector3 GetPosition(int index) => _positions[index];
 

@@ -19,7 +19,7 @@ public sealed class MeshFilter : Component
     }
 
     /// <summary>This filter's own mesh: the first read copies a shared mesh; the copy is destroyed with the filter.</summary>
-    public Mesh? Mesh
+    [RuntimeOnly] public Mesh? Mesh
     {
         get
         {

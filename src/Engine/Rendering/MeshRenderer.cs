@@ -26,13 +26,13 @@ public sealed class MeshRenderer : Behaviour
     [Authored]
     public bool UseReflectionProbes { get; set; } = true;
 
-    public Material? SharedMaterial
+    [RuntimeOnly] public Material? SharedMaterial
     {
         get => _materials[0];
         set => SetSlot(0, value, owned: false);
     }
 
-    public Material? Material
+    [RuntimeOnly] public Material? Material
     {
         get => OwnSlot(0);
         set => SetSlot(0, value, owned: value is not null);

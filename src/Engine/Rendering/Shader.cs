@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Platform;
 
 namespace Shardworld.Engine.Rendering;
 
@@ -56,11 +57,15 @@ public sealed partial class Shader : EngineObject
     public static Shader Find(string name)
     {
         if (Loaded.TryGetValue(name, out var shader)) return shader;
-        var vertexPath = Path.Combine(Directory, name + ".vert");
-        var fragmentPath = Path.Combine(Directory, name + ".frag");
+        if (!IsValidName(name))
+        {
+            Debug.LogError($"Refused shader name '{name}': shaders are plain names inside {Directory}; using the default shader");
+            return Default;
+        }
+
         try
         {
-            shader = new Shader(name, File.ReadAllText(vertexPath), File.ReadAllText(fragmentPath));
+            shader = new Shader(name, ReadSource(name + ".vert"), ReadSource(name + ".frag"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,6 +81,9 @@ public sealed partial class Shader : EngineObject
         return shader;
     }
 
+    /// <summary>A plain file name: no folder part, no "..", nothing rooted.</summary>
+    public static bool IsValidName(string? name) => StoragePaths.IsPlainFileName(name);
+
     public static Shader FromSource(string name, string vertexSource, string fragmentSource) => new(name, vertexSource, fragmentSource);
 
     /// <summary>Whether the program declares a uniform of that name.</summary>
@@ -89,6 +97,13 @@ public sealed partial class Shader : EngineObject
         IsDestroyed = true;
         Gl.GpuReleaseQueue.Release(Gpu);
         Gpu = null;
+    }
+
+    /// <summary>A source file whose real path, links followed, lies inside <see cref="Directory"/>.</summary>
+    private static string ReadSource(string file)
+    {
+        var path = ContainedPath.Resolve(Directory, file, out var error) ?? throw new IOException(error);
+        return File.ReadAllText(path);
     }
 
     private static Shader? LoadBuiltin(string name)

@@ -3,7 +3,7 @@ namespace Shardworld.Engine.UI;
 /// <summary>A selectable that reports clicks while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    [Authored] public UiEvent OnClick { get; private set; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

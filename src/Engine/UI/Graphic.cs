@@ -25,7 +25,7 @@ public abstract class Graphic : Behaviour
     /// The material to draw with; null for the plain UI drawing. Its shader is written for the UI
     /// batch (see <see cref="BuiltinUniforms.BatchMvp"/>); one that is not draws the plain way, with a logged error.
     /// </summary>
-    public Material? Material { get; set; }
+    [Authored] public Material? Material { get; set; }
 
     public virtual Color Color
     {

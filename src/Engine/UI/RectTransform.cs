@@ -58,7 +58,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
-    public Vector2 OffsetMin
+    [RuntimeOnly] public Vector2 OffsetMin
     {
         get => AnchoredPosition - _sizeDelta * _pivot;
         set
@@ -71,7 +71,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
-    public Vector2 OffsetMax
+    [RuntimeOnly] public Vector2 OffsetMax
     {
         get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
         set

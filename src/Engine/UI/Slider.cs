@@ -54,7 +54,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     }
 
     /// <summary>The value as a share of the range, 0 to 1.</summary>
-    public float NormalizedValue
+    [RuntimeOnly] public float NormalizedValue
     {
         get => _maxValue == _minValue ? 0f : Math.Clamp((Value - _minValue) / (_maxValue - _minValue), 0f, 1f);
         set => Value = _minValue + (_maxValue - _minValue) * Math.Clamp(value, 0f, 1f);

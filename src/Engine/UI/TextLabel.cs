@@ -19,7 +19,7 @@ public sealed class TextLabel : Graphic
     private static readonly Vector2[] OutlineOffsets = [new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f)];
     private readonly List<StyledChar> _chars = [];
     private readonly TextLayout _layout = new();
-    private Font? _font;
+    [Authored] private Font? _font;
     private bool _parsed;
     private int _layoutMetrics = -1;
     private float _layoutWidth = float.NaN;

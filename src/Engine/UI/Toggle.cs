@@ -18,15 +18,17 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>Only one toggle of a group is on at a time.</summary>
-    public ToggleGroup? Group
+    [Authored] public ToggleGroup? Group
     {
         get => _group;
         set
         {
             _group?.Unregister(this);
             _group = value;
-            if (value is not null && IsActiveAndEnabled) value.Register(this);
-            if (_isOn) value?.NotifyOn(this);
+            // a template or a copy that has not woken joins its group in OnEnable
+            if (value is null || !EnableCallbackActive) return;
+            value.Register(this);
+            if (_isOn) value.NotifyOn(this);
         }
     }
 

@@ -1,11 +1,17 @@
 namespace Shardworld.Engine.UI;
 
-/// <summary>Listeners of a control's event (a click, a changed value), called in the order they were added.</summary>
+/// <summary>
+/// Listeners of a control's event (a click): first its authored <see cref="PersistentCall"/>s
+/// ("Calls" in content), then the listeners code added, in the order they were added. Copies of
+/// a template take the calls, not the listeners.
+/// </summary>
+[Serializable]
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = [];
-    private Action[] _snapshot = [];
-    private bool _changed;
+    [Authored] private List<PersistentCall> _calls = [];
+    [NonSerialized] private readonly List<Action> _listeners = [];
+    [NonSerialized] private Action[] _snapshot = [];
+    [NonSerialized] private bool _changed;
 
     public void AddListener(Action listener)
     {
@@ -21,9 +27,10 @@ public sealed class UiEvent
         _changed = true;
     }
 
-    /// <summary>Calls every listener; one that throws is logged and the rest still run.</summary>
+    /// <summary>Calls every authored call and listener; one that throws is logged and the rest still run.</summary>
     public void Invoke()
     {
+        foreach (var call in _calls) call.Invoke();
         if (_changed) { _snapshot = [.. _listeners]; _changed = false; }
         foreach (var listener in _snapshot)
         {

@@ -20,6 +20,9 @@ public abstract class Config<TConfig> : IDisposable
     private string _path = string.Empty;
     private FileStream? _stream;
 
+    // Set when the file exists but could not be read: saving this object would put defaults over the real data.
+    private bool _isSaveRefused;
+
     private static IConfigSettingsAttribute Settings => _settings ??= FindSettings();
 
     private static SerializationPolicy Serializer => _serializer ??= Settings.GetFactory().GetPolicy();
@@ -46,6 +49,12 @@ public abstract class Config<TConfig> : IDisposable
     /// </summary>
     public void Save(StorageType storage, string filename)
     {
+        if (_isSaveRefused)
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} was not saved: its file {1} could not be read at load, and it is kept until a load succeeds", typeof(TConfig).Name, _path);
+            return;
+        }
+
         if (_path.Length == 0) _path = FilePath(storage, filename);
         _stream ??= TryCreateStream(_path);
         if (_stream is null) return;
@@ -91,29 +100,39 @@ public abstract class Config<TConfig> : IDisposable
 
     private static TConfig Load(string name, string path)
     {
-        FileStream? stream = null;
-        if (File.Exists(path))
-        {
-            stream = TryCreateStream(path);
-            if (stream is not null)
-            {
-                var restored = TryRestore(name, path, ref stream);
-                if (restored is not null) return Prepare(restored, path, stream);
-            }
-        }
+        if (!File.Exists(path)) return Prepare(new TConfig(), path, TryCreateStream(path));
 
-        return Prepare(new TConfig(), path, stream ?? TryCreateStream(path));
+        var stream = TryCreateStream(path);
+        if (stream is null) return RefuseSaves(name, path, "it could not be opened");
+        var outcome = TryRestore(name, path, ref stream, out var restored);
+        return outcome switch
+        {
+            RestoreOutcome.Restored => Prepare(restored!, path, stream),
+            RestoreOutcome.KeptInPlace => RefuseSaves(name, path, "it is unreadable and could not be moved aside"),
+            _ => Prepare(new TConfig(), path, stream ?? TryCreateStream(path)),
+        };
     }
 
-    private static TConfig? TryRestore(string name, string path, ref FileStream? stream)
+    /// <summary>A fresh object that never saves, so the file that could not be read stays as it is.</summary>
+    private static TConfig RefuseSaves(string name, string path, string reason)
     {
+        MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} at {1}: {2}; using defaults, and this object will not save over the file", name, path, reason);
+        var config = Prepare(new TConfig(), path, null);
+        config._isSaveRefused = true;
+        return config;
+    }
+
+    private static RestoreOutcome TryRestore(string name, string path, ref FileStream? stream, out TConfig? restored)
+    {
+        restored = null;
         try
         {
-            return Serializer.Restore<TConfig>(stream!);
+            restored = Serializer.Restore<TConfig>(stream!);
+            return restored is null ? RestoreOutcome.Fresh : RestoreOutcome.Restored;
         }
         catch (Exception e)
         {
-            if (stream!.Length == 0) return null;
+            if (stream!.Length == 0) return RestoreOutcome.Fresh;
             // The data (purchases among it) would be overwritten by the first save: keep it aside.
             stream.Dispose();
             stream = null;
@@ -122,13 +141,13 @@ public abstract class Config<TConfig> : IDisposable
             {
                 File.Move(path, bad, overwrite: true);
                 MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}); starting fresh, the old file is kept as {2}", name, e.Message, bad);
+                return RestoreOutcome.Fresh;
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}); starting fresh, and it could not be kept as {2}: {3}", name, e.Message, bad, moveError.Message);
+                MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}), and it could not be kept as {2}: {3}", name, e.Message, bad, moveError.Message);
+                return RestoreOutcome.KeptInPlace;
             }
-
-            return null;
         }
     }
 
@@ -151,6 +170,13 @@ public abstract class Config<TConfig> : IDisposable
             MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Cannot create config stream: {0}, {1}", path, e);
             return null;
         }
+    }
+
+    private enum RestoreOutcome
+    {
+        Restored,
+        Fresh,
+        KeptInPlace,
     }
 
     private static IConfigSettingsAttribute FindSettings()

@@ -32,7 +32,9 @@ public sealed class MessagePackSerializationPolicy : SerializationPolicy
         AttributeFormatterResolver.Instance,
         SourceGeneratedFormatterResolver.Instance);
 
-    public static MessagePackSerializerOptions Options { get; } = MessagePackSerializerOptions.Standard.WithResolver(Resolver);
+    /// <summary>Files come from outside: the serializer's guards for untrusted data (nesting depth, hash collisions) are on.</summary>
+    public static MessagePackSerializerOptions Options { get; } =
+        MessagePackSerializerOptions.Standard.WithResolver(Resolver).WithSecurity(MessagePackSecurity.UntrustedData);
 
     public override string FileExtention => "sav";
 

@@ -21,6 +21,9 @@ public sealed class PictureLoaderController : MonoSingleton<PictureLoaderControl
     public const int MAX_CONCURRENT_LOADERS = 5;
     public const int MAX_DOWNLOAD_ATTEMPTS = 3;
 
+    /// <summary>The largest picture side decoded; a larger picture would stall the frame and take gigabytes.</summary>
+    public const int MAX_PICTURE_SIDE = 4096;
+
     private static readonly Predicate<LoadablePictureData> IsNotWanted = data => !data.IsWanted;
 
     private readonly List<LoadablePictureData> _localLoadingQueue = [];
@@ -170,14 +173,10 @@ public sealed class PictureLoaderController : MonoSingleton<PictureLoaderControl
     {
         var path = GetPicturePath(data.FileName);
         if (!data.IsWanted || !File.Exists(path)) return;
-        byte[] bytes;
-        try
+        var bytes = BoundedFile.TryRead(path, PictureDownloader.MAX_PICTURE_BYTES, out var error);
+        if (bytes is null)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MonoLog.LogErrorFormat(MonoLogChannel.Core, this, "Unable to read file from path {0}, error: {1}", path, e.Message);
+            MonoLog.LogErrorFormat(MonoLogChannel.Core, this, "Unable to read file from path {0}, error: {1}", path, error);
             data.RemotePictureComponent.LoadDefaultPicture();
             return;
         }
@@ -245,10 +244,35 @@ public sealed class PictureLoaderController : MonoSingleton<PictureLoaderControl
 
     private Texture2D? Decode(LoadablePictureData data, byte[] bytes)
     {
+        if (!IsDecodable(bytes, out var reason))
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Core, this, "Picture {0} {1}", data.PictureURL, reason);
+            return null;
+        }
+
         var texture = new Texture2D(data.Width, data.Height) { Name = data.FileName };
         if (texture.LoadImage(bytes)) return texture;
         MonoLog.LogErrorFormat(MonoLogChannel.Core, this, "Picture {0} is not an image", data.PictureURL);
         DestroyImmediate(texture);
         return null;
+    }
+
+    /// <summary>Whether the header announces a PNG picture of at most <see cref="MAX_PICTURE_SIDE"/> a side, checked before any decoding.</summary>
+    public static bool IsDecodable(ReadOnlySpan<byte> bytes, out string reason)
+    {
+        reason = string.Empty;
+        if (!PngHeader.TryReadSize(bytes, out var width, out var height))
+        {
+            reason = "is not an image";
+            return false;
+        }
+
+        if (width > MAX_PICTURE_SIDE || height > MAX_PICTURE_SIDE)
+        {
+            reason = $"is {width} x {height} pixels, more than {MAX_PICTURE_SIDE} a side; refused";
+            return false;
+        }
+
+        return true;
     }
 }

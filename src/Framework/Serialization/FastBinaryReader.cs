@@ -12,6 +12,9 @@ public class FastBinaryReader : IDisposable
 {
     public const int MaxCharBytesSize = 128;
 
+    /// <summary>The largest item count read from a stream that cannot tell how many bytes are left.</summary>
+    public const int MaxCountWithoutLength = 1 << 20;
+
     private const string EndOfFileMessage = "End of file";
     private const string FileClosedMessage = "File closed";
 
@@ -225,7 +228,8 @@ public class FastBinaryReader : IDisposable
     /// <summary>
     /// A count of items that follow, each at least <paramref name="minBytesPerItem"/> bytes long.
     /// A negative count, or one that cannot fit in the bytes left, is refused, so a corrupt file
-    /// never drives an allocation.
+    /// never drives an allocation. A stream of unknown length allows at most
+    /// <see cref="MaxCountWithoutLength"/> items.
     /// </summary>
     public int ReadCount(int minBytesPerItem = 1)
     {
@@ -235,6 +239,8 @@ public class FastBinaryReader : IDisposable
         var stream = _stream!;
         if (stream.CanSeek && (long)count * minBytesPerItem > stream.Length - stream.Position)
             throw new InvalidDataException($"Item count {count} exceeds the {stream.Length - stream.Position} bytes left");
+        if (!stream.CanSeek && count > MaxCountWithoutLength)
+            throw new InvalidDataException($"Item count {count} exceeds the limit of {MaxCountWithoutLength} for a stream of unknown length");
         return count;
     }
 
@@ -321,13 +327,14 @@ public class FastBinaryReader : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         var stream = _stream ?? throw FileClosed();
         if (count == 0) return [];
-        // Never allocate more than the stream can still give.
+        // Never allocate more than the stream can still give; of a stream of unknown length, grow as bytes arrive.
         if (stream.CanSeek) count = (int)Math.Min(count, Math.Max(0, stream.Length - stream.Position));
-        var result = new byte[count];
+        var result = new byte[stream.CanSeek ? count : Math.Min(count, MaxCountWithoutLength)];
         var total = 0;
         while (total < count)
         {
-            var read = stream.Read(result, total, count - total);
+            if (total == result.Length) Array.Resize(ref result, (int)Math.Min(count, 2L * result.Length));
+            var read = stream.Read(result, total, result.Length - total);
             if (read == 0) break;
             total += read;
         }

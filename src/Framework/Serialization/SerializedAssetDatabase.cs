@@ -15,6 +15,9 @@ namespace Shardworld.Framework.Serialization;
 public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerializedAssetDatabase
     where TAsset : SerializedAsset
 {
+    /// <summary>The largest id file read; ids of a few thousand assets take far less.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private TAsset?[]? _allAssets;
 
     public ESerializedDatabaseState State { get; private set; } = ESerializedDatabaseState.NotLoaded;
@@ -68,7 +71,8 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
                 if (!byId.TryAdd(asset.Id, asset)) throw new InvalidDataException($"Duplicate asset id {asset.Id} in {Name}");
             }
 
-            using var reader = new FastBinaryReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
+            var bytes = BoundedFile.TryRead(path, MaxFileBytes, out var error) ?? throw new IOException(error);
+            using var reader = new FastBinaryReader(new MemoryStream(bytes, writable: false));
             var count = reader.ReadCount();
             if (count > MaxAssetCount) throw new InvalidDataException($"Old DB {Name} lists {count} assets, more than {MaxAssetCount}");
             var assets = new TAsset?[count];

@@ -10,6 +10,9 @@ public static class UtilsMisc
 {
     public const string DeviceIdFileName = "device_id";
 
+    /// <summary>An id is 32 hex digits; a longer file is not read.</summary>
+    public const int MaxDeviceIdFileBytes = 256;
+
     public static bool CheckForSupportedMobilePlatform() => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
 
     /// <summary>
@@ -21,7 +24,12 @@ public static class UtilsMisc
         try
         {
             var path = ConfigHelper.GetFilePath(StorageType.Documents, DeviceIdFileName);
-            if (File.Exists(path) && Guid.TryParseExact(File.ReadAllText(path).Trim(), "N", out var stored)) return stored.ToString("N");
+            if (File.Exists(path))
+            {
+                var bytes = BoundedFile.TryRead(path, MaxDeviceIdFileBytes, out var error);
+                if (bytes is not null && Guid.TryParseExact(Encoding.ASCII.GetString(bytes).Trim(), "N", out var stored)) return stored.ToString("N");
+                MonoLog.LogErrorFormat(MonoLogChannel.Core, null, "The device id file {0} is unreadable ({1}); a new id replaces it", path, bytes is null ? error : "not an id");
+            }
 
             var id = Guid.NewGuid().ToString("N");
             AtomicFile.Replace(path, Encoding.ASCII.GetBytes(id));

@@ -10,6 +10,8 @@ namespace Shardworld.Game.Installers;
 /// <summary>The gameplay scene's core services, one binding per line in binding order.</summary>
 public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
+    [Authored] internal GameModel? _gameModel;
+    [Authored] internal GameView? _gameView;
     [Authored] internal VoxelWorld? _voxelWorld;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
@@ -17,7 +19,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 
     public override void InstallBindings()
     {
-        BindServiceInstance(new GameModel());
+        BindAuthoredInstance(_gameModel, nameof(_gameModel));
+        BindAuthoredInstance(_gameView, nameof(_gameView));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);

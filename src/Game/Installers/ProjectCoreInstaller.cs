@@ -2,12 +2,14 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Framework.SceneManagement;
+using Shardworld.Framework.Services.Ads;
 using Shardworld.Framework.Sound;
 using Shardworld.Framework.UI;
 using Shardworld.Game.Cheats;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Storages;
+using Shardworld.Game.Services.Features;
 
 namespace Shardworld.Game.Installers;
 
@@ -30,9 +32,13 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_screenFaderSettingsProfile, nameof(_screenFaderSettingsProfile));
         BindAuthoredInstance(_corvelSoundService, nameof(_corvelSoundService));
         BindAuthoredInstance(_cheatConsole, nameof(_cheatConsole), lazy: false);
+        BindService<AnalyticsSdkService>(BindMode.InterfacesAndSelf, lazy: false);
         BindService<SocialSdkService>(BindMode.InterfacesAndSelf, lazy: false);
         BindAuthoredInstance(_databaseCollection, nameof(_databaseCollection));
         BindService<PlayerProfileStorage>(BindMode.InterfacesAndSelf, lazy: false);
         BindService<PlayerProfileNoRollbackStorage>(BindMode.InterfacesAndSelf, lazy: false);
+        BindService<FeaturesService>(BindMode.InterfacesAndSelf);
+        BindService<QVNAnalyticsService>(BindMode.Interfaces, lazy: false);
+        BindService<AdsServiceStub>(BindMode.Interfaces);
     }
 }

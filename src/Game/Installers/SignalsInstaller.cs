@@ -8,12 +8,15 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
 {
     public override void InstallBindings()
     {
+        DeclareSignal<SignalGameStateChanged>();
         DeclareSignal<SignalStageStarted>();
         DeclareSignal<SignalGameover>();
         DeclareSignal<SignalStageRestarting>();
         DeclareSignal<SignalPlayerKilled>();
         DeclareSignal<SignalWeaponChangeRequest>();
         DeclareSignal<SignalSwatchChanged>();
+        DeclareSignal<SignalBuilderStartResourceInvestment>();
+        DeclareSignal<SignalBuilderStopResourceInvestment>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();
     }
 }

@@ -1,5 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.Services.Features;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
@@ -16,8 +18,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private DiContainer _diContainer = null!;
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
+    [Inject] private GameModel _gameModel = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private FeaturesService _featuresService = null!;
+    [Inject] private IAdsService _adsService = null!;
+    [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
     [Inject] private WarEntityStatisticsService _warEntityStatisticsService = null!;
     [Inject] private WarEntityInteractionService _warEntityInteractionService = null!;
     [Inject] private DamageRequestHandlerService _damageRequestHandlerService = null!;
@@ -41,9 +47,13 @@ public sealed class GameEntityContext : ReleasableBehaviour
 
     public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
 
+    public GameModel GameModel => _gameModel;
+
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public FeaturesService FeaturesService => _featuresService;
 
     public WarEntityStatisticsService WarEntityStatisticsService => _warEntityStatisticsService;
 
@@ -56,6 +66,10 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public WarEntitySpawnService WarEntitySpawnService => _warEntitySpawnService;
 
     public WarEntityCheckpointService CheckpointService => _checkpointService;
+
+    public IAdsService AdsService => _adsService;
+
+    public IInterstitialAdsService InterstitialAdsService => _interstitialAdsService;
 
     protected override void OnReleaseResources()
     {

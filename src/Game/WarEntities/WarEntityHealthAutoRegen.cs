@@ -14,6 +14,7 @@ public sealed class WarEntityHealthAutoRegen : Behaviour, IUpdatedEntity
 
     [Authored] private EMode _mode = EMode.Uniform;
     [Authored] private RegenTimeTier[] _regenTiers = [];
+    [Authored] private RegenTimeTierFeatureOverride[] _tierOverrides = [];
 
     private WarEntity? _entity;
     private bool _isRegistered;
@@ -39,7 +40,7 @@ public sealed class WarEntityHealthAutoRegen : Behaviour, IUpdatedEntity
         }
 
         var health = entity.Health;
-        if (health.IsFull) return EUpdatedEntityQueue.ForceEveryFrame;
+        if (health.IsFull || _regenTiers.Length == 0) return EUpdatedEntityQueue.ForceEveryFrame;
         float rate;
         if (_mode == EMode.Uniform)
         {
@@ -70,6 +71,18 @@ public sealed class WarEntityHealthAutoRegen : Behaviour, IUpdatedEntity
     }
 
     protected override void Awake() => _entity = GetComponent<WarEntity>();
+
+    protected override void Start()
+    {
+        var features = GameEntityContext.IsInitialized ? GameEntityContext.Instance?.FeaturesService : null;
+        if (features is null) return;
+        foreach (var tierOverride in _tierOverrides)
+        {
+            if (!features.IsGameFeatureAny(tierOverride.Feature)) continue;
+            _regenTiers = tierOverride.Tiers;
+            return;
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -68,7 +68,7 @@ public sealed class WarEntityInteractionService : Behaviour
 
     protected override void Update()
     {
-        if (!_gameModel.IsWarSimulationActive) return;
+        if (!_gameModel.IsWarSimulationActive.Value) return;
         RunInteractionScan();
     }
 

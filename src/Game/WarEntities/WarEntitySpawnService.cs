@@ -26,7 +26,7 @@ public sealed class WarEntitySpawnService : Behaviour
 
     protected override void Update()
     {
-        if (!_gameModel.IsWarSimulationActive) return;
+        if (!_gameModel.IsWarSimulationActive.Value) return;
         Tick(Time.DeltaTime);
     }
 

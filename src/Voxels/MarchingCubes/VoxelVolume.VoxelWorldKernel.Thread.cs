@@ -11,7 +11,7 @@ public partial class VoxelVolume
         // Wakes a kernel that waits for its first volume; set on registration and on stop.
         private readonly ManualResetEventSlim _kernelWakeEvent = new(false);
 
-        // Volumes removed while running: still released at shutdown, nobody else frees their buffers.
+        // Volumes removed while running whose buffers are not freed yet: at a pass once the main thread lets go, else at shutdown.
         private readonly List<VoxelVolume> _removedVolumes = new();
         private CancellationTokenSource? _cancellationTokenSource;
         private CancellationToken _cancellationToken;
@@ -92,6 +92,7 @@ public partial class VoxelVolume
             while (!token.IsCancellationRequested)
             {
                 ProcessVolumeListUpdates();
+                ReleaseRemovedVolumes();
                 if (_volumes.Count == 0)
                 {
                     WaitForVolumes(token);
@@ -138,32 +139,53 @@ public partial class VoxelVolume
                 if (!_volumes.Contains(volume)) _volumes.Add(volume);
             }
 
-            foreach (var volume in _volumes)
-            {
-                try
-                {
-                    DisposeVolumeAnimatedBrushes(volume, true);
-                }
-                catch (Exception e)
-                {
-                    MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Disposing the animated brushes of a volume failed: {e}");
-                }
-            }
-
-            foreach (var volume in _volumes)
-            {
-                var data = volume._kernelData;
-                data.TempChunksBuffer.Clear();
-                if (isWorkersJoined)
-                {
-                    foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
-                }
-
-                data.RegenerationRequests.Clear();
-                data.ChunksToMarkDirty.Clear();
-            }
+            foreach (var volume in _volumes) ReleaseVolume(volume, isWorkersJoined);
 
             if (isWorkersJoined) _volumeLinker.Dispose();
+        }
+
+        /// <summary>
+        /// Between passes, with the workers idle: frees the removed volumes the main thread no longer
+        /// holds (their brushes, queues and chunk buffers) and forgets them, so their node grids can go too.
+        /// </summary>
+        private void ReleaseRemovedVolumes()
+        {
+            var isAnyReleased = false;
+            for (var i = _removedVolumes.Count - 1; i >= 0; i--)
+            {
+                var volume = _removedVolumes[i];
+                if (volume._shouldRefreshMeshesAndColliders && !volume._kernelData.IsDetached) continue;
+                _removedVolumes.RemoveAt(i);
+                ReleaseVolume(volume, isWorkersJoined: true);
+                volume._kernelData.IsReleased = true;
+                isAnyReleased = true;
+            }
+
+            // the links still reach the released volumes' chunks
+            if (isAnyReleased) _volumeLinker.Link(_volumes);
+        }
+
+        private void ReleaseVolume(VoxelVolume volume, bool isWorkersJoined)
+        {
+            try
+            {
+                DisposeVolumeAnimatedBrushes(volume, true);
+            }
+            catch (Exception e)
+            {
+                MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Disposing the animated brushes of a volume failed: {e}");
+            }
+
+            var data = volume._kernelData;
+            data.TempChunksBuffer.Clear();
+            if (isWorkersJoined)
+            {
+                foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
+            }
+
+            data.BrushesToApply.Clear();
+            data.RegenerationRequests.Clear();
+            data.ChunksToMarkDirty.Clear();
         }
 
         private bool ReleaseWorkers()

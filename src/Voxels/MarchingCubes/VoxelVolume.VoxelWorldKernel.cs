@@ -113,7 +113,11 @@ public partial class VoxelVolume
             }
         }
 
-        public void RemoveVolume(VoxelVolume volume)
+        /// <summary>Stops serving the volume; while running, its buffers are freed at a later pass once the main thread lets go of it.</summary>
+        public void RemoveVolume(VoxelVolume volume) => RemoveVolume(volume, isDetached: false);
+
+        /// <summary>With <paramref name="isDetached"/>, the main thread promises never to refresh the volume again, so its buffers go at the next pass.</summary>
+        internal void RemoveVolume(VoxelVolume volume, bool isDetached)
         {
             switch (State)
             {
@@ -121,6 +125,7 @@ public partial class VoxelVolume
                     _volumes.Remove(volume);
                     break;
                 case VoxelKernelState.Running:
+                    if (isDetached) volume._kernelData.IsDetached = true;
                     _volumeOperations.Enqueue(new VolumeListOperation(volume, false));
                     break;
                 default:
@@ -169,10 +174,15 @@ public partial class VoxelVolume
                 {
                     if (_volumes.Remove(volume) && !_removedVolumes.Contains(volume)) _removedVolumes.Add(volume);
                 }
+                else if (volume._kernelData.IsReleased)
+                {
+                    MonoLog.LogError(MonoLogChannel.VoxelVolume, "A removed volume whose buffers were freed cannot be registered again");
+                }
                 else if (!_volumes.Contains(volume))
                 {
                     _volumes.Add(volume);
                     _removedVolumes.Remove(volume);
+                    volume._kernelData.IsDetached = false;
                 }
             }
         }
@@ -195,6 +205,8 @@ public partial class VoxelVolume
         /// <summary>The kernel's queues and scratch state for one volume.</summary>
         public sealed class VolumeKernelData
         {
+            private bool _isDetached;
+
             /// <summary>Chunks touched on the kernel thread, not yet merged into the volume's dirty set.</summary>
             public VoxelVolumeDirtyChunksCollection TempChunksBuffer { get; } = new();
 
@@ -210,6 +222,16 @@ public partial class VoxelVolume
 
             /// <summary>Monotonic timestamp of the volume's last animated-brush pass; empty before the first.</summary>
             public long? LastAnimatedBrushesRefreshTime { get; set; }
+
+            /// <summary>Set by the main thread when it will not refresh the removed volume again.</summary>
+            public bool IsDetached
+            {
+                get => Volatile.Read(ref _isDetached);
+                set => Volatile.Write(ref _isDetached, value);
+            }
+
+            /// <summary>Set once the kernel freed the buffers of the removed volume.</summary>
+            public bool IsReleased { get; set; }
 
             /// <summary>Sector seen at the last link check; starts where no sector is, so the first check differs.</summary>
             public Int3 LastSector { get; set; } = new(int.MaxValue, int.MaxValue, int.MaxValue);

@@ -69,10 +69,11 @@ public sealed class VoxelWorld : ReleasableBehaviour
         Kernel?.RegisterVolume(volume);
     }
 
+    /// <summary>Drops the volume; the world no longer refreshes it, so a running kernel frees its buffers at its next pass.</summary>
     public void RemoveVolume(VoxelVolume volume)
     {
         _volumes.Remove(volume);
-        Kernel?.RemoveVolume(volume);
+        Kernel?.RemoveVolume(volume, isDetached: true);
     }
 
     /// <summary>Index of the first volume whose bounds contain the position, or -1.</summary>

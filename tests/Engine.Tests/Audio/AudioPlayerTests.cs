@@ -132,6 +132,9 @@ public class AudioPlayerTests
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 }, "not a RIFF WAVE file")]
     [InlineData(new byte[] { 0x52, 0x49, 0x46, 0x46, 4, 0, 0, 0, 0x57, 0x41, 0x56, 0x45 }, "no data chunk")]
+    // chunk sizes near int.MaxValue, which overflowed the bounds check
+    [InlineData(new byte[] { 0x52, 0x49, 0x46, 0x46, 4, 0, 0, 0, 0x57, 0x41, 0x56, 0x45, 0x6A, 0x75, 0x6E, 0x6B, 0xFB, 0xFF, 0xFF, 0x7F, 1, 2, 3, 4 }, "no data chunk")]
+    [InlineData(new byte[] { 0x52, 0x49, 0x46, 0x46, 4, 0, 0, 0, 0x57, 0x41, 0x56, 0x45, 0x64, 0x61, 0x74, 0x61, 0xF8, 0xFF, 0xFF, 0x7F, 1, 2 }, "missing or unsupported format chunk")]
     public void BadWaveFilesAreRefused(byte[] bytes, string reason)
     {
         Assert.Null(WavDecoder.Decode("x", bytes, out var error));

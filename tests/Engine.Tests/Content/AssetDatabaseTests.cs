@@ -183,4 +183,45 @@ public class AssetDatabaseTests
         Assert.Equal(text, db.Load<TextAsset>("Data/Table")?.Text);
         Assert.Equal(text is null, capture.Contains("Data/Table.json"));
     }
+
+    [Fact]
+    public void LoadAllUnderAFolderTakesItsAssetsOfTheTypeInIdOrder()
+    {
+        using var capture = new LogCapture();
+        using var folder = new ContentFolder()
+            .With("Skins/Red", """{ "$type": "TestTuningAsset", "Count": 1 }""")
+            .With("Skins/Blue", """{ "$type": "TestTuningAsset", "Count": 2 }""")
+            .With("Skins/Old/Green", """{ "$type": "TestTuningAsset", "Count": 3 }""")
+            .With("Skins/Shape", """{ "$kind": "template", "root": { "name": "Shape" } }""")
+            .With("SkinsExtra/Grey", """{ "$type": "TestTuningAsset", "Count": 4 }""");
+        var db = new AssetDatabase(folder.Root);
+
+        Assert.Equal([2, 3, 1], db.LoadAll<TestTuningAsset>("Skins").Select(a => a.Count));
+        Assert.Equal([3], db.LoadAll<TestTuningAsset>("Skins/Old/").Select(a => a.Count));
+        Assert.Equal(4, db.LoadAll<TestTuningAsset>("").Count);
+        Assert.Empty(db.LoadAll<TestTuningAsset>("../Skins"));
+        Assert.True(capture.Contains("Invalid content folder '../Skins'"));
+    }
+
+    [Fact]
+    public void UnloadingUnusedAssetsKeepsTheHeldOnesAndRereadsTheRest()
+    {
+        using var folder = new ContentFolder()
+            .With("Config/Held", """{ "$type": "TestTuningAsset", "Count": 1 }""")
+            .With("Config/Dropped", """{ "$type": "TestTuningAsset", "Count": 2 }""");
+        var db = new AssetDatabase(folder.Root);
+        var held = db.Load<TestTuningAsset>("Config/Held")!;
+        var dropped = LoadWeakly(db, "Config/Dropped");
+
+        db.UnloadUnused();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(dropped.TryGetTarget(out _));
+        Assert.Same(held, db.Load<TestTuningAsset>("Config/Held"));
+        Assert.Equal(2, db.Load<TestTuningAsset>("Config/Dropped")!.Count);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<TestTuningAsset> LoadWeakly(AssetDatabase db, string id) => new(db.Load<TestTuningAsset>(id)!);
 }

@@ -37,4 +37,27 @@ public class TextureGeneratorTests
         });
         Assert.Equal([191, 0, 64, 255, 64, 0, 191, 255], image.Rgba);
     }
+
+    public static TheoryData<TexturePattern, int, int, byte[]> Shapes => new()
+    {
+        // alpha row by row from the bottom: soft one-pixel edges, full inside, empty outside
+        { TexturePattern.Disc, 4, 4, [97, 234, 234, 97, 234, 255, 255, 234, 234, 255, 255, 234, 97, 234, 234, 97] },
+        { TexturePattern.Ring, 6, 6, [0, 149, 242, 242, 149, 0, 149, 158, 21, 21, 158, 149, 242, 21, 0, 0, 21, 242,
+                                      242, 21, 0, 0, 21, 242, 149, 158, 21, 21, 158, 149, 0, 149, 242, 242, 149, 0] },
+        { TexturePattern.RoundedRect, 6, 4, [97, 234, 255, 255, 234, 97, 234, 255, 255, 255, 255, 234,
+                                             234, 255, 255, 255, 255, 234, 97, 234, 255, 255, 234, 97] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void ShapePatternsCoverTheirPixels(TexturePattern pattern, int width, int height, byte[] alpha)
+    {
+        var image = TextureGenerator.Generate(new TextureSettings
+        {
+            Pattern = pattern, Width = width, Height = height, Thickness = 1f, CornerRadius = 2f,
+            ColorA = new Vector4(1, 1, 1, 0), ColorB = new Vector4(1, 1, 1, 1),
+        });
+        Assert.Equal(alpha, image.Rgba.Where((_, i) => i % 4 == 3).ToArray());
+        Assert.All(image.Rgba.Where((_, i) => i % 4 != 3), c => Assert.Equal(255, c));
+    }
 }

@@ -130,6 +130,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FocusNoticesComeOncePerChangeAndAnEngineResetForgetsThem()
+    {
+        var heard = new List<bool>();
+        using (var host = new HeadlessHost())
+        {
+            Assert.True(Application.IsFocused);
+            Application.FocusChanged += heard.Add;
+
+            host.IsFocused = false;
+            host.IsFocused = false;
+            host.IsFocused = true;
+            Assert.Equal([false, true], heard);
+            host.IsFocused = false;
+        }
+
+        using var next = new HeadlessHost();
+        Assert.True(Application.IsFocused);
+        next.IsFocused = false;
+        Assert.Equal([false, true, false], heard);
+    }
+
+    [Fact]
     public void ComponentQueriesSeeInactiveOnlyWhenAsked()
     {
         using var host = new HeadlessHost();

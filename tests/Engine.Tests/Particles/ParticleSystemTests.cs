@@ -13,7 +13,10 @@ public sealed class ParticleSystemTests
     {
         var sceneObject = new SceneObject("Particles");
         if (parent is not null) sceneObject.Transform.SetParent(parent, false);
+        sceneObject.SetActive(false);
         var system = sceneObject.AddComponent<ParticleSystem>();
+        system.PlayOnAwake = false;
+        sceneObject.SetActive(true);
         system.UseAutoRandomSeed = false;
         system.RandomSeed = 42;
         system.Main.StartLifetime = 10f;

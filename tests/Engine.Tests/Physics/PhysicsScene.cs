@@ -66,12 +66,14 @@ internal static class PhysicsScene
 internal sealed class ContactRecorder : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public int Enter, Stay, Exit, TriggerEnter, TriggerStay, TriggerExit;
-    public Vector3 LastNormal, LastImpulse, LastRelativeVelocity;
+    public Vector3 LastNormal, LastImpulse, LastRelativeVelocity, EnterImpulse, EnterRelativeVelocity;
     public Collider? LastOther;
 
     public void OnCollisionEnter(Collision collision)
     {
         Enter++;
+        EnterImpulse = collision.Impulse;
+        EnterRelativeVelocity = collision.RelativeVelocity;
         Keep(collision);
     }
 

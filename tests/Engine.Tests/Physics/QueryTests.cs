@@ -46,6 +46,24 @@ public class QueryTests
         Assert.Equal(2, PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, 7f).Length);
     }
 
+    [Fact]
+    public void ShapeCastListsAMeshOnceAtItsNearestTriangle()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var (positions, indices) = PhysicsScene.Grid(6);
+        var mesh = PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(-3f, 0f, -3f));
+        var box = PhysicsScene.StaticBox(new Vector3(0f, -3f, 0f), new Vector3(4f, 1f, 4f));
+        var hits = new RaycastHit[8];
+
+        var count = PhysicsApi.SphereCastNonAlloc(new Vector3(0.1f, 5f, 0.2f), 1.5f, -Vector3.UnitY, hits, 20f);
+
+        Assert.Equal(2, count);
+        Assert.Same(mesh, hits[0].Collider);
+        Assert.Equal(3.5f, hits[0].Distance, 0.01f);
+        Assert.Same(box, hits[1].Collider);
+        Assert.Equal(6f, hits[1].Distance, 0.01f);
+    }
+
     [Theory]
     [InlineData(0f, 4.5f)]
     [InlineData(-2f, 6.5f)]

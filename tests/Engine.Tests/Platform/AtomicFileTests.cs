@@ -32,4 +32,29 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal([9, 9], File.ReadAllBytes(path));
         Assert.Equal(["record.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void AnUnrelatedFileNamedLikeATemporaryOneIsLeftAlone()
+    {
+        var path = Path.Combine(_folder, "record.sav");
+        File.WriteAllBytes(path + ".tmp", [4, 2]);
+        AtomicFile.Replace(path, new byte[] { 1 });
+        Assert.Equal([4, 2], File.ReadAllBytes(path + ".tmp"));
+        Assert.Equal([1], File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void WritersOfOneFileAtOnceEachLeaveAWholeFileAndNoTemporaryFiles()
+    {
+        var path = Path.Combine(_folder, "record.sav");
+        var contents = Enumerable.Range(1, 4).Select(w => Enumerable.Repeat((byte)w, 64 * 1024 + w).ToArray()).ToArray();
+        Parallel.For(0, contents.Length, w =>
+        {
+            for (var i = 0; i < 50; i++) AtomicFile.Replace(path, contents[w]);
+        });
+
+        var result = File.ReadAllBytes(path);
+        Assert.Contains(contents, c => c.AsSpan().SequenceEqual(result));
+        Assert.Equal(["record.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
 }

@@ -58,17 +58,34 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.True(capture.Contains("Bad preferences entry \"bad_int_61c\""));
     }
 
+    public static TheoryData<byte[]> UnreadableFiles =>
+    [
+        "not json at all"u8.ToArray(),
+        "[1, 2]"u8.ToArray(),
+        "{ \"a\": { \"i\": 1 "u8.ToArray(),
+        // one invalid UTF-8 byte inside a string, and inside a key
+        Spliced("{ \"a\": { \"s\": \"", [0xFF], "\" } }"),
+        Spliced("{ \"", [0xC3, 0x28], "\": { \"i\": 1 } }"),
+        // a lone surrogate escape
+        "{ \"a\": { \"s\": \"\\ud800\" } }"u8.ToArray(),
+        "{ \"\\udfff\": { \"i\": 1 } }"u8.ToArray(),
+    ];
+
     [Theory]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2]")]
-    [InlineData("{ \"a\": { \"i\": 1 ")]
-    public void AnUnreadableFileGivesAnEmptyStore(string text)
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileGivesAnEmptyStoreAndIsKeptAside(byte[] bytes)
     {
-        File.WriteAllText(FilePath, text);
+        File.WriteAllBytes(FilePath, bytes);
         using var capture = new LogCapture();
         var store = new PreferencesStore(FilePath);
         Assert.Equal(9, store.GetInt("a", 9));
         Assert.True(capture.Contains("Bad preferences file " + FilePath));
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath + PreferencesStore.BadFileExtension));
+
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(1, new PreferencesStore(FilePath).GetInt("a", 9));
     }
 
     [Fact]
@@ -113,4 +130,40 @@ public sealed class PreferencesStoreTests : IDisposable
             Directory.Delete(other, recursive: true);
         }
     }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsNeverSavedOverByThatStore()
+    {
+        var saved = new PreferencesStore(FilePath);
+        saved.SetInt("level", 12);
+        saved.Save();
+        var data = File.ReadAllBytes(FilePath);
+
+        using var capture = new LogCapture();
+        PreferencesStore store;
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            store = new PreferencesStore(FilePath);
+        }
+
+        Assert.Equal(0, store.GetInt("level", 0));
+        store.SetInt("level", 1);
+        store.Save();
+        Assert.Equal(data, File.ReadAllBytes(FilePath));
+        Assert.True(capture.Contains("this store will not save over the file"));
+        Assert.Equal(12, new PreferencesStore(FilePath).GetInt("level", 0));
+    }
+
+    [Fact]
+    public void AFileOverTheLimitIsNotReadButKeptAside()
+    {
+        using (var file = File.Create(FilePath)) file.SetLength(PreferencesStore.MaxFileBytes + 1L);
+        using var capture = new LogCapture();
+        Assert.Equal(9, new PreferencesStore(FilePath).GetInt("a", 9));
+        Assert.True(capture.Contains($"more than the {PreferencesStore.MaxFileBytes} a preferences file may"));
+        Assert.True(File.Exists(FilePath + PreferencesStore.BadFileExtension));
+    }
+
+    private static byte[] Spliced(string before, byte[] raw, string after) =>
+        [.. System.Text.Encoding.UTF8.GetBytes(before), .. raw, .. System.Text.Encoding.UTF8.GetBytes(after)];
 }

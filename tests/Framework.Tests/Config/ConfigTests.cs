@@ -121,6 +121,43 @@ public class ConfigTests
     }
 
     [Fact]
+    public void AFileThatCannotBeOpenedAtLoadIsNeverSavedOverByThatObject()
+    {
+        using var docs = new TempDocuments();
+        var saved = CounterConfig.Load();
+        saved.Value = 300;
+        saved.Text = "hello";
+        saved.Dispose();
+        var path = docs.PathOf("test_counter.sav");
+        var data = File.ReadAllBytes(path);
+
+        using var capture = new LogCapture();
+        CounterConfig config;
+        // read-only for a normal user; the exclusive handle blocks the open for root as well
+        File.SetAttributes(path, FileAttributes.ReadOnly);
+        using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            config = CounterConfig.Load();
+        }
+
+        File.SetAttributes(path, FileAttributes.Normal);
+        Assert.Equal(0, config.Value);
+        Assert.True(capture.Contains("[Configs] Config test_counter at " + path + ": it could not be opened"));
+        config.Value = 1;
+        config.Save();
+        config.Dispose();
+        Assert.Equal(data, File.ReadAllBytes(path));
+        Assert.True(capture.Contains("was not saved"));
+
+        var again = CounterConfig.Load();
+        Assert.Equal((300, "hello"), (again.Value, again.Text));
+        again.Value = 301;
+        again.Save();
+        again.Dispose();
+        Assert.Equal(301, CounterConfig.Load().Value);
+    }
+
+    [Fact]
     public void ANilOrEmptyFileIsAFreshObjectWithNothingKeptAside()
     {
         using var docs = new TempDocuments();

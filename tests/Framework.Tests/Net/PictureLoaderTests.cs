@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Platform;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Net;
@@ -237,16 +238,28 @@ public class PictureLoaderTests
         Assert.False(File.Exists(rig.CachePath(url)));
     }
 
-    [Fact]
-    public void ABodyThatIsNoPictureShowsTheDefaultAndIsNotCached()
+    [Theory]
+    [InlineData(0, 0, "is not an image")]
+    [InlineData(16384, 16384, "is 16384 x 16384 pixels, more than 4096 a side; refused")]
+    [InlineData(4097, 1, "is 4097 x 1 pixels, more than 4096 a side; refused")]
+    public void ABodyThatIsNoPictureOrTooLargeAPictureShowsTheDefaultAndIsNotCached(int width, int height, string reason)
     {
         using var capture = new LogCapture();
-        using var rig = new Rig(_ => LocalPictureServer.Response.Ok("<html>not a picture</html>"u8.ToArray()));
+        var body = "<html>not a picture</html>"u8.ToArray();
+        if (width > 0)
+        {
+            // a small file whose header announces a picture of gigabytes
+            body = TestPng.Encode(1, 1, 0, 0, 0);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(body.AsSpan(16), width);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(body.AsSpan(20), height);
+        }
+
+        using var rig = new Rig(_ => LocalPictureServer.Response.Ok(body));
         var fallback = new Texture2D(1, 1);
         var picture = rig.Picture(fallback);
         var url = rig.Server.Url("page");
         picture.LoadPicture(url, 32);
-        rig.StepUntil(() => capture.Contains($"[Core] Picture {url} is not an image"), "the body is rejected");
+        rig.StepUntil(() => capture.Contains($"[Core] Picture {url} {reason}"), "the body is rejected");
 
         Assert.Same(fallback, picture.Image!.Texture);
         Assert.False(File.Exists(rig.CachePath(url)));
@@ -260,9 +273,8 @@ public class PictureLoaderTests
         var url = rig.Server.Url("blocked");
         var picture = rig.Picture();
         picture.LoadPicture(url, 32);
-        // a folder where the temporary file would go makes the write fail
         var path = rig.CachePath(url);
-        Directory.CreateDirectory(path + ".tmp");
+        using var failing = AtomicFile.FailWritesOf(path);
         rig.StepUntil(() => picture.Image!.Texture is not null, "the picture is shown");
 
         Assert.True(capture.Contains($"[Core] Unable to store file to path {path}, error:"));

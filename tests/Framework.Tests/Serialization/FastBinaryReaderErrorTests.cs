@@ -117,6 +117,27 @@ public class FastBinaryReaderErrorTests
     }
 
     [Fact]
+    public void AStreamOfUnknownLengthAllowsOnlyBoundedCountsAndNeverAllocatesADeclaredSize()
+    {
+        using var ok = new FastBinaryReader(new UnseekableStream([0x00, 0x00, 0x10, 0x00]));
+        Assert.Equal(FastBinaryReader.MaxCountWithoutLength, ok.ReadCount());
+
+        using var huge = new FastBinaryReader(new UnseekableStream([0x01, 0x00, 0x10, 0x00]));
+        Assert.Contains("for a stream of unknown length", Assert.Throws<InvalidDataException>(() => huge.ReadCount()).Message);
+
+        using var bytes = new FastBinaryReader(new UnseekableStream([1, 2, 3]));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal([1, 2, 3], bytes.ReadBytes(int.MaxValue));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2 * FastBinaryReader.MaxCountWithoutLength);
+    }
+
+    /// <summary>Hides its length, as a pipe or a network stream does.</summary>
+    private sealed class UnseekableStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+    {
+        public override bool CanSeek => false;
+    }
+
+    [Fact]
     public void ConstructorsRefuseMissingOrWrongStreams()
     {
         Assert.Equal("input", Assert.Throws<ArgumentNullException>(() => new FastBinaryReader(null!)).ParamName);

@@ -1,5 +1,6 @@
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
+using Shardworld.Game.Services.Features;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Tests.WarEntities;
@@ -161,6 +162,29 @@ public class HealthTests
 
         Assert.Equal(1, deaths);
         Assert.Equal(Framework.Core.EUpdatedEntityQueue.Remove, regen.Tick(0f, 1f));
+    }
+
+    [Fact]
+    public void TheFirstOverrideWhoseFeatureIsActiveReplacesTheTiersOnTheFirstUpdate()
+    {
+        using var field = new WarField();
+        field.Context.FeaturesService.Init();
+        var entity = field.Spawn(EWarEntityType.Unit, addBeside: o =>
+        {
+            var regen = o.AddComponent<WarEntityHealthAutoRegen>();
+            WarField.Set(regen, "_regenTiers", new[] { new RegenTimeTier(0f, 1f) });
+            WarField.Set(regen, "_tierOverrides", new[]
+            {
+                new RegenTimeTierFeatureOverride { Feature = EGameplayFeatures.NoInternetCheck, Tiers = [new RegenTimeTier(0f, 100f)] },
+                new RegenTimeTierFeatureOverride { Feature = EGameplayFeatures.LevelSet_E_T_S_M_F_ME, Tiers = [new RegenTimeTier(0f, 5f)] },
+                new RegenTimeTierFeatureOverride { Feature = EGameplayFeatures.LevelSet_E_T_S_M_F_ME, Tiers = [new RegenTimeTier(0f, 50f)] },
+            });
+        });
+        entity.Health.Damage(50f, null, null, false);
+
+        entity.GetComponent<WarEntityHealthAutoRegen>()!.Tick(0f, 2f);
+
+        Assert.Equal(60f, entity.Health.CurrentHealth, 3);
     }
 
     private const Framework.Core.EUpdatedEntityQueue EUpdatedEntityQueueForceEveryFrame = Framework.Core.EUpdatedEntityQueue.ForceEveryFrame;

@@ -55,12 +55,12 @@ public class WarEntityServicesTests
         field.Host.Step();
         Assert.Equal([near], Assert.Single(calls));
 
-        field.Model.IsWarSimulationActive = false;
+        field.Model.IsWarSimulationActive.Value = false;
         scanner.IsTriggerEmptyInteraction = true;
         field.Host.Step(3);
         Assert.Single(calls);
 
-        field.Model.IsWarSimulationActive = true;
+        field.Model.IsWarSimulationActive.Value = true;
         near.Transform.Position = new Vector3(50, 0, 0);
         field.Host.Step(2);
         Assert.Equal(3, calls.Count);
@@ -171,13 +171,13 @@ public class WarEntityServicesTests
         field.Host.Step();
         Assert.Equal(5, Spawned().Count);
 
-        field.Model.IsWarSimulationActive = false;
+        field.Model.IsWarSimulationActive.Value = false;
         service.RegisterRequest(Request(asset, new Vector3(9, 0, 0)) with { IsProjectOnGround = true, ProjectionSize = Vector2.One, ProjectionMask = ~0 });
         field.Host.Step();
         Assert.Equal(2, service.PendingCount);
 
         using var capture = new LogCapture();
-        field.Model.IsWarSimulationActive = true;
+        field.Model.IsWarSimulationActive.Value = true;
         field.Host.Step();
         Assert.Equal(1, service.PendingCount);
         Assert.Equal(5, Spawned().Count);

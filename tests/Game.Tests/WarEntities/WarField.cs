@@ -17,7 +17,7 @@ internal sealed class WarField : IDisposable
     {
         Host = new HeadlessHost();
         (_, Scene) = GameTestContent.Start();
-        Model.IsWarSimulationActive = true;
+        Model.IsWarSimulationActive.Value = true;
     }
 
     public HeadlessHost Host { get; }

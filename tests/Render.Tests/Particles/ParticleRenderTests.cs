@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Particles;
 using Shardworld.Engine.Rendering;
@@ -44,5 +45,53 @@ public sealed class ParticleRenderTests(RenderThread render)
             Assert.InRange(lit, 1000, 4000);
             RenderWindow.AssertColor(new Color32(0, 0, 0), frame.GetPixel(3, 3));
         });
+    }
+
+    private const string Effect = """
+        { "$kind": "template", "root": { "name": "Sparks", "components": [ { "$type": "ParticleSystem",
+          "UseAutoRandomSeed": false, "RandomSeed": 5,
+          "Main": { "StartSpeed": [0, 0], "StartSize": [0.4, 0.4], "StartColor": [0, 1, 0.5, 1], "Loop": false, "Duration": 1 },
+          "Emission": { "RateOverTime": 0, "Bursts": [[0, 30]] },
+          "Shape": { "ShapeType": "Sphere", "Radius": 1 } } ] } }
+        """;
+
+    [Fact]
+    public void An_effect_template_plays_its_burst_on_its_first_frame()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "shardworld-effect-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Effects"));
+        File.WriteAllText(Path.Combine(root, "Effects", "Sparks.json"), Effect);
+        try
+        {
+            render.Run(host =>
+            {
+                RenderWindow.CameraLookingForward();
+                var template = new AssetDatabase(root).Load<ParticleSystem>("Effects/Sparks")!;
+                var effect = EngineObject.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+                Assert.True(effect.IsPlaying);
+
+                host.RunFrame();
+                Assert.Equal(30, effect.ParticleCount);
+
+                var frame = RenderWindow.Frames(host, 2);
+                frame.SavePng(Path.Combine(AppContext.BaseDirectory, "particles-effect.png"));
+                var lit = 0;
+                for (var y = 0; y < frame.Height; y++)
+                {
+                    for (var x = 0; x < frame.Width; x++)
+                    {
+                        var p = frame.GetPixel(x, y);
+                        if (p.R < 15 && p.G > 240 && p.B is > 110 and < 145) lit++;
+                    }
+                }
+
+                Assert.InRange(lit, 700, 3000);
+                Assert.False(template.IsPlaying);
+            });
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -183,6 +183,29 @@ public sealed class KernelPassTests
         Assert.Equal(VoxelKernelState.Running, kernel.State);
     }
 
+    [Fact]
+    public void Volumes_removed_while_running_free_their_native_buffers_at_a_later_pass()
+    {
+        using var fixture = new VolumeFixture();
+        fixture.World.RunKernel();
+        var kept = fixture.Build(16, 16, 16, 16);
+        Assert.True(fixture.StepUntil(() => kept.RefreshIteration >= 2));
+        var baseline = UnsafeListBlocks.LiveCount;
+        var peak = baseline;
+
+        for (var i = 0; i < 300; i++)
+        {
+            var volume = fixture.Build(16, 16, 16, 8, origin: new Vector3(100f + 20f * (i % 10), 0f, 0f));
+            Assert.True(fixture.StepUntil(() => volume.RefreshIteration >= 1));
+            peak = Math.Max(peak, UnsafeListBlocks.LiveCount);
+            fixture.World.RemoveVolume(volume);
+        }
+
+        Assert.True(fixture.StepUntil(() => UnsafeListBlocks.LiveCount <= baseline), $"{UnsafeListBlocks.LiveCount} native blocks live, {baseline} before the removals");
+        Assert.True(peak < baseline + 4 * 16, $"at most a few removed volumes wait at once, yet {peak - baseline} blocks were live");
+        Assert.True(fixture.StepUntil(() => kept.RefreshIteration >= 5));
+    }
+
     /// <summary>A 32-node cube of 2 x 2 x 2 chunks holding a solid ball, meshed while the kernel is idle.</summary>
     private static VoxelVolume BuildBall(VolumeFixture fixture)
     {

@@ -99,7 +99,7 @@ public sealed class VoxelBrushTerrainSectorLoaderTests
         using var capture = new LogCapture();
         var volume = fixture.Build(16, 16, 16, 8, surfaces: VolumeFixture.Surfaces(2));
         var target = EmptyStore(1);
-        Directory.CreateDirectory(AtomicFile.TempPathFor(VoxelVolumeCompressedData.GetFullPath(1)));
+        using var failing = AtomicFile.FailWritesOf(VoxelVolumeCompressedData.GetFullPath(1));
 
         new VoxelBrushTerrainSectorLoader(volume, Int3.Zero, Int3.Zero, target, null).Apply(new VoxelVolumeDirtyChunksCollection());
 

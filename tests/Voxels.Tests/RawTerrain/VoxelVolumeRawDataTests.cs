@@ -147,15 +147,16 @@ public sealed class VoxelVolumeRawDataTests
 
         volume.IsLastVersionSerialized = false;
         volume.Nodes[4, 4, 4].Value = -1f;
-        Directory.CreateDirectory(AtomicFile.TempPathFor(path));
-        new VoxelBrushTerrainStorageRaw(volume, data, true).Apply(new VoxelVolumeDirtyChunksCollection());
+        using (AtomicFile.FailWritesOf(path))
+        {
+            new VoxelBrushTerrainStorageRaw(volume, data, true).Apply(new VoxelVolumeDirtyChunksCollection());
+        }
 
         Assert.False(volume.IsLastVersionSerialized);
         Assert.Equal(2, data.VersionId);
         Assert.Equal(previous, File.ReadAllBytes(path));
         Assert.True(capture.Contains($"Failed storing raw terrain {path}"));
 
-        Directory.Delete(AtomicFile.TempPathFor(path));
         new VoxelBrushTerrainStorageRaw(volume, data, true).Apply(new VoxelVolumeDirtyChunksCollection());
 
         Assert.True(volume.IsLastVersionSerialized);

@@ -296,8 +296,8 @@ public sealed class VoxelBrushVenomVolumeTests
         foreach (var producer in producers) Assert.True(producer.Join(TimeSpan.FromSeconds(30)));
 
         Assert.Empty(errors);
-        brush.EnqueueVenom(new VenomData(new Vector3(5f), 1f, 1f));
-        Assert.True(capture.Contains("VoxelBrushVenomVolume brush is disposed and cannot enqueue more venom!"));
+        for (var i = 0; i < 50; i++) brush.EnqueueVenom(new VenomData(new Vector3(5f), 1f, 1f));
+        Assert.Single(capture.Messages, m => m.Contains("VoxelBrushVenomVolume brush is disposed and cannot enqueue more venom!", StringComparison.Ordinal));
         Assert.Equal(EAnimatedBrushUpdateResult.Dispose, brush.Update(kernel));
         Assert.True(capture.Contains("VoxelBrushVenomVolume brush is disposed and should not be updated!"));
     }

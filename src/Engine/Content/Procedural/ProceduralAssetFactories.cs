@@ -8,6 +8,9 @@ namespace Shardworld.Engine.Content.Procedural;
 /// <summary>Content of kind "mesh": one primitive's settings, or "shapes": a list of them combined.</summary>
 public sealed class MeshAssetFactory : IProceduralAssetFactory
 {
+    /// <summary>Shapes in one combined mesh.</summary>
+    public const int MaxShapes = 64;
+
     public string Kind => "mesh";
 
     public EngineObject Create(JsonElement description, ContentReadContext context)
@@ -19,6 +22,8 @@ public sealed class MeshAssetFactory : IProceduralAssetFactory
                 if (prop.Name != "shapes" && !prop.Name.StartsWith('$')) throw context.Error($"$.{prop.Name}", $"unknown field '{prop.Name}' beside \"shapes\"");
             }
 
+            if (shapes.ValueKind == JsonValueKind.Array && shapes.GetArrayLength() > MaxShapes)
+                throw context.Error("$.shapes", $"{shapes.GetArrayLength()} shapes are more than the limit of {MaxShapes}");
             var list = context.Read<List<PrimitiveShape>>(shapes, "$.shapes");
             if (list.Count == 0) throw context.Error("$.shapes", "a combined mesh needs at least one shape");
             return PrimitiveMeshes.Create("mesh", list);
@@ -30,7 +35,7 @@ public sealed class MeshAssetFactory : IProceduralAssetFactory
     }
 }
 
-/// <summary>Content of kind "texture": noise, gradient, solid or checker pixels from <see cref="TextureSettings"/>.</summary>
+/// <summary>Content of kind "texture": noise, gradient, solid, checker or shape pixels from <see cref="TextureSettings"/>.</summary>
 public sealed class TextureAssetFactory : IProceduralAssetFactory
 {
     public string Kind => "texture";
@@ -41,6 +46,8 @@ public sealed class TextureAssetFactory : IProceduralAssetFactory
         context.ReadMembers(description, settings, "$");
         if (settings.Width is < 1 or > TextureGenerator.MaxSize || settings.Height is < 1 or > TextureGenerator.MaxSize)
             throw context.Error("$", $"texture size must be 1 to {TextureGenerator.MaxSize} pixels a side");
+        if (settings.Octaves is < 1 or > TextureGenerator.MaxOctaves)
+            throw context.Error("$.Octaves", $"{settings.Octaves} octaves are outside 1 to {TextureGenerator.MaxOctaves}");
         var image = TextureGenerator.Generate(settings);
         var texture = new Texture2D(image.Width, image.Height);
         var pixels = new Color32[image.Width * image.Height];
@@ -64,6 +71,7 @@ public sealed class MaterialAssetFactory : IProceduralAssetFactory
     public EngineObject Create(JsonElement description, ContentReadContext context)
     {
         var shaderName = description.TryGetProperty("shader", out var s) ? context.Read<string>(s, "$.shader") : "Lit";
+        if (!Shader.IsValidName(shaderName)) throw context.Error("$.shader", $"'{shaderName}' is not a shader name: shaders are plain names inside the shader folder");
         var material = new Material(Shader.Find(shaderName));
         foreach (var prop in description.EnumerateObject())
         {
@@ -134,6 +142,7 @@ public static class ProceduralAssets
         database.RegisterFactory(new MeshAssetFactory());
         database.RegisterFactory(new TextureAssetFactory());
         database.RegisterFactory(new MaterialAssetFactory());
+        database.RegisterFactory(new SpriteAssetFactory());
         database.RegisterFactory(new SoundAssetFactory());
         database.RegisterFactory(new JsonTextAssetFactory());
         database.RegisterFactory(new AnimationClipFactory());

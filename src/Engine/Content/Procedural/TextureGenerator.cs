@@ -8,6 +8,9 @@ public static class TextureGenerator
 {
     public const int MaxSize = 4096;
 
+    /// <summary>Noise octaves; more add nothing a texture can show.</summary>
+    public const int MaxOctaves = 16;
+
     public static PixelImage Generate(TextureSettings s)
     {
         var image = new PixelImage(Math.Clamp(s.Width, 1, MaxSize), Math.Clamp(s.Height, 1, MaxSize));
@@ -23,6 +26,7 @@ public static class TextureGenerator
                     TexturePattern.Gradient => v,
                     TexturePattern.Solid => 0f,
                     TexturePattern.Checker => ((int)(u * s.Cells) + (int)(v * s.Cells)) % 2,
+                    TexturePattern.Disc or TexturePattern.Ring or TexturePattern.RoundedRect => ShapeCoverage(x + 0.5f, y + 0.5f, image.Width, image.Height, s),
                     _ => NoiseValue(noise, u, v, s),
                 };
                 var c = Vector4.Lerp(s.ColorA, s.ColorB, Math.Clamp(t, 0f, 1f));
@@ -40,14 +44,41 @@ public static class TextureGenerator
         {
             var angle = u * MathF.Tau;
             var radius = s.Scale / MathF.Tau;
-            n = noise.Fractal(MathF.Cos(angle) * radius, v * s.Scale, MathF.Sin(angle) * radius, s.Octaves);
+            n = noise.Fractal(MathF.Cos(angle) * radius, v * s.Scale, MathF.Sin(angle) * radius, Math.Clamp(s.Octaves, 1, MaxOctaves));
         }
         else
         {
-            n = noise.Fractal(u * s.Scale, v * s.Scale, 0.37f, s.Octaves);
+            n = noise.Fractal(u * s.Scale, v * s.Scale, 0.37f, Math.Clamp(s.Octaves, 1, MaxOctaves));
         }
 
         return n * 0.5f + 0.5f;
+    }
+
+    /// <summary>How much of the pixel centred at (px, py) the shape covers, with a one-pixel soft edge.</summary>
+    private static float ShapeCoverage(float px, float py, int width, int height, TextureSettings s)
+    {
+        var half = new Vector2(width, height) * 0.5f;
+        var offset = new Vector2(px, py) - half;
+        var radius = MathF.Min(half.X, half.Y);
+        float outside;
+        switch (s.Pattern)
+        {
+            case TexturePattern.Disc:
+                outside = offset.Length() - radius;
+                break;
+            case TexturePattern.Ring:
+                // distance outside the band between the outer rim and the inner one
+                var d = offset.Length();
+                outside = MathF.Max(d - radius, radius - MathF.Max(0f, s.Thickness) - d);
+                break;
+            default:
+                var corner = Math.Clamp(s.CornerRadius, 0f, radius);
+                var q = Vector2.Abs(offset) - (half - new Vector2(corner));
+                outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - corner;
+                break;
+        }
+
+        return Math.Clamp(0.5f - outside, 0f, 1f);
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0f, 255f);

@@ -15,6 +15,15 @@ public enum TexturePattern
 
     /// <summary>Squares of the two colours, <see cref="TextureSettings.Cells"/> a side.</summary>
     Checker,
+
+    /// <summary>A round disc of the second colour, as wide as the shorter side, centred on the first.</summary>
+    Disc,
+
+    /// <summary>The rim of that disc, <see cref="TextureSettings.Thickness"/> pixels wide, in the second colour.</summary>
+    Ring,
+
+    /// <summary>The whole texture in the second colour with corners rounded by <see cref="TextureSettings.CornerRadius"/> pixels.</summary>
+    RoundedRect,
 }
 
 /// <summary>How a procedural texture is drawn.</summary>
@@ -30,6 +39,12 @@ public sealed class TextureSettings
     /// <summary>Noise sampled on the surface of a cylinder, so the image wraps left to right.</summary>
     [Authored] public bool WrapHorizontally { get; set; }
     [Authored] public int Cells { get; set; } = 8;
+
+    /// <summary>Width of a ring in pixels.</summary>
+    [Authored] public float Thickness { get; set; } = 4f;
+
+    /// <summary>Radius of a rounded rectangle's corners in pixels.</summary>
+    [Authored] public float CornerRadius { get; set; } = 8f;
     [Authored] public Vector4 ColorA { get; set; } = new(0f, 0f, 0f, 1f);
     [Authored] public Vector4 ColorB { get; set; } = new(1f, 1f, 1f, 1f);
 }

@@ -32,6 +32,7 @@ public sealed partial class VoxelBrushVenomVolume : IAnimatedParallelVoxelBrush,
     private int _volumeSizeX, _volumeSizeY, _volumeSizeZ;
     private int _chunksX, _chunksY, _chunksZ;
     private volatile bool _isDisposed;
+    private int _isLateVenomReported;
 
     public VoxelBrushVenomVolume(Args args, VoxelVolume volume)
     {
@@ -48,12 +49,13 @@ public sealed partial class VoxelBrushVenomVolume : IAnimatedParallelVoxelBrush,
 
     public bool IsDisposed => _isDisposed;
 
-    /// <summary>Any thread. Refused with an error once the brush is disposed.</summary>
+    /// <summary>Any thread. Refused once the brush is disposed, with one error for all the refusals.</summary>
     public void EnqueueVenom(VenomData venom)
     {
         if (_isDisposed)
         {
-            MonoLog.LogErrorFormat(MonoLogChannel.VoxelVolume, null, "{0} brush is disposed and cannot enqueue more venom!", BrushName);
+            if (Interlocked.Exchange(ref _isLateVenomReported, 1) == 0)
+                MonoLog.LogErrorFormat(MonoLogChannel.VoxelVolume, null, "{0} brush is disposed and cannot enqueue more venom!", BrushName);
             return;
         }
 

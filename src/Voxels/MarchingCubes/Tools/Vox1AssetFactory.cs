@@ -13,7 +13,6 @@ public sealed class Vox1AssetFactory : IProceduralAssetFactory
     {
         if (!description.TryGetProperty("file", out var fileElement)) throw context.Error("$", "a vox1 asset needs \"file\"");
         var relative = context.Read<string>(fileElement, "$.file");
-        var full = context.ResolveFile(relative, "$.file");
-        return Vox1Reader.Read(File.ReadAllBytes(full)) ?? throw context.Error("$.file", $"'{relative}' is not a valid Vox1 model");
+        return Vox1Reader.Read(context.ReadFile(relative, "$.file")) ?? throw context.Error("$.file", $"'{relative}' is not a valid Vox1 model");
     }
 }

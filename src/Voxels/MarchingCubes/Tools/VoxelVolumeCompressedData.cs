@@ -73,8 +73,9 @@ public sealed unsafe class VoxelVolumeCompressedData
         try
         {
             if (!File.Exists(_filename)) return false;
-            var data = File.ReadAllBytes(_filename);
-            if (!IsValidDiff(data, _nodesCount, out var error))
+            // a diff holds at most a marker and a value byte per node
+            var data = BoundedFile.TryRead(_filename, 2L * _nodesCount, out var error);
+            if (data is null || !IsValidDiff(data, _nodesCount, out error))
             {
                 MonoLog.LogError(MonoLogChannel.Storage, $"Terrain diff {_filename} refused: {error}");
                 return false;

@@ -71,15 +71,20 @@ public sealed unsafe class VoxelVolumeRawData
         try
         {
             if (!File.Exists(_filename)) return false;
-            using var stream = new FileStream(_filename, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length != _nodesCount)
+            var length = new FileInfo(_filename).Length;
+            if (length != _nodesCount)
             {
-                MonoLog.LogError(MonoLogChannel.Storage, $"Raw terrain {_filename} has {stream.Length} bytes, expected {_nodesCount}; refused");
+                MonoLog.LogError(MonoLogChannel.Storage, $"Raw terrain {_filename} has {length} bytes, expected {_nodesCount}; refused");
                 return false;
             }
 
-            var data = new byte[_nodesCount];
-            stream.ReadExactly(data);
+            var data = BoundedFile.TryRead(_filename, _nodesCount, out var error);
+            if (data is null)
+            {
+                MonoLog.LogError(MonoLogChannel.Storage, $"Raw terrain {_filename} refused: {error}");
+                return false;
+            }
+
             _data = data;
             return true;
         }

@@ -1,0 +1,7 @@
+namespace Shardworld.Framework.Services.Ads;
+
+public enum AdBannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+}

@@ -1,0 +1,9 @@
+using Shardworld.Game.Services.ResourceCollection;
+
+namespace Shardworld.Game.Signals;
+
+/// <summary>The planet builder stops investing a resource.</summary>
+public sealed class SignalBuilderStopResourceInvestment(PlanetResourceData resource)
+{
+    public readonly PlanetResourceData Resource = resource;
+}

@@ -1,0 +1,4 @@
+namespace Shardworld.Game.States;
+
+/// <summary>The debug menu.</summary>
+public sealed class DebugState : GameState;

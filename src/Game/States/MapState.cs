@@ -1,0 +1,4 @@
+namespace Shardworld.Game.States;
+
+/// <summary>The level map.</summary>
+public sealed class MapState : GameState;
