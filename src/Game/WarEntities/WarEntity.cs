@@ -38,6 +38,7 @@ public class WarEntity : Behaviour, IStoredComponent
     private bool _isRegisteredInStatistics;
     private bool _isStartCalled;
     private List<IWarConnectedEntity>? _connected;
+    private bool _isConnectedDisposed;
 
     public event Action<int>? OnTeamChanged;
 
@@ -323,7 +324,8 @@ public class WarEntity : Behaviour, IStoredComponent
             StatisticsService?.RemoveEntity(this);
         }
 
-        if (_connected is null) return;
+        if (_connected is null || _isConnectedDisposed) return;
+        _isConnectedDisposed = true;
         foreach (var connected in _connected) connected.Dispose();
     }
 }
