@@ -54,7 +54,6 @@ internal sealed class PhysicsWorld : IFrameHook
 
     public static void ResetCurrent()
     {
-        LayerMask.ResetNames();
         if (_current is null) return;
         _current.World.Dispose();
         _current = null;
