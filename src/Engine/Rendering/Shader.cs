@@ -129,7 +129,10 @@ public sealed partial class Shader : EngineObject
         if (!initializer.Success) return id == ColorId ? Vector4.One : Vector4.Zero;
         Span<float> values = stackalloc float[4];
         var count = 0;
-        foreach (Match n in NumberPattern().Matches(initializer.Value))
+        // the numbers after a constructor's name: vec4(1.0) is one number, not two
+        var text = initializer.Value;
+        var open = text.IndexOf('(');
+        foreach (Match n in NumberPattern().Matches(open < 0 ? text : text[(open + 1)..]))
         {
             if (count == 4) break;
             values[count++] = float.Parse(n.Value, NumberStyles.Float, CultureInfo.InvariantCulture);

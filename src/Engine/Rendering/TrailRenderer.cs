@@ -18,6 +18,8 @@ public sealed class TrailRenderer : Behaviour
     private float[] _born = new float[16];
     private float[] _along = new float[16];
     private int _count;
+    private Vector3 _lastLaid;
+    private bool _hasLaid;
 
     internal static List<TrailRenderer> All => Live;
 
@@ -76,6 +78,7 @@ public sealed class TrailRenderer : Behaviour
     {
         Live.Add(this);
         _count = 0;
+        _hasLaid = false;
     }
 
     protected override void OnDisable() => Live.Remove(this);
@@ -88,7 +91,10 @@ public sealed class TrailRenderer : Behaviour
         Expire(now);
         if (!Emitting) return;
         var position = Transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(position, _points[_count - 1]) < MinVertexDistance * MinVertexDistance) return;
+        // measured from the last point laid, so an object at rest lays nothing once its trail expires
+        if (_hasLaid && Vector3.DistanceSquared(position, _lastLaid) < MinVertexDistance * MinVertexDistance) return;
+        _lastLaid = position;
+        _hasLaid = true;
         Reserve(_count + 1);
         _points[_count] = position;
         _born[_count] = now;
