@@ -48,6 +48,39 @@ public sealed class ProjectionRenderTests(RenderThread render)
     }
 
     [Fact]
+    public void A_cone_projector_lights_only_the_wedge_it_points_along()
+    {
+        render.Run(host =>
+        {
+            using var slab = new TerrainSlab();
+            var projector = new SceneObject("Cone").AddComponent<Projector>();
+            projector.Transform.Position = new Vector3(0f, 3f, 0f);
+            projector.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            projector.Orthographic = true;
+            projector.OrthographicSize = 3f;
+            projector.IgnoreLayers = ~(1 << TerrainSlab.Layer);
+            var material = new Material(Shader.Find("ProjectorCone")) { Color = new Color(0f, 1f, 0f), Blend = BlendMode.Alpha };
+            material.SetFloat("_AngleCos", MathF.Cos(MathF.PI / 6f));
+            material.SetVector("_ConeDirection", new Vector4(1f, 0f, 0f, 0f));
+            material.SetFloat("_Intensity", 1f);
+            projector.Material = material;
+
+            var frame = RenderWindow.Frames(host);
+            frame.SavePng(Path.Combine(AppContext.BaseDirectory, "projector-cone.png"));
+
+            // the projector turned to look down keeps the world's +x as its own
+            var camera = Camera.Main!;
+            var along = camera.WorldToScreenPoint(new Vector3(1.5f, -0.25f, 0f));
+            var across = camera.WorldToScreenPoint(new Vector3(0f, -0.25f, 1.5f));
+            var behind = camera.WorldToScreenPoint(new Vector3(-1.5f, -0.25f, 0f));
+            var lit = frame.GetPixel((int)along.X, (int)along.Y);
+            Assert.True(lit.G > lit.R + 40 && lit.G > lit.B + 40, $"inside the cone {lit} is not green");
+            Assert.True(TerrainSlab.IsGround(frame.GetPixel((int)across.X, (int)across.Y)), "the cone reaches 90 degrees off its direction");
+            Assert.True(TerrainSlab.IsGround(frame.GetPixel((int)behind.X, (int)behind.Y)), "the cone reaches behind itself");
+        });
+    }
+
+    [Fact]
     public void Three_printed_decals_show_on_a_chunk()
     {
         render.Run(host =>
