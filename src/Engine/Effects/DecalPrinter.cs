@@ -31,7 +31,7 @@ public sealed class DecalPrinter : Behaviour
 
     [Authored] public float FadeDuration { get; set; } = 1f;
 
-    /// <summary>Printed decals not yet fading, oldest first.</summary>
+    /// <summary>How many printed decals are shown and not fading.</summary>
     public int Count
     {
         get
