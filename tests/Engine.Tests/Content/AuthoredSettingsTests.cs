@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Effects;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Particles;
 using Shardworld.Engine.Rendering;
@@ -50,6 +51,12 @@ public class AuthoredSettingsTests
         { "ParticleSystem", "\"Main\": { \"Duration\": 2, \"Loop\": false, \"StartSpeed\": [1, 3], \"StartColor\": [1, 0, 0, 1], \"MaxParticles\": 20, \"StopAction\": \"Destroy\" }", c => MainSettings(c), (2f, false, new ParticleRange(1f, 3f), new Color(1f, 0f, 0f), 20, ParticleStopAction.Destroy) },
         { "ParticleSystem", "\"Emission\": { \"RateOverTime\": 3, \"Bursts\": [[0.5, 7]] }", c => (((ParticleSystem)c).Emission.RateOverTime, ((ParticleSystem)c).Emission.Bursts[0]), (3f, new ParticleBurst(0.5f, 7)) },
         { "ParticleSystem", "\"Shape\": { \"ShapeType\": \"Sphere\", \"Radius\": 2, \"Angle\": 10 }", c => (((ParticleSystem)c).Shape.ShapeType, ((ParticleSystem)c).Shape.Radius, ((ParticleSystem)c).Shape.Angle), (ParticleShapeType.Sphere, 2f, 10f) },
+        { "ParticleSystem", "\"ColorOverLifetime\": { \"Enabled\": true, \"Color\": { \"Times\": [0, 1], \"Colors\": [[1, 1, 1, 1], [1, 0, 0, 0]] } }", c => (((ParticleSystem)c).ColorOverLifetime.Enabled, ((ParticleSystem)c).ColorOverLifetime.Color.Evaluate(0.5f)), (true, new Color(1f, 0.5f, 0.5f, 0.5f)) },
+        { "ParticleSystem", "\"SizeOverLifetime\": { \"Enabled\": true, \"Size\": [[0, 1, 0, 0], [1, 3, 0, 0]] }, \"SpeedOverLifetime\": { \"Speed\": [[0, 2, 0, 0]] }", c => (((ParticleSystem)c).SizeOverLifetime.Size.Evaluate(1f), ((ParticleSystem)c).SpeedOverLifetime.Speed.Evaluate(0.5f)), (3f, 2f) },
+        { "ParticleSystem", "\"Main\": { \"SimulationSpace\": \"World\", \"ScalingMode\": \"Hierarchy\" }, \"Shape\": { \"ShapeType\": \"Box\", \"BoxSize\": [1, 2, 3] }", c => (((ParticleSystem)c).Main.SimulationSpace, ((ParticleSystem)c).Main.ScalingMode, ((ParticleSystem)c).Shape.BoxSize), (ParticleSimulationSpace.World, ParticleScalingMode.Hierarchy, new Vector3(1f, 2f, 3f)) },
+        { "Projector", "\"Orthographic\": true, \"OrthographicSize\": 3, \"IgnoreLayers\": -257", c => (((Projector)c).Orthographic, ((Projector)c).OrthographicSize, ((Projector)c).IgnoreLayers), (true, 3f, -257) },
+        { "TrailRenderer", "\"Time\": 0.4, \"MinVertexDistance\": 0.2, \"EndWidth\": 0", c => (((TrailRenderer)c).Time, ((TrailRenderer)c).MinVertexDistance, ((TrailRenderer)c).EndWidth), (0.4f, 0.2f, 0f) },
+        { "DecalPrinter", "\"Size\": [2, 2, 1], \"MaxDecals\": 5, \"ReceiverLayers\": 256", c => (((DecalPrinter)c).Size, ((DecalPrinter)c).MaxDecals, ((DecalPrinter)c).ReceiverLayers), (new Vector3(2f, 2f, 1f), 5, 256) },
         { "ParticleSystem", "\"RandomSeed\": 9, \"UseAutoRandomSeed\": false, \"PlayOnAwake\": false", c => (((ParticleSystem)c).RandomSeed, ((ParticleSystem)c).UseAutoRandomSeed, ((ParticleSystem)c).PlayOnAwake, ((ParticleSystem)c).IsStopped), (9u, false, false, true) },
         { "ParticleSystem", "\"Material\": { \"$ref\": \"Materials/Glow\" }", c => ((ParticleSystem)c).Material?.Name, "Glow" },
         { "LineRenderer", "\"Positions\": [[0, 0, 0], [1, 0, 0], [1, 1, 0]]", c => (((LineRenderer)c).PositionCount, ((LineRenderer)c).GetPosition(2)), (3, new Vector3(1, 1, 0)) },
