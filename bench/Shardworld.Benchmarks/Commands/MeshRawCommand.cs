@@ -8,7 +8,8 @@ namespace Shardworld.Benchmarks.Commands;
 /// <summary>
 /// Meshes a raw density grid with the game's chunk bake (node normals, then marching cubes), on the
 /// calling thread and on the kernel's workers, and prints the median of a few timed runs after a
-/// warm-up: cells per second, triangles and allocated bytes.
+/// warm-up: cells per second, triangles, allocated bytes, where the time went and a fingerprint of
+/// the meshes.
 /// </summary>
 internal static class MeshRawCommand
 {
@@ -23,9 +24,16 @@ internal static class MeshRawCommand
 
         var single = Measure(() => MeshOnCallingThread(grid));
         Print("one thread", cells, single);
+        Console.WriteLine(
+            $"  breakdown: node normals {Ms(single.Normals)}, cubes {Ms(single.Cubes)}; after the timed bake, upload on the main thread {Ms(single.Upload)}, " +
+            $"collider baking {Ms(single.Colliders)}");
         var kernel = Measure(() => MeshOnKernelWorkers(grid, workers, host));
         Print($"kernel workers ({kernel.Workers})", cells, kernel);
-        return kernel.Triangles == single.Triangles ? 0 : Mismatch(single, kernel);
+        Console.WriteLine(
+            $"  breakdown: node normals {Ms(kernel.Normals)}, cubes {Ms(kernel.Cubes)} (summed over the workers); " +
+            $"hand-over and upload on the main thread {Ms(kernel.Upload)}");
+        Console.WriteLine($"mesh fingerprint: {single.Fingerprint} (kernel: {kernel.Fingerprint})");
+        return kernel.Triangles == single.Triangles && kernel.Fingerprint == single.Fingerprint ? 0 : Mismatch(single, kernel);
     }
 
     private static RunResult MeshOnCallingThread(RawDensityFile grid)
@@ -37,7 +45,18 @@ internal static class MeshRawCommand
         var clock = Stopwatch.StartNew();
         foreach (var chunk in raw.Volume.Chunks) chunk.BakeMeshBuffers(data);
         var elapsed = clock.Elapsed;
-        var result = new RunResult(elapsed, raw.Triangles, GC.GetAllocatedBytesForCurrentThread() - allocated, raw.NativeBufferBytes, 1, raw.ChunkCubes);
+        var managed = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        clock.Restart();
+        foreach (var chunk in raw.Volume.Chunks) chunk.RefreshMesh();
+        var upload = clock.Elapsed;
+        clock.Restart();
+        foreach (var chunk in raw.Volume.Chunks) chunk.BakeMeshCollider();
+        var colliders = clock.Elapsed;
+        var (normals, cubes) = raw.BakeTimes;
+        var result = new RunResult(elapsed, raw.Triangles, managed, raw.NativeBufferBytes, 1, raw.ChunkCubes)
+        {
+            Normals = normals, Cubes = cubes, Upload = upload, Colliders = colliders, Fingerprint = raw.MeshFingerprint(),
+        };
         raw.Release();
         return result;
     }
@@ -49,16 +68,23 @@ internal static class MeshRawCommand
         var volume = raw.Volume;
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
+        var upload = TimeSpan.Zero;
         raw.World.RunKernel();
         for (var frame = 0; volume.RefreshIteration == 0 && frame < MaxFramesPerRun; frame++)
         {
+            var step = Stopwatch.GetTimestamp();
             host.Step();
-            Thread.Yield();
+            if (volume.RefreshIteration != 0) upload = Stopwatch.GetElapsedTime(step);
+            else Thread.Yield();
         }
 
         var elapsed = clock.Elapsed;
+        var (normals, cubes) = raw.BakeTimes;
         var result = new RunResult(elapsed, raw.Triangles, GC.GetTotalAllocatedBytes(precise: true) - allocated, raw.NativeBufferBytes,
-            raw.World.Kernel!.WorkerThreadsCount, raw.ChunkCubes);
+            raw.World.Kernel!.WorkerThreadsCount, raw.ChunkCubes)
+        {
+            Normals = normals, Cubes = cubes, Upload = upload, Fingerprint = raw.MeshFingerprint(),
+        };
         raw.Release();
         return result;
     }
@@ -80,11 +106,24 @@ internal static class MeshRawCommand
             $"{r.ManagedBytes} managed bytes allocated, {r.NativeBytes} bytes of native mesh buffers (chunks of {r.ChunkCubes}^3 cells)");
     }
 
+    private static string Ms(TimeSpan time) => $"{time.TotalMilliseconds:F1} ms";
+
     private static int Mismatch(RunResult single, RunResult kernel)
     {
-        Console.Error.WriteLine($"the kernel made {kernel.Triangles} triangles but one thread made {single.Triangles}");
+        Console.Error.WriteLine($"the kernel made {kernel.Triangles} triangles ({kernel.Fingerprint}) but one thread made {single.Triangles} ({single.Fingerprint})");
         return 1;
     }
 
-    private readonly record struct RunResult(TimeSpan Elapsed, long Triangles, long ManagedBytes, long NativeBytes, int Workers, int ChunkCubes);
+    private readonly record struct RunResult(TimeSpan Elapsed, long Triangles, long ManagedBytes, long NativeBytes, int Workers, int ChunkCubes)
+    {
+        public TimeSpan Normals { get; init; }
+
+        public TimeSpan Cubes { get; init; }
+
+        public TimeSpan Upload { get; init; }
+
+        public TimeSpan Colliders { get; init; }
+
+        public string Fingerprint { get; init; } = "";
+    }
 }
