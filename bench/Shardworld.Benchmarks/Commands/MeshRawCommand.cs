@@ -32,6 +32,14 @@ internal static class MeshRawCommand
         Console.WriteLine(
             $"  breakdown: node normals {Ms(kernel.Normals)}, cubes {Ms(kernel.Cubes)} (summed over the workers); " +
             $"hand-over and upload on the main thread {Ms(kernel.Upload)}");
+        var rebake = Measure(() => RebakeOnCallingThread(grid));
+        Print("one thread, re-bake", cells, rebake);
+        Console.WriteLine($"  breakdown: node normals {Ms(rebake.Normals)}, cubes {Ms(rebake.Cubes)}");
+        var kernelRebake = Measure(() => RebakeOnKernelWorkers(grid, workers, host));
+        Print($"kernel workers ({kernelRebake.Workers}), re-bake", cells, kernelRebake);
+        Console.WriteLine(
+            $"  breakdown: node normals {Ms(kernelRebake.Normals)}, cubes {Ms(kernelRebake.Cubes)} (summed over the workers); " +
+            $"hand-over and upload on the main thread {Ms(kernelRebake.Upload)}");
         Console.WriteLine($"mesh fingerprint: {single.Fingerprint} (kernel: {kernel.Fingerprint})");
         return kernel.Triangles == single.Triangles && kernel.Fingerprint == single.Fingerprint ? 0 : Mismatch(single, kernel);
     }
@@ -84,6 +92,68 @@ internal static class MeshRawCommand
             raw.World.Kernel!.WorkerThreadsCount, raw.ChunkCubes)
         {
             Normals = normals, Cubes = cubes, Upload = upload, Fingerprint = raw.MeshFingerprint(),
+        };
+        raw.Release();
+        return result;
+    }
+
+    /// <summary>A second bake of every chunk of a volume already baked once: buffers and pages warm, as in a running game.</summary>
+    private static RunResult RebakeOnCallingThread(RawDensityFile grid)
+    {
+        var raw = new RawGridVolume(grid, workers: null);
+        var data = new DirtyChunkData(EVoxelChunkFlags.NonSubtractiveModification);
+        VoxelVolume.ApplyPendingGenerationData();
+        foreach (var chunk in raw.Volume.Chunks) chunk.BakeMeshBuffers(data);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        foreach (var chunk in raw.Volume.Chunks) chunk.BakeMeshBuffers(data);
+        var elapsed = clock.Elapsed;
+        var managed = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var (normals, cubes) = raw.BakeTimes;
+        var result = new RunResult(elapsed, raw.Triangles, managed, raw.NativeBufferBytes, 1, raw.ChunkCubes) { Normals = normals, Cubes = cubes };
+        raw.Release();
+        return result;
+    }
+
+    /// <summary>
+    /// In a running kernel that has meshed the volume once: from asking for every chunk again until
+    /// the main thread has uploaded them all.
+    /// </summary>
+    private static RunResult RebakeOnKernelWorkers(RawDensityFile grid, int? workers, HeadlessHost host)
+    {
+        var raw = new RawGridVolume(grid, workers);
+        var volume = raw.Volume;
+        var kernel = raw.World.Kernel!;
+        raw.World.RunKernel();
+        for (var frame = 0; volume.RefreshIteration == 0 && frame < MaxFramesPerRun; frame++)
+        {
+            host.Step();
+            Thread.Yield();
+        }
+
+        var chunks = volume.Chunks;
+        var last = chunks[chunks.GetLength(0) - 1, chunks.GetLength(1) - 1, chunks.GetLength(2) - 1];
+        var data = new DirtyChunkData(EVoxelChunkFlags.NonSubtractiveModification);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = Stopwatch.StartNew();
+        foreach (var chunk in chunks) kernel.EnqueueMarkChunkDirty(new VoxelVolume.VoxelWorldKernel.DirtyChunkRequest(chunk, data, false));
+        // requests are taken in order, so the last chunk's upload comes with or after all others
+        var upload = TimeSpan.Zero;
+        var lastVersion = last.Mesh!.Version;
+        for (var frame = 0; last.Mesh!.Version == lastVersion && frame < MaxFramesPerRun; frame++)
+        {
+            var step = Stopwatch.GetTimestamp();
+            host.Step();
+            if (last.Mesh!.Version != lastVersion) upload = Stopwatch.GetElapsedTime(step);
+            else Thread.Yield();
+        }
+
+        var elapsed = clock.Elapsed;
+        var managed = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        var (normals, cubes) = raw.BakeTimes;
+        var result = new RunResult(elapsed, raw.Triangles, managed, raw.NativeBufferBytes, kernel.WorkerThreadsCount, raw.ChunkCubes)
+        {
+            Normals = normals, Cubes = cubes, Upload = upload,
         };
         raw.Release();
         return result;

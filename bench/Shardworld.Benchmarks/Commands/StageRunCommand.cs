@@ -63,6 +63,9 @@ internal static class StageRunCommand
         world.RunKernel();
         if (!StepUntil(host, () => volume.RefreshIteration > 0, paced: false)) return Stop(world, "the kernel never handed the first meshes over");
         Console.WriteLine($"first meshes of the whole planet: {clock.Elapsed.TotalMilliseconds:F1} ms");
+        clock.Restart();
+        if (!StepUntil(host, () => volume.DirtyChunkColliders.Count == 0, paced: true)) return Stop(world, "the planet's colliders were never all in place");
+        Console.WriteLine($"then its colliders, at 60 Hz frames: {clock.Elapsed.TotalMilliseconds:F1} ms");
 
         var venom = new VoxelBrushVenomVolume(new VoxelBrushVenomVolume.Args(VoxelBrushVenomVolume.ESpreadMode.Spherical, 0f, 2f * VoxelSize, null), volume);
         volume.EnqueueAnimatedBrush(venom);

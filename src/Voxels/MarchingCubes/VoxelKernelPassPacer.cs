@@ -11,8 +11,7 @@ namespace Shardworld.Voxels.MarchingCubes;
 internal sealed class VoxelKernelPassPacer
 {
     private const double Smoothing = 0.25;
-    private const double PassShare = 2.0;
-    private const double MarginShare = 0.25;
+    private const double MarginShare = 0.2;
     private static readonly double s_maxPacedPeriod = Stopwatch.Frequency * 0.1;
 
     private long _lastHandBack;
@@ -37,7 +36,7 @@ internal sealed class VoxelKernelPassPacer
 
         _lastHandBack = now;
         _lastFrame = frame;
-        var delay = _period - PassShare * _pass - _period * MarginShare;
+        var delay = _period - _pass - _period * MarginShare;
         return delay <= 0d ? TimeSpan.Zero : Stopwatch.GetElapsedTime(0, (long)delay);
     }
 

@@ -8,6 +8,9 @@ public partial class VoxelVolume
 {
     public sealed partial class VoxelWorldKernel
     {
+        // The kernel waits a frame at a time: spinning before it blocks would only burn the core.
+        private const int KernelWakeSpinCount = 1;
+
         private static readonly TimeSpan s_joinTimeout = TimeSpan.FromSeconds(10);
 
         // A waiting kernel looks again this often even unwoken, for a volume destroyed while held.
@@ -15,7 +18,7 @@ public partial class VoxelVolume
 
         // Wakes a kernel that waits for its first volume or for the main thread; set on registration,
         // removal, hand-back and stop.
-        private readonly ManualResetEventSlim _kernelWakeEvent = new(false);
+        private readonly ManualResetEventSlim _kernelWakeEvent = new(false, KernelWakeSpinCount);
         private readonly VoxelKernelPassPacer _pacer = new();
 
         // Volumes removed while running: still released at shutdown, nobody else frees their buffers.

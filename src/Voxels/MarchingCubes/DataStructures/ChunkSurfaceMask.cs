@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -10,6 +11,9 @@ namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 /// </summary>
 public sealed unsafe class ChunkSurfaceMask
 {
+    private const int PrefetchRows = 2;
+    private const int CacheLine = 64;
+
     [ThreadStatic] private static ChunkSurfaceMask? t_instance;
 
     private ulong[] _solid = [];
@@ -84,12 +88,15 @@ public sealed unsafe class ChunkSurfaceMask
     {
         var solid = _solid;
         var count = size.Z + 1;
+        var rowsY = size.Y + 1;
+        var rows = (size.X + 1) * rowsY;
+        var origin = nodes + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
         ulong any = 0;
-        var row = 0;
-        for (var x = 0; x <= size.X; x++)
-        for (var y = 0; y <= size.Y; y++, row++)
+        for (var row = 0; row < rows; row++)
         {
-            var node = nodes + ((long)(start.X + x) * sizeYZ + (long)(start.Y + y) * sizeZ + start.Z);
+            // rows lie a y or x stride apart: fetching ahead hides the start of each one
+            if (row + PrefetchRows < rows) Prefetch(RowStart(origin, row + PrefetchRows, rowsY, sizeZ, sizeYZ), count);
+            var node = RowStart(origin, row, rowsY, sizeZ, sizeYZ);
             for (var w = 0; w < words; w++)
             {
                 var end = Math.Min(count - 64 * w, 64);
@@ -105,6 +112,21 @@ public sealed unsafe class ChunkSurfaceMask
         }
 
         return any != 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static VoxelNode* RowStart(VoxelNode* origin, int row, int rowsY, int sizeZ, int sizeYZ)
+    {
+        var x = row / rowsY;
+        return origin + ((long)x * sizeYZ + (long)(row - x * rowsY) * sizeZ);
+    }
+
+    private static void Prefetch(VoxelNode* row, int count)
+    {
+        if (!Sse.IsSupported) return;
+        var bytes = (byte*)row;
+        var length = count * sizeof(VoxelNode);
+        for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
     }
 
     private bool BuildCubes(Int3 size, int words)
