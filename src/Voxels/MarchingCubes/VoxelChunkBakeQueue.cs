@@ -22,13 +22,18 @@ public sealed class VoxelChunkBakeQueue
 
     public void AddColliderBake(VoxelChunk chunk) => Add(new Entry(new VoxelVolumeTaskBakeMesh(chunk, default), true));
 
-    /// <summary>Runs bakes until none is left; any number of workers may call it at once.</summary>
+    /// <summary>
+    /// Runs bakes until none is left; any number of workers may call it at once. Workers of a batch
+    /// without bakes (brush tasks) find the queue empty and leave its cursor alone.
+    /// </summary>
     public void Drain(Action<Exception> onError)
     {
+        var count = _count;
+        if (count == 0) return;
         while (true)
         {
             var index = Interlocked.Increment(ref _next) - 1;
-            if (index >= _count) return;
+            if (index >= count) return;
             var entry = _entries[index];
             try
             {
@@ -52,6 +57,7 @@ public sealed class VoxelChunkBakeQueue
 
     private void Add(Entry entry)
     {
+        if (_count == 0) _next = 0;
         if (_count == _entries.Length) Array.Resize(ref _entries, 2 * _entries.Length);
         _entries[_count++] = entry;
     }

@@ -38,18 +38,18 @@ public sealed class CraterLatencyTests
 
         // the neighbour's own nodes start changing after the venom crossed over, some passes in
         int? changedAt = null;
-        var version = 0;
+        var mesh = neighbour.Mesh!.VertexData.ToArray();
         Assert.True(fixture.StepUntil(() =>
         {
-            if (changedAt is { } at) return neighbour.Mesh!.Version != version || volume.RefreshIteration - at > 2;
+            if (changedAt is { } at) return !neighbour.Mesh!.VertexData.SequenceEqual(mesh) || volume.RefreshIteration - at > 2;
             if (NeighbourValues(volume) == before) return false;
             changedAt = volume.RefreshIteration;
-            version = neighbour.Mesh!.Version;
+            mesh = neighbour.Mesh!.VertexData.ToArray();
             return false;
         }));
 
         Assert.True(changedAt > start + 1, $"the venom reached the neighbour in the first pass ({changedAt} after {start})");
-        Assert.NotEqual(version, neighbour.Mesh!.Version);
+        Assert.False(neighbour.Mesh!.VertexData.SequenceEqual(mesh), "the neighbour's mesh never changed");
         Assert.InRange(volume.RefreshIteration - changedAt!.Value, 1, 2);
     }
 
