@@ -8,6 +8,7 @@ using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 using Shardworld.Voxels.Tests.Volumes;
 
@@ -69,6 +70,30 @@ public sealed class MeshFingerprintTests
         volume.ForceApplyAllPendingBrushes();
         volume.ForceRefreshDirtyMeshesAndColliders();
         Assert.Equal("0842E0454D54610A", Fingerprint(volume));
+    }
+
+    [Fact]
+    public void Grass_on_the_bumpy_ball_meshes_to_the_recorded_fingerprint()
+    {
+        using var fixture = new VolumeFixture();
+        var template = new Engine.SceneObject("Chunk").AddComponent<VoxelChunk>();
+        template.DecorationMesh = template.SceneObject.AddComponent<VoxelProceduralMeshContainer>();
+        fixture.World.DefaultChunkTemplate = template;
+        var volume = Build(fixture, Grid.BumpyBall, false);
+        volume.ForceRefreshDirtyMeshesAndColliders();
+
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var stems = 0;
+        foreach (var chunk in volume.Chunks)
+        {
+            var mesh = chunk.DecorationMesh!.Mesh!;
+            stems += mesh.IndexCount;
+            hash.AppendData(mesh.VertexData);
+            hash.AppendData(MemoryMarshal.AsBytes(mesh.Indices));
+        }
+
+        Assert.True(stems > 0, "no grass was planted");
+        Assert.Equal("A63D38CA982E3CFD", Convert.ToHexString(hash.GetHashAndReset(), 0, 8));
     }
 
     [Fact]
