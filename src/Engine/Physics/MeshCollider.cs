@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
@@ -17,8 +16,6 @@ namespace Shardworld.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private static readonly ConditionalWeakTable<Mesh, BakedMesh> Baked = new();
-
     private MeshColliderData? _data;
     private Mesh? _mesh;
     private bool _convex;
@@ -30,7 +27,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _mesh = value;
-            Data = value is null ? null : Bake(value);
+            Data = value is null ? null : MeshColliderData.FromMesh(value);
         }
     }
 
@@ -76,20 +73,10 @@ public sealed class MeshCollider : Collider
         return shape;
     }
 
-    private static MeshColliderData Bake(Mesh mesh)
-    {
-        if (Baked.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version) return baked.Data;
-        var data = MeshColliderData.Bake(mesh.Vertices, mesh.Triangles);
-        Baked.AddOrUpdate(mesh, new BakedMesh(mesh.Version, data));
-        return data;
-    }
-
     internal override (Vector3 Min, Vector3 Max) WorldBounds()
     {
         if (Proxy is null) return base.WorldBounds();
         var box = Proxy.WorldBoundingBox;
         return (box.Min, box.Max);
     }
-
-    private sealed record BakedMesh(int Version, MeshColliderData Data);
 }
