@@ -10,7 +10,7 @@ namespace Shardworld.Engine.Effects;
 /// dropped); with <see cref="FillCut"/> every cut is capped, so a closed mesh gives closed
 /// pieces. Each shard is a new object with the source's materials (caps draw with the first),
 /// a convex mesh collider and a body carrying its volume's share of the mass, the source body's
-/// motion at its place, and a push of direction × impulse scale per kilogram; it lies for the
+/// motion at its place, and a push along the direction and away from the position; it lies for the
 /// dissolve delay, then shrinks away over the dissolve duration. Shattering turns the source's
 /// colliders and renderer off; removing the source is the caller's part.
 /// </summary>
@@ -54,7 +54,7 @@ public sealed class MeshShatter : Component
         {
             var share = total > 0f ? volumes[i] / total : 1f / pieces.Count;
             var shard = MakeShard(pieces[i], outward, mesh.SubMeshCount, materials, MathF.Max(mass * share, 1e-4f), i);
-            Launch(shard, body, direction * impulseScale, position);
+            Launch(shard, body, direction, impulseScale, position);
             var dissolve = shard.AddComponent<ShardDissolve>();
             dissolve.Delay = dissolveDelay;
             dissolve.Duration = dissolveDuration;
@@ -132,8 +132,11 @@ public sealed class MeshShatter : Component
         return shard;
     }
 
-    /// <summary>Gives the shard the source body's motion at its place and its share of the push.</summary>
-    private static void Launch(SceneObject shard, Rigidbody? source, Vector3 push, Vector3 position)
+    /// <summary>
+    /// Gives the shard the source body's motion at its place, then a change of speed of impulse
+    /// scale × (direction + the unit way out from the position), so the shards fly apart.
+    /// </summary>
+    private static void Launch(SceneObject shard, Rigidbody? source, Vector3 direction, float scale, Vector3 position)
     {
         var rb = shard.GetComponent<Rigidbody>()!;
         if (source is { IsDestroyed: false })
@@ -143,7 +146,11 @@ public sealed class MeshShatter : Component
             rb.AngularVelocity = source.AngularVelocity;
         }
 
-        if (push == Vector3.Zero) return;
+        if (scale == 0f) return;
+        var outward = shard.Transform.Position - position;
+        outward = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.Zero;
+        var push = (direction + outward) * scale;
+        // pushed where it faces the position, so it also tumbles
         var (min, max) = shard.GetComponent<MeshCollider>()!.Bounds;
         rb.AddForceAtPosition(push * rb.Mass, Vector3.Clamp(position, min, max), ForceMode.Impulse);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
@@ -16,6 +17,8 @@ namespace Shardworld.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private const int LargestPointCloud = 300;
+
     private MeshColliderData? _data;
     private Mesh? _mesh;
     private bool _convex;
@@ -65,9 +68,15 @@ public sealed class MeshCollider : Collider
         }
 
         var local = Matrix4x4.CreateScale(scale) * toBody;
-        var points = new JVector[vertices.Length];
-        for (var i = 0; i < points.Length; i++) points[i] = Vector3.Transform(vertices[i], local);
-        var shape = new PointCloudShape(points);
+        var unique = new HashSet<Vector3>(vertices.Length);
+        var points = new List<JVector>(vertices.Length);
+        foreach (var v in vertices)
+        {
+            if (unique.Add(v)) points.Add(Vector3.Transform(v, local));
+        }
+
+        // a point cloud is cheap to query and weigh up to a few hundred points; beyond that its hull is sampled
+        var shape = points.Count > LargestPointCloud ? new PointCloudShape(ShapeHelper.SampleHull(CollectionsMarshal.AsSpan(points))) : new PointCloudShape(points);
         // the hull keeps its body-space placement instead of being moved to its centre
         shape.Shift = JVector.Zero;
         return shape;

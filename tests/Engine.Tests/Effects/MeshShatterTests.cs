@@ -84,7 +84,10 @@ public class MeshShatterTests
             mass += rb.Mass;
             Assert.True(shard.GetComponent<MeshCollider>() is { Convex: true, Data.IsEmpty: false, AttachedRigidbody: not null });
             Assert.Equal(2, shard.GetComponent<MeshRenderer>()!.MaterialCount);
-            Assert.Equal(3f, rb.Velocity.Y, 0.01f);
+            // the push: 3 m/s up plus 3 m/s out from the position
+            var spread = rb.Velocity - new Vector3(0f, 3f, 0f);
+            Assert.Equal(3f, spread.Length(), 0.01f);
+            Assert.True(Vector3.Dot(spread, shard.Transform.Position - new Vector3(0.1f, 5.2f, 0f)) > 0f);
         }
 
         Assert.Equal(1f, volume, 0.01f);
