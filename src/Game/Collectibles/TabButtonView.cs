@@ -22,9 +22,13 @@ public sealed class TabButtonView : Behaviour
         _isHighlighted = isActive;
         _tweenerFade?.Kill();
         if (_highlight is null) return;
-        _tweenerFade = _highlight.DoFade(isActive ? 1f : 0f, FadeDuration)
-            .SetLink(SceneObject)
-            .OnComplete(() => _tweenerFade = null)
-            .OnKill(() => _tweenerFade = null);
+        var fade = _highlight.DoFade(isActive ? 1f : 0f, FadeDuration).SetLink(SceneObject);
+        fade.OnComplete(() => Forget(fade)).OnKill(() => Forget(fade));
+        _tweenerFade = fade;
+    }
+
+    private void Forget(Tween fade)
+    {
+        if (ReferenceEquals(_tweenerFade, fade)) _tweenerFade = null;
     }
 }
