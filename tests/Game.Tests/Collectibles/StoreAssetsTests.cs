@@ -15,7 +15,14 @@ public class StoreAssetsTests
     [Fact]
     public void TheGameplaySceneSellsTheCatalogueSkinsForGemsKeptInTheProjectStorage()
     {
-        using var run = new GameRun();
+        GameRun run;
+        using (var start = new LogCapture())
+        {
+            run = new GameRun();
+            Assert.DoesNotContain(start.Messages, m => m.Contains("Collectibles", StringComparison.Ordinal) || m.Contains("Skins", StringComparison.Ordinal));
+        }
+
+        using var _ = run;
         var scene = GameTestContent.SceneContextOf(Engine.Scenes.SceneManager.ActiveScene).Container;
         var store = scene.Resolve<StoreAssets>();
 

@@ -1,3 +1,4 @@
+using Shardworld.Framework.Core;
 using Shardworld.Framework.Misc;
 using Shardworld.Framework.Sound;
 
@@ -49,24 +50,40 @@ public sealed class ShopItemData
         ? _skill?.GetNextUpgradeInfo()?.Description ?? ALL_UPGRADES_PURCHASED_MESSAGE
         : _item.Description;
 
-    public string CurrentUpgradeDescription => Skill.GetCurrentUpgradedDescription();
+    /// <summary>Skill entries only: empty, logged, for another item.</summary>
+    public string CurrentUpgradeDescription => Skill()?.GetCurrentUpgradedDescription() ?? string.Empty;
 
-    public int Level => Skill.GetUpgradeLevel();
+    /// <summary>Skill entries only: 0, logged, for another item.</summary>
+    public int Level => Skill()?.GetUpgradeLevel() ?? 0;
 
-    public int PackSize => (_pack ?? throw new InvalidOperationException($"{_item.ProductId} is not a pack")).PackSize;
+    /// <summary>Pack entries only: 0, logged, for another item.</summary>
+    public int PackSize
+    {
+        get
+        {
+            if (_pack is not null) return _pack.PackSize;
+            MonoLog.LogErrorFormat(MonoLogChannel.Store, null, "Shop entry {0} is not a pack", _item.ProductId);
+            return 0;
+        }
+    }
 
-    public bool HasLevelsToUpgrade => Skill.HasLevelsToUpgrade();
-
-    private VirtualSkillItem Skill => _skill ?? throw new InvalidOperationException($"{_item.ProductId} is not a skill");
+    /// <summary>Skill entries only: false, logged, for another item.</summary>
+    public bool HasLevelsToUpgrade => Skill()?.HasLevelsToUpgrade() ?? false;
 
     /// <summary>Buys the next level of a skill upgrade, else one of the item with its first price.</summary>
     public void TryPurchase()
     {
-        if (Type == ShopItemType.SkillUpgrade) Skill.PurchaseUpgrade();
+        if (Type == ShopItemType.SkillUpgrade) Skill()?.PurchaseUpgrade();
         else _item.TryPurchaseWithAnyPrice();
     }
 
     public bool CheckIfThisItem(VirtualItem item) => ReferenceEquals(item, _item);
+
+    private VirtualSkillItem? Skill()
+    {
+        if (_skill is null) MonoLog.LogErrorFormat(MonoLogChannel.Store, null, "Shop entry {0} is not a skill", _item.ProductId);
+        return _skill;
+    }
 
     private VirtualCurrencyPrice? FirstCurrencyPrice() => Price?.TryGetPrice<VirtualCurrencyPrice>();
 }

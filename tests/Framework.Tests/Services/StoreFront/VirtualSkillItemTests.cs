@@ -117,5 +117,9 @@ public class VirtualSkillItemTests
         Assert.Equal((0, 1), (currency.Amount, skin.Amount));
         Assert.True(skin.CheckIfThisItem(skinItem));
         Assert.False(skin.CheckIfThisItem(rig.Store.Item("skin")));
+        using var log = new LogCapture();
+        Assert.Equal((0, 0, false), (skin.PackSize, skin.Level, skin.HasLevelsToUpgrade));
+        Assert.Contains("[Store] Shop entry skin is not a pack", log.Messages);
+        Assert.Contains("[Store] Shop entry skin is not a skill", log.Messages);
     }
 }
