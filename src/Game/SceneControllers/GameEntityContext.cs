@@ -1,6 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
@@ -20,6 +21,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private GameModel _gameModel = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
@@ -45,6 +47,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public InputController InputController => _inputController;
 
     public FeaturesService FeaturesService => _featuresService;
 
