@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Shardworld.Game.Signals;
 
 /// <summary>A touch is held (true, every frame it stays a tap candidate) or stops being held.</summary>
-public sealed class SignalInputHold(bool isHold, Vector2 position)
+public readonly struct SignalInputHold(bool isHold, Vector2 position)
 {
     public readonly bool IsHold = isHold;
 

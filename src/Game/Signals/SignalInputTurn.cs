@@ -3,7 +3,7 @@ using Shardworld.Framework.Utils;
 namespace Shardworld.Game.Signals;
 
 /// <summary>A swipe or a direction key asks for a turn.</summary>
-public sealed class SignalInputTurn(Direction direction)
+public readonly struct SignalInputTurn(Direction direction)
 {
     public readonly Direction Direction = direction;
 }

@@ -1,4 +1,4 @@
 namespace Shardworld.Game.Signals;
 
 /// <summary>More than two touches came in quick succession.</summary>
-public sealed class SignalTripleTap;
+public readonly struct SignalTripleTap;

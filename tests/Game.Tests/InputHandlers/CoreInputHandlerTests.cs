@@ -180,3 +180,39 @@ public class CoreInputHandlerTests
         Assert.Contains("hold True", input.Heard);
     }
 }
+
+public class HeldFingerAllocationTests
+{
+    [Fact]
+    public void Holding_and_dragging_a_finger_allocates_nothing_once_warm()
+    {
+        using var input = new InputFixture(record: false);
+        input.Add<CoreInputHandlerTap>();
+        input.Add<CoreInputHandlerDoubleTapAndHold>();
+        input.Add<CoreInputHandlerDrag>();
+        input.Add<CoreInputHandlerSwipe>();
+        input.Add<HorizontalPositionInputHandler>();
+        input.Add<CoreInputHandlerKeyboard>();
+        input.Bus.Subscribe<Signals.SignalInputHold>(static _ => { });
+        var joystick = new CrosshairInputJoystickMoving(input.Controller) { ActiveArea = new Engine.UI.UiRect(0f, 0f, 1f, 0.3f) };
+
+        void Frames()
+        {
+            input.Press(500, 100);
+            joystick.Update();
+            for (var i = 0; i < 60; i++)
+            {
+                input.MoveTo(500 + i * 3, 100 + i);
+                joystick.Update();
+            }
+
+            input.Release();
+            joystick.Update();
+        }
+
+        Frames();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

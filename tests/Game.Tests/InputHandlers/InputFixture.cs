@@ -14,7 +14,8 @@ namespace Shardworld.Game.Tests.InputHandlers;
 /// </summary>
 internal sealed class InputFixture : IDisposable
 {
-    public InputFixture(int width = 1000, int height = 1000, float frame = 0.05f)
+    /// <summary>With <paramref name="record"/> off the signals are declared but nobody listens (nothing allocated per signal).</summary>
+    public InputFixture(int width = 1000, int height = 1000, float frame = 0.05f, bool record = true)
     {
         Host = new HeadlessHost(fixedFrameTime: frame, width: width, height: height);
         Bus.Declare<SignalInputHold>();
@@ -24,13 +25,7 @@ internal sealed class InputFixture : IDisposable
         Bus.Declare<SignalTripleTap>();
         Bus.Declare<SignalInputTurn>();
         Bus.Declare<SignalInputHorizontalPositionChange>();
-        Bus.Subscribe<SignalInputHold>(s => Heard.Add($"hold {s.IsHold}"));
-        Bus.Subscribe<SignalInputTap>(s => Heard.Add($"tap {s.Position.X} {s.Position.Y}"));
-        Bus.Subscribe<SignalInputDrag>(s => Heard.Add($"drag {s.Delta.X} {s.Delta.Y} {s.IsRelease}"));
-        Bus.Subscribe<SignalDoubleTapAndHold>(s => Heard.Add($"double {s.IsActive}"));
-        Bus.Subscribe<SignalTripleTap>(_ => Heard.Add("triple"));
-        Bus.Subscribe<SignalInputTurn>(s => Heard.Add($"turn {s.Direction}"));
-        Bus.Subscribe<SignalInputHorizontalPositionChange>(s => Heard.Add($"horizontal {s.IsPointerDown} {s.Position:0.##}"));
+        if (record) Record();
         Container.BindInstance(Bus);
         Container.Start();
         UiKit.EventSystem();
@@ -38,6 +33,17 @@ internal sealed class InputFixture : IDisposable
         TouchArea = UiKit.Stretch("TouchArea", Canvas.Transform);
         TouchArea.AddComponent<Image>();
         Controller = TouchArea.AddComponent<InputController>();
+    }
+
+    private void Record()
+    {
+        Bus.Subscribe<SignalInputHold>(s => Heard.Add($"hold {s.IsHold}"));
+        Bus.Subscribe<SignalInputTap>(s => Heard.Add($"tap {s.Position.X} {s.Position.Y}"));
+        Bus.Subscribe<SignalInputDrag>(s => Heard.Add($"drag {s.Delta.X} {s.Delta.Y} {s.IsRelease}"));
+        Bus.Subscribe<SignalDoubleTapAndHold>(s => Heard.Add($"double {s.IsActive}"));
+        Bus.Subscribe<SignalTripleTap>(_ => Heard.Add("triple"));
+        Bus.Subscribe<SignalInputTurn>(s => Heard.Add($"turn {s.Direction}"));
+        Bus.Subscribe<SignalInputHorizontalPositionChange>(s => Heard.Add($"horizontal {s.IsPointerDown} {s.Position:0.##}"));
     }
 
     public HeadlessHost Host { get; }
