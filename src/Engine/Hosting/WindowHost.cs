@@ -175,7 +175,8 @@ public sealed partial class WindowHost : IDisposable
         _input.PointerPosition = new Vector2(mouse.X, Screen.Height - mouse.Y);
         var events = new QueuedButtons(_input, Raylib.IsCursorOnScreen());
         _pointerEvents?.Drain(ref events);
-        _input.ScrollDelta = _pointerEvents is null ? Raylib.GetMouseWheelMoveV() : events.Scroll;
+        // Raylib keeps only the last wheel event of a frame; the raw notches add up (when the server sends them)
+        _input.ScrollDelta = events.Scroll != Vector2.Zero ? events.Scroll : Raylib.GetMouseWheelMoveV();
         _input.SampleButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         _input.SampleButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         _input.SampleButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
