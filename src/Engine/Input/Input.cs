@@ -99,11 +99,11 @@ public static class Input
         for (var i = 0; i < _pendingCount; i++) StillPending[Pending[i].Control] = true;
         for (var control = 0; control < InputFrame.ControlCount; control++)
         {
-            if (!ChangedThisFrame[control] && !StillPending[control]) SetState(control, frame.SampledState(control));
+            if (!ChangedThisFrame[control] && !StillPending[control]) SetState(control, frame.StateOf(control));
         }
     }
 
-    private static bool State(int control) => Current.SampledState(control);
+    private static bool State(int control) => Current.StateOf(control);
 
     private static void SetState(int control, bool down)
     {

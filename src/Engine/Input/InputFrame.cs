@@ -89,7 +89,8 @@ public sealed class InputFrame
         if ((uint)key < (uint)KeyCount) Keys[(int)key] = down;
     }
 
-    internal bool SampledState(int control) => control < KeyCount ? Keys[control] : Buttons[control - KeyCount];
+    /// <summary>The state of a control by its number: keys first, then the buttons.</summary>
+    internal bool StateOf(int control) => control < KeyCount ? Keys[control] : Buttons[control - KeyCount];
 
     internal void ClearEvents() => _eventCount = 0;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine;
 using Shardworld.Engine.UI;
 
 namespace Shardworld.Game.InputHandlers;
@@ -29,5 +30,5 @@ internal static class CrosshairInput
     }
 
     /// <summary>The pointer in pixels divided by the screen width on both axes.</summary>
-    public static Vector2 TouchByWidth() => Engine.Input.MousePosition / Engine.Screen.Width;
+    public static Vector2 TouchByWidth() => Input.MousePosition / Screen.Width;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.UI;
 
@@ -28,7 +29,7 @@ public sealed class JoystickView : Behaviour
     public void SetNormalizedPosition(float x, float y)
     {
         Initialize();
-        _tr!.AnchorMin = _tr.AnchorMax = new System.Numerics.Vector2(x, y);
+        _tr!.AnchorMin = _tr.AnchorMax = new Vector2(x, y);
     }
 
     /// <summary>Moves the knob: -1 to 1 per axis, (0, 0) in the middle.</summary>
@@ -36,7 +37,7 @@ public sealed class JoystickView : Behaviour
     {
         if (_imgPointer is null) return;
         var knob = _imgPointer.RectTransform;
-        knob.AnchorMin = knob.AnchorMax = new System.Numerics.Vector2(x * 0.5f + 0.5f, y * 0.5f + 0.5f);
+        knob.AnchorMin = knob.AnchorMax = new Vector2(x * 0.5f + 0.5f, y * 0.5f + 0.5f);
     }
 
     protected override void Awake() => Initialize();
