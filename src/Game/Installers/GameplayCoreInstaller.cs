@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.WarEntities;
@@ -13,6 +14,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
+    [Authored] internal InputController? _inputController;
     [Authored] internal VoxelWorld? _voxelWorld;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
@@ -23,6 +25,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     {
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
+        BindAuthoredInstance(_inputController, nameof(_inputController));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);

@@ -12,6 +12,13 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalStageStarted>();
         DeclareSignal<SignalGameover>();
         DeclareSignal<SignalStageRestarting>();
+        DeclareSignal<SignalInputHold>();
+        DeclareSignal<SignalInputTap>();
+        DeclareSignal<SignalInputDrag>();
+        DeclareSignal<SignalDoubleTapAndHold>();
+        DeclareSignal<SignalTripleTap>();
+        DeclareSignal<SignalInputTurn>();
+        DeclareSignal<SignalInputHorizontalPositionChange>();
         DeclareSignal<SignalPlayerKilled>();
         DeclareSignal<SignalWeaponChangeRequest>();
         DeclareSignal<SignalSkinChanged>();

@@ -1,6 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Haptics;
@@ -26,6 +27,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
+    [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
@@ -63,6 +65,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public GamePoolsService GamePoolsService => _gamePoolsService;
 
     public HapticsService HapticsService => _hapticsService;
+
+    public InputController InputController => _inputController;
 
     public FeaturesService FeaturesService => _featuresService;
 
