@@ -29,6 +29,7 @@ public static class GameStarter
         // entity code reads it from the first scene on
         project.Container.Resolve<ProjectEntityContext>();
         QVBootstrapper.ExecuteQVManager();
+        QVManager.Instance?.SettingManager?.BindAppSettings(new AppSettingsBinding());
         SceneManager.LoadScene(FirstScene);
         return project;
     }
