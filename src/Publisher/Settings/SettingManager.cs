@@ -95,7 +95,7 @@ public sealed class SettingManager : BaseManager
 
     private void OnVersionClicked()
     {
-        var now = Time.RealtimeSinceStartup;
+        var now = Time.UnscaledTime;
         var isDoubleTap = now - _versionLastClick < VersionDoubleTap;
         _versionLastClick = now;
         if (isDoubleTap && Application.IsDevelopmentBuild) OnMediationDebuggerRequested?.Invoke();
