@@ -74,7 +74,6 @@ public sealed class SettingManager : BaseManager
 
         closeButton?.OnClick.AddListener(Hide);
         backgroundCloseButton?.OnClick.AddListener(Hide);
-        dataPrivacyButton?.OnClick.AddListener(OnDataPrivacyClicked);
         if (_appSettings is not { IsReady: true }) return;
         var settings = _appSettings;
         Wire(hapticsButton, settings.ToggleHaptics);
@@ -99,10 +98,6 @@ public sealed class SettingManager : BaseManager
         var isDoubleTap = now - _versionLastClick < VersionDoubleTap;
         _versionLastClick = now;
         if (isDoubleTap && Application.IsDevelopmentBuild) OnMediationDebuggerRequested?.Invoke();
-    }
-
-    private static void OnDataPrivacyClicked()
-    {
     }
 
     private void Wire(Button? button, Action toggle) =>

@@ -73,7 +73,12 @@ public static class StoreReviewStandIn
         {
             if (phase != FramePhase.EarlyUpdate) return;
             _due.Clear();
-            _due.AddRange(Pending.Where(p => p.StartFrame < Time.FrameCount));
+            foreach (var operation in Pending)
+            {
+                if (operation.StartFrame < Time.FrameCount) _due.Add(operation);
+            }
+
+            // answered after the sweep, as an answer may ask again
             foreach (var operation in _due)
             {
                 Pending.Remove(operation);

@@ -17,7 +17,19 @@ public sealed class PromoService : Behaviour
 
     public IReadOnlyList<PromoCampaignAssetBase> ActivePromos => _activePromos;
 
-    public bool IsAnyPromoRunning => _activePromos.Any(p => p.IsRunning);
+    /// <summary>Checked every frame by waits, so it allocates nothing.</summary>
+    public bool IsAnyPromoRunning
+    {
+        get
+        {
+            foreach (var promo in _activePromos)
+            {
+                if (promo.IsRunning) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Once: the rate-us campaign joins when its shop feature is on.</summary>
     public void Init()
