@@ -7,7 +7,7 @@ namespace Shardworld.Game.SceneControllers;
 /// <summary>The publisher's settings panel's view of the game's switches, through the application context.</summary>
 public sealed class AppSettingsBinding : IAppSettings
 {
-    public bool IsReady => ProjectEntityContext.IsInitialized && ProjectEntityContext.Instance is not null;
+    public bool IsReady => ProjectEntityContext.IsInitialized;
 
     public bool IsHapticsOn => Context.AppModel.IsHapticsOn;
 

@@ -47,8 +47,6 @@ public sealed class SettingManager : BaseManager
         if (_appSettings is { IsReady: true }) ColourSwitches();
     }
 
-    public void Hide() => content?.SetActive(false);
-
     protected override void Awake()
     {
         base.Awake();
@@ -91,6 +89,8 @@ public sealed class SettingManager : BaseManager
         var sample = QVMANAGER?.DataManager?.GetPlayerSample() ?? string.Empty;
         return sample.Length > 0 ? text + " (" + sample + ")" : text;
     }
+
+    private void Hide() => content?.SetActive(false);
 
     private void OnVersionClicked()
     {
