@@ -1,3 +1,4 @@
+using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Content.Procedural;
 using Shardworld.Voxels;
@@ -18,6 +19,7 @@ public static class GameContent
         ProceduralAssets.RegisterDefaults(database);
         database.RegisterFactory(new Vox1AssetFactory());
         database.RegisterScenes();
+        PhysicsLayerSettings.ApplyFrom(database);
         AssetDatabase.Current = database;
         return database;
     }

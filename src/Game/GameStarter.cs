@@ -1,3 +1,4 @@
+using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
@@ -19,6 +20,7 @@ public static class GameStarter
     public static ProjectContext? Start(AssetDatabase database)
     {
         GameContentTypes.Register();
+        PhysicsLayerSettings.ApplyFrom(database);
         var project = ProjectContext.Build(database);
         if (project is null)
         {

@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Scenes;
 using Shardworld.Publisher.ABTesting;
+using Shardworld.Publisher.Ads;
 using Shardworld.Publisher.Analytics;
 using Shardworld.Publisher.Data;
 using Shardworld.Publisher.I18n;
@@ -33,6 +34,8 @@ public sealed class QVManager : Behaviour
     public bool HasGameStarted { get; private set; }
 
     public ABTestingManager? AbTestingManager { get; internal set; }
+
+    public AdsManager? AdsManager { get; internal set; }
 
     public AnalyticsManager? AnalyticsManager { get; internal set; }
 

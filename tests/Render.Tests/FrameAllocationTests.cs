@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Engine.Particles;
 using Shardworld.Engine.Rendering;
 
 namespace Shardworld.Render.Tests;
@@ -66,6 +68,49 @@ public sealed class FrameAllocationTests(RenderThread render)
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 20; i++) Frame();
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+    }
+
+    [Fact]
+    public void SteadyFramesWithAProjectorATrailAndParticlesOverLifetimeAllocateNothing()
+    {
+        render.Run(host =>
+        {
+            RenderWindow.CameraLookingForward();
+            var entity = new Material(Shader.Find("Entity")) { Color = Color.White };
+            entity.SetFloat("_CrackIntensity", 0.5f);
+            RenderWindow.Show(RenderWindow.Quad(1f), entity, new Vector3(0f, 0f, 4f));
+            var projector = new SceneObject("Projector").AddComponent<Projector>();
+            projector.Material = new Material(Shader.Find("Projector")) { Blend = BlendMode.Alpha };
+            var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+            trail.Time = 100f;
+            trail.MinVertexDistance = 0f;
+            var particles = new SceneObject("Particles").AddComponent<ParticleSystem>();
+            particles.Transform.Position = new Vector3(0f, 0f, 3f);
+            particles.Main.StartLifetime = 0.3f;
+            particles.Main.MaxParticles = 200;
+            particles.Emission.RateOverTime = 2000f;
+            particles.ColorOverLifetime.Enabled = true;
+            particles.SizeOverLifetime.Enabled = true;
+            particles.SpeedOverLifetime.Enabled = true;
+
+            var step = 0;
+            void Frame()
+            {
+                step++;
+                trail.Transform.Position = new Vector3(MathF.Sin(step * 0.3f), MathF.Cos(step * 0.3f), 3f);
+                particles.Transform.Position = new Vector3(0f, 0.01f * (step % 10), 3f);
+                host.RunFrame();
+            }
+
+            // the trail's buffers grow to 64 points while warming; cleared, the next 20 points fit
+            for (var i = 0; i < 40; i++) Frame();
+            trail.Clear();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) Frame();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(particles.ParticleCount > 0);
+            Assert.Equal(20, trail.PositionCount);
         });
     }
 }

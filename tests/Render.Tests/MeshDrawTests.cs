@@ -26,6 +26,36 @@ public sealed class MeshDrawTests(RenderThread render)
         new(VertexAttribute.TexCoord3, VertexAttributeFormat.UNorm8, 4));
 
     [Fact]
+    public void ShadersReadScaledTimeUnscaledTimeAndDeltaFromTheTimeBuiltin()
+    {
+        render.Run(host =>
+        {
+            RenderWindow.CameraLookingForward();
+            var shader = Shader.FromSource("Clock", RenderWindow.UnlitVertex, """
+                #version 330
+                uniform vec4 _Time;
+                out vec4 fragColor;
+                void main() { fragColor = vec4(clamp(_Time.x * 2.0, 0.0, 1.0), clamp(_Time.y * 2.0, 0.0, 1.0), clamp(_Time.z * 20.0, 0.0, 1.0), 1.0); }
+                """);
+            RenderWindow.Show(RenderWindow.Quad(1f), new Material(shader), new Vector3(0f, 0f, 2f));
+            Engine.Time.TimeScale = 0.5f;
+            while (Engine.Time.UnscaledTime < 0.2f)
+            {
+                host.RunFrame();
+                Thread.Sleep(10);
+            }
+
+            var frame = host.RunFrame(capture: true)!;
+            var expected = new Color32(
+                (byte)MathF.Round(Math.Min(Engine.Time.CurrentTime * 2f, 1f) * 255f),
+                (byte)MathF.Round(Math.Min(Engine.Time.UnscaledTime * 2f, 1f) * 255f),
+                (byte)MathF.Round(Math.Min(Engine.Time.DeltaTime * 20f, 1f) * 255f));
+            RenderWindow.AssertColor(expected, frame.GetPixel(RenderThread.Width / 2, RenderThread.Height / 2));
+            Assert.True(expected.G > expected.R + 40, $"scaled and unscaled time should differ: {expected}");
+        });
+    }
+
+    [Fact]
     public unsafe void QuadInAForty_ByteLayoutShowsItsByteColour()
     {
         render.Run(host =>

@@ -55,6 +55,7 @@ public static class Input
         _hasLastPointer = true;
         Current.CopyTo(Previous);
         frame.CopyTo(Current);
+        PointerCapture.Filter(Previous, Current);
     }
 
     internal static void Reset()

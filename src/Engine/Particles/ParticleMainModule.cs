@@ -10,6 +10,26 @@ public enum ParticleStopAction
     Destroy,
 }
 
+/// <summary>Where live particles are kept: they follow a moved system (Local) or stay where they were emitted (World).</summary>
+public enum ParticleSimulationSpace
+{
+    Local,
+    World,
+}
+
+/// <summary>Which scale a system's start size, shape and speed follow.</summary>
+public enum ParticleScalingMode
+{
+    /// <summary>The world (lossy) scale of the system's object, its parents' scale included.</summary>
+    Hierarchy,
+
+    /// <summary>Only the object's own local scale.</summary>
+    Local,
+
+    /// <summary>The world scale stretches the shape only; start size and speed stay as set.</summary>
+    Shape,
+}
+
 /// <summary>A system's cycle and the start values of its particles. Bad values are refused with a logged error.</summary>
 [Serializable]
 public sealed class ParticleMainModule
@@ -78,6 +98,10 @@ public sealed class ParticleMainModule
     }
 
     [Authored] public ParticleStopAction StopAction { get; set; }
+
+    [Authored] public ParticleSimulationSpace SimulationSpace { get; set; }
+
+    [Authored] public ParticleScalingMode ScalingMode { get; set; } = ParticleScalingMode.Local;
 
     internal float PickLifetime(ref ParticleRandom random) => _startLifetime.Pick(ref random) * _startLifetimeMultiplier;
 }

@@ -19,10 +19,11 @@ internal sealed class ParticleQuads
     public ParticleQuads() => _mesh.MarkDynamic();
 
     /// <summary>
-    /// Quads facing along <paramref name="right"/> and <paramref name="up"/> (world space); null with
+    /// World-space quads facing along <paramref name="right"/> and <paramref name="up"/>; particle
+    /// positions go through <paramref name="toWorld"/> unless <paramref name="inWorld"/>. Null with
     /// no particles. The buffers are sized once for <paramref name="capacity"/> particles.
     /// </summary>
-    public Mesh? Build(ReadOnlySpan<Particle> particles, int capacity, Vector3 right, Vector3 up)
+    public Mesh? Build(ReadOnlySpan<Particle> particles, int capacity, Vector3 right, Vector3 up, bool inWorld, in Matrix4x4 toWorld)
     {
         var count = particles.Length;
         if (count == 0) return null;
@@ -31,18 +32,19 @@ internal sealed class ParticleQuads
         for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref particles[i];
+            var position = inWorld ? p.Position : Vector3.Transform(p.Position, toWorld);
             var half = p.Size * 0.5f;
             var r = right * half;
             var u = up * half;
             var colour = PackColor(p.Color);
             var v = _vertices.AsSpan(i * 4, 4);
-            v[0] = new QuadVertex(p.Position - r - u, colour, new Vector2(0f, 0f));
-            v[1] = new QuadVertex(p.Position - r + u, colour, new Vector2(0f, 1f));
-            v[2] = new QuadVertex(p.Position + r + u, colour, new Vector2(1f, 1f));
-            v[3] = new QuadVertex(p.Position + r - u, colour, new Vector2(1f, 0f));
+            v[0] = new QuadVertex(position - r - u, colour, new Vector2(0f, 0f));
+            v[1] = new QuadVertex(position - r + u, colour, new Vector2(0f, 1f));
+            v[2] = new QuadVertex(position + r + u, colour, new Vector2(1f, 1f));
+            v[3] = new QuadVertex(position + r - u, colour, new Vector2(1f, 0f));
             var extent = new Vector3(half * 1.42f);
-            min = Vector3.Min(min, p.Position - extent);
-            max = Vector3.Max(max, p.Position + extent);
+            min = Vector3.Min(min, position - extent);
+            max = Vector3.Max(max, position + extent);
         }
 
         _mesh.SetVertexBufferParams(count * 4, QuadLayout);

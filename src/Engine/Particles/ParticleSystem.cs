@@ -15,8 +15,10 @@ public enum ParticleStopBehavior
 }
 
 /// <summary>
-/// Emits particles from a shape and moves them under gravity, in world space, while it plays;
-/// draws them as camera-facing quads (with the unlit shader when it has no material). The
+/// Emits particles from a shape and moves them under gravity while it plays, in world space or in
+/// the system's own space (<see cref="ParticleMainModule.SimulationSpace"/>), with colour, size and
+/// speed over lifetime; draws them as camera-facing quads with the material's "_MainTex" (the unlit
+/// shader and a soft round dot when it has none). The
 /// particle buffer holds <see cref="ParticleMainModule.MaxParticles"/>, made on first use; after that a
 /// step allocates nothing.
 /// Play, stop, clear and simulate reach the child systems too unless told otherwise.
@@ -48,6 +50,12 @@ public sealed class ParticleSystem : Behaviour
     [Authored] public ParticleEmissionModule Emission { get; private set; } = new();
 
     [Authored] public ParticleShapeModule Shape { get; private set; } = new();
+
+    [Authored] public ParticleColorOverLifetimeModule ColorOverLifetime { get; private set; } = new();
+
+    [Authored] public ParticleSizeOverLifetimeModule SizeOverLifetime { get; private set; } = new();
+
+    [Authored] public ParticleSpeedOverLifetimeModule SpeedOverLifetime { get; private set; } = new();
 
     /// <summary>Whether the system starts playing when it wakes.</summary>
     [Authored] public bool PlayOnAwake { get; set; } = true;
@@ -93,6 +101,11 @@ public sealed class ParticleSystem : Behaviour
         Cull = CullMode.Off,
         RenderQueue = RenderQueue.Transparent,
     };
+
+    /// <summary>Where simulated positions are in the world: identity in world space, else the system's unscaled pose.</summary>
+    internal Matrix4x4 SimulationToWorld => Main.SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.Identity : RigidPose;
+
+    private Matrix4x4 RigidPose => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
     /// <summary>Starts from the beginning of a cycle when stopped or not emitting; resumes when paused.</summary>
     public void Play(bool withChildren = true)
@@ -143,22 +156,25 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles from the shape now; a stopped system plays them out without emitting more.</summary>
     public void Emit(int count)
     {
-        var toWorld = Transform.LocalToWorldMatrix;
+        if (count <= 0) return;
+        var emitter = EmitterSpace();
         for (var i = 0; i < count; i++)
         {
             Shape.Sample(ref _random, out var position, out var direction);
-            Spawn(Vector3.Transform(position, toWorld), Vector3.TransformNormal(direction, toWorld));
+            Spawn(Vector3.Transform(position, emitter.ShapeToSimulation), Vector3.TransformNormal(direction, emitter.ShapeToSimulation), emitter);
         }
     }
 
     /// <summary>Emits <paramref name="count"/> particles at a world position, flying the shape's ways.</summary>
     public void EmitAt(Vector3 position, int count = 1)
     {
-        var toWorld = Transform.LocalToWorldMatrix;
+        if (count <= 0) return;
+        var emitter = EmitterSpace();
+        if (Main.SimulationSpace == ParticleSimulationSpace.Local && Matrix4x4.Invert(RigidPose, out var toLocal)) position = Vector3.Transform(position, toLocal);
         for (var i = 0; i < count; i++)
         {
             Shape.Sample(ref _random, out _, out var direction);
-            Spawn(position, Vector3.TransformNormal(direction, toWorld));
+            Spawn(position, Vector3.TransformNormal(direction, emitter.ShapeToSimulation), emitter);
         }
     }
 
@@ -180,7 +196,7 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The quads to draw for a camera with these world axes; null when nothing is alive.</summary>
     internal Mesh? BuildQuads(Vector3 cameraRight, Vector3 cameraUp) =>
-        _quads.Build(_particles.AsSpan(0, _count), _particles.Length, cameraRight, cameraUp);
+        _quads.Build(_particles.AsSpan(0, _count), _particles.Length, cameraRight, cameraUp, Main.SimulationSpace == ParticleSimulationSpace.World, SimulationToWorld);
 
     protected override void Awake()
     {
@@ -215,6 +231,8 @@ public sealed class ParticleSystem : Behaviour
         if (dt <= 0f) return;
         EnsureCapacity();
         var gravity = Physics.Gravity * (Main.GravityModifier * dt);
+        if (Main.SimulationSpace == ParticleSimulationSpace.Local) gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));
+        var speed = SpeedOverLifetime.Enabled ? SpeedOverLifetime.Speed : null;
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -226,7 +244,8 @@ public sealed class ParticleSystem : Behaviour
             }
 
             p.Velocity += gravity;
-            p.Position += p.Velocity * dt;
+            p.Position += p.Velocity * (speed is null ? dt : speed.Evaluate(p.NormalizedAge) * dt);
+            ApplyLifetime(ref p);
         }
 
         if (_emitting) EmitOverCycle(dt);
@@ -259,7 +278,28 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Spawn(Vector3 position, Vector3 direction)
+    /// <summary>Size and colour for the particle's age.</summary>
+    private void ApplyLifetime(ref Particle p)
+    {
+        if (SizeOverLifetime.Enabled) p.Size = p.StartSize * SizeOverLifetime.Size.Evaluate(p.NormalizedAge);
+        if (ColorOverLifetime.Enabled) p.Color = ColorOverLifetime.Apply(p.StartColor, p.NormalizedAge);
+    }
+
+    /// <summary>
+    /// How the shape's space maps into the simulation space, scaled as <see cref="ParticleMainModule.ScalingMode"/>
+    /// says, and the factor on start sizes.
+    /// </summary>
+    private Emitter EmitterSpace()
+    {
+        var mode = Main.ScalingMode;
+        var scale = mode == ParticleScalingMode.Local ? Transform.LocalScale : Transform.LossyScale;
+        var shape = Matrix4x4.CreateScale(scale);
+        if (Main.SimulationSpace == ParticleSimulationSpace.World) shape *= RigidPose;
+        var sizeScale = mode == ParticleScalingMode.Shape ? 1f : (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
+        return new Emitter(shape, sizeScale, mode != ParticleScalingMode.Shape);
+    }
+
+    private void Spawn(Vector3 position, Vector3 direction, in Emitter emitter)
     {
         EnsureCapacity();
         if (_count == _particles.Length) return;
@@ -272,17 +312,21 @@ public sealed class ParticleSystem : Behaviour
 
         var lifetime = Main.PickLifetime(ref _random);
         var speed = Main.StartSpeed.Pick(ref _random);
-        var size = Main.StartSize.Pick(ref _random);
+        var size = Main.StartSize.Pick(ref _random) * emitter.SizeScale;
         var length = direction.Length();
-        _particles[_count++] = new Particle
+        ref var p = ref _particles[_count++];
+        p = new Particle
         {
             Position = position,
-            Velocity = length > 1e-6f ? direction * (speed / length) : Vector3.Zero,
+            Velocity = emitter.ScaleSpeed ? direction * speed : length > 1e-6f ? direction * (speed / length) : Vector3.Zero,
             RemainingLifetime = lifetime,
             StartLifetime = lifetime,
+            StartSize = size,
             Size = size,
+            StartColor = Main.StartColor,
             Color = Main.StartColor,
         };
+        ApplyLifetime(ref p);
     }
 
     /// <summary>Follows a change of <see cref="ParticleMainModule.MaxParticles"/>, keeping what fits.</summary>
@@ -323,4 +367,6 @@ public sealed class ParticleSystem : Behaviour
         if (node.SceneObject.GetComponent<ParticleSystem>() is { } system) Family.Add(system);
         for (var i = 0; i < node.ChildCount; i++) CollectActive(node.GetChild(i));
     }
+
+    private readonly record struct Emitter(Matrix4x4 ShapeToSimulation, float SizeScale, bool ScaleSpeed);
 }

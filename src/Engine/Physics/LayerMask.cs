@@ -7,6 +7,12 @@ public readonly record struct LayerMask(int Value)
 
     private static readonly string[] Names = CreateNames();
 
+    // names are project settings of one engine run, whether or not physics ran in it
+    static LayerMask() => EngineLoop.Resetting += ResetNames;
+
+    /// <summary>Changes whenever a layer is renamed, so caches of layer indices know to look again.</summary>
+    public static int NamesVersion { get; private set; }
+
     public static implicit operator int(LayerMask mask) => mask.Value;
 
     public static implicit operator LayerMask(int value) => new(value);
@@ -43,9 +49,14 @@ public readonly record struct LayerMask(int Value)
         }
 
         Names[layer] = name ?? string.Empty;
+        NamesVersion++;
     }
 
-    internal static void ResetNames() => CreateNames().CopyTo(Names, 0);
+    internal static void ResetNames()
+    {
+        CreateNames().CopyTo(Names, 0);
+        NamesVersion++;
+    }
 
     private static string[] CreateNames()
     {

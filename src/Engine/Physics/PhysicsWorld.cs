@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld : IFrameHook
         Contacts = new ContactReporter(this);
         Triggers = new TriggerTracker(this);
         Joints = new JointRegistry(this);
+        Wheels = new WheelRegistry();
         EngineLoop.AddFrameHook(this, 100);
     }
 
@@ -50,11 +51,12 @@ internal sealed class PhysicsWorld : IFrameHook
 
     public JointRegistry Joints { get; }
 
+    public WheelRegistry Wheels { get; }
+
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public static void ResetCurrent()
     {
-        LayerMask.ResetNames();
         if (_current is null) return;
         _current.World.Dispose();
         _current = null;
@@ -88,6 +90,8 @@ internal sealed class PhysicsWorld : IFrameHook
         if (dt <= 0f) return;
         Joints.Prepare();
         BeforeStep(dt);
+        Joints.ApplyForces(dt);
+        Wheels.Apply(dt);
         World.Step(dt, multiThread: false);
         AfterStep();
         Contacts.Report();

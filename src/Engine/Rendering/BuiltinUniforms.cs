@@ -33,6 +33,9 @@ public static class BuiltinUniforms
     /// <summary>vec4: fog start, fog end, 1 when fog is on (else 0), unused.</summary>
     public const string FogParams = "_FogParams";
 
+    /// <summary>vec4: game time in seconds (scaled), unscaled time, this frame's scaled delta time, unused.</summary>
+    public const string Time = "_Time";
+
     /// <summary>mat4: screen pixels to clip space, set by the 2D batch (UI materials only).</summary>
     public const string BatchMvp = "mvp";
 

@@ -14,7 +14,6 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     private static readonly List<Camera> Live = [];
-    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? Main
@@ -94,45 +93,10 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelWidth / PixelHeight;
 
     /// <summary>World to the camera's left-handed space: +x right, +y up, +z ahead.</summary>
-    public Matrix4x4 WorldToCameraMatrix
-    {
-        get
-        {
-            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            return Matrix4x4.Invert(pose, out var inverse) ? inverse : Matrix4x4.Identity;
-        }
-    }
+    public Matrix4x4 WorldToCameraMatrix => Projection.WorldToView(Transform);
 
     /// <summary>Camera space to OpenGL clip space (row vectors), the z flip included.</summary>
-    public Matrix4x4 ProjectionMatrix
-    {
-        get
-        {
-            float n = NearClipPlane, f = FarClipPlane;
-            Matrix4x4 gl;
-            if (Orthographic)
-            {
-                var t = OrthographicSize;
-                var r = t * Aspect;
-                gl = new Matrix4x4(
-                    1f / r, 0f, 0f, 0f,
-                    0f, 1f / t, 0f, 0f,
-                    0f, 0f, -2f / (f - n), 0f,
-                    0f, 0f, -(f + n) / (f - n), 1f);
-            }
-            else
-            {
-                var y = 1f / MathF.Tan(FieldOfView * Euler.Deg2Rad * 0.5f);
-                gl = new Matrix4x4(
-                    y / Aspect, 0f, 0f, 0f,
-                    0f, y, 0f, 0f,
-                    0f, 0f, (f + n) / (n - f), -1f,
-                    0f, 0f, 2f * f * n / (n - f), 0f);
-            }
-
-            return FlipZ * gl;
-        }
-    }
+    public Matrix4x4 ProjectionMatrix => Projection.Create(Orthographic, FieldOfView, OrthographicSize, Aspect, NearClipPlane, FarClipPlane);
 
     public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 

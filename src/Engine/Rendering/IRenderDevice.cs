@@ -13,6 +13,7 @@ internal struct CameraFrame
     public Vector4 AmbientColor;
     public Vector4 FogColor;
     public Vector4 FogParams;
+    public Vector4 Time;
 }
 
 /// <summary>One sub-mesh to draw with one material.</summary>
@@ -24,6 +25,12 @@ internal struct DrawItem
     public Matrix4x4 ObjectToWorld;
     public int Queue;
     public float Distance;
+
+    /// <summary>What "_MainTex" shows when the material sets none (white when null).</summary>
+    public Texture? MainTextureFallback;
+
+    /// <summary>Leaves depth unwritten whatever the material says.</summary>
+    public bool DepthWriteOff;
 }
 
 /// <summary>The graphics backend the render pipeline drives: OpenGL in a window, nothing headless.</summary>

@@ -73,7 +73,8 @@ public sealed class Material : EngineObject
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 
-    public float GetFloat(int id) => Find(id) is { } p && p.Kind is MaterialPropertyKind.Float or MaterialPropertyKind.Int ? p.Vector.X : 0f;
+    /// <summary>The value set, else the shader's default for the property.</summary>
+    public float GetFloat(int id) => Find(id) is { } p ? p.Kind is MaterialPropertyKind.Float or MaterialPropertyKind.Int ? p.Vector.X : 0f : Shader.DefaultValue(id).X;
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
 
@@ -89,7 +90,8 @@ public sealed class Material : EngineObject
 
     public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);
 
-    public Vector4 GetVector(int id) => Find(id) is { } p && p.Kind is MaterialPropertyKind.Vector or MaterialPropertyKind.Color ? p.Vector : Vector4.Zero;
+    /// <summary>The value set, else the shader's default for the property.</summary>
+    public Vector4 GetVector(int id) => Find(id) is { } p ? p.Kind is MaterialPropertyKind.Vector or MaterialPropertyKind.Color ? p.Vector : Vector4.Zero : Shader.DefaultValue(id);
 
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
 

@@ -7,7 +7,8 @@ namespace Shardworld.Engine.Rendering;
 /// <summary>
 /// Turns the scene into draws: enabled cameras in depth order, each drawing the enabled mesh
 /// renderers its frustum and culling mask let through, sorted by queue (opaque front to back by
-/// material, transparent back to front), with the line renderers and particle systems, then the overlay. Allocates nothing once warm.
+/// material, transparent back to front), with projector passes, line and trail renderers and
+/// particle systems, then the overlay. Allocates nothing once warm.
 /// </summary>
 internal sealed class RenderPipeline
 {
@@ -54,6 +55,7 @@ internal sealed class RenderPipeline
             AmbientColor = settings.AmbientColor,
             FogColor = settings.FogColor,
             FogParams = new Vector4(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f, 0f),
+            Time = new Vector4(Engine.Time.CurrentTime, Engine.Time.UnscaledTime, Engine.Time.DeltaTime, 0f),
         };
     }
 
@@ -65,12 +67,7 @@ internal sealed class RenderPipeline
         for (var r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
-            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
-            var mesh = renderer.Mesh;
-            if (mesh is null || mesh.IsDestroyed || mesh.VertexCount == 0) continue;
-            var objectToWorld = renderer.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(objectToWorld);
-            if (!frustum.Intersects(bounds)) continue;
+            if (!Visible(renderer, camera.CullingMask, frustum, out var mesh, out var objectToWorld, out var bounds)) continue;
             var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -88,9 +85,58 @@ internal sealed class RenderPipeline
             }
         }
 
+        CollectProjections(camera, frame, frustum);
         CollectLines(camera, frame, frustum);
+        CollectTrails(camera, frame, frustum);
         CollectParticles(camera, frame, frustum);
         _items.AsSpan(0, _count).Sort(DrawOrder);
+    }
+
+    private static bool Visible(MeshRenderer renderer, int layers, in Frustum frustum, out Mesh mesh, out Matrix4x4 objectToWorld, out Bounds bounds)
+    {
+        mesh = null!;
+        objectToWorld = default;
+        bounds = default;
+        if (!renderer.IsActiveAndEnabled || (layers & (1 << renderer.SceneObject.Layer)) == 0) return false;
+        if (renderer.Mesh is not { IsDestroyed: false, VertexCount: > 0 } m) return false;
+        mesh = m;
+        objectToWorld = renderer.Transform.LocalToWorldMatrix;
+        bounds = mesh.Bounds.Transformed(objectToWorld);
+        return frustum.Intersects(bounds);
+    }
+
+    /// <summary>Each projector's material once more over the renderers it reaches, after the opaque queues.</summary>
+    private void CollectProjections(Camera camera, in CameraFrame frame, in Frustum frustum)
+    {
+        var projectors = Projector.All;
+        var renderers = MeshRenderer.All;
+        for (var p = 0; p < projectors.Count; p++)
+        {
+            var projector = projectors[p];
+            if (!projector.IsActiveAndEnabled || projector.Material is not { IsDestroyed: false } material) continue;
+            var matrix = projector.ProjectorMatrix;
+            material.SetMatrix(Projector.ProjectorMatrixId, matrix);
+            var reach = Frustum.FromViewProjection(matrix);
+            var layers = camera.CullingMask & ~projector.IgnoreLayers;
+            for (var r = 0; r < renderers.Count; r++)
+            {
+                if (!Visible(renderers[r], layers, frustum, out var mesh, out var objectToWorld, out var bounds) || !reach.Intersects(bounds)) continue;
+                var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
+                for (var s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    Add(new DrawItem
+                    {
+                        Mesh = mesh,
+                        SubMesh = s,
+                        Material = material,
+                        ObjectToWorld = objectToWorld,
+                        Queue = Projector.Queue,
+                        Distance = distance,
+                        DepthWriteOff = true,
+                    });
+                }
+            }
+        }
     }
 
     private void CollectLines(Camera camera, in CameraFrame frame, in Frustum frustum)
@@ -117,6 +163,28 @@ internal sealed class RenderPipeline
         }
     }
 
+    private void CollectTrails(Camera camera, in CameraFrame frame, in Frustum frustum)
+    {
+        var trails = TrailRenderer.All;
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            if (!trail.IsActiveAndEnabled || (camera.CullingMask & (1 << trail.SceneObject.Layer)) == 0) continue;
+            var ribbon = trail.BuildRibbon(frame.CameraPosition);
+            if (ribbon is null || !frustum.Intersects(ribbon.Bounds)) continue;
+            var material = trail.EffectiveMaterial;
+            Add(new DrawItem
+            {
+                Mesh = ribbon,
+                SubMesh = 0,
+                Material = material,
+                ObjectToWorld = Matrix4x4.Identity,
+                Queue = material.RenderQueue,
+                Distance = Vector3.DistanceSquared(ribbon.Bounds.Center, frame.CameraPosition),
+            });
+        }
+    }
+
     private void CollectParticles(Camera camera, in CameraFrame frame, in Frustum frustum)
     {
         var systems = ParticleSystem.All;
@@ -138,6 +206,7 @@ internal sealed class RenderPipeline
                 ObjectToWorld = Matrix4x4.Identity,
                 Queue = material.RenderQueue,
                 Distance = Vector3.DistanceSquared(quads.Bounds.Center, frame.CameraPosition),
+                MainTextureFallback = ParticleTextures.SoftRound,
             });
         }
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Shardworld.Engine.Diagnostics;
@@ -8,13 +10,16 @@ namespace Shardworld.Engine.Rendering;
 /// <summary>
 /// A GLSL 330 program: <c>Name.vert</c> and <c>Name.frag</c> under <see cref="Directory"/>. Vertex
 /// inputs sit at the locations of <see cref="VertexAttribute"/>; the renderer sets the uniforms
-/// listed in <see cref="BuiltinUniforms"/>, and materials set their own properties by name.
+/// listed in <see cref="BuiltinUniforms"/>, and materials set their own properties by name. A
+/// uniform's GLSL initializer (<c>uniform float _Fade = 1.0;</c>) is its value on materials that
+/// set none; without one it is 0, and white for "_Color".
 /// Compilation happens on first draw; a shader that is missing or fails is replaced by
 /// <see cref="Default"/> with a logged error.
 /// </summary>
 public sealed partial class Shader : EngineObject
 {
     private static readonly Dictionary<string, Shader> Loaded = new(StringComparer.Ordinal);
+    private static readonly int ColorId = PropertyToID(Material.ColorProperty);
     private static Shader? _default;
     private readonly List<ShaderUniform> _uniforms = [];
 
@@ -26,7 +31,7 @@ public sealed partial class Shader : EngineObject
         foreach (Match m in UniformPattern().Matches(vertexSource + "\n" + fragmentSource))
         {
             var id = PropertyToID(m.Groups[2].Value);
-            if (!_uniforms.Exists(u => u.Id == id)) _uniforms.Add(new ShaderUniform(id, m.Groups[1].Value));
+            if (!_uniforms.Exists(u => u.Id == id)) _uniforms.Add(new ShaderUniform(id, m.Groups[1].Value, DefaultOf(id, m.Groups[3])));
         }
     }
 
@@ -91,6 +96,17 @@ public sealed partial class Shader : EngineObject
 
     public bool HasProperty(string name) => HasProperty(PropertyToID(name));
 
+    /// <summary>The value a material that sets none gives the property.</summary>
+    internal Vector4 DefaultValue(int id)
+    {
+        foreach (var u in _uniforms)
+        {
+            if (u.Id == id) return u.Default;
+        }
+
+        return id == ColorId ? Vector4.One : Vector4.Zero;
+    }
+
     internal override void DestroyNow()
     {
         if (IsDestroyed) return;
@@ -122,8 +138,34 @@ public sealed partial class Shader : EngineObject
         return reader.ReadToEnd();
     }
 
-    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+(\w+)")]
+    /// <summary>The numbers of an initializer: one fills every component, more fill them in order.</summary>
+    private static Vector4 DefaultOf(int id, Group initializer)
+    {
+        if (!initializer.Success) return id == ColorId ? Vector4.One : Vector4.Zero;
+        Span<float> values = stackalloc float[4];
+        var count = 0;
+        // the numbers after a constructor's name: vec4(1.0) is one number, not two
+        var text = initializer.Value;
+        var open = text.IndexOf('(');
+        foreach (Match n in NumberPattern().Matches(open < 0 ? text : text[(open + 1)..]))
+        {
+            if (count == 4) break;
+            values[count++] = float.Parse(n.Value, NumberStyles.Float, CultureInfo.InvariantCulture);
+        }
+
+        return count switch
+        {
+            0 => Vector4.Zero,
+            1 => new Vector4(values[0]),
+            _ => new Vector4(values[0], values[1], values[2], values[3]),
+        };
+    }
+
+    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+(\w+)(?:\s*=\s*([^;]+))?")]
     private static partial Regex UniformPattern();
+
+    [GeneratedRegex(@"[-+]?(?:\d+\.?\d*|\.\d+)(?:[eE][-+]?\d+)?")]
+    private static partial Regex NumberPattern();
 }
 
-internal readonly record struct ShaderUniform(int Id, string Type);
+internal readonly record struct ShaderUniform(int Id, string Type, Vector4 Default);

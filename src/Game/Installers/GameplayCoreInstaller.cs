@@ -1,7 +1,9 @@
 using Shardworld.Engine;
+using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
+using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.Installers;
@@ -12,6 +14,9 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
     [Authored] internal VoxelWorld? _voxelWorld;
+    [Authored] internal WarEntityInteractionService? _interactionService;
+    [Authored] internal WarEntitySpawnService? _spawnService;
+    [Authored] internal WarPickupsService? _pickupsService;
     [Authored] internal GamePoolsService? _gamePoolsService;
 
     public override void InstallBindings()
@@ -19,6 +24,12 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
+        BindAuthoredInstance(_interactionService, nameof(_interactionService));
+        BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);
+        BindAuthoredInstance(_spawnService, nameof(_spawnService));
+        BindService<WarEntityStatisticsService>(BindMode.InterfacesAndSelf, lazy: false);
+        BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
+        BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
     }
 }

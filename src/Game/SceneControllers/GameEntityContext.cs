@@ -5,6 +5,7 @@ using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.SceneControllers;
@@ -28,6 +29,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
+    [Inject] private WarEntityStatisticsService _warEntityStatisticsService = null!;
+    [Inject] private WarEntityInteractionService _warEntityInteractionService = null!;
+    [Inject] private DamageRequestHandlerService _damageRequestHandlerService = null!;
+    [Inject] private WarPickupsService _pickupsService = null!;
+    [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
+    [Inject] private WarEntityCheckpointService _checkpointService = null!;
 
     public GameEntityContext()
     {
@@ -58,6 +65,18 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public HapticsService HapticsService => _hapticsService;
 
     public FeaturesService FeaturesService => _featuresService;
+
+    public WarEntityStatisticsService WarEntityStatisticsService => _warEntityStatisticsService;
+
+    public WarEntityInteractionService WarEntityInteractionService => _warEntityInteractionService;
+
+    public DamageRequestHandlerService DamageRequestHandlerService => _damageRequestHandlerService;
+
+    public WarPickupsService PickupsService => _pickupsService;
+
+    public WarEntitySpawnService WarEntitySpawnService => _warEntitySpawnService;
+
+    public WarEntityCheckpointService CheckpointService => _checkpointService;
 
     public IAdsService AdsService => _adsService;
 

@@ -3,6 +3,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
 using Shardworld.Game.Inventory;
+using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Storages;
 
@@ -13,6 +14,7 @@ namespace Shardworld.Game.Storages;
 public sealed class SerializedDatabaseCollection : ScriptableAsset
 {
     [Authored] private InventoryItemsDatabase? _inventoryItemsDatabase;
+    [Authored] private WarEntityDatabase? _warEntityDatabase;
 
     private ISerializedAssetDatabase[]? _allDBs;
 
@@ -20,7 +22,11 @@ public sealed class SerializedDatabaseCollection : ScriptableAsset
     {
     }
 
-    public SerializedDatabaseCollection(InventoryItemsDatabase inventoryItemsDatabase) => _inventoryItemsDatabase = inventoryItemsDatabase;
+    public SerializedDatabaseCollection(InventoryItemsDatabase inventoryItemsDatabase, WarEntityDatabase? warEntityDatabase = null)
+    {
+        _inventoryItemsDatabase = inventoryItemsDatabase;
+        _warEntityDatabase = warEntityDatabase;
+    }
 
     public InventoryItemsDatabase InventoryItemsDatabase =>
         _inventoryItemsDatabase ?? throw new InvalidOperationException($"{Name} has no inventory items database");
@@ -31,6 +37,9 @@ public sealed class SerializedDatabaseCollection : ScriptableAsset
 
     /// <summary>The item asset with that hash; none for an unknown hash.</summary>
     public InventoryItemAsset? GetItemFromHash(int hash) => _inventoryItemsDatabase?.FindItemFromHash(hash);
+
+    /// <summary>The war-entity asset with that hash; none for an unknown hash or without a war-entity database.</summary>
+    public WarEntityAsset? GetWarEntityFromHash(int hash) => _warEntityDatabase?.FindItemFromHash(hash);
 
     public void LoadAllDatabases()
     {
@@ -57,8 +66,12 @@ public sealed class SerializedDatabaseCollection : ScriptableAsset
 
     private ISerializedAssetDatabase[] BuildAllDatabases()
     {
-        if (_inventoryItemsDatabase is not null) return [_inventoryItemsDatabase];
-        MonoLog.LogErrorFormat(MonoLogChannel.Configs, this, "{0} has no inventory items database", Name);
-        return [];
+        if (_inventoryItemsDatabase is null)
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Configs, this, "{0} has no inventory items database", Name);
+            return _warEntityDatabase is null ? [] : [_warEntityDatabase];
+        }
+
+        return _warEntityDatabase is null ? [_inventoryItemsDatabase] : [_inventoryItemsDatabase, _warEntityDatabase];
     }
 }

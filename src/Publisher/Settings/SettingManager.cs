@@ -1,4 +1,5 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Platform.Ads;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 
@@ -16,7 +17,7 @@ public sealed class SettingManager : BaseManager
     /// <summary>How the panel's scaler follows the height on a screen wider than tall.</summary>
     public const float LandscapeMatchHeight = 0.69f;
 
-    /// <summary>Two taps on the version closer than this open the mediation debugger (development builds).</summary>
+    /// <summary>Two taps on the version closer than this open the mediation SDK's debugger (development builds).</summary>
     public const float VersionDoubleTap = 0.3f;
 
     public SceneObject? content;
@@ -33,9 +34,6 @@ public sealed class SettingManager : BaseManager
 
     private float _versionLastClick = float.NegativeInfinity;
     private IAppSettings? _appSettings;
-
-    /// <summary>Raised on a version double tap in a development build, where the mediation debugger opens.</summary>
-    public event Action? OnMediationDebuggerRequested;
 
     /// <summary>Binds the game's switches; the panel wires its switch buttons when it starts.</summary>
     public void BindAppSettings(IAppSettings appSettings) => _appSettings = appSettings;
@@ -72,6 +70,7 @@ public sealed class SettingManager : BaseManager
 
         closeButton?.OnClick.AddListener(Hide);
         backgroundCloseButton?.OnClick.AddListener(Hide);
+        dataPrivacyButton?.OnClick.AddListener(OnDataPrivacyClicked);
         if (_appSettings is not { IsReady: true }) return;
         var settings = _appSettings;
         Wire(hapticsButton, settings.ToggleHaptics);
@@ -92,12 +91,19 @@ public sealed class SettingManager : BaseManager
 
     private void Hide() => content?.SetActive(false);
 
+    private static void OnDataPrivacyClicked()
+    {
+        var ads = QVMANAGER?.AdsManager;
+        if (IsAlive(ads)) ads!.DisplayGDPR();
+        else Config.LogWarning("[Settings] no advertising manager to show the data privacy page");
+    }
+
     private void OnVersionClicked()
     {
         var now = Time.UnscaledTime;
         var isDoubleTap = now - _versionLastClick < VersionDoubleTap;
         _versionLastClick = now;
-        if (isDoubleTap && Application.IsDevelopmentBuild) OnMediationDebuggerRequested?.Invoke();
+        if (isDoubleTap && Application.IsDevelopmentBuild) AdMediation.Sdk.ShowMediationDebugger();
     }
 
     private void Wire(Button? button, Action toggle) =>

@@ -8,8 +8,8 @@ namespace Shardworld.Engine.Tests.Particles;
 
 public sealed class ParticleSystemTests
 {
-    /// <summary>A seeded system that emits nothing on its own until <paramref name="setup"/> says so; particles live 10 s.</summary>
-    private static ParticleSystem NewSystem(Action<ParticleSystem>? setup = null, Transform? parent = null)
+    /// <summary>A seeded world-space system that emits nothing on its own until <paramref name="setup"/> says so; particles live 10 s.</summary>
+    internal static ParticleSystem NewSystem(Action<ParticleSystem>? setup = null, Transform? parent = null)
     {
         var sceneObject = new SceneObject("Particles");
         if (parent is not null) sceneObject.Transform.SetParent(parent, false);
@@ -20,12 +20,13 @@ public sealed class ParticleSystemTests
         system.UseAutoRandomSeed = false;
         system.RandomSeed = 42;
         system.Main.StartLifetime = 10f;
+        system.Main.SimulationSpace = ParticleSimulationSpace.World;
         system.Emission.RateOverTime = 0f;
         setup?.Invoke(system);
         return system;
     }
 
-    private static Particle[] Particles(ParticleSystem system)
+    internal static Particle[] Particles(ParticleSystem system)
     {
         var particles = new Particle[system.ParticleCount];
         system.GetParticles(particles);

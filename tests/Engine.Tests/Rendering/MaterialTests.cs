@@ -15,6 +15,29 @@ public sealed class MaterialTests
         """);
 
     [Fact]
+    public void UnsetPropertiesReadTheShadersInitializersElseZeroAndWhiteForColour()
+    {
+        var shader = Shader.FromSource("Defaults", "#version 330\nuniform float _Saturation = 1.0;\nvoid main() {}", """
+            #version 330
+            uniform vec4 _Dark = vec4(0.42, 0.5, -1e-1, 1);
+            uniform vec3 _Grey = vec3(0.25);
+            uniform vec4 _Color;
+            uniform float _Plain;
+            void main() {}
+            """);
+        var material = new Material(shader);
+
+        Assert.Equal(1f, material.GetFloat("_Saturation"));
+        Assert.Equal(new Vector4(0.42f, 0.5f, -0.1f, 1f), material.GetVector("_Dark"));
+        Assert.Equal(new Vector4(0.25f), material.GetVector("_Grey"));
+        Assert.Equal(Vector4.One, material.GetVector("_Color"));
+        Assert.Equal(0f, material.GetFloat("_Plain"));
+        Assert.Equal(0f, material.GetFloat("_Undeclared"));
+        material.SetFloat("_Saturation", 0f);
+        Assert.Equal(0f, material.GetFloat("_Saturation"));
+    }
+
+    [Fact]
     public void MatricesReadBackExactlyByNameAndById()
     {
         var material = new Material(Palette);

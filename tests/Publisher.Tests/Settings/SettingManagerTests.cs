@@ -1,4 +1,5 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Platform.Ads;
 using Shardworld.Publisher.I18n;
 using Shardworld.Publisher.Settings;
 
@@ -84,18 +85,30 @@ public class SettingManagerTests
     [Theory]
     [InlineData(0.2f, 1)]
     [InlineData(0.5f, 0)]
-    public void TwoQuickTapsOnTheVersionAskForTheMediationDebugger(float apart, int requests)
+    public void TwoQuickTapsOnTheVersionOpenTheMediationDebugger(float apart, int opened)
     {
         using var docs = new TempDocuments();
         using var run = new HubRun();
-        var asked = 0;
-        Panel(run).OnMediationDebuggerRequested += () => asked++;
+        var sdk = (DesktopAdMediation)AdMediation.Sdk;
 
         Panel(run).versionButton!.OnClick.Invoke();
         run.Host.Step((int)MathF.Round(apart * 60));
         Panel(run).versionButton!.OnClick.Invoke();
 
-        Assert.Equal(requests, asked);
+        Assert.Equal(opened, sdk.Calls.Count(c => c == "ShowMediationDebugger()"));
+    }
+
+    [Fact]
+    public void ThePrivacyButtonAsksTheAdvertisingManagerForTheConsentScreen()
+    {
+        using var docs = new TempDocuments();
+        using var run = new HubRun();
+        var sdk = (DesktopAdMediation)AdMediation.Sdk;
+        run.Host.Step(10);
+
+        Panel(run).dataPrivacyButton!.OnClick.Invoke();
+
+        Assert.Contains("ShowConsentScreen()", sdk.Calls);
     }
 
     private static TranslationTable Table(params string[] codes) =>

@@ -16,7 +16,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    private static readonly int ColorId = Shader.PropertyToID(Material.ColorProperty);
+    private static readonly int MainTextureId = Shader.PropertyToID(Material.MainTextureProperty);
 
     private readonly HashSet<IGpuResource> _live = [];
     private readonly byte[] _text = new byte[512];
@@ -73,8 +73,8 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         }
 
         SetObjectUniforms(shader.Builtins, item.ObjectToWorld);
-        SetMaterialUniforms(shader, item.Material);
-        ApplyState(item.Material);
+        SetMaterialUniforms(shader, item.Material, item.MainTextureFallback);
+        ApplyState(item.Material, item.DepthWriteOff);
 
         if (!gpuMesh.HasColor) SetDefaultAttribute(VertexAttribute.Color, Vector4.One);
         if (!gpuMesh.HasNormal) SetDefaultAttribute(VertexAttribute.Normal, Vector4.UnitY);
@@ -135,7 +135,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetShader(shader.Program, shader.BatchLocations);
         Rlgl.EnableShader(shader.Program);
-        SetMaterialUniforms(shader, material);
+        SetMaterialUniforms(shader, material, null);
         Rlgl.ActiveTextureSlot(0);
         return true;
     }
@@ -201,6 +201,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         SetVector4(b.AmbientColor, frame.AmbientColor);
         SetVector4(b.FogColor, frame.FogColor);
         SetVector4(b.FogParams, frame.FogParams);
+        SetVector4(b.Time, frame.Time);
     }
 
     private static void SetObjectUniforms(in BuiltinLocations b, in Matrix4x4 objectToWorld)
@@ -213,7 +214,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         }
     }
 
-    private void SetMaterialUniforms(GlShader shader, Material material)
+    private void SetMaterialUniforms(GlShader shader, Material material, Texture? mainTextureFallback)
     {
         foreach (var u in shader.MaterialUniforms)
         {
@@ -221,17 +222,17 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
             switch (u.Kind)
             {
                 case UniformKind.Float:
-                    var f = has ? p.Vector.X : 0f;
+                    var f = has ? p.Vector.X : u.Default.X;
                     Rlgl.SetUniform(u.Location, &f, (int)ShaderUniformDataType.Float, 1);
                     break;
                 case UniformKind.Int:
-                    var i = has ? (int)p.Vector.X : 0;
+                    var i = has ? (int)p.Vector.X : (int)u.Default.X;
                     Rlgl.SetUniform(u.Location, &i, (int)ShaderUniformDataType.Int, 1);
                     break;
                 case UniformKind.Vec2:
                 case UniformKind.Vec3:
                 case UniformKind.Vec4:
-                    var v = has ? p.Vector : DefaultVector(u.Id);
+                    var v = has ? p.Vector : u.Default;
                     var type = u.Kind == UniformKind.Vec2 ? ShaderUniformDataType.Vec2 : u.Kind == UniformKind.Vec3 ? ShaderUniformDataType.Vec3 : ShaderUniformDataType.Vec4;
                     Rlgl.SetUniform(u.Location, &v, (int)type, 1);
                     break;
@@ -241,16 +242,14 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
                 case UniformKind.Sampler:
                     var unit = u.TextureUnit;
                     Rlgl.ActiveTextureSlot(unit);
-                    Rlgl.EnableTexture(TextureId(has ? p.Texture : null));
+                    Rlgl.EnableTexture(TextureId(has ? p.Texture : u.Id == MainTextureId ? mainTextureFallback : null));
                     Rlgl.SetUniform(u.Location, &unit, (int)ShaderUniformDataType.Int, 1);
                     break;
             }
         }
     }
 
-    private static Vector4 DefaultVector(int id) => id == ColorId ? Vector4.One : Vector4.Zero;
-
-    private static void ApplyState(Material material)
+    private static void ApplyState(Material material, bool depthWriteOff)
     {
         switch (material.Blend)
         {
@@ -269,7 +268,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
 
         if (material.ZTest) Rlgl.EnableDepthTest();
         else Rlgl.DisableDepthTest();
-        if (material.ZWrite) Rlgl.EnableDepthMask();
+        if (material.ZWrite && !depthWriteOff) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
         switch (material.Cull)
         {

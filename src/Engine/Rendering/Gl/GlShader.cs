@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shardworld.Engine.Diagnostics;
@@ -79,7 +80,7 @@ internal sealed unsafe class GlShader : IGpuResource
             if (location < 0) continue;
             var kind = UniformKindOf(u.Type);
             if (kind == UniformKind.Unsupported) continue;
-            uniforms.Add(new MaterialUniform(u.Id, location, kind, kind == UniformKind.Sampler ? textureUnit++ : -1));
+            uniforms.Add(new MaterialUniform(u.Id, location, kind, kind == UniformKind.Sampler ? textureUnit++ : -1, u.Default));
         }
 
         var builtins = new BuiltinLocations(
@@ -91,7 +92,8 @@ internal sealed unsafe class GlShader : IGpuResource
             Locate(program, BuiltinUniforms.LightColor),
             Locate(program, BuiltinUniforms.AmbientColor),
             Locate(program, BuiltinUniforms.FogColor),
-            Locate(program, BuiltinUniforms.FogParams));
+            Locate(program, BuiltinUniforms.FogParams),
+            Locate(program, BuiltinUniforms.Time));
         return new GlShader(shader, program, [.. uniforms], builtins);
     }
 
@@ -107,7 +109,7 @@ internal sealed unsafe class GlShader : IGpuResource
     private static bool IsBuiltin(string name) => name is BuiltinUniforms.ObjectToWorld or BuiltinUniforms.NormalMatrix
         or BuiltinUniforms.ViewProjection or BuiltinUniforms.CameraPosition or BuiltinUniforms.LightDirection
         or BuiltinUniforms.LightColor or BuiltinUniforms.AmbientColor or BuiltinUniforms.FogColor or BuiltinUniforms.FogParams
-        or BuiltinUniforms.BatchMvp or BuiltinUniforms.BatchTexture;
+        or BuiltinUniforms.Time or BuiltinUniforms.BatchMvp or BuiltinUniforms.BatchTexture;
 
     private static UniformKind UniformKindOf(string glslType) => glslType switch
     {
@@ -147,8 +149,8 @@ internal enum UniformKind
     Sampler,
 }
 
-internal readonly record struct MaterialUniform(int Id, int Location, UniformKind Kind, int TextureUnit);
+internal readonly record struct MaterialUniform(int Id, int Location, UniformKind Kind, int TextureUnit, Vector4 Default);
 
 internal readonly record struct BuiltinLocations(
     int ObjectToWorld, int NormalMatrix, int ViewProjection, int CameraPosition,
-    int LightDirection, int LightColor, int AmbientColor, int FogColor, int FogParams);
+    int LightDirection, int LightColor, int AmbientColor, int FogColor, int FogParams, int Time);

@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Shardworld.Engine.Rendering;
+
+/// <summary>The camera-facing strip of a polyline, in one dynamic mesh; buffers grow only when the point count does.</summary>
+internal sealed class Ribbon
+{
+    private static readonly VertexLayout RibbonLayout = new(
+        new(VertexAttribute.Position, VertexAttributeFormat.Float32, 3),
+        new(VertexAttribute.Color, VertexAttributeFormat.UNorm8, 4));
+
+    private readonly Mesh _mesh;
+    private RibbonVertex[] _vertices = [];
+    private uint[] _indices = [];
+
+    public Ribbon(string name)
+    {
+        _mesh = new Mesh(name);
+        _mesh.MarkDynamic();
+    }
+
+    /// <summary>
+    /// The strip through <paramref name="points"/> facing <paramref name="eye"/> (same space). Each
+    /// point's width and colour blend from start to end by its entry in <paramref name="along"/>
+    /// (0 to 1), or by its index when that is empty. Null with fewer than two points.
+    /// </summary>
+    public Mesh? Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> along, Vector3 eye, float startWidth, float endWidth, Color startColor, Color endColor)
+    {
+        var count = points.Length;
+        if (count < 2) return null;
+        if (_vertices.Length < count * 2) _vertices = new RibbonVertex[count * 2];
+        if (_indices.Length < (count - 1) * 6) _indices = new uint[(count - 1) * 6];
+
+        Vector3 min = points[0], max = points[0];
+        for (var i = 0; i < count; i++)
+        {
+            var p = points[i];
+            var tangent = points[Math.Min(i + 1, count - 1)] - points[Math.Max(i - 1, 0)];
+            var side = Vector3.Cross(tangent, eye - p);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+            var t = along.IsEmpty ? i / (float)(count - 1) : along[i];
+            side *= 0.5f * (startWidth + (endWidth - startWidth) * t);
+            var colour = PackColor(Color.Lerp(startColor, endColor, t));
+            _vertices[i * 2] = new RibbonVertex(p - side, colour);
+            _vertices[i * 2 + 1] = new RibbonVertex(p + side, colour);
+            min = Vector3.Min(min, Vector3.Min(p - side, p + side));
+            max = Vector3.Max(max, Vector3.Max(p - side, p + side));
+        }
+
+        for (var i = 0; i < count - 1; i++)
+        {
+            uint a = (uint)i * 2, b = a + 1, c = a + 3, d = a + 2;
+            // wind each quad clockwise as the camera sees it
+            var facing = Vector3.Dot(Vector3.Cross(_vertices[b].Position - _vertices[a].Position, _vertices[c].Position - _vertices[a].Position), eye - _vertices[a].Position) > 0f;
+            if (!facing) (b, d) = (d, b);
+            var s = _indices.AsSpan(i * 6, 6);
+            s[0] = a; s[1] = b; s[2] = c; s[3] = a; s[4] = c; s[5] = d;
+        }
+
+        _mesh.SetVertexBufferParams(count * 2, RibbonLayout);
+        _mesh.SetVertexBufferData<RibbonVertex>(_vertices, 0, 0, count * 2);
+        _mesh.SetIndexBufferParams((count - 1) * 6);
+        _mesh.SetIndexBufferData(_indices.AsSpan(0, (count - 1) * 6));
+        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, (count - 1) * 6));
+        _mesh.Bounds = Bounds.FromMinMax(min, max);
+        return _mesh;
+    }
+
+    public void Release() => EngineObject.DestroyImmediate(_mesh);
+
+    private static uint PackColor(Color c)
+    {
+        var b = (Color32)c;
+        return b.R | (uint)b.G << 8 | (uint)b.B << 16 | (uint)b.A << 24;
+    }
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private readonly record struct RibbonVertex(Vector3 Position, uint Color);
+}

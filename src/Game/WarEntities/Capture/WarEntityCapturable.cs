@@ -1,0 +1,6 @@
+using Shardworld.Engine;
+
+namespace Shardworld.Game.WarEntities.Capture;
+
+/// <summary>Lets an entity change hands.</summary>
+public class WarEntityCapturable : Behaviour;

@@ -1,0 +1,17 @@
+using Shardworld.Engine;
+
+namespace Shardworld.Game.WarEntities.Characters;
+
+/// <summary>A unit of the battlefield, beside its <see cref="WarEntity"/>.</summary>
+public class WarUnit : Behaviour
+{
+    [Authored] private EWarUnitInitialBehaviour _initialBehaviour = EWarUnitInitialBehaviour.LaneRun;
+
+    public WarEntity? Entity { get; private set; }
+
+    public EWarUnitInitialBehaviour InitialBehaviour => _initialBehaviour;
+
+    public WarUnitAttackController AttackController { get; } = new();
+
+    protected override void Awake() => Entity = GetComponent<WarEntity>();
+}
