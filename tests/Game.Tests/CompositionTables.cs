@@ -50,7 +50,7 @@ public static class CompositionTables
         new("HapticsService", Bound.Instance, AtStart),
         new("ShadersCacheService", Bound.Instance, Lazy),
         new("CheatConsole", Bound.Instance, AtStart),
-        new("PromoService", Bound.Instance, AtStart, Later.On(66)),
+        new("PromoService", Bound.Instance, AtStart),
         new("AnalyticsSdkService", Bound.InterfacesAndSelf, AtStart),
         new("SocialSdkService", Bound.InterfacesAndSelf, AtStart),
         new("SerializedDatabaseCollection", Bound.Instance, Lazy),
