@@ -122,3 +122,28 @@ public class HUDControllerTests
             string.Join(",", pages.Select(p => $"{p.Type} {p.Layer}")));
     }
 }
+
+public class GameHudContentTests
+{
+    [Fact]
+    public void The_game_scene_holds_the_hud_with_every_page_bound_and_hidden()
+    {
+        using var docs = new Shardworld.Tests.Shared.TempDocuments();
+        using var host = new Shardworld.Engine.Hosting.HeadlessHost(width: 1080, height: 1920);
+        using var log = new Shardworld.Engine.Diagnostics.LogCapture();
+
+        var (_, scene) = GameTestContent.Start();
+        host.Step();
+
+        var hud = scene.Container.Resolve<HUDController>();
+        Assert.Same(hud, Shardworld.Game.SceneControllers.GameEntityContext.Instance!.HUDController);
+        UIPage?[] pages =
+        [
+            hud.PagePreGame, hud.PageGameplay, hud.PageSharedGameHUD, hud.PageGameOverPhaseAHandlers, hud.PageGameOverPhaseBHandlers,
+            hud.PageStageCompletedHandlers, hud.PagePlanetBuilder, hud.PageLoadingHandlers, hud.PageDebugHandlers, hud.PageMapHandlers, hud.PopupMapLevelHandlers,
+        ];
+        Assert.All(pages, p => Assert.False(p!.SceneObject.ActiveSelf));
+        Assert.NotNull(hud.PopupAnnouncer);
+        Assert.Empty(log.Entries.Where(e => e.Message.Contains("[UI]") || e.Message.Contains("HUD") || e.Message.Contains("Page") || e.Message.Contains("content error")).Select(e => e.Message));
+    }
+}
