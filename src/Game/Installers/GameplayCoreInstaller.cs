@@ -3,6 +3,8 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -13,6 +15,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
+    [Authored] internal FXService? _fxService;
+    [Authored] internal ExplosionsService? _explosionsService;
     [Authored] internal VoxelWorld? _voxelWorld;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
@@ -23,6 +27,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     {
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
+        BindAuthoredInstance(_fxService, nameof(_fxService));
+        BindAuthoredInstance(_explosionsService, nameof(_explosionsService));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);

@@ -3,6 +3,8 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities;
@@ -21,6 +23,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
+    [Inject] private ExplosionsService _explosionsService = null!;
+    [Inject] private FXService _fxService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
@@ -53,6 +57,10 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
 
     public GameModel GameModel => _gameModel;
+
+    public ExplosionsService ExplosionsService => _explosionsService;
+
+    public FXService FXService => _fxService;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 
