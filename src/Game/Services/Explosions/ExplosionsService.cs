@@ -74,9 +74,7 @@ public class ExplosionsService : Behaviour
         _voxelWorld.GetVolumesIntersectingSphere(args.Position, profile.TerrainImpactRadius, _volumesBuffer);
         foreach (var volume in _volumesBuffer)
         {
-            var brush = BrushFor(volume);
-            brush?.EnqueueVenom(VoxelBrushVenomVolume.VenomData.FromRadius(args.Position, profile.TerrainImpactRadius,
-                profile.TerrainImpactSpeedScale * TerrainSpeedScale, volume.VoxelSize, VoxelBrushVenomVolume.ESpreadMode.Spherical));
+            BrushFor(volume)?.EnqueueVenom(VenomFor(args.Position, in profile, volume.VoxelSize));
         }
 
         _volumesBuffer.Clear();
@@ -111,6 +109,11 @@ public class ExplosionsService : Behaviour
         volume.EnqueueAnimatedBrush(brush);
         return brush;
     }
+
+    /// <summary>The terrain impulse of a blast: its terrain radius, at 2.5 times its terrain speed.</summary>
+    internal static VoxelBrushVenomVolume.VenomData VenomFor(Vector3 position, in ExplosionProfile profile, float voxelSize) =>
+        VoxelBrushVenomVolume.VenomData.FromRadius(position, profile.TerrainImpactRadius, profile.TerrainImpactSpeedScale * TerrainSpeedScale, voxelSize,
+            VoxelBrushVenomVolume.ESpreadMode.Spherical);
 
     /// <summary>The vibration for a blast at this distance from the player; none at or beyond the range.</summary>
     internal static HapticConfig? HapticAt(float distance, float maxRange)

@@ -133,6 +133,7 @@ public class ExplosionsServiceTests
         var crate = EngineObject.Instantiate(AssetDatabase().Load<TemplateAsset>("Templates/PushableCrate")!.Root);
         crate.Transform.Position = top + new Vector3(2f, 1f, 0f);
         planet.Field.Host.Step();
+        planet.Field.Host.Step();
         var body = crate.GetComponent<Rigidbody>()!;
         var chunks = planet.Volume.Chunks.Cast<VoxelChunk>().Select(c => c.GetComponent<MeshFilter>()!).ToList();
         var versions = chunks.Select(f => f.SharedMesh?.Version ?? -1).ToList();
