@@ -4,7 +4,6 @@ using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
-using Shardworld.Framework.Core;
 using Shardworld.Game;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.SceneControllers;
@@ -12,8 +11,6 @@ using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
-using Shardworld.Voxels.MarchingCubes.Utils;
-using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
 namespace Shardworld.Render.Tests.Services;
 
@@ -31,19 +28,19 @@ public sealed class ExplosionRenderTests(RenderThread render)
             GameStarter.Start(database);
             var context = GameEntityContext.Instance!;
             var world = context.VoxelWorld;
-            var volume = BuildPlanet(world, database.Load<LevelConfigAsset>("Levels/Level01")!);
+            var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
             try
             {
                 Assert.True(RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
-                var blast = Surface(volume, 0f);
-                var explosivePoint = Surface(volume, -9f);
+                var blast = LevelPlanet.SurfaceAt(volume, 0f);
+                var explosivePoint = LevelPlanet.SurfaceAt(volume, -9f);
                 var camera = RenderWindow.CameraLookingForward();
                 camera.Transform.Position = blast + new Vector3(-4.5f, 12f, -13f);
                 camera.FieldOfView = 50f;
                 camera.Transform.LookAt(blast + new Vector3(-4.5f, -1f, 0f));
                 new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.6f)));
 
-                var crate = Spawn(database, "Templates/PushableCrate", Surface(volume, 3f) + new Vector3(0f, 0.6f, 0f));
+                var crate = Spawn(database, "Templates/PushableCrate", LevelPlanet.SurfaceAt(volume, 3f) + new Vector3(0f, 0.6f, 0f));
                 var explosive = Spawn(database, "Templates/ExplosiveCrate", explosivePoint + new Vector3(0f, 0.6f, 0f));
                 RunUntil(host, () => crate.GetComponent<Rigidbody>()!.IsSleeping && explosive.GetComponent<Rigidbody>()!.IsSleeping, seconds: 3);
                 var before = RenderWindow.Frames(host, 3);
@@ -77,32 +74,6 @@ public sealed class ExplosionRenderTests(RenderThread render)
                 EngineObject.DestroyImmediate(world.SceneObject);
             }
         });
-    }
-
-    private static VoxelVolume BuildPlanet(VoxelWorld world, LevelConfigAsset level)
-    {
-        var surfaces = level.Surfaces!;
-        world.Init(0f);
-        var size = new Int3(Cubes, Cubes, Cubes);
-        var volume = new VoxelVolume(world, Int3.Zero, 0, size, new Vector3(-Cubes / 2f), new Int3(32, 32, 32), 1f,
-            [.. surfaces.Surfaces.Select(s => s.VoxelConfig)], surfaces.SurfaceMaterial);
-        world.RegisterVolume(volume, false);
-        volume.RunGenerator(new VoxelVolumeGeneratorPlanet(level.PlanetConfig!), new VoxelDataGeneratorArgs(Int3.Zero, size, new ConsistentRandom(1)));
-        volume.RequestForceRegeneration();
-        world.RunKernel();
-        return volume;
-    }
-
-    /// <summary>The first solid point met walking down at (x, 0).</summary>
-    private static Vector3 Surface(VoxelVolume volume, float x)
-    {
-        for (var y = Cubes / 2f - 1f; y > 0f; y -= 0.25f)
-        {
-            var node = VoxelVolumeUtils.GetNodePosFromWorldPosClamped(volume, new Vector3(x, y, 0f));
-            if (volume.Nodes[node.X, node.Y, node.Z].Value < 0f) return new Vector3(x, y, 0f);
-        }
-
-        return new Vector3(x, 0f, 0f);
     }
 
     private static SceneObject Spawn(AssetDatabase database, string template, Vector3 position)
