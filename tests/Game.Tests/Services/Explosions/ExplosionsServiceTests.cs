@@ -9,6 +9,7 @@ using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
+using Shardworld.Game.WarEntities.ExplosionReceivers;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -56,21 +57,26 @@ public class ExplosionsServiceTests
     public void EachObjectTakesABlastOnceAndTheSourceObjectNever()
     {
         using var field = new WarField();
-        var twoColliders = Target("two colliders", Vector3.Zero, o =>
+        var entity = WarField.Make(EWarEntityType.Vehicle, (int)ETeamId.Neutral, maxHealth: 1000f, addBeside: o =>
         {
+            o.Layer = LayersCache.LayerGameEntities;
+            o.AddComponent<Rigidbody>().IsKinematic = true;
             o.AddComponent<BoxCollider>();
             o.AddComponent<SphereCollider>();
+            var child = new SceneObject("child collider");
+            child.Layer = LayersCache.LayerGameEntities;
+            child.Transform.SetParent(o.Transform, false);
+            child.AddComponent<BoxCollider>();
         });
-        var child = new SceneObject("child collider");
-        child.Transform.SetParent(twoColliders.Transform, false);
-        child.Layer = LayersCache.LayerGameEntities;
-        child.AddComponent<BoxCollider>();
+        entity.SceneObject.AddComponent<WarEntityExplosionDamageReceiver>();
+        var counted = entity.SceneObject.AddComponent<CountingReceiver>();
         var source = Target("source", new Vector3(1f, 0f, 0f), o => o.AddComponent<SphereCollider>());
-        field.Host.Step();
+        field.Host.Step(2);
 
         field.Context.ExplosionsService.Explode(Args(Vector3.Zero, sourceObject: source.SceneObject));
 
-        Assert.Equal(1, twoColliders.Count);
+        Assert.Equal(1, counted.Count);
+        Assert.Equal(900f, entity.Health.CurrentHealth);
         Assert.Equal(0, source.Count);
     }
 
