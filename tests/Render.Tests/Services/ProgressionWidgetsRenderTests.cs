@@ -53,6 +53,7 @@ public sealed class ProgressionWidgetsRenderTests(RenderThread render)
             var cards = container.InstantiateTemplate(Template("Templates/UI/UIUpgradeCards"), canvas.Transform);
             var bar = container.InstantiateTemplate(Template("Templates/UI/UIEmpowerBar"), canvas.Transform);
             bar.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 380);
+            bar.GetComponent<UIEmpowerBar>()!.SetVisible(true, true);
             var frame = RenderWindow.Frames(host, 4);
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "progression-widgets.png"));
 
