@@ -1,9 +1,13 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.ResourceCollection;
+using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -20,6 +24,10 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
     [Authored] internal GamePoolsService? _gamePoolsService;
+    [Authored] internal UpgradesService? _upgradesService;
+    [Authored] internal PlanetResourceCollectionService? _resourceService;
+    [Authored] internal EmpowerService? _empowerService;
+    [Authored] internal GameModeAsset? _gameModeAsset;
 
     public override void InstallBindings()
     {
@@ -34,5 +42,9 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
         BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
+        BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
+        BindAuthoredInstance(_resourceService, nameof(_resourceService));
+        BindAuthoredInstance(_empowerService, nameof(_empowerService));
+        BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
     }
 }

@@ -2,6 +2,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Haptics;
@@ -22,6 +23,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
+    [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
@@ -55,6 +57,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
 
     public GameModel GameModel => _gameModel;
+
+    public EmpowerService EmpowerService => _empowerService;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 
