@@ -36,6 +36,12 @@ public sealed class QVConfig : ScriptableAsset
 
     public string AndroidBanner = string.Empty;
 
+    /// <summary>The ad-mediation SDK's key.</summary>
+    public string SdkKey = string.Empty;
+
+    /// <summary>The publisher's privacy-policy page, opened only when it is an http or https address.</summary>
+    public string DataPrivacyUrl = string.Empty;
+
     /// <summary>The ad-mediation platform's name, as reported with sessions and revenue.</summary>
     public string mediationPlatform = string.Empty;
 

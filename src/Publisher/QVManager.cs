@@ -2,10 +2,13 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Scenes;
 using Shardworld.Publisher.ABTesting;
+using Shardworld.Publisher.Ads;
 using Shardworld.Publisher.Analytics;
 using Shardworld.Publisher.Data;
+using Shardworld.Publisher.I18n;
 using Shardworld.Publisher.Mmp;
 using Shardworld.Publisher.NoInternet;
+using Shardworld.Publisher.Settings;
 
 namespace Shardworld.Publisher;
 
@@ -32,6 +35,8 @@ public sealed class QVManager : Behaviour
 
     public ABTestingManager? AbTestingManager { get; internal set; }
 
+    public AdsManager? AdsManager { get; internal set; }
+
     public AnalyticsManager? AnalyticsManager { get; internal set; }
 
     public MmpManager? MmpManager { get; internal set; }
@@ -39,6 +44,10 @@ public sealed class QVManager : Behaviour
     public NoInternetManager? NoInternetManager { get; internal set; }
 
     public QVDataManager? DataManager { get; internal set; }
+
+    public I18nManager? I18nManager { get; internal set; }
+
+    public SettingManager? SettingManager { get; internal set; }
 
     protected override void Awake()
     {

@@ -7,19 +7,21 @@ namespace Shardworld.Publisher.Tests;
 
 /// <summary>
 /// One headless run of the game's publisher hub, made from the real content template over the
-/// current documents folder. <paramref name="beforeStart"/> runs after the hub woke and before its
-/// first frame; disposing quits the run, which saves the preferences.
+/// current documents folder. <paramref name="beforeWake"/> runs once the content is loaded and
+/// before the hub is made, <paramref name="beforeStart"/> after the hub woke and before its first
+/// frame; disposing quits the run, which saves the preferences.
 /// </summary>
 internal sealed class HubRun : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly AssetDatabase? _previous = AssetDatabase.Current;
 
-    public HubRun(Action<QVManager>? beforeStart = null)
+    public HubRun(Action<QVManager>? beforeStart = null, Action? beforeWake = null)
     {
         var database = new AssetDatabase(ContentRoot());
         ProceduralAssets.RegisterDefaults(database);
         AssetDatabase.Current = database;
+        beforeWake?.Invoke();
         QVBootstrapper.ExecuteQVManager();
         Hub = QVManager.Instance ?? throw new InvalidOperationException("the hub did not start");
         beforeStart?.Invoke(Hub);

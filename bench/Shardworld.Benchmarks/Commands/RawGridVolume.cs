@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Shardworld.Engine;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -72,6 +75,37 @@ internal sealed unsafe class RawGridVolume
             foreach (var chunk in Chunks) indices += chunk.IndexCount;
             return indices / 3;
         }
+    }
+
+    /// <summary>The chunks' last bake times summed: classification with node normals, then cubes.</summary>
+    public (TimeSpan Normals, TimeSpan Cubes) BakeTimes
+    {
+        get
+        {
+            long normals = 0, cubes = 0;
+            foreach (var chunk in Chunks)
+            {
+                normals += chunk.LastBakeTimes.Normals;
+                cubes += chunk.LastBakeTimes.Cubes;
+            }
+
+            return (Stopwatch.GetElapsedTime(0, normals), Stopwatch.GetElapsedTime(0, cubes));
+        }
+    }
+
+    /// <summary>The first 8 bytes of a SHA-256 over every chunk's uploaded vertices and indices, chunk by chunk.</summary>
+    public string MeshFingerprint()
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var chunk in Chunks)
+        {
+            var mesh = chunk.Mesh!;
+            hash.AppendData(BitConverter.GetBytes(mesh.VertexData.Length));
+            hash.AppendData(mesh.VertexData);
+            hash.AppendData(MemoryMarshal.AsBytes(mesh.Indices));
+        }
+
+        return Convert.ToHexString(hash.GetHashAndReset(), 0, 8);
     }
 
     /// <summary>Native vertex and index buffers the chunks hold after baking.</summary>

@@ -68,6 +68,9 @@ internal static class StageRunCommand
         world.RunKernel();
         if (!StepUntil(host, () => volume.RefreshIteration > 0, paced: false)) return Stop(world, "the kernel never handed the first meshes over");
         Console.WriteLine($"first meshes of the whole planet: {clock.Elapsed.TotalMilliseconds:F1} ms");
+        clock.Restart();
+        if (!StepUntil(host, () => volume.DirtyChunkColliders.Count == 0, paced: true)) return Stop(world, "the planet's colliders were never all in place");
+        Console.WriteLine($"then its colliders, at 60 Hz frames: {clock.Elapsed.TotalMilliseconds:F1} ms");
 
         var venom = new VoxelBrushVenomVolume(new VoxelBrushVenomVolume.Args(VoxelBrushVenomVolume.ESpreadMode.Spherical, 0f, 2f * VoxelSize, null), volume);
         volume.EnqueueAnimatedBrush(venom);
@@ -80,14 +83,20 @@ internal static class StageRunCommand
             var solid = volume.Nodes[node.X, node.Y, node.Z].Value;
             venom.EnqueueVenom(VoxelBrushVenomVolume.VenomData.FromRadius(point, CraterRadius, CraterSpeed, VoxelSize, VoxelBrushVenomVolume.ESpreadMode.Spherical));
             clock.Restart();
-            // the first upload after the impact node began to empty carries the crater
-            var version = -1;
-            var isUploaded = StepUntil(host, () =>
-            {
-                if (version >= 0) return chunk.Mesh!.Version != version;
-                if (volume.Nodes[node.X, node.Y, node.Z].Value > solid) version = chunk.Mesh!.Version;
-                return false;
-            }, paced: true);
+            // A brush changes nodes only while the main thread holds no volume, and the pass that
+            // follows bakes the change; so an upload in a frame that began with the impact node
+            // emptying carries the crater.
+            var isEmptying = false;
+            var version = chunk.Mesh!.Version;
+            var isUploaded = StepUntil(
+                host,
+                () => isEmptying && chunk.Mesh!.Version != version,
+                paced: true,
+                () =>
+                {
+                    version = chunk.Mesh!.Version;
+                    isEmptying = volume.Nodes[node.X, node.Y, node.Z].Value > solid;
+                });
             if (!isUploaded) return Stop(world, $"crater {i} at {point} never reached the main thread");
             latencies.Add(clock.Elapsed.TotalMilliseconds);
         }
@@ -111,12 +120,16 @@ internal static class StageRunCommand
         return 0;
     }
 
-    /// <summary>Runs frames until the condition holds, for at most the wait limit; paced frames last at least a 60 Hz frame.</summary>
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, bool paced)
+    /// <summary>
+    /// Runs frames until the condition holds after one, for at most the wait limit; paced frames last
+    /// at least a 60 Hz frame. The optional look runs just before each frame.
+    /// </summary>
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition, bool paced, Action? beforeStep = null)
     {
         var clock = Stopwatch.StartNew();
         for (var frame = 1; clock.Elapsed < WaitLimit; frame++)
         {
+            beforeStep?.Invoke();
             host.Step();
             if (condition()) return true;
             if (!paced) continue;

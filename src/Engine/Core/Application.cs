@@ -1,10 +1,13 @@
 using System.Reflection;
+using Shardworld.Engine.Platform;
 
 namespace Shardworld.Engine;
 
 /// <summary>Application-wide state and notices.</summary>
 public static class Application
 {
+    private static readonly List<string> OpenedUrlLog = [];
+
     /// <summary>Raised once when the application is about to quit, before components get their quit notice.</summary>
     public static event Action? Quitting;
 
@@ -34,6 +37,25 @@ public static class Application
 
     /// <summary>The application's identifier: the entry assembly's name.</summary>
     public static string Identifier { get; } = Assembly.GetEntryAssembly()?.GetName().Name ?? string.Empty;
+
+    /// <summary>The addresses <see cref="OpenUrl"/> accepted in this run, in order.</summary>
+    public static IReadOnlyList<string> OpenedUrls => OpenedUrlLog;
+
+    /// <summary>
+    /// Opens an http or https address in the desktop's browser; anything else is refused and logged.
+    /// Headless runs only record the address.
+    /// </summary>
+    public static void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Diagnostics.Debug.LogError($"Refused to open \"{url}\": only http and https addresses are opened");
+            return;
+        }
+
+        OpenedUrlLog.Add(uri.AbsoluteUri);
+        if (!IsHeadless) DesktopUrlOpener.Open(uri.AbsoluteUri);
+    }
 
     /// <summary>Asks the host to stop after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
@@ -83,5 +105,6 @@ public static class Application
         IsPaused = false;
         IsFocused = true;
         QuitRequested = false;
+        OpenedUrlLog.Clear();
     }
 }

@@ -35,7 +35,7 @@ public abstract class Joint : Behaviour
 
     [Authored] public float BreakTorque { get; set; } = float.PositiveInfinity;
 
-    internal bool IsBuilt => _constraints.Count > 0;
+    internal bool IsBuilt { get; private set; }
 
     internal Rigidbody? OwnBody { get; private set; }
 
@@ -67,6 +67,7 @@ public abstract class Joint : Behaviour
 
         var anchor = Transform.TransformPoint(Anchor);
         Build(world, other, OwnBody.Body, anchor, _constraints);
+        IsBuilt = true;
         return true;
     }
 
@@ -78,6 +79,7 @@ public abstract class Joint : Behaviour
         }
 
         _constraints.Clear();
+        IsBuilt = false;
     }
 
     internal bool Uses(Rigidbody rigidbody) => ReferenceEquals(OwnBody, rigidbody) || ReferenceEquals(ConnectedBody, rigidbody);
@@ -88,6 +90,9 @@ public abstract class Joint : Behaviour
         var (linear, angular) = Impulses();
         return (linear / dt, angular / dt);
     }
+
+    /// <summary>Pushes the bodies before the solve; joints made of solver constraints do nothing here.</summary>
+    internal virtual void ApplyForces(float dt) { }
 
     private protected abstract void Build(World world, RigidBody connected, RigidBody own, Vector3 worldAnchor, List<Jitter2.Dynamics.Constraints.Constraint> constraints);
 

@@ -36,6 +36,15 @@ internal sealed class JointRegistry(PhysicsWorld world)
         }
     }
 
+    /// <summary>Lets the built joints push their bodies, once the bodies hold this step's poses.</summary>
+    public void ApplyForces(float dt)
+    {
+        foreach (var joint in _joints)
+        {
+            if (joint.IsBuilt) joint.ApplyForces(dt);
+        }
+    }
+
     public void CheckBreaks(float dt)
     {
         _broken.Clear();

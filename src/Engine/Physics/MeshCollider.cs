@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shardworld.Engine.Diagnostics;
@@ -17,7 +17,7 @@ namespace Shardworld.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private static readonly ConditionalWeakTable<Mesh, BakedMesh> Baked = new();
+    private const int LargestPointCloud = 300;
 
     private MeshColliderData? _data;
     private Mesh? _mesh;
@@ -30,7 +30,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _mesh = value;
-            Data = value is null ? null : Bake(value);
+            Data = value is null ? null : MeshColliderData.FromMesh(value);
         }
     }
 
@@ -68,20 +68,18 @@ public sealed class MeshCollider : Collider
         }
 
         var local = Matrix4x4.CreateScale(scale) * toBody;
-        var points = new JVector[vertices.Length];
-        for (var i = 0; i < points.Length; i++) points[i] = Vector3.Transform(vertices[i], local);
-        var shape = new PointCloudShape(points);
+        var unique = new HashSet<Vector3>(vertices.Length);
+        var points = new List<JVector>(vertices.Length);
+        foreach (var v in vertices)
+        {
+            if (unique.Add(v)) points.Add(Vector3.Transform(v, local));
+        }
+
+        // a point cloud is cheap to query and weigh up to a few hundred points; beyond that its hull is sampled
+        var shape = points.Count > LargestPointCloud ? new PointCloudShape(ShapeHelper.SampleHull(CollectionsMarshal.AsSpan(points))) : new PointCloudShape(points);
         // the hull keeps its body-space placement instead of being moved to its centre
         shape.Shift = JVector.Zero;
         return shape;
-    }
-
-    private static MeshColliderData Bake(Mesh mesh)
-    {
-        if (Baked.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version) return baked.Data;
-        var data = MeshColliderData.Bake(mesh.Vertices, mesh.Triangles);
-        Baked.AddOrUpdate(mesh, new BakedMesh(mesh.Version, data));
-        return data;
     }
 
     internal override (Vector3 Min, Vector3 Max) WorldBounds()
@@ -90,6 +88,4 @@ public sealed class MeshCollider : Collider
         var box = Proxy.WorldBoundingBox;
         return (box.Min, box.Max);
     }
-
-    private sealed record BakedMesh(int Version, MeshColliderData Data);
 }

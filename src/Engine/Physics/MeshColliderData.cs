@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Rendering;
 
 namespace Shardworld.Engine;
 
@@ -11,6 +13,8 @@ namespace Shardworld.Engine;
 public sealed class MeshColliderData
 {
     private const int LeafSize = 4;
+
+    private static readonly ConditionalWeakTable<Mesh, BakedMesh> Baked = new();
 
     // rays through shared edges and corners must not slip between the triangles
     private const float EdgeTolerance = 1e-6f;
@@ -83,6 +87,18 @@ public sealed class MeshColliderData
         var triangles = kept.ToArray();
         var nodes = BvhBuilder.Build(vertices, triangles, LeafSize);
         return new MeshColliderData(vertices, triangles, nodes);
+    }
+
+    /// <summary>
+    /// The data of a mesh's triangles (every sub-mesh), for static meshes, convex shards and wrecks;
+    /// main thread. Copies of one mesh share it until the mesh changes.
+    /// </summary>
+    public static MeshColliderData FromMesh(Mesh mesh)
+    {
+        if (Baked.TryGetValue(mesh, out var baked) && baked.Version == mesh.Version) return baked.Data;
+        var data = Bake(mesh.Vertices, mesh.Triangles);
+        Baked.AddOrUpdate(mesh, new BakedMesh(mesh.Version, data));
+        return data;
     }
 
     public void GetTriangle(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
@@ -235,6 +251,8 @@ public sealed class MeshColliderData
         return distance >= 0f;
     }
 }
+
+internal sealed record BakedMesh(int Version, MeshColliderData Data);
 
 /// <summary>A ray hit on a mesh, in mesh space.</summary>
 internal readonly record struct MeshHit(float Distance, int Triangle, Vector3 Barycentric, Vector3 Normal);

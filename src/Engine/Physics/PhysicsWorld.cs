@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld : IFrameHook
         Contacts = new ContactReporter(this);
         Triggers = new TriggerTracker(this);
         Joints = new JointRegistry(this);
+        Wheels = new WheelRegistry();
         EngineLoop.AddFrameHook(this, 100);
     }
 
@@ -49,6 +50,8 @@ internal sealed class PhysicsWorld : IFrameHook
     public TriggerTracker Triggers { get; }
 
     public JointRegistry Joints { get; }
+
+    public WheelRegistry Wheels { get; }
 
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
@@ -87,6 +90,8 @@ internal sealed class PhysicsWorld : IFrameHook
         if (dt <= 0f) return;
         Joints.Prepare();
         BeforeStep(dt);
+        Joints.ApplyForces(dt);
+        Wheels.Apply(dt);
         World.Step(dt, multiThread: false);
         AfterStep();
         Contacts.Report();

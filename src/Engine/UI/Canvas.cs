@@ -120,6 +120,7 @@ public sealed class Canvas : Behaviour
 
     private static void LayoutChildren(Transform parent, UiRect parentRect)
     {
+        if (parent.SceneObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group) group.Arrange(parentRect);
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -1,6 +1,8 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.InputHandlers;
+using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Explosions;
@@ -25,11 +27,13 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private GameModel _gameModel = null!;
     [Inject] private ExplosionsService _explosionsService = null!;
     [Inject] private FXService _fxService = null!;
+    [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
+    [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
@@ -60,6 +64,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
 
     public ExplosionsService ExplosionsService => _explosionsService;
 
+    public EmpowerService EmpowerService => _empowerService;
+
     public FXService FXService => _fxService;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
@@ -71,6 +77,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public GamePoolsService GamePoolsService => _gamePoolsService;
 
     public HapticsService HapticsService => _hapticsService;
+
+    public InputController InputController => _inputController;
 
     public FeaturesService FeaturesService => _featuresService;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Shardworld.Engine;
@@ -28,6 +29,9 @@ public sealed unsafe class VoxelChunk : Behaviour
     private MeshCollider? _collider;
     private MeshRenderer? _renderer;
     private Vector3[] _colliderPositions = [];
+    private float[] _offsetsX = [];
+    private float[] _offsetsY = [];
+    private float[] _offsetsZ = [];
     private VoxelVolumeMaterial? _material;
     private UnsafeList<VoxelVertex> _vertices;
     private UnsafeList<uint> _indices;
@@ -107,6 +111,9 @@ public sealed unsafe class VoxelChunk : Behaviour
         VoxelSize = voxelSize;
         StartVolumeNode = coord * chunkSize;
         EndVolumeNode = coord * chunkSize + chunkSize;
+        _offsetsX = CubeOffsets(voxelSize, StartVolumeNode.X, chunkSize.X);
+        _offsetsY = CubeOffsets(voxelSize, StartVolumeNode.Y, chunkSize.Y);
+        _offsetsZ = CubeOffsets(voxelSize, StartVolumeNode.Z, chunkSize.Z);
         _generationData = generationData;
         _collider = GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
         _renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
@@ -126,9 +133,10 @@ public sealed unsafe class VoxelChunk : Behaviour
     }
 
     /// <summary>
-    /// Runs the pre-processors over the chunk's node box (node normals), marches every cube into the
-    /// buffers and runs the post-processors (grass). A chunk whose last bake was fully empty is skipped
-    /// for a change that only removes material.
+    /// Classifies the chunk's cubes, runs the pre-processors over the chunk's node box (node normals,
+    /// only where the surface is), marches the cubes the surface crosses into the buffers, in x, y, z
+    /// order, and runs the post-processors (grass). A chunk whose last bake was fully empty is
+    /// skipped for a change that only removes material.
     /// </summary>
     public void BakeMeshBuffers(DirtyChunkData data)
     {
@@ -136,54 +144,102 @@ public sealed unsafe class VoxelChunk : Behaviour
         if (volume is null || _vertices.Items == null) return;
         if ((data.Flags & EVoxelChunkFlags.NonSubtractiveModification) == 0 && IsFullyOut) return;
 
+        var clock = Stopwatch.GetTimestamp();
         _vertices.Clear();
         _indices.Clear();
         DecorationMesh?.PrepareForGeneration();
         var nodes = volume.Nodes.Pointer;
         var sizeZ = volume.SizeZ;
         var sizeYZ = volume.SizeY * sizeZ;
-        var size = ChunkSize;
         var start = StartVolumeNode;
         var end = EndVolumeNode;
-        foreach (var preprocessor in _preprocessors)
+        var mask = ChunkSurfaceMask.ForCurrentThread;
+        mask.Build(nodes, start, ChunkSize, sizeZ, sizeYZ, isHeld: true);
+        try
         {
-            preprocessor.Process(nodes, start.X, start.Y, start.Z, end.X, end.Y, end.Z, sizeZ, sizeYZ, volume);
+            foreach (var preprocessor in _preprocessors)
+            {
+                preprocessor.Process(nodes, start.X, start.Y, start.Z, end.X, end.Y, end.Z, sizeZ, sizeYZ, volume);
+            }
+        }
+        finally
+        {
+            mask.Release();
         }
 
+        var normalsDone = Stopwatch.GetTimestamp();
+        MarchCrossedCubes(mask, nodes, sizeZ, sizeYZ);
+        foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
+        IsFullyOut = !mask.IsAnySolid;
+        _isBuffersEmpty = _vertices.Count == 0;
+        LastBakeTimes = new VoxelChunkBakeTimes(normalsDone - clock, Stopwatch.GetTimestamp() - normalsDone);
+    }
+
+    /// <summary>Times of the last mesh bake, in <see cref="Stopwatch"/> ticks.</summary>
+    internal VoxelChunkBakeTimes LastBakeTimes { get; private set; }
+
+    /// <summary>
+    /// The cubes the mask marks, as the plain loop over every cube would append them; buffer room
+    /// is reserved before each one and once after the last, so capacities grow exactly as then.
+    /// </summary>
+    private void MarchCrossedCubes(ChunkSurfaceMask mask, VoxelNode* nodes, int sizeZ, int sizeYZ)
+    {
+        var size = ChunkSize;
+        var start = StartVolumeNode;
         var voxelSize = VoxelSize;
         var isBakeColors = _material?.IsRequiresColorBaking ?? false;
         // A growth step of one footprint fits a whole cube only when the footprint holds 12 cubes.
         var vertexStep = Math.Max(size.X * size.Z, MaxCubeVertices);
         var indexStep = Math.Max(2 * size.X * size.Z, MaxCubeIndices);
-        var isFullyOut = true;
-
-        var offsetX = voxelSize * start.X;
-        for (var x = start.X; x < start.X + size.X; x++)
+        var isLastCubeMarched = false;
+        if (mask.IsAnyCrossing)
         {
-            var offsetY = voxelSize * start.Y;
-            for (var y = start.Y; y < start.Y + size.Y; y++)
+            var words = mask.Words;
+            var lastWord = words - 1;
+            var lastBit = 1UL << ((size.Z - 1) & 63);
+            var offsetsX = _offsetsX;
+            var offsetsY = _offsetsY;
+            var offsetsZ = _offsetsZ;
+            for (var x = 0; x < size.X; x++)
             {
-                var offsetZ = voxelSize * start.Z;
-                for (var z = start.Z; z < start.Z + size.Z; z++)
+                for (var y = 0; y < size.Y; y++)
                 {
-                    _vertices.EnsureCapacity(MaxCubeVertices, vertexStep);
-                    _indices.EnsureCapacity(MaxCubeIndices, indexStep);
-                    var state = MarchingCubeToPolyGenerator.AppendCubePoly(
-                        nodes, x, y, z, sizeZ, sizeYZ, ref _vertices, ref _indices,
-                        offsetX, offsetY, offsetZ, voxelSize, _generationData, isBakeColors);
-                    if (state != MarchingCubeState.FullyOut) isFullyOut = false;
-                    offsetZ += voxelSize;
+                    for (var w = 0; w < words; w++)
+                    {
+                        var bits = mask.CubeWord(x, y, w);
+                        if (w == (size.Z - 1) >> 6) isLastCubeMarched = (bits & lastBit) != 0;
+                        while (bits != 0)
+                        {
+                            var z = 64 * w + BitOperations.TrailingZeroCount(bits);
+                            bits &= bits - 1;
+                            _vertices.EnsureCapacity(MaxCubeVertices, vertexStep);
+                            _indices.EnsureCapacity(MaxCubeIndices, indexStep);
+                            MarchingCubeToPolyGenerator.AppendCubePoly(
+                                nodes, start.X + x, start.Y + y, start.Z + z, sizeZ, sizeYZ, ref _vertices, ref _indices,
+                                offsetsX[x], offsetsY[y], offsetsZ[z], voxelSize, _generationData, isBakeColors);
+                        }
+                    }
                 }
-
-                offsetY += voxelSize;
             }
-
-            offsetX += voxelSize;
         }
 
-        foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
-        IsFullyOut = isFullyOut;
-        _isBuffersEmpty = _vertices.Count == 0;
+        if (isLastCubeMarched) return;
+        _vertices.EnsureCapacity(MaxCubeVertices, vertexStep);
+        _indices.EnsureCapacity(MaxCubeIndices, indexStep);
+    }
+
+    /// <summary>Each cube's lowest corner along one axis, summed voxel by voxel from the chunk's start.</summary>
+    private static float[] CubeOffsets(float voxelSize, int start, int count)
+    {
+        var offsets = new float[count];
+        var offset = voxelSize * start;
+        for (var i = 0; i < count; i++)
+        {
+            offsets[i] = offset;
+            offset += voxelSize;
+        }
+
+        return offsets;
     }
 
     /// <summary>

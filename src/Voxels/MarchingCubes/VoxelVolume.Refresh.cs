@@ -25,19 +25,26 @@ public partial class VoxelVolume
                 RefreshIteration++;
                 RefreshMeshes();
                 RefreshMeshColliders();
-                _shouldRefreshMeshesAndColliders = false;
+                HandBackToKernel();
                 _isPendingForceRegeneration = false;
                 RunRegenerationCallbacks();
             }
             else
             {
                 RefreshDirtyChunksMeshesAndColliders(_isPendingForceRegeneration);
-                _shouldRefreshMeshesAndColliders = false;
+                HandBackToKernel();
                 _isPendingForceRegeneration = false;
             }
         }
 
         ProcessVolumeMoveOperations();
+    }
+
+    /// <summary>Returns the volume to the kernel and wakes it if it waits for that.</summary>
+    private void HandBackToKernel()
+    {
+        _shouldRefreshMeshesAndColliders = false;
+        World?.Kernel?.OnVolumeHandedBack();
     }
 
     /// <summary>True when the given refresh is this volume's collider turn.</summary>

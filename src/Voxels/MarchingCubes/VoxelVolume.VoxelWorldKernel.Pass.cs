@@ -84,8 +84,10 @@ public partial class VoxelVolume
         }
 
         /// <summary>
-        /// Each synchronized processor over every dirty chunk of every volume, dealt round-robin from
-        /// worker 0; one batch per processor that got a chunk, so each sees the previous one finished.
+        /// Each synchronized processor over every dirty chunk of every volume that has a face link,
+        /// dealt round-robin from worker 0; one batch per processor that got a chunk, so each sees
+        /// the previous one finished. They serve the faces of linked volumes: a chunk without face
+        /// links gets nothing from them that its own bake does not write again before reading.
         /// </summary>
         internal void RunSynchronizedChunkPreprocessors()
         {
@@ -97,6 +99,7 @@ public partial class VoxelVolume
                 {
                     foreach (var chunk in volume._dirtyChunksCollection.Keys)
                     {
+                        if (chunk.LinksFace is not { Count: > 0 }) continue;
                         _workers[workerIndex].AddTask(new VoxelVolumeTask(process, chunk, 0f));
                         workerIndex = (workerIndex + 1) % _workerThreadsCount;
                         isDealt = true;
@@ -109,32 +112,21 @@ public partial class VoxelVolume
 
         /// <summary>
         /// Mesh bakes of every dirty chunk, and collider bakes where the coming refresh is the
-        /// volume's collider turn, in one round-robin over all volumes and one batch.
+        /// volume's collider turn, queued volume by volume for all workers to take from, in one batch.
         /// </summary>
         internal void BakeDirtyChunksBuffers()
         {
-            var workerIndex = 0;
-            var isDealt = false;
             var isBakeColliders = _world.IsBakeCollidersOnWorkerThread;
             foreach (var volume in _volumes)
             {
-                foreach (var (chunk, data) in volume._dirtyChunksCollection)
-                {
-                    _workers[workerIndex].AddMeshBakeTask(chunk, data);
-                    workerIndex = (workerIndex + 1) % _workerThreadsCount;
-                    isDealt = true;
-                }
-
+                foreach (var (chunk, data) in volume._dirtyChunksCollection) _bakeQueue.AddMeshBake(chunk, data);
                 if (!isBakeColliders || !volume.IsShouldRefreshCollidersOnIteration(volume.RefreshIteration + 1)) continue;
-                foreach (var chunk in volume._dirtyChunkColliders)
-                {
-                    _workers[workerIndex].AddColliderBakeTask(chunk);
-                    workerIndex = (workerIndex + 1) % _workerThreadsCount;
-                    isDealt = true;
-                }
+                foreach (var chunk in volume._dirtyChunkColliders) _bakeQueue.AddColliderBake(chunk);
             }
 
-            if (isDealt) RunWorkerBatch();
+            if (_bakeQueue.IsEmpty) return;
+            RunWorkerBatch();
+            _bakeQueue.Clear();
         }
 
         /// <summary>Hands every volume to the main thread, which owns its dirty sets and chunk buffers until its tick.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Shardworld.Engine;
 using Shardworld.Framework.Core;
 
 namespace Shardworld.Voxels.MarchingCubes;
@@ -6,10 +8,18 @@ public partial class VoxelVolume
 {
     public sealed partial class VoxelWorldKernel
     {
+        // The kernel waits a frame at a time: spinning before it blocks would only burn the core.
+        private const int KernelWakeSpinCount = 1;
+
         private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(10);
 
-        // Wakes a kernel that waits for its first volume; set on registration and on stop.
-        private readonly ManualResetEventSlim _kernelWakeEvent = new(false);
+        // A waiting kernel looks again this often even unwoken, for a volume destroyed while held.
+        private static readonly TimeSpan HandBackRecheck = TimeSpan.FromMilliseconds(100);
+
+        // Wakes a kernel that waits for its first volume or for the main thread; set on registration,
+        // removal, hand-back and stop.
+        private readonly ManualResetEventSlim _kernelWakeEvent = new(false, KernelWakeSpinCount);
+        private readonly VoxelKernelPassPacer _pacer = new();
 
         // Volumes removed while running whose buffers are not freed yet: at a pass once the main thread lets go, else at shutdown.
         private readonly List<VoxelVolume> _removedVolumes = new();
@@ -47,6 +57,12 @@ public partial class VoxelVolume
 
         private void WakeKernel() => _kernelWakeEvent.Set();
 
+        /// <summary>On the main thread, when a volume's tick has handed it back.</summary>
+        internal void OnVolumeHandedBack()
+        {
+            if (State == VoxelKernelState.Running) WakeKernel();
+        }
+
         /// <summary>The kernel thread: passes until stopped, each followed by the wait for the main thread; then the release.</summary>
         private void Tick()
         {
@@ -62,6 +78,7 @@ public partial class VoxelVolume
                     MonoLog.LogException(MonoLogChannel.VoxelVolume, e);
                 }
 
+                _pacer.OnPassEnded(Stopwatch.GetTimestamp());
                 WaitForMainThread(token);
             }
 
@@ -82,15 +99,16 @@ public partial class VoxelVolume
         }
 
         /// <summary>
-        /// Polls every millisecond until the main thread has handed every volume back, then applies
-        /// the static brushes queued meanwhile and runs the animated brushes, so that the coming
-        /// pass bakes what they changed. With no volume to serve it blocks until one is registered
-        /// or the kernel stops.
+        /// Sleeps until the main thread has handed every volume back (each hand-back wakes it), then
+        /// for as long as the pacer says, then applies the static brushes queued meanwhile and runs
+        /// the animated brushes, so that the coming pass bakes what they changed. With no volume to
+        /// serve it blocks until one is registered or the kernel stops.
         /// </summary>
         private void WaitForMainThread(CancellationToken token)
         {
             while (!token.IsCancellationRequested)
             {
+                _kernelWakeEvent.Reset();
                 ProcessVolumeListUpdates();
                 ReleaseRemovedVolumes();
                 if (_volumes.Count == 0)
@@ -101,6 +119,10 @@ public partial class VoxelVolume
 
                 if (!IsAnyVolumeHeldByMainThread())
                 {
+                    var delay = _pacer.OnHandedBack(Stopwatch.GetTimestamp(), Time.FrameCount);
+                    if (delay > TimeSpan.Zero) _kernelWakeEvent.Wait(delay);
+                    if (token.IsCancellationRequested) return;
+                    _pacer.OnPassStarted(Stopwatch.GetTimestamp());
                     try
                     {
                         ApplyStaticBrushesToAllVolumes();
@@ -114,13 +136,12 @@ public partial class VoxelVolume
                     return;
                 }
 
-                Thread.Sleep(1);
+                _kernelWakeEvent.Wait(HandBackRecheck);
             }
         }
 
         private void WaitForVolumes(CancellationToken token)
         {
-            _kernelWakeEvent.Reset();
             if (_volumeOperations.IsEmpty && !token.IsCancellationRequested) _kernelWakeEvent.Wait();
         }
 

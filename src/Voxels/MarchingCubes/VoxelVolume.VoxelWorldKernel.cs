@@ -25,6 +25,7 @@ public partial class VoxelVolume
         private readonly VoxelVolumeLinkerSectorGrid _volumeLinker = new();
         private readonly List<Action<VoxelVolumeTask>> _synchronizedProcessorsTasks = new();
         private readonly VoxelVolumeWorker[] _workers;
+        private readonly VoxelChunkBakeQueue _bakeQueue = new();
         private readonly CountdownEvent _countdownEvent;
         private readonly int _workerThreadsCount;
         private readonly TimeProvider _clock;
@@ -46,7 +47,7 @@ public partial class VoxelVolume
             _workerThreadsCount = Math.Max(workerThreadsCount, 1);
             _countdownEvent = new CountdownEvent(_workerThreadsCount);
             _workers = new VoxelVolumeWorker[_workerThreadsCount];
-            for (var i = 0; i < _workerThreadsCount; i++) _workers[i] = new VoxelVolumeWorker(_countdownEvent);
+            for (var i = 0; i < _workerThreadsCount; i++) _workers[i] = new VoxelVolumeWorker(_countdownEvent, _bakeQueue);
         }
 
         public VoxelKernelState State { get; private set; } = VoxelKernelState.Idle;
@@ -127,6 +128,7 @@ public partial class VoxelVolume
                 case VoxelKernelState.Running:
                     if (isDetached) volume._kernelData.IsDetached = true;
                     _volumeOperations.Enqueue(new VolumeListOperation(volume, false));
+                    WakeKernel();
                     break;
                 default:
                     MonoLog.LogError(MonoLogChannel.VoxelVolume, "Cannot remove volume when Kernel is stopped");

@@ -1,31 +1,39 @@
 using Shardworld.Framework.Core;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes;
 
 /// <summary>
-/// One worker thread of the world kernel. The kernel fills its lists while it sleeps, wakes it, and
-/// waits on the shared latch; the worker runs its lists and signals the latch once per batch. A task
+/// One worker thread of the world kernel. The kernel fills its task list and the shared bake queue
+/// while it sleeps, wakes it, and waits on the shared latch; the worker runs its tasks, then takes
+/// bakes from the queue until it is empty, and signals the latch once per batch. A task
 /// that throws is logged and the rest of the batch still runs, so the latch is always signalled.
 /// </summary>
 public sealed class VoxelVolumeWorker : IDisposable
 {
     private const int InitialTaskCapacity = 16;
 
+    private static readonly Action<Exception> LogErrorAction = LogError;
+
     private readonly CancellationTokenSource _cancellationTokenSource = new();
     private readonly CancellationToken _cancellationToken;
     private readonly AutoResetEvent _resetEvent = new(false);
     private readonly CountdownEvent _countdownEvent;
-    private readonly List<VoxelVolumeTaskBakeMesh> _meshBakeTasks = new(InitialTaskCapacity);
-    private readonly List<VoxelChunk> _colliderBakeTasks = new(InitialTaskCapacity);
     private readonly List<VoxelVolumeTask> _tasks = new(InitialTaskCapacity);
+    private readonly VoxelChunkBakeQueue _bakes;
     private Thread? _thread;
     private bool _isDisposed;
     private bool _isFreed;
 
     public VoxelVolumeWorker(CountdownEvent countdownEvent)
+        : this(countdownEvent, new VoxelChunkBakeQueue())
+    {
+    }
+
+    /// <summary>A worker that shares its bake queue with the kernel's other workers.</summary>
+    public VoxelVolumeWorker(CountdownEvent countdownEvent, VoxelChunkBakeQueue bakes)
     {
         _countdownEvent = countdownEvent;
+        _bakes = bakes;
         _cancellationToken = _cancellationTokenSource.Token;
     }
 
@@ -42,10 +50,6 @@ public sealed class VoxelVolumeWorker : IDisposable
     }
 
     public void AddTask(VoxelVolumeTask task) => _tasks.Add(task);
-
-    public void AddMeshBakeTask(VoxelChunk chunk, DirtyChunkData data) => _meshBakeTasks.Add(new VoxelVolumeTaskBakeMesh(chunk, data));
-
-    public void AddColliderBakeTask(VoxelChunk chunk) => _colliderBakeTasks.Add(chunk);
 
     /// <summary>Drops the generic tasks of the coming batch.</summary>
     internal void ClearTasks() => _tasks.Clear();
@@ -84,12 +88,11 @@ public sealed class VoxelVolumeWorker : IDisposable
         return true;
     }
 
-    /// <summary>Runs the three lists in order and empties them; on the worker thread, or on the caller while the kernel is idle.</summary>
+    /// <summary>Runs and empties the task list, then takes bakes from the shared queue; on the worker thread, or on the caller while the kernel is idle.</summary>
     internal void Execute()
     {
         ExecuteCustomTasks();
-        ExecuteMeshBaking();
-        ExecuteColliderBaking();
+        _bakes.Drain(LogErrorAction);
     }
 
     private void ExecuteLoop()
@@ -131,40 +134,6 @@ public sealed class VoxelVolumeWorker : IDisposable
         }
 
         _tasks.Clear();
-    }
-
-    private void ExecuteMeshBaking()
-    {
-        foreach (var task in _meshBakeTasks)
-        {
-            try
-            {
-                task.Chunk.BakeMeshBuffers(task.Data);
-            }
-            catch (Exception e)
-            {
-                LogError(e);
-            }
-        }
-
-        _meshBakeTasks.Clear();
-    }
-
-    private void ExecuteColliderBaking()
-    {
-        foreach (var chunk in _colliderBakeTasks)
-        {
-            try
-            {
-                chunk.BakeMeshCollider();
-            }
-            catch (Exception e)
-            {
-                LogError(e);
-            }
-        }
-
-        _colliderBakeTasks.Clear();
     }
 
     private static void LogError(Exception e) => MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Worker thread error: {e}");

@@ -6,6 +6,7 @@ using Shardworld.Engine.Effects;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Particles;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 
 namespace Shardworld.Engine.Tests.Content;
 
@@ -48,6 +49,14 @@ public class AuthoredSettingsTests
         { "FixedJoint", "\"BreakForce\": 100, \"BreakTorque\": 50", c => (((Joint)c).BreakForce, ((Joint)c).BreakTorque), (100f, 50f) },
         { "CharacterJoint", "\"SwingAxis\": [0, 0, 1], \"LowTwistLimit\": [-10], \"Swing1Limit\": [30, 0.1]", c => (((CharacterJoint)c).SwingAxis, ((CharacterJoint)c).LowTwistLimit, ((CharacterJoint)c).Swing1Limit), (Vector3.UnitZ, new SoftJointLimit(-10f), new SoftJointLimit(30f, 0.1f)) },
         { "CharacterJoint", "\"TwistLimitSpring\": [1, 2], \"EnableProjection\": true, \"EnablePreprocessing\": false", c => (((CharacterJoint)c).TwistLimitSpring, ((CharacterJoint)c).EnableProjection, ((CharacterJoint)c).EnablePreprocessing), (new SoftJointLimitSpring(1f, 2f), true, false) },
+        { "SpringJoint", "\"ConnectedAnchor\": [0, 2, 0], \"Spring\": 50, \"Damper\": 3, \"MinDistance\": 0.5, \"MaxDistance\": 1", c => (((SpringJoint)c).ConnectedAnchor, ((SpringJoint)c).Spring, ((SpringJoint)c).Damper, ((SpringJoint)c).MinDistance, ((SpringJoint)c).MaxDistance), (new Vector3(0, 2, 0), 50f, 3f, 0.5f, 1f) },
+        { "WheelCollider", "\"Radius\": 0.4, \"SuspensionDistance\": 0.2, \"Spring\": 9000, \"Damper\": 800, \"TargetPosition\": 0.3, \"Mass\": 15", c => (((WheelCollider)c).Radius, ((WheelCollider)c).SuspensionDistance, ((WheelCollider)c).Spring, ((WheelCollider)c).Damper, ((WheelCollider)c).TargetPosition, ((WheelCollider)c).Mass), (0.4f, 0.2f, 9000f, 800f, 0.3f, 15f) },
+        { "WheelCollider", "\"ForwardFriction\": [2, 1.2], \"SidewaysFriction\": { \"Stiffness\": 3, \"Limit\": 0.8 }, \"LayerMask\": 5", c => (((WheelCollider)c).ForwardFriction, ((WheelCollider)c).SidewaysFriction, ((WheelCollider)c).LayerMask), (new WheelFriction(2f, 1.2f), new WheelFriction(3f, 0.8f), 5) },
+        { "MeshShatter", "\"CutCount\": 5, \"FillCut\": false", c => (((MeshShatter)c).CutCount, ((MeshShatter)c).FillCut), (5, false) },
+        { "HorizontalLayoutGroup", "\"Padding\": [1, 2, 3, 4], \"Spacing\": 10, \"ChildAlignment\": \"MiddleCenter\", \"ChildControlWidth\": true", c => (((LayoutGroup)c).Padding, ((LayoutGroup)c).Spacing, ((LayoutGroup)c).ChildAlignment, ((LayoutGroup)c).ChildControlWidth), (new RectOffset(1, 2, 3, 4), 10f, TextAnchor.MiddleCenter, true) },
+        { "LayoutElement", "\"PreferredWidth\": 120, \"IgnoreLayout\": true", c => (((LayoutElement)c).PreferredWidth, ((LayoutElement)c).IgnoreLayout), (120f, true) },
+        { "UiLine", "\"Points\": [[0, 0], [1, 1]], \"LineWidth\": 3", c => (((UiLine)c).Points[1], ((UiLine)c).LineWidth), (Vector2.One, 3f) },
+        { "InputField", "\"ContentType\": \"IntegerNumber\", \"Text\": \"42\"", c => (((InputField)c).ContentType, ((InputField)c).Text), (InputContentType.IntegerNumber, "42") },
         { "ParticleSystem", "\"Main\": { \"Duration\": 2, \"Loop\": false, \"StartSpeed\": [1, 3], \"StartColor\": [1, 0, 0, 1], \"MaxParticles\": 20, \"StopAction\": \"Destroy\" }", c => MainSettings(c), (2f, false, new ParticleRange(1f, 3f), new Color(1f, 0f, 0f), 20, ParticleStopAction.Destroy) },
         { "ParticleSystem", "\"Emission\": { \"RateOverTime\": 3, \"Bursts\": [[0.5, 7]] }", c => (((ParticleSystem)c).Emission.RateOverTime, ((ParticleSystem)c).Emission.Bursts[0]), (3f, new ParticleBurst(0.5f, 7)) },
         { "ParticleSystem", "\"Shape\": { \"ShapeType\": \"Sphere\", \"Radius\": 2, \"Angle\": 10 }", c => (((ParticleSystem)c).Shape.ShapeType, ((ParticleSystem)c).Shape.Radius, ((ParticleSystem)c).Shape.Angle), (ParticleShapeType.Sphere, 2f, 10f) },

@@ -44,4 +44,48 @@ public class AllocationTests
 
         Assert.Equal(0, fewest);
     }
+
+    [Fact]
+    public void WheelsAndSpringsStepWithoutAllocating()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        PhysicsScene.Ground(size: 1000f);
+        var car = new SceneObject("Car");
+        car.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.5f, 4f);
+        car.AddComponent<Rigidbody>().Mass = 100f;
+        var wheels = new List<WheelCollider>();
+        foreach (var x in new[] { -0.9f, 0.9f })
+        foreach (var z in new[] { -1.5f, 1.5f })
+        {
+            var w = new SceneObject("Wheel");
+            w.Transform.SetParent(car.Transform, false);
+            w.Transform.LocalPosition = new Vector3(x, 0f, z);
+            var wheel = w.AddComponent<WheelCollider>();
+            wheel.Radius = 0.4f;
+            wheel.Spring = 5000f;
+            wheel.Damper = 600f;
+            wheel.MotorTorque = 5f;
+            wheel.SteerAngle = 10f;
+            wheels.Add(wheel);
+        }
+
+        var weight = PhysicsScene.Ball(new Vector3(20f, 10f, 0f), radius: 0.1f);
+        var spring = weight.SceneObject.AddComponent<SpringJoint>();
+        spring.ConnectedAnchor = new Vector3(20f, 10f, 0f);
+        spring.Spring = 100f;
+        var world = PhysicsWorld.Current;
+
+        for (var i = 0; i < 300; i++) world.Step(0.02f);
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++) world.Step(0.02f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
 }

@@ -119,4 +119,29 @@ public class MeshColliderTests
         Assert.InRange(o.Transform.Position.Y, 0.45f, 0.56f);
         Assert.Same(rb, hull.AttachedRigidbody);
     }
+
+    [Fact]
+    public void DataFromAMeshIsSharedUntilTheMeshChangesAndMakesAConvexBody()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var cube = Engine.Content.Procedural.PrimitiveMeshes.Create("Cube", new Engine.Content.Procedural.PrimitiveShape());
+        var data = MeshColliderData.FromMesh(cube);
+        Assert.Equal(12, data.TriangleCount);
+        Assert.Same(data, MeshColliderData.FromMesh(cube));
+        Assert.Equal(new Vector3(-0.5f), data.BoundsMin);
+
+        PhysicsScene.Ground();
+        var o = new SceneObject("Shard");
+        o.Transform.Position = new Vector3(0f, 3f, 0f);
+        o.AddComponent<Rigidbody>();
+        var collider = o.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.Data = data;
+        host.Step(150);
+        Assert.Equal(0.5f, o.Transform.Position.Y, 0.05f);
+
+        cube.Vertices = [.. cube.Vertices.Select(v => v * 2f)];
+        Assert.NotSame(data, MeshColliderData.FromMesh(cube));
+        Assert.Equal(new Vector3(-1f), MeshColliderData.FromMesh(cube).BoundsMin);
+    }
 }

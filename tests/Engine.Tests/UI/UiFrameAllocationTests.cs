@@ -26,6 +26,15 @@ public class UiFrameAllocationTests
             label.RaycastTarget = false;
         }
 
+        var row = UiKit.Box("row", panel.Transform, 20, 1700, 900, 100).AddComponent<HorizontalLayoutGroup>();
+        row.ChildControlWidth = true;
+        row.Spacing = 10;
+        for (var i = 0; i < 4; i++) UiKit.Box($"card{i}", row.Transform, 0, 0, 100, 100).AddComponent<LayoutElement>().PreferredWidth = 150;
+        var field = UiKit.Box("field", panel.Transform, 500, 20, 400, 100).AddComponent<InputField>();
+        field.ActivateInputField();
+        var line = UiKit.Box("line", panel.Transform, 500, 200, 400, 100).AddComponent<UiLine>();
+        line.Points = [Vector2.Zero, new(0.5f, 1f), Vector2.One];
+
         void Frames()
         {
             for (var i = 0; i < 60; i++)

@@ -95,7 +95,7 @@ public class PictureLoaderTests
         rig.StepUntil(() => first.Image!.Texture is not null && rig.Loader.WaitingLocalLoads == 0 && rig.Loader.RunningDownloads == 0, "the picture is shown");
 
         Assert.Equal((2, 1), (first.Image!.Texture!.Width, first.Image.Texture.Height));
-        Assert.Equal(new Color32(10, 200, 30), first.Image!.Texture.GetPixel(0, 0));
+        Assert.Equal(new Color32(10, 200, 30), Assert.IsType<Texture2D>(first.Image!.Texture).GetPixel(0, 0));
         var path = rig.CachePath(url);
         Assert.Equal(Path.Combine(rig.Documents.Folder, "LoadedPictures", PictureLoaderController.FileNameFor(url) + ".png"), path);
         Assert.Equal(Png, File.ReadAllBytes(path));

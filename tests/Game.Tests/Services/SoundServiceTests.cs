@@ -4,6 +4,7 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Sound;
+using Shardworld.Framework.Services.StoreFront;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Pickups;
@@ -75,7 +76,7 @@ public sealed class SoundServiceTests
         sound.PlayOneShot(sound.MediumExplosion.Clip, 1f);
         Assert.Equal(before, AudioPlayer.PlayingVoices.Count);
 
-        bus.Fire(new SignalSkinChanged(new SkinInfo()));
+        bus.Fire(new SignalSkinChanged(new SkinInfo(new CollectibleItemAsset(), new VirtualItem(new VirtualItem.VirtualItemArgs("skin", "Skin", string.Empty, null, 1)))));
         bus.Fire(new SignalSwatchChanged());
         bus.Fire(new SignalPickupPicked(new SceneObject("Pickup").AddComponent<PickupBehaviour>()));
         sound.PlayGameover(isVictory: false);

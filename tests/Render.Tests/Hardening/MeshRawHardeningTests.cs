@@ -48,8 +48,8 @@ public sealed class MeshRawHardeningTests : IDisposable
         Assert.True(meshRaw.ExitCode == 0, output + await errors);
         var triangles = output.Split('\n').Where(l => l.Contains(" triangles", StringComparison.Ordinal))
             .Select(l => l.Split(", ").Single(part => part.EndsWith(" triangles", StringComparison.Ordinal))).ToArray();
-        Assert.Equal(2, triangles.Length);
-        Assert.Equal(triangles[0], triangles[1]);
+        Assert.Equal(4, triangles.Length); // one thread and kernel, each baked and re-baked
+        Assert.All(triangles, t => Assert.Equal(triangles[0], t));
         Assert.NotEqual("0 triangles", triangles[0]);
         Assert.Contains("chunks of 32^3 cells", output);
     }

@@ -21,6 +21,7 @@ public static class ImmediateGui
     private static Vector2 _pressedAt;
     private static bool _released;
     private static bool _pressed;
+    private static bool _held;
     private static bool _draw;
     private static int _focus = -1;
     private static int _controlId;
@@ -34,18 +35,21 @@ public static class ImmediateGui
 
     public static void Unregister(IImmediateGui drawer) => Drawers.Remove(drawer);
 
-    /// <summary>Runs every registered drawer; the window host calls it after the canvases are drawn.</summary>
+    /// <summary>
+    /// Runs every registered drawer; the window host calls it after the canvases are drawn. While
+    /// the pointer is captured only its owner sees it.
+    /// </summary>
     public static void RunPass()
     {
-        _pointer = new Vector2(Input.MousePosition.X, Screen.Height - Input.MousePosition.Y);
-        if (Input.GetMouseButtonDown(0)) _pressedAt = _pointer;
-        _pressed = Input.GetMouseButtonDown(0);
-        _released = Input.GetMouseButtonUp(0);
+        var game = new PointerState(Input.MousePosition, Input.GetMouseButton(0), Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0));
         _draw = !Application.IsHeadless && Raylib.IsWindowReady();
         _controlId = 0;
         _origin = Vector2.Zero;
         foreach (var drawer in Drawers.ToArray())
         {
+            var pointer = game;
+            if (PointerCapture.IsCaptured) PointerCapture.TryRead(drawer, out pointer);
+            UsePointer(pointer);
             try
             {
                 drawer.OnGui();
@@ -76,7 +80,7 @@ public static class ImmediateGui
         var clicked = _released && hover && r.Contains(_pressedAt);
         if (_draw)
         {
-            var fill = hover && Input.GetMouseButton(0) ? new Raylib_cs.Color(90, 90, 100, 255) : hover ? new Raylib_cs.Color(75, 75, 85, 255) : new Raylib_cs.Color(60, 60, 68, 255);
+            var fill = hover && _held ? new Raylib_cs.Color(90, 90, 100, 255) : hover ? new Raylib_cs.Color(75, 75, 85, 255) : new Raylib_cs.Color(60, 60, 68, 255);
             Raylib.DrawRectangleRec(ToRaylib(r), fill);
             Raylib.DrawRectangleLinesEx(ToRaylib(r), 1f, new Raylib_cs.Color(20, 20, 24, 255));
             DrawCentred(text, r);
@@ -141,14 +145,39 @@ public static class ImmediateGui
         return result;
     }
 
+    /// <summary>A filled rectangle.</summary>
+    public static void Box(GuiRect rect, Rendering.Color color)
+    {
+        if (!_draw) return;
+        Raylib.DrawRectangleRec(ToRaylib(Place(rect)), ToRaylib(color));
+    }
+
+    /// <summary>A line of text centred in the rectangle.</summary>
+    public static void Label(GuiRect rect, string text, int fontSize = FontSize)
+    {
+        if (_draw) DrawCentred(text, Place(rect), fontSize);
+    }
+
+    private static void UsePointer(PointerState pointer)
+    {
+        _pointer = new Vector2(pointer.Position.X, Screen.Height - pointer.Position.Y);
+        if (pointer.Pressed) _pressedAt = _pointer;
+        _pressed = pointer.Pressed;
+        _released = pointer.Released;
+        _held = pointer.Held;
+    }
+
     private static GuiRect Place(GuiRect rect) => rect.Offset(_origin.X, _origin.Y);
+
+    private static Raylib_cs.Color ToRaylib(Rendering.Color c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
     private static Rectangle ToRaylib(GuiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static void DrawCentred(string text, GuiRect r)
+    private static void DrawCentred(string text, GuiRect r, int fontSize = FontSize)
     {
-        var width = Raylib.MeasureText(text, FontSize);
-        Raylib.DrawText(text, (int)(r.X + (r.Width - width) / 2f), (int)(r.Y + (r.Height - FontSize) / 2f), FontSize, Raylib_cs.Color.RayWhite);
+        var width = Raylib.MeasureText(text, fontSize);
+        Raylib.DrawText(text, (int)(r.X + (r.Width - width) / 2f), (int)(r.Y + (r.Height - fontSize) / 2f), fontSize, Raylib_cs.Color.RayWhite);
     }
 
     private static void Reset()

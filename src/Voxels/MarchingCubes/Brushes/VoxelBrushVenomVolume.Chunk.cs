@@ -50,7 +50,8 @@ public sealed partial class VoxelBrushVenomVolume
             var venom = node->Venom;
             if (venom < ZERO_THRESHOLD)
             {
-                node->Venom = 0f;
+                // most nodes hold none: leave their cache lines clean
+                if (BitConverter.SingleToInt32Bits(venom) != 0) node->Venom = 0f;
                 continue;
             }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -31,6 +32,63 @@ internal static unsafe class SequentialGradient
             var gz = Axis(nodes, weights, index, c, z, sizeZ, 1);
             nodes[index].SetNormal(gx, gy, gz);
         }
+    }
+
+    /// <summary>
+    /// The same normals, written only for the nodes at corners of the cubes the mask marks as
+    /// crossed: the only normals a bake of the box reads.
+    /// </summary>
+    public static void ProcessCorners(
+        VoxelNode* nodes, ReadOnlySpan<float> weights, ChunkSurfaceMask mask, Int3 start, Int3 end, int sizeX, int sizeY, int sizeZ)
+    {
+        if (!mask.IsAnyCrossing) return;
+        var sizeYZ = sizeY * sizeZ;
+        var words = mask.Words;
+        var isFour = weights.Length == 4;
+        for (var x = start.X; x <= end.X; x++)
+        for (var y = start.Y; y <= end.Y; y++)
+        for (var w = 0; w < words; w++)
+        {
+            var bits = mask.CornerWord(x - start.X, y - start.Y, w);
+            while (bits != 0)
+            {
+                var z = start.Z + 64 * w + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var index = x * sizeYZ + y * sizeZ + z;
+                var c = nodes[index].Value;
+                float gx, gy, gz;
+                if (isFour && x >= 4 && x < sizeX - 4 && y >= 4 && y < sizeY - 4 && z >= 4 && z < sizeZ - 4)
+                {
+                    gx = Interior(nodes + index, c, sizeYZ, weights);
+                    gy = Interior(nodes + index, c, sizeZ, weights);
+                    gz = Interior(nodes + index, c, 1, weights);
+                }
+                else
+                {
+                    gx = Axis(nodes, weights, index, c, x, sizeX, sizeYZ);
+                    gy = Axis(nodes, weights, index, c, y, sizeY, sizeZ);
+                    gz = Axis(nodes, weights, index, c, z, sizeZ, 1);
+                }
+
+                nodes[index].SetNormal(gx, gy, gz);
+            }
+        }
+    }
+
+    /// <summary><see cref="Axis"/> with all four neighbours on both sides, unrolled in the same order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Interior(VoxelNode* node, float c, int stride, ReadOnlySpan<float> weights)
+    {
+        var g = 0f;
+        g += (c - node[-4 * stride].Value) * weights[0];
+        g += (c - node[-3 * stride].Value) * weights[1];
+        g += (c - node[-2 * stride].Value) * weights[2];
+        g += (c - node[-stride].Value) * weights[3];
+        g += (node[4 * stride].Value - c) * weights[0];
+        g += (node[3 * stride].Value - c) * weights[1];
+        g += (node[2 * stride].Value - c) * weights[2];
+        g += (node[stride].Value - c) * weights[3];
+        return g;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

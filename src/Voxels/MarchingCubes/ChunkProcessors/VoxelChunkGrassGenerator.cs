@@ -22,6 +22,8 @@ public sealed unsafe class VoxelChunkGrassGenerator : IVoxelChunkPostprocessor
 
     private GrassVertex[] _stemVertices = [];
     private uint[] _stemIndices = [];
+    private Vector3[] _offsets = [];
+    private Vector3 _offsetsNormal;
 
     public VoxelChunkGrassGenerator() => GenerateStemSample(StemMaxRadius, StemHeight);
 
@@ -62,6 +64,7 @@ public sealed unsafe class VoxelChunkGrassGenerator : IVoxelChunkPostprocessor
 
         for (var k = 8u; k <= 11; k++) triangles.AddRange([k, 12, 8 + (k - 7) % 4]);
         _stemVertices = vertices;
+        _offsets = [];
         _stemIndices = triangles.ToArray();
     }
 
@@ -104,22 +107,45 @@ public sealed unsafe class VoxelChunkGrassGenerator : IVoxelChunkPostprocessor
         var indexCount = _stemIndices.Length;
         meshContainer.Vertices.EnsureCapacity(vertexCount, vertexCount * StemsPerGrowth);
         meshContainer.Indices.EnsureCapacity(indexCount, indexCount * StemsPerGrowth);
+        if (meshContainer.Vertices.Count + vertexCount > meshContainer.Vertices.Capacity
+            || meshContainer.Indices.Count + indexCount > meshContainer.Indices.Capacity) return;
+        var offsets = OffsetsFor(normal);
         var baseIndex = (uint)meshContainer.Vertices.Count;
-        var rotation = RotationFromUp(normal);
-        foreach (ref readonly var s in _stemVertices.AsSpan())
+        var vertices = meshContainer.Vertices.Items + baseIndex;
+        for (var i = 0; i < vertexCount; i++)
         {
-            var offset = Vector3.Transform(s.Normal, rotation);
-            meshContainer.Vertices.Add(new GrassVertex
+            ref readonly var s = ref _stemVertices[i];
+            var offset = offsets[i];
+            vertices[i] = new GrassVertex
             {
                 PositionStem = s.PositionStem + (position + offset),
                 Normal = offset,
                 Color = color,
                 UV = s.UV,
-            });
+            };
         }
 
-        foreach (var k in _stemIndices) meshContainer.Indices.Add(baseIndex + k);
+        meshContainer.Vertices.Count += vertexCount;
+        var indices = meshContainer.Indices.Items + meshContainer.Indices.Count;
+        for (var i = 0; i < indexCount; i++) indices[i] = baseIndex + _stemIndices[i];
+        meshContainer.Indices.Count += indexCount;
     }
+
+    /// <summary>The template's shape offsets turned onto the normal, kept for the last normal seen (the same bits give the same offsets).</summary>
+    private Vector3[] OffsetsFor(Vector3 normal)
+    {
+        if (_offsets.Length == _stemVertices.Length && IsSameBits(normal, _offsetsNormal)) return _offsets;
+        if (_offsets.Length != _stemVertices.Length) _offsets = new Vector3[_stemVertices.Length];
+        var rotation = RotationFromUp(normal);
+        for (var i = 0; i < _offsets.Length; i++) _offsets[i] = Vector3.Transform(_stemVertices[i].Normal, rotation);
+        _offsetsNormal = normal;
+        return _offsets;
+    }
+
+    private static bool IsSameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>The shortest rotation from up onto the direction; a half turn about x when it points straight down.</summary>
     private static Quaternion RotationFromUp(Vector3 direction)

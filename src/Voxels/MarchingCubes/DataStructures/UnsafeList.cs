@@ -10,8 +10,8 @@ namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 /// </summary>
 public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
 {
-    // Blocks are aligned for any element type, vectors included.
-    private const nuint Alignment = 16;
+    // Blocks come from the C allocator, 16-byte aligned on 64-bit platforms: enough for any element
+    // type, vectors included. Growth reallocates, which large blocks do in place without copying.
     public T* Items;
 
     public int Count { readonly get; set; }
@@ -80,7 +80,7 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
     public void Dispose()
     {
         if (Items == null) return;
-        NativeMemory.AlignedFree(Items);
+        NativeMemory.Free(Items);
         Interlocked.Decrement(ref UnsafeListBlocks.Live);
         Items = null;
     }
@@ -119,17 +119,13 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
 
     private void Resize(int newCapacity)
     {
-        var block = Allocate(newCapacity);
-        Buffer.MemoryCopy(Items, block, (long)newCapacity * sizeof(T), (long)Capacity * sizeof(T));
-        NativeMemory.AlignedFree(Items);
-        Interlocked.Decrement(ref UnsafeListBlocks.Live);
-        Items = block;
+        Items = (T*)NativeMemory.Realloc(Items, (nuint)Math.Max((long)newCapacity * sizeof(T), 1));
         Capacity = newCapacity;
     }
 
     private static T* Allocate(int count)
     {
-        var block = (T*)NativeMemory.AlignedAlloc((nuint)Math.Max((long)count * sizeof(T), 1), Alignment);
+        var block = (T*)NativeMemory.Alloc((nuint)Math.Max((long)count * sizeof(T), 1));
         Interlocked.Increment(ref UnsafeListBlocks.Live);
         return block;
     }

@@ -105,18 +105,22 @@ public sealed class RecordingAdsBackEnd : IAdsServiceCommandAPI
 /// <summary>
 /// A headless run with a project context holding what an advertisement command needs: the ads
 /// installer, the invoker, the input blocker over an event system, playing music, recording
-/// vibrations and analytics, and the back end the test binds.
+/// vibrations and analytics, and the back end the test binds. Given a host, it runs there and
+/// leaves the host to its owner.
 /// </summary>
 public sealed class AdRig : IDisposable
 {
+    private readonly bool _ownsHost;
+
     private sealed class Bindings(Action<DiContainer> install) : IInstaller
     {
         public void InstallBindings(DiContainer container) => install(container);
     }
 
-    public AdRig(Action<DiContainer> bindBackEnd)
+    public AdRig(Action<DiContainer> bindBackEnd, HeadlessHost? host = null)
     {
-        Host = new HeadlessHost();
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost();
         Sound = new CorvelSoundService();
         Sound.SetBackgroundMusic(new AudioClip("music", new float[44100], 1, 44100), true);
         Events = new SceneObject("events").AddComponent<EventSystem>();
@@ -154,5 +158,8 @@ public sealed class AdRig : IDisposable
 
     public static ShowAdCommand.AdCommandArgs Args(AdType type) => new(type, "REWARDED_SAVE", 3, 2, AdBannerPosition.Bottom);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (_ownsHost) Host.Dispose();
+    }
 }
