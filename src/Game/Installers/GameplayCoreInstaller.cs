@@ -6,6 +6,8 @@ using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.WarEntities;
@@ -19,6 +21,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
     [Authored] internal InputController? _inputController;
+    [Authored] internal FXService? _fxService;
+    [Authored] internal ExplosionsService? _explosionsService;
     [Authored] internal VoxelWorld? _voxelWorld;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
@@ -34,6 +38,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
         BindAuthoredInstance(_inputController, nameof(_inputController));
+        BindAuthoredInstance(_fxService, nameof(_fxService));
+        BindAuthoredInstance(_explosionsService, nameof(_explosionsService));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);

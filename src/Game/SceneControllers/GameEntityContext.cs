@@ -5,6 +5,8 @@ using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities;
@@ -23,6 +25,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
+    [Inject] private ExplosionsService _explosionsService = null!;
+    [Inject] private FXService _fxService = null!;
     [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
@@ -58,7 +62,11 @@ public sealed class GameEntityContext : ReleasableBehaviour
 
     public GameModel GameModel => _gameModel;
 
+    public ExplosionsService ExplosionsService => _explosionsService;
+
     public EmpowerService EmpowerService => _empowerService;
+
+    public FXService FXService => _fxService;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 
