@@ -25,6 +25,8 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalSwatchChanged>();
         DeclareSignal<SignalPickupGroupCompleted>();
         DeclareSignal<SignalPickupPicked>();
+        DeclareSignal<SignalUpgradePurchaseRequested>();
+        DeclareSignal<SignalUpgradeCompleted>();
         DeclareSignal<SignalBuilderStartResourceInvestment>();
         DeclareSignal<SignalBuilderStopResourceInvestment>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();

@@ -2,8 +2,11 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
@@ -23,6 +26,9 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
+    [Inject] private ExplosionsService _explosionsService = null!;
+    [Inject] private FXService _fxService = null!;
+    [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
@@ -57,6 +63,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
 
     public GameModel GameModel => _gameModel;
+
+    public ExplosionsService ExplosionsService => _explosionsService;
+
+    public EmpowerService EmpowerService => _empowerService;
+
+    public FXService FXService => _fxService;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 

@@ -9,6 +9,7 @@ using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
 using Shardworld.Game;
 using Shardworld.Game.CustomAssets;
+using Shardworld.Game.Services.Empower;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
@@ -102,13 +103,16 @@ public sealed class GameHudRenderTests(RenderThread render)
             preGame.Open(null, true);
             preGame.SetMusicCrossed(true);
             preGame.SetSFXCrossed(false);
+            shared.GetComponentInChildren<UIEmpowerBar>(true)!.SetVisible(true, true);
             var frame = Settle(host, "hud-pregame.png", 0.7f);
             RenderWindow.AssertColor(Green, At(frame, 340, 560), 8);
             RenderWindow.AssertColor(Red, At(frame, 970, 1630), 10);
             Assert.NotEqual(Red, At(frame, 970, 1440));
             RenderWindow.AssertColor(Blue, At(frame, 920, 1490), 8);
             RenderWindow.AssertColor(Grey, At(frame, 60, 1760), 8);
-            Assert.True(Count(frame, 1560, 1780, IsWhite) > 30, "the title is missing");
+            Assert.True(Count(frame, 1440, 1560, IsWhite) > 30, "the title is missing");
+            Assert.True(At(frame, 256, 1680).R > 150, "the empower bar is missing");
+            Assert.True(Count(frame, 880, 1280, p => p.R > 80 || p.G > 80 || p.B > 80) > 600, "the upgrade cards are missing");
 
             // play
             preGame.Close(null, false);

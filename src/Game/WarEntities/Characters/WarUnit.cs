@@ -13,5 +13,10 @@ public class WarUnit : Behaviour
 
     public WarUnitAttackController AttackController { get; } = new();
 
+    /// <summary>Hands the kick to the unit's character state, which decides whether it is launched; a plain unit has none and stays.</summary>
+    public virtual void AirKick(AirKickArgs args)
+    {
+    }
+
     protected override void Awake() => Entity = GetComponent<WarEntity>();
 }
