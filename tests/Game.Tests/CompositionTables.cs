@@ -96,7 +96,7 @@ public static class CompositionTables
     public static readonly BindingRow[] GameplayUI =
     [
         new("CoreInputHandlerRoot", Bound.Instance, Lazy),
-        new("HUDController", Bound.Instance, Lazy, Later.On(55)),
+        new("HUDController", Bound.Instance, Lazy),
         new("HUDMarkersService", Bound.Instance, Lazy, Later.On(68)),
         new("WarEntityMinimapService", Bound.Instance, Lazy, Later.On(61)),
         new("HUDNotificationsService", Bound.Instance, Lazy, Later.On(68)),
@@ -163,7 +163,7 @@ public static class CompositionTables
         new("ShadersCacheService", "ShadersCacheService"),
         new("GamePoolsService", "GamePoolsService"),
         new("HapticsService", "HapticsService"),
-        new("HUDController", "HUDController", Later.On(55)),
+        new("HUDController", "HUDController"),
         new("HUDMarkersService", "HUDMarkersService", Later.On(68)),
         new("HUDNotificationsService", "HUDNotificationsService", Later.On(68)),
         new("InputController", "InputController"),

@@ -9,6 +9,7 @@ using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
+using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -33,6 +34,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
+    [Inject] private HUDController _hudController = null!;
     [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
@@ -77,6 +79,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public GamePoolsService GamePoolsService => _gamePoolsService;
 
     public HapticsService HapticsService => _hapticsService;
+
+    public HUDController HUDController => _hudController;
 
     public InputController InputController => _inputController;
 
