@@ -94,6 +94,9 @@ public sealed class PlanetBuilderService : Behaviour
     /// <summary>The brush started by <see cref="Activate"/>, until <see cref="Deactivate"/>.</summary>
     public VoxelBrushPlanetBuilder? BuilderBrush => _builderBrush;
 
+    /// <summary>The arguments the brush was started with.</summary>
+    public VoxelBrushPlanetBuilder.Args? BuilderArgs => _builderArgs;
+
     public int CurrentStepCompleted => _gameModel.StageStorage?.BuilderStepsCompleted ?? 0;
 
     public int TotalSteps => Steps?.Count ?? 0;
