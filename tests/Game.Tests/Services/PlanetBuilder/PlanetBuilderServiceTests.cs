@@ -126,7 +126,9 @@ public sealed class PlanetBuilderServiceTests
         Assert.Null(service.BuilderBrush);
         Assert.Null(service.TargetPlanetDash);
         Assert.Equal(default, builder.Volume.BrushOutputs.PeekConstructionResource(float.PositiveInfinity));
+        var passAtDeactivation = builder.Volume.RefreshIteration;
         Assert.True(builder.RunUntil(() => first.IsDisposed), "the brush kept running after deactivation");
+        Assert.InRange(builder.Volume.RefreshIteration - passAtDeactivation, 0, 1);
 
         service.Activate();
         Assert.NotSame(first, service.BuilderBrush);
