@@ -139,6 +139,30 @@ public sealed class PlanetBuilderServiceTests
         Assert.Equal(30006u, service.BuilderArgs.RandomSeed);
     }
 
+    /// <summary>From resources: the target is a ball of the level's whole resource, the radius a ball of what was invested.</summary>
+    [Fact]
+    public void FromResourcesTheRadiusIsABallOfTheInvestedAmount()
+    {
+        using var builder = new BuilderStage(ThreeSteps(), [0, 0, 400f]);
+        var service = builder.Builder;
+        service._radiusProgressCalculationMode = ERadiusProgressCalculationMode.FromResources;
+        service.Activate();
+        Assert.Equal(service.GetRadiusFromResources(10_000f), service.PlanetMaxRadius, 4);
+
+        // 20 of the 40 grass units leave the tally: 200 voxels invested
+        var tally = default(VoxelNodeType);
+        tally[BuilderStage.Grass] = 200f;
+        builder.Volume.BrushOutputs.SetResources(tally);
+        builder.Stage.Host.Step();
+        builder.Stage.Host.Step();
+
+        Assert.Equal(service.GetRadiusFromResources(200f), service.CurrentPlanetRadius, 3);
+        Assert.Equal(service.CurrentPlanetRadius / service.PlanetMaxRadius, service.PlanetBuildRadiusProgress, 4);
+        Assert.Equal(20f / 1000f, service.PlanetBuildResourceProgress, 4);
+        Assert.False(service.IsActivelyTryingToBuild);
+        Assert.Equal(0, service.CurrentStep);
+    }
+
     public static TheoryData<float[], string?> StepLists => new()
     {
         { [0.25f, 0.5f, 1f], null },

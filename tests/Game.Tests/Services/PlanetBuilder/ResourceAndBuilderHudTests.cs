@@ -75,6 +75,14 @@ public sealed class ResourceAndBuilderHudTests
         Assert.Equal(("0", UIResourceBuilderButton.EMPTY_ALPHA), (Amount(rock), fade.Alpha));
         stage.Tally(0, 0, 25f, 9f, 21f);
         Assert.Equal(("2", 1f), (Amount(rock), fade.Alpha));
+
+        // counting down unbinds the buttons: the grass's 2.5 reach 0 and later amounts are not shown
+        var sequence = Engine.Tweening.Tween.Sequence();
+        panel.AnimateToZero(sequence, 0.2f, 0f, 0.1f);
+        stage.Tally(0, 0, 90f, 9f, 21f);
+        for (var i = 0; i < 30; i++) stage.Host.Step();
+        Assert.Equal(("0", "0"), (Amount(panel.GetCard(0)!), Amount(rock)));
+        Assert.Null(panel.GetCard(0)!.Resource);
     }
 
     [Fact]
