@@ -317,6 +317,29 @@ public class BehaviourComponentTests
         Assert.True(o.IsDestroyed);
     }
 
+    [Fact]
+    public void CratesWithoutGroundDieTheExplosiveOneGoesAtOnceThePushableOneAfterItsDelay()
+    {
+        using var field = new WarField();
+        var database = Shardworld.Engine.Content.AssetDatabase.Current!;
+        var crates = new[] { "Templates/ExplosiveCrate", "Templates/PushableCrate" }.Select(name =>
+        {
+            var crate = EngineObject.Instantiate(database.Load<Shardworld.Engine.Content.TemplateAsset>(name)!.Root);
+            crate.GetComponent<Rigidbody>()!.UseGravity = false;
+            Assert.NotNull(crate.GetComponent<WarEntityDissolvable>());
+            Assert.Equal(LayersCache.LayerGameEntities, crate.Layer);
+            return crate;
+        }).ToArray();
+        crates[1].Transform.Position = new Vector3(100f, 0f, 0f);
+
+        field.Host.Step(3);
+        Assert.True(crates[0].IsDestroyed);
+        Assert.True(crates[1].GetComponent<WarEntity>()!.Health.IsDead);
+        Assert.False(crates[1].IsDestroyed);
+        field.Host.Step(5 * 60 + 5);
+        Assert.True(crates[1].IsDestroyed);
+    }
+
     private static int Count(string name) =>
         Shardworld.Engine.Scenes.SceneManager.LoadedScenes.SelectMany(scene => scene.Roots).Count(root => root.Name == name);
 
