@@ -6,12 +6,16 @@ namespace Shardworld.Game.WarEntities.Characters;
 public class WarUnit : Behaviour
 {
     [Authored] private EWarUnitInitialBehaviour _initialBehaviour = EWarUnitInitialBehaviour.LaneRun;
+    [Authored] private WarEntityAttackPriorityAsset? _attackPriority;
 
     public WarEntity? Entity { get; private set; }
 
     public EWarUnitInitialBehaviour InitialBehaviour => _initialBehaviour;
 
     public WarUnitAttackController AttackController { get; } = new();
+
+    /// <summary>The equipped weapon's override when it has one, else the unit's own priorities.</summary>
+    public WarEntityAttackPriorityAsset? AttackPriority => AttackController.WeaponConfig?.AttackPriorityOverride ?? _attackPriority;
 
     protected override void Awake() => Entity = GetComponent<WarEntity>();
 }
