@@ -31,6 +31,7 @@ public static class GameStarter
         // entity code reads it from the first scene on
         project.Container.Resolve<ProjectEntityContext>();
         QVBootstrapper.ExecuteQVManager();
+        QVManager.Instance?.SettingManager?.BindAppSettings(new AppSettingsBinding());
         SceneManager.LoadScene(FirstScene);
         return project;
     }

@@ -5,8 +5,10 @@ using Shardworld.Publisher.ABTesting;
 using Shardworld.Publisher.Ads;
 using Shardworld.Publisher.Analytics;
 using Shardworld.Publisher.Data;
+using Shardworld.Publisher.I18n;
 using Shardworld.Publisher.Mmp;
 using Shardworld.Publisher.NoInternet;
+using Shardworld.Publisher.Settings;
 
 namespace Shardworld.Publisher;
 
@@ -42,6 +44,10 @@ public sealed class QVManager : Behaviour
     public NoInternetManager? NoInternetManager { get; internal set; }
 
     public QVDataManager? DataManager { get; internal set; }
+
+    public I18nManager? I18nManager { get; internal set; }
+
+    public SettingManager? SettingManager { get; internal set; }
 
     protected override void Awake()
     {

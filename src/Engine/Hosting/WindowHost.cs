@@ -19,6 +19,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly InputFrame _input = new();
     private readonly RenderPipeline _pipeline = new();
     private readonly GlRenderDevice _device = new();
+    private readonly X11PointerEvents? _pointerEvents;
     private bool _shutDown;
     private bool _disposed;
     private bool _minimized;
@@ -53,6 +54,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        _pointerEvents = X11PointerEvents.TryOpen();
         MainThread.Claim();
         Application.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -114,6 +116,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Shutdown();
             _device.Dispose();
+            _pointerEvents?.Dispose();
             Raylib.CloseWindow();
             EngineLoop.Reset();
         }
@@ -170,19 +173,80 @@ public sealed partial class WindowHost : IDisposable
     {
         var mouse = Raylib.GetMousePosition();
         _input.PointerPosition = new Vector2(mouse.X, Screen.Height - mouse.Y);
-        _input.ScrollDelta = Raylib.GetMouseWheelMoveV();
-        _input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        _input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        _input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        for (var i = 1; i < KeyMap.Length; i++) _input.SetKey((KeyCode)i, Raylib.IsKeyDown(KeyMap[i]));
+        var events = new QueuedButtons(_input, Raylib.IsCursorOnScreen());
+        _pointerEvents?.Drain(ref events);
+        // Raylib keeps only the last wheel event of a frame; the raw notches add up (when the server sends them)
+        _input.ScrollDelta = events.Scroll != Vector2.Zero ? events.Scroll : Raylib.GetMouseWheelMoveV();
+        _input.SampleButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _input.SampleButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _input.SampleButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        ReadKeys();
         _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) _typed.Append(char.ConvertFromUtf32(c));
         _input.TypedText = _typed.Length == 0 ? string.Empty : _typed.ToString();
     }
 
+    /// <summary>
+    /// Keys from the window's queue of presses since the last frame, so a key pressed and released
+    /// between two frames is still a press then a release; a key pressed again while held was let
+    /// go in between.
+    /// </summary>
+    private void ReadKeys()
+    {
+        for (var key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            var code = (int)key < KeyLookup.Length ? KeyLookup[(int)key] : KeyCode.None;
+            if (code == KeyCode.None) continue;
+            if (_keysDown[(int)code]) _input.QueueKey(code, false);
+            _input.QueueKey(code, true);
+            _keysDown[(int)code] = true;
+        }
+
+        for (var i = 1; i < KeyMap.Length; i++)
+        {
+            var down = Raylib.IsKeyDown(KeyMap[i]);
+            if (!down && _keysDown[i]) _input.QueueKey((KeyCode)i, false);
+            _keysDown[i] = down;
+            _input.SampleKey((KeyCode)i, down);
+        }
+    }
+
+    /// <summary>Raw X button events into the frame: buttons 1 to 3 as presses and releases, 4 to 7 as wheel notches.</summary>
+    private struct QueuedButtons(InputFrame input, bool pointerOnWindow) : X11PointerEvents.IButtonSink
+    {
+        public Vector2 Scroll;
+
+        public void OnButton(int xButton, bool down)
+        {
+            // a press elsewhere is not ours; a release is, since a press here may end outside
+            if (down && !pointerOnWindow) return;
+            switch (xButton)
+            {
+                case 1: input.QueueButton(0, down); break;
+                case 2: input.QueueButton(2, down); break;
+                case 3: input.QueueButton(1, down); break;
+                case 4 when down: Scroll.Y += 1f; break;
+                case 5 when down: Scroll.Y -= 1f; break;
+                case 6 when down: Scroll.X += 1f; break;
+                case 7 when down: Scroll.X -= 1f; break;
+            }
+        }
+    }
+
     private readonly System.Text.StringBuilder _typed = new();
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private static readonly KeyCode[] KeyLookup = BuildKeyLookup();
+
+    private readonly bool[] _keysDown = new bool[KeyMap.Length];
+
+    private static KeyCode[] BuildKeyLookup()
+    {
+        var lookup = new KeyCode[KeyMap.Max(k => (int)k) + 1];
+        for (var i = 1; i < KeyMap.Length; i++) lookup[(int)KeyMap[i]] = (KeyCode)i;
+        return lookup;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

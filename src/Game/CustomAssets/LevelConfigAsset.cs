@@ -4,6 +4,8 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
+using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
@@ -23,6 +25,7 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal float _voxelSize = 1f;
     [Authored] internal string _scene = string.Empty;
     [Authored] internal TextAsset? _tilemapAsset;
+    [Authored] internal EnemySkinsAssets? _enemySkinsAssets;
     [Authored] internal MapSurfacesAsset? _surfaces;
     [Authored] internal Color _fogColor = new(0f, 0f, 0f, 0f);
     [Authored] internal float _builderForceSmoothShapeRadius;
@@ -42,6 +45,8 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal float _cameraBuilderMaxScaleIntensity = 1f;
     [Authored] internal bool _isOverrideCameraBuilderVerticalOffset;
     [Authored] internal float _cameraBuilderVerticalOffset;
+    [Authored] internal EmpowerServiceConfigAsset? _empowerServiceConfig;
+    [Authored] internal UpgradeSettingsBlock? _upgradesOverride;
     [Authored] internal float _incomeScale = 1f;
     [Authored] internal float _resourceScale = 1f;
     [Authored] internal float _resourceExtraScaleBuilder = 1f;
@@ -64,6 +69,9 @@ public sealed class LevelConfigAsset : ScriptableAsset
     public string Scene => _scene;
 
     public TextAsset? TilemapAsset => _tilemapAsset;
+
+    /// <summary>Enemy templates of tile-map levels.</summary>
+    public EnemySkinsAssets? EnemySkins => _enemySkinsAssets;
 
     public MapSurfacesAsset? Surfaces => _surfaces;
 
@@ -104,6 +112,12 @@ public sealed class LevelConfigAsset : ScriptableAsset
     public bool IsOverrideCameraBuilderVerticalOffset => _isOverrideCameraBuilderVerticalOffset;
 
     public float CameraBuilderVerticalOffset => _cameraBuilderVerticalOffset;
+
+    /// <summary>The level's own empower configuration, or none for the default.</summary>
+    public EmpowerServiceConfigAsset? EmpowerServiceConfig => _empowerServiceConfig;
+
+    /// <summary>The level's own upgrades, or none for the default block.</summary>
+    public UpgradeSettingsBlock? UpgradesOverride => _upgradesOverride;
 
     public float IncomeScale => _incomeScale;
 

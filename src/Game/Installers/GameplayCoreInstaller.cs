@@ -1,8 +1,15 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.CustomAssets;
+using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
+using Shardworld.Game.Services.ResourceCollection;
+using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -13,16 +20,26 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
+    [Authored] internal InputController? _inputController;
+    [Authored] internal FXService? _fxService;
+    [Authored] internal ExplosionsService? _explosionsService;
     [Authored] internal VoxelWorld? _voxelWorld;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
     [Authored] internal GamePoolsService? _gamePoolsService;
+    [Authored] internal UpgradesService? _upgradesService;
+    [Authored] internal PlanetResourceCollectionService? _resourceService;
+    [Authored] internal EmpowerService? _empowerService;
+    [Authored] internal GameModeAsset? _gameModeAsset;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
+        BindAuthoredInstance(_inputController, nameof(_inputController));
+        BindAuthoredInstance(_fxService, nameof(_fxService));
+        BindAuthoredInstance(_explosionsService, nameof(_explosionsService));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);
@@ -31,5 +48,9 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
         BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
+        BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
+        BindAuthoredInstance(_resourceService, nameof(_resourceService));
+        BindAuthoredInstance(_empowerService, nameof(_empowerService));
+        BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
     }
 }

@@ -11,6 +11,7 @@ using Shardworld.Game.Services;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Services.Features;
+using Shardworld.Game.Services.Promo;
 
 namespace Shardworld.Game.Installers;
 
@@ -23,6 +24,7 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
     [Authored] internal HapticsService? _hapticsService;
     [Authored] internal ShadersCacheService? _shadersCacheService;
     [Authored] internal CheatConsole? _cheatConsole;
+    [Authored] internal PromoService? _promoService;
     [Authored] internal SerializedDatabaseCollection? _databaseCollection;
 
     public override void InstallBindings()
@@ -39,6 +41,7 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_hapticsService, nameof(_hapticsService), lazy: false);
         BindAuthoredInstance(_shadersCacheService, nameof(_shadersCacheService));
         BindAuthoredInstance(_cheatConsole, nameof(_cheatConsole), lazy: false);
+        BindAuthoredInstance(_promoService, nameof(_promoService), lazy: false);
         BindService<AnalyticsSdkService>(BindMode.InterfacesAndSelf, lazy: false);
         BindService<SocialSdkService>(BindMode.InterfacesAndSelf, lazy: false);
         BindAuthoredInstance(_databaseCollection, nameof(_databaseCollection));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Weapons;
@@ -10,30 +11,34 @@ namespace Shardworld.Game.Inventory;
 [Serializable]
 public sealed class WeaponConfig
 {
-    [Authored] private float _range;
-    [Authored] private float _minRange;
+    [Authored] private float _range = 0f;
+    [Authored] private float _minRange = 0f;
     [Authored] private float _bulletSpeed = 15f;
     [Authored] private EWeaponAttackLogic _attackLogic = EWeaponAttackLogic.Standard;
     [Authored] private EWeaponControlMode _controlMode = EWeaponControlMode.Automatic;
     [Authored] private EWeaponAimMode _aimMode = EWeaponAimMode.Automatic;
     [Authored] private EWeaponAttackType _attackType = EWeaponAttackType.None;
+    [Authored] private EDamageAreaType _damageAreaType = EDamageAreaType.SingleTarget;
     [Authored] private EWeaponBulletSpreadType _bulletSpreadType = EWeaponBulletSpreadType.Single;
     [Authored] private EBulletTrajectory _bulletTrajectory = EBulletTrajectory.Linear;
-    [Authored] private SlingshotConfigAsset? _slingshotConfig;
+    [Authored] private SlingshotConfigAsset? _slingshotConfig = null;
     [Authored] private float _coneAngle = 45f;
     [Authored] private int _bulletsInCone = 6;
     [Authored] private Vector2 _arcHeightRange = new(1f, 4f);
     [Authored] private Vector2 _arcDistanceRange = new(4f, 16f);
     [Authored] private float _attackStartDelay = 1f;
     [Authored] private float _attackInterval = 1f;
-    [Authored] private bool _hasBursts;
+    [Authored] private bool _hasBursts = false;
     [Authored] private int _burstSize = int.MaxValue;
     [Authored] private float _burstInterval = 1f;
-    [Authored] private bool _hasAmmoClips;
+    [Authored] private bool _hasAmmoClips = false;
     [Authored] private int _ammoClipSize = 30;
     [Authored] private float _ammoClipReloadTime = 3f;
-    [Authored] private WarEntityAttackPriorityAsset? _attackPriorityOverride;
-    [Authored] private NearValidSearchConfig? _nearValidSearchConfig;
+    [Authored] private ExplosionProfile _explosionProfile = default;
+    [Authored] private bool _isExplosionSetsFire = false;
+    [Authored] private ExplosionProfile _explosionFireProfile = default;
+    [Authored] private WarEntityAttackPriorityAsset? _attackPriorityOverride = null;
+    [Authored] private NearValidSearchConfig? _nearValidSearchConfig = null;
 
     /// <summary>Reach in world units: a linear bullet's longest flight and the radius of an area hit.</summary>
     public float Range => _range;
@@ -50,6 +55,9 @@ public sealed class WeaponConfig
     public EWeaponAimMode AimMode => _aimMode;
 
     public EWeaponAttackType AttackType => _attackType;
+
+    /// <summary>What a bullet's impact does: hit only the entity struck, or explode.</summary>
+    public EDamageAreaType DamageAreaType => _damageAreaType;
 
     public EWeaponBulletSpreadType BulletSpreadType => _bulletSpreadType;
 
@@ -84,6 +92,16 @@ public sealed class WeaponConfig
     public int AmmoClipSize => _ammoClipSize;
 
     public float AmmoClipReloadTime => _ammoClipReloadTime;
+
+    /// <summary>Profile of the weapon's hits and explosions; its power is the weapon's damage.</summary>
+    public ExplosionProfile ExplosionProfile => _explosionProfile;
+
+    public bool IsExplosionSetsFire => _isExplosionSetsFire;
+
+    public ExplosionProfile ExplosionFireProfile => _explosionFireProfile;
+
+    /// <summary>The damage of every direct hit: the profile's power.</summary>
+    public float Damage => _explosionProfile.Power;
 
     /// <summary>Replaces the carrier's own attack priorities while this weapon is equipped.</summary>
     public WarEntityAttackPriorityAsset? AttackPriorityOverride => _attackPriorityOverride;

@@ -1,8 +1,12 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.InputHandlers;
+using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities;
@@ -21,11 +25,15 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
+    [Inject] private ExplosionsService _explosionsService = null!;
+    [Inject] private FXService _fxService = null!;
+    [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
+    [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
@@ -54,6 +62,12 @@ public sealed class GameEntityContext : ReleasableBehaviour
 
     public GameModel GameModel => _gameModel;
 
+    public ExplosionsService ExplosionsService => _explosionsService;
+
+    public EmpowerService EmpowerService => _empowerService;
+
+    public FXService FXService => _fxService;
+
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
@@ -63,6 +77,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public GamePoolsService GamePoolsService => _gamePoolsService;
 
     public HapticsService HapticsService => _hapticsService;
+
+    public InputController InputController => _inputController;
 
     public FeaturesService FeaturesService => _featuresService;
 

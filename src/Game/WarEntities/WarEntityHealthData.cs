@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
+using Shardworld.Game.Services.Explosions;
 
 namespace Shardworld.Game.WarEntities;
 
@@ -34,8 +35,12 @@ public sealed class WarEntityHealthData
 
     public void Init(WarEntity entity) => Entity = entity;
 
-    /// <summary>Applies damage; true when the entity is dead afterwards.</summary>
-    public bool Damage(float amount, WarEntity? source, SceneObject? sourceObject, bool isIgnoreDisabledEntities)
+    /// <summary>Applies damage that no explosion caused; true when the entity is dead afterwards.</summary>
+    public bool Damage(float amount, WarEntity? source, SceneObject? sourceObject, bool isIgnoreDisabledEntities) =>
+        Damage(amount, source, sourceObject, null, isIgnoreDisabledEntities);
+
+    /// <summary>Applies damage; true when the entity is dead afterwards. A death carries the explosion that caused it.</summary>
+    public bool Damage(float amount, WarEntity? source, SceneObject? sourceObject, ExplosionArgs? explosionArgs, bool isIgnoreDisabledEntities)
     {
         if (amount < 0f || float.IsNaN(amount))
         {
@@ -50,7 +55,7 @@ public sealed class WarEntityHealthData
         {
             CurrentHealth = 0f;
             OnHealthChanged?.Invoke();
-            OnDeath?.Invoke(new DeathData(Entity!, source, sourceObject));
+            OnDeath?.Invoke(new DeathData(Entity!, source, sourceObject, explosionArgs));
             return true;
         }
 

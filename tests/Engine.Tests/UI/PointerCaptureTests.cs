@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.UI;
+using EngineInput = Shardworld.Engine.Input;
 
 namespace Shardworld.Engine.Tests.UI;
 
@@ -34,11 +35,11 @@ public class PointerCaptureTests
         host.Input.ScrollDelta = new Vector2(0, 3);
         host.Step();
 
-        Assert.False(Input.GetMouseButton(0));
-        Assert.False(Input.GetMouseButtonDown(0));
-        Assert.Equal(0, Input.TouchCount);
-        Assert.Equal(new Vector2(20, 20), Input.MousePosition);
-        Assert.Equal(Vector2.Zero, Input.MouseScrollDelta);
+        Assert.False(EngineInput.GetMouseButton(0));
+        Assert.False(EngineInput.GetMouseButtonDown(0));
+        Assert.Equal(0, EngineInput.TouchCount);
+        Assert.Equal(new Vector2(20, 20), EngineInput.MousePosition);
+        Assert.Equal(Vector2.Zero, EngineInput.MouseScrollDelta);
         Assert.True(PointerCapture.TryRead(owner, out var raw) && raw.Pressed && raw.Position == topLeft);
         Assert.False(PointerCapture.TryRead(other, out _));
 
@@ -51,7 +52,7 @@ public class PointerCaptureTests
         PointerCapture.Release(owner);
         Taps.Tap(host, topLeft);
         Assert.Equal((2, 1), (owner.Clicks, other.Clicks));
-        Assert.Equal(topLeft, Input.MousePosition);
+        Assert.Equal(topLeft, EngineInput.MousePosition);
     }
 
     [Fact]
@@ -60,12 +61,12 @@ public class PointerCaptureTests
         using var host = new HeadlessHost();
         host.Input.SetButton(0, true);
         host.Step();
-        Assert.True(Input.GetMouseButton(0));
+        Assert.True(EngineInput.GetMouseButton(0));
 
         PointerCapture.Capture(this);
         host.Step();
-        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.True(EngineInput.GetMouseButtonUp(0));
         host.Step();
-        Assert.False(Input.GetMouseButtonUp(0) || Input.GetMouseButton(0));
+        Assert.False(EngineInput.GetMouseButtonUp(0) || EngineInput.GetMouseButton(0));
     }
 }

@@ -140,6 +140,59 @@ public sealed class VoxelBrushOutputCollectionTests
         Assert.Equal(0, collected[1]);
     }
 
+    [Fact]
+    public void Converting_the_tally_while_another_thread_adds_keeps_every_addition_exactly_once()
+    {
+        const int Adds = 200_000;
+        using var collection = new VoxelBrushOutputCollection();
+        var destruction = TypeFactory.Mix(1, 0, 0, 0, 0, 0, 0, 3);
+        var writer = new Thread(() =>
+        {
+            for (var i = 0; i < Adds; i++) collection.AddResourceFromDestruction(destruction);
+        });
+        var conversions = 0;
+
+        writer.Start();
+        // each conversion moves the tally of type 0 over to type 1 and doubles it
+        while (writer.IsAlive)
+        {
+            collection.ConvertResources(static t =>
+            {
+                t[1] += 2f * t[0];
+                t[0] = 0f;
+                return t;
+            });
+            conversions++;
+        }
+
+        Assert.True(writer.Join(TimeSpan.FromSeconds(30)));
+        var read = collection.ReadResources();
+
+        Assert.True(conversions > 0);
+        Assert.Equal(Adds, read[0] + read[1] / 2.0);
+        Assert.Equal(3.0 * Adds, read[7]);
+    }
+
+    [Fact]
+    public void Converting_returns_the_tally_read_and_a_disposed_collection_skips_the_conversion()
+    {
+        var collection = new VoxelBrushOutputCollection();
+        collection.SetResources(TypeFactory.Mix(4, 2));
+
+        var read = collection.ConvertResources(static t => default);
+        Assert.Equal(TypeFactory.Weights(TypeFactory.Mix(4, 2)), TypeFactory.Weights(read));
+        Assert.Equal(new float[8], TypeFactory.Weights(collection.ReadResources()));
+
+        collection.Dispose();
+        var called = false;
+        collection.ConvertResources(t =>
+        {
+            called = true;
+            return t;
+        });
+        Assert.False(called);
+    }
+
     internal static void Collect(in VoxelNodeType read, double[] totals)
     {
         for (var i = 0; i < 8; i++) totals[i] += read[i];

@@ -79,6 +79,9 @@ public sealed class DesktopAdMediation : IAdMediationSdk, IFrameHook
 
     public void ShowConsentScreen() => Record(nameof(ShowConsentScreen));
 
+    /// <summary>Recorded only: the desktop has no debugging screen.</summary>
+    public void ShowMediationDebugger() => Record(nameof(ShowMediationDebugger));
+
     public void InitializeSdk()
     {
         Record(nameof(InitializeSdk));

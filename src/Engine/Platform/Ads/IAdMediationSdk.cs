@@ -48,4 +48,7 @@ public interface IAdMediationSdk
 
     /// <summary>Shows the consent screen to a user who has already been asked once.</summary>
     void ShowConsentScreen();
+
+    /// <summary>Opens the SDK's debugging screen (its networks and ad units).</summary>
+    void ShowMediationDebugger();
 }

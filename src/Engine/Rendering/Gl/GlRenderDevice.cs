@@ -95,7 +95,8 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);
         if (camera.TargetTexture is not null) Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // the window's current size: rlgl's framebuffer size stays at the size the window opened with
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _current = null;
     }
 

@@ -6,7 +6,7 @@ namespace Shardworld.Game.WarEntities.Characters;
 public class WarUnit : Behaviour
 {
     [Authored] private EWarUnitInitialBehaviour _initialBehaviour = EWarUnitInitialBehaviour.LaneRun;
-    [Authored] private WarEntityAttackPriorityAsset? _attackPriority;
+    [Authored] private WarEntityAttackPriorityAsset? _attackPriority = null;
 
     public WarEntity? Entity { get; private set; }
 
@@ -16,6 +16,11 @@ public class WarUnit : Behaviour
 
     /// <summary>The equipped weapon's override when it has one, else the unit's own priorities.</summary>
     public WarEntityAttackPriorityAsset? AttackPriority => AttackController.WeaponConfig?.AttackPriorityOverride ?? _attackPriority;
+
+    /// <summary>Hands the kick to the unit's character state, which decides whether it is launched; a plain unit has none and stays.</summary>
+    public virtual void AirKick(AirKickArgs args)
+    {
+    }
 
     protected override void Awake() => Entity = GetComponent<WarEntity>();
 }

@@ -22,16 +22,16 @@ public sealed class WeaponController : Behaviour
 
     private static readonly ObjectPool<List<WarEntity>> EntitiesBuffers = new(2);
 
-    [Authored] private BulletController? _bulletTemplate;
+    [Authored] private BulletController? _bulletTemplate = null;
     [Authored] private bool _isOverrideBulletStartOrigin = true;
     [Authored] private Transform? _bulletStartOrigin;
     [Authored] private Transform[] _additionalOrigins = [];
-    [Authored] private bool _isFirstOriginForDirectionControl;
+    [Authored] private bool _isFirstOriginForDirectionControl = false;
     [Authored] private EBulletOriginSelectionMode _bulletOriginSelectionMode = EBulletOriginSelectionMode.Sequential;
-    [Authored] private SceneObject? _shootFX;
+    [Authored] private SceneObject? _shootFX = null;
     [Authored] private SoundClip _shootSFX = new();
     [Authored] private HapticConfigWrapper _shootHaptic = new();
-    [Authored] private EWarEntityControlTypeFlags _shootHapticControlSources;
+    [Authored] private EWarEntityControlTypeFlags _shootHapticControlSources = default;
 
     private WeaponControllerAdditionalEffectBase[] _additionalEffects = [];
     private WeaponImpactPreviewBase[] _impactPreviews = [];

@@ -71,6 +71,22 @@ public sealed class VoxelBrushOutputCollection : IDisposable
     }
 
     /// <summary>
+    /// Reads the tally, converts it and stores the result in one locked step, so destruction added
+    /// meanwhile is never lost; returns the tally read. The conversion runs under the lock and must
+    /// not wait on another thread.
+    /// </summary>
+    public VoxelNodeType ConvertResources(Func<VoxelNodeType, VoxelNodeType> convert)
+    {
+        lock (_accumulators)
+        {
+            if (_isDisposed) return default;
+            var resources = _resources;
+            _resources = convert(resources);
+            return resources;
+        }
+    }
+
+    /// <summary>
     /// Sets the share of each surface's tally that construction may draw. Weights are held to 0..1
     /// (not-a-number counts as 0), so a draw never takes more than the tally holds.
     /// </summary>

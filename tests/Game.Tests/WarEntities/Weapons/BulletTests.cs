@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Services.Explosions;
@@ -48,7 +49,7 @@ public sealed class BulletTests
     [InlineData(5f, 2.5f)]
     [InlineData(10f, 0f)]
     [InlineData(2f, 1.6f)]
-    [InlineData(12f, -1.6f)]
+    [InlineData(12f, -2.4f)]
     public void AnArcAtHalfPowerPeaksAtTwoAndAHalfAfterFiveUnitsAndCrossesTheStartHeightAtTen(float travelled, float height)
     {
         using var field = new WarField();
@@ -74,7 +75,7 @@ public sealed class BulletTests
         var shooter = field.Spawn(EWarEntityType.Unit);
         field.Context.VoxelWorld.Init(2f);
         var movement = new SceneObject("Arc").AddComponent<BulletMovementControllerArc>();
-        // power 0: apex 1 and landing at 4; y = 2 + 1 - (b - 2)^2 / 4 passes 1.2 at b = 2 + sqrt(11.2)
+        // power 0: apex 1 and landing at 4; y = 2 + 1 - (b - 2)^2 / 4 passes 1.2 at b = 2 + sqrt(7.2)
         movement.Init(new BulletController.Args(shooter, WeaponKit.Config(("_bulletSpeed", 0.01f)), new Vector3(0f, 2f, 0f), Vector3.UnitZ, null, 0f, 0, 0));
 
         var travelled = 0f;
@@ -82,7 +83,7 @@ public sealed class BulletTests
         while (travelled < 100f && (result = movement.Tick(1f)).State == EBulletState.Flying) travelled += 0.01f;
 
         Assert.Equal(EBulletState.Destroyed, result.State);
-        Assert.InRange(travelled, 2f + MathF.Sqrt(11.2f) - 0.02f, 2f + MathF.Sqrt(11.2f) + 0.01f);
+        Assert.InRange(travelled, 2f + MathF.Sqrt(7.2f) - 0.02f, 2f + MathF.Sqrt(7.2f) + 0.01f);
         Assert.True(result.Position.Y < 1.2f);
     }
 
@@ -186,6 +187,33 @@ public sealed class BulletTests
             Assert.Same(bullet.SceneObject, blast.SourceObject);
             Assert.True(blast.MissileDirection.Z > 0.9f, $"{blast.MissileDirection}");
         }
+    }
+
+    [Fact]
+    public void AnExplodingShellExplodesWhereItLandsAndPlaysTheMissEffect()
+    {
+        using var field = new WarField();
+        var shooter = field.Spawn(EWarEntityType.Unit, position: new Vector3(0f, 20f, 0f));
+        var floor = new SceneObject("Floor") { Layer = LayersCache.LayerVoxelTerrain };
+        floor.Transform.Position = new Vector3(0f, 19f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var near = field.Spawn(EWarEntityType.Structure, team: 1, position: new Vector3(1.5f, 20f, 5f), addBeside: o => o.AddComponent<CountingReceiver>());
+        WeaponKit.Body(near, LayersCache.Layer_GameEntities_Team_2, radius: 0.3f);
+        field.Host.Step();
+        var profile = new ExplosionProfile(20f, 3f, 0f, 0f, 0f, 0f);
+        var config = WeaponKit.Config(("_bulletSpeed", 10f), ("_damageAreaType", EDamageAreaType.Explosion), ("_explosionProfile", profile));
+        // power 0: apex 1 above the start, back at its height 4 ahead, then down onto the floor's top at 19.5
+        var bullet = Fire(field, WeaponKit.Bullet("Shell", isArc: true), WeaponKit.Shot(shooter, config, shooter.Position, Vector3.UnitZ));
+
+        for (var i = 0; i < 120 && bullet.State == EBulletState.Flying; i++) field.Host.Step(1, Frame);
+
+        var blast = Assert.Single(near.GetComponent<CountingReceiver>()!.Received);
+        Assert.Equal(ExplosionType.Weapon, blast.Type);
+        Assert.Equal(19.5f, blast.Position.Y, 2);
+        Assert.InRange(blast.Position.Z, 4f, 6f);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, blast.MissileDirection) < 1e-3f, $"{blast.MissileDirection}");
+        Assert.Same(bullet.SceneObject, blast.SourceObject);
+        Assert.Single(WeaponKit.PlayedEffects("ShellMiss"));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class TargetingTests
     }
 
     /// <summary>A unit facing +z with a searcher of type <typeparamref name="T"/> beside it.</summary>
-    private static (WarUnit Unit, T Searcher) Searcher<T>(WarField field, Action<T> configure, WarEntityAttackPriorityAsset? priorities = null) where T : Behaviour
+    private static (WarUnit Unit, T Searcher) Searcher<T>(WarField field, Action<T> configure, WarEntityAttackPriorityAsset? priorities = null) where T : Behaviour, new()
     {
         T searcher = null!;
         var entity = field.Spawn(EWarEntityType.Unit, addBeside: o =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Audio;
 using Shardworld.Engine.Haptics;
 using Shardworld.Game.Inventory;

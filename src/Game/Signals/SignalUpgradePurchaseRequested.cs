@@ -1,0 +1,10 @@
+using Shardworld.Game.Services.Upgrades;
+
+namespace Shardworld.Game.Signals;
+
+/// <summary>An upgrade card asks to buy its next level.</summary>
+public sealed class SignalUpgradePurchaseRequested(EUpgrade upgrade, EPurchaseType purchaseType)
+{
+    public readonly EUpgrade Upgrade = upgrade;
+    public readonly EPurchaseType PurchaseType = purchaseType;
+}
