@@ -12,8 +12,6 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Weapons;
-using Shardworld.Voxels.MarchingCubes;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Render.Tests.WarEntities;
 
@@ -39,7 +37,7 @@ public sealed class WeaponRenderTests(RenderThread render)
             var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
             try
             {
-                Assert.True(RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
+                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
                 var muzzle = LevelPlanet.SurfaceAt(volume, -7f) + new Vector3(0f, 2f, 0f);
                 var targetPoint = LevelPlanet.SurfaceAt(volume, 3f) + new Vector3(0f, 0.6f, 0f);
                 var groundPoint = LevelPlanet.SurfaceAt(volume, -3f);
@@ -53,7 +51,7 @@ public sealed class WeaponRenderTests(RenderThread render)
                 var target = Entity("Target", 1, targetPoint, database);
                 var rifle = Gun(database, "Templates/Weapons/Rifle", muzzle);
                 var cannon = Gun(database, "Templates/Weapons/TripleBarrelGun", muzzle + new Vector3(0f, 0.5f, 0f));
-                RunUntil(host, () => false, seconds: 0.3f);
+                FrameWatch.RunUntil(host, () => false, seconds: 0.3f);
                 var before = RenderWindow.Frames(host, 3);
 
                 var rifleConfig = Config(database, "Ak47");
@@ -70,36 +68,28 @@ public sealed class WeaponRenderTests(RenderThread render)
 
                 var rounds = bullets.Where(b => b.GetComponent<TrailRenderer>() is not null).ToList();
                 var shell = bullets.Single(b => b.GetComponent<TrailRenderer>() is null);
-                Assert.True(RunUntil(host, () => rounds.Any(b => b.State == EBulletState.Flying && b.Transform.Position.X > muzzle.X + 3f), seconds: 2f), "no round flew out");
+                Assert.True(FrameWatch.RunUntil(host, () => rounds.Any(b => b.State == EBulletState.Flying && b.Transform.Position.X > muzzle.X + 3f), seconds: 2f), "no round flew out");
                 var inFlight = host.RunFrame(capture: true)!;
                 inFlight.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-in-flight.png"));
                 Assert.True(Count(inFlight, p => p.R > 200 && p.G > 150 && p.B < 150) >= 4, "no tracer is seen in flight");
 
-                Assert.True(RunUntil(host, () => rounds.All(b => b.State != EBulletState.Flying), seconds: 3f), "a round never landed");
+                Assert.True(FrameWatch.RunUntil(host, () => rounds.All(b => b.State != EBulletState.Flying), seconds: 3f), "a round never landed");
                 var impacts = RenderWindow.Frames(host, 2);
                 impacts.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-impacts.png"));
                 Assert.Equal(100f - rifleConfig.Damage, target.Health.CurrentHealth);
                 var struck = rounds.Select(r => r.Transform.Position).OrderBy(p => p.X).ToList();
-                AssertChangedAround(camera, before, impacts, struck[1], "the struck target");
-                AssertChangedAround(camera, before, impacts, struck[0], "the struck ground");
+                FrameWatch.AssertChangedAround(camera, before, impacts, struck[1], "the struck target", 6);
+                FrameWatch.AssertChangedAround(camera, before, impacts, struck[0], "the struck ground", 6);
 
-                Assert.True(RunUntil(host, () => shell.State != EBulletState.Flying, seconds: 5f), "the shell never landed");
+                Assert.True(FrameWatch.RunUntil(host, () => shell.State != EBulletState.Flying, seconds: 5f), "the shell never landed");
                 var impactPoint = shell.Transform.Position;
                 var blast = RenderWindow.Frames(host, 2);
                 blast.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-shell-blast.png"));
 
-                var settled = 0;
-                var last = -1f;
-                Assert.True(RunUntil(host, () =>
-                {
-                    var now = VoxelNodeType.GetTotalType(volume.BrushOutputs.ReadResources());
-                    settled = now > 0f && now == last ? settled + 1 : 0;
-                    last = now;
-                    return settled >= 30;
-                }), "the shell's crater never stopped growing");
+                Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the shell's crater never stopped growing");
                 var crater = host.RunFrame(capture: true)!;
                 crater.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-crater.png"));
-                AssertChangedAround(camera, before, crater, impactPoint, "the shell's crater");
+                FrameWatch.AssertChangedAround(camera, before, crater, impactPoint, "the shell's crater", 6);
             }
             finally
             {
@@ -153,33 +143,5 @@ public sealed class WeaponRenderTests(RenderThread render)
         }
 
         return count;
-    }
-
-    private static void AssertChangedAround(Camera camera, ScreenCapture before, ScreenCapture after, Vector3 world, string what)
-    {
-        var screen = camera.WorldToScreenPoint(world);
-        var changed = 0;
-        for (var y = (int)screen.Y - 6; y <= (int)screen.Y + 6; y++)
-        for (var x = (int)screen.X - 6; x <= (int)screen.X + 6; x++)
-        {
-            if (x < 0 || y < 0 || x >= before.Width || y >= before.Height) continue;
-            var a = before.GetPixel(x, y);
-            var b = after.GetPixel(x, y);
-            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) changed++;
-        }
-
-        Assert.True(changed > 6, $"only {changed} pixels changed around {what} at {screen}");
-    }
-
-    private static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 20f)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (condition()) return true;
-            host.RunFrame();
-        }
-
-        return condition();
     }
 }

@@ -6,21 +6,12 @@ using Shardworld.Game.Inventory;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
-using Shardworld.Game.WarEntities.Weapons;
 
 namespace Shardworld.Game.Tests.WarEntities.Weapons;
 
 public sealed class BulletTests
 {
     private const float Frame = 1f / 60f;
-
-    /// <summary>Counts the blasts it receives.</summary>
-    private sealed class CountingReceiver : Behaviour, IExplosionReceiver
-    {
-        public List<ExplosionArgs> Received { get; } = [];
-
-        public void ApplyExplosion(in ExplosionArgs args) => Received.Add(args);
-    }
 
     private static BulletController Fire(WarField field, BulletController template, BulletController.Args shot)
     {
@@ -167,8 +158,8 @@ public sealed class BulletTests
         var shooter = field.Spawn(EWarEntityType.Unit, position: new Vector3(0f, 20f, 0f));
         var target = field.Spawn(EWarEntityType.Structure, team: 1, position: new Vector3(0f, 20f, 4f), addBeside: o =>
         {
-            o.AddComponent<CountingReceiver>();
-            o.AddComponent<CountingReceiver>();
+            o.AddComponent<WeaponKit.RecordingReceiver>();
+            o.AddComponent<WeaponKit.RecordingReceiver>();
         });
         WeaponKit.Body(target, LayersCache.Layer_GameEntities_Team_2);
         field.Host.Step();
@@ -180,7 +171,7 @@ public sealed class BulletTests
         field.Host.Step(2, Frame);
 
         Assert.Equal(100f, target.Health.CurrentHealth);
-        foreach (var receiver in target.GetComponents<CountingReceiver>())
+        foreach (var receiver in target.GetComponents<WeaponKit.RecordingReceiver>())
         {
             var blast = Assert.Single(receiver.Received);
             Assert.Equal(profile, blast.Profile);
@@ -197,7 +188,7 @@ public sealed class BulletTests
         var floor = new SceneObject("Floor") { Layer = LayersCache.LayerVoxelTerrain };
         floor.Transform.Position = new Vector3(0f, 19f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
-        var near = field.Spawn(EWarEntityType.Structure, team: 1, position: new Vector3(1.5f, 20f, 5f), addBeside: o => o.AddComponent<CountingReceiver>());
+        var near = field.Spawn(EWarEntityType.Structure, team: 1, position: new Vector3(1.5f, 20f, 5f), addBeside: o => o.AddComponent<WeaponKit.RecordingReceiver>());
         WeaponKit.Body(near, LayersCache.Layer_GameEntities_Team_2, radius: 0.3f);
         field.Host.Step();
         var profile = new ExplosionProfile(20f, 3f, 0f, 0f, 0f, 0f);
@@ -207,7 +198,7 @@ public sealed class BulletTests
 
         for (var i = 0; i < 120 && bullet.State == EBulletState.Flying; i++) field.Host.Step(1, Frame);
 
-        var blast = Assert.Single(near.GetComponent<CountingReceiver>()!.Received);
+        var blast = Assert.Single(near.GetComponent<WeaponKit.RecordingReceiver>()!.Received);
         Assert.Equal(ExplosionType.Weapon, blast.Type);
         Assert.Equal(19.5f, blast.Position.Y, 2);
         Assert.InRange(blast.Position.Z, 4f, 6f);

@@ -25,14 +25,6 @@ public sealed class WeaponControllerTests
         public override void Shoot(in BulletController.Args args) => Calls.Add("shoot");
     }
 
-    /// <summary>Records the blasts it receives.</summary>
-    private sealed class RecordingReceiver : Behaviour, IExplosionReceiver
-    {
-        public List<ExplosionArgs> Received { get; } = [];
-
-        public void ApplyExplosion(in ExplosionArgs args) => Received.Add(args);
-    }
-
     [Fact]
     public void SequentialSingleShotsCycleThroughTheThreeMuzzlesAndReportEachIndex()
     {
@@ -119,7 +111,7 @@ public sealed class WeaponControllerTests
         var shooter = field.Spawn(EWarEntityType.Unit, position: new Vector3(0f, 0f, 0f));
         var plain = field.Spawn(EWarEntityType.Unit, team: 1, position: new Vector3(0f, 0f, 3f));
         WeaponKit.Body(plain, LayersCache.Layer_GameCharacters_Team_2);
-        var receiving = field.Spawn(EWarEntityType.Structure, team: 1, position: new Vector3(1f, 0f, 3f), addBeside: o => o.AddComponent<RecordingReceiver>());
+        var receiving = field.Spawn(EWarEntityType.Structure, team: 1, position: new Vector3(1f, 0f, 3f), addBeside: o => o.AddComponent<WeaponKit.RecordingReceiver>());
         WeaponKit.Body(receiving, LayersCache.Layer_GameEntities_Team_2);
         var behind = field.Spawn(EWarEntityType.Unit, team: 1, position: new Vector3(0f, 0f, -3f));
         WeaponKit.Body(behind, LayersCache.Layer_GameCharacters_Team_2);
@@ -134,7 +126,7 @@ public sealed class WeaponControllerTests
         Assert.Equal(100f - 12f, plain.Health.CurrentHealth);
         Assert.Equal(100f, behind.Health.CurrentHealth);
         Assert.Equal(100f, receiving.Health.CurrentHealth);
-        var blast = Assert.Single(receiving.GetComponent<RecordingReceiver>()!.Received);
+        var blast = Assert.Single(receiving.GetComponent<WeaponKit.RecordingReceiver>()!.Received);
         Assert.Equal(ExplosionType.Weapon, blast.Type);
         Assert.Same(config, blast.SourceWeapon);
         Assert.Same(weapon.SceneObject, blast.SourceObject);

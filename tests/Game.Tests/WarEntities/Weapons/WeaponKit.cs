@@ -3,6 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.Inventory;
+using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
@@ -112,6 +113,14 @@ internal static class WeaponKit
         }
 
         entity.SceneObject.AddComponent<SphereCollider>().Radius = radius;
+    }
+
+    /// <summary>Records the blasts it receives.</summary>
+    internal sealed class RecordingReceiver : Behaviour, IExplosionReceiver
+    {
+        public List<ExplosionArgs> Received { get; } = [];
+
+        public void ApplyExplosion(in ExplosionArgs args) => Received.Add(args);
     }
 
     /// <summary>Marks effect objects; only the template's mark is set as one (copies do not take the flag).</summary>
