@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Maths;
 using Shardworld.Framework.Utils;
 
 namespace Shardworld.Game.WarEntities.Weapons;
@@ -10,8 +11,6 @@ namespace Shardworld.Game.WarEntities.Weapons;
 /// </summary>
 public sealed class DamageAreaScannerCone : Behaviour, IDamageAreaScanner
 {
-    private const float Deg2Rad = 0.017453292f;
-
     private static readonly Collider[] Colliders = new Collider[32];
 
     public void GetTargets(in IDamageAreaScanner.Args args)
@@ -21,7 +20,7 @@ public sealed class DamageAreaScannerCone : Behaviour, IDamageAreaScanner
         var centre = shot.Source.Position;
         var result = args.Result;
         var first = result.Count;
-        var halfAngle = config.ConeAngle * Deg2Rad * 0.5f;
+        var halfAngle = config.ConeAngle * Euler.Deg2Rad * 0.5f;
         var direction = new Vector2(shot.Direction.X, shot.Direction.Z);
         var count = Physics.OverlapSphereNonAlloc(centre, config.Range, Colliders, shot.HitMask);
         for (var i = 0; i < count; i++)

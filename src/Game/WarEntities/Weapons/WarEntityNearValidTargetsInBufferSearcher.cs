@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Maths;
 using Shardworld.Framework.Utils;
 
 namespace Shardworld.Game.WarEntities.Weapons;
@@ -11,8 +12,6 @@ namespace Shardworld.Game.WarEntities.Weapons;
 /// </summary>
 public sealed class WarEntityNearValidTargetsInBufferSearcher : Behaviour, INearValidTargetSearcher
 {
-    private const float Deg2Rad = 0.017453292f;
-
     [Authored] private int _maxRays = 3;
 
     private int _lastCheckIdx;
@@ -26,7 +25,7 @@ public sealed class WarEntityNearValidTargetsInBufferSearcher : Behaviour, INear
         var unit = args.SourceUnit;
         var priorities = unit.AttackPriority;
         if (buffer is null || buffer.Count == 0 || unit.Entity is not { } entity || priorities is null) return;
-        var cos = MathF.Cos(args.Config.SearchAngle / 2f * Deg2Rad);
+        var cos = MathF.Cos(args.Config.SearchAngle / 2f * Euler.Deg2Rad);
         var position = unit.Transform.Position;
         var forward = unit.Transform.Forward;
         var bestPriority = int.MinValue;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Maths;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.ObjectPools;
 using Shardworld.Framework.Sound;
@@ -18,8 +19,6 @@ namespace Shardworld.Game.WarEntities.Weapons;
 /// </summary>
 public sealed class WeaponController : Behaviour
 {
-    private const float Deg2Rad = 0.017453292f;
-
     private static readonly ObjectPool<List<WarEntity>> EntitiesBuffers = new(2);
 
     [Authored] private BulletController? _bulletTemplate = null;
@@ -148,7 +147,7 @@ public sealed class WeaponController : Behaviour
     private void ShootCone(ref BulletController.Args args)
     {
         if (_isOverrideBulletStartOrigin) args.StartPosition = EmitterOrigin;
-        var angle = args.Config.ConeAngle * Deg2Rad;
+        var angle = args.Config.ConeAngle * Euler.Deg2Rad;
         var count = args.Config.BulletsInCone;
         args.Direction = TurnAboutVertical(args.Direction, -angle / 2f);
         for (var i = 0; i < count; i++)
