@@ -9,6 +9,7 @@ public class WarUnit : Behaviour
 {
     [Authored] private EWarUnitInitialBehaviour _initialBehaviour = EWarUnitInitialBehaviour.LaneRun;
     [Authored] private Vector2 _size = Vector2.One;
+    [Authored] private WarEntityAttackPriorityAsset? _attackPriority = null;
 
     public WarEntity? Entity { get; private set; }
 
@@ -30,6 +31,9 @@ public class WarUnit : Behaviour
         Entity ??= GetComponent<WarEntity>();
         if (Entity is not null) Entity.TeamId = args.TeamId;
     }
+
+    /// <summary>The equipped weapon's override when it has one, else the unit's own priorities.</summary>
+    public WarEntityAttackPriorityAsset? AttackPriority => AttackController.WeaponConfig?.AttackPriorityOverride ?? _attackPriority;
 
     /// <summary>Hands the kick to the unit's character state, which decides whether it is launched; a plain unit has none and stays.</summary>
     public virtual void AirKick(AirKickArgs args)
