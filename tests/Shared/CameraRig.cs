@@ -9,7 +9,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
 
-namespace Shardworld.Game.Tests.Behaviours.Cameras;
+namespace Shardworld.Tests.Shared;
 
 /// <summary>A game camera over the few services its states read, with a stand-in player transform.</summary>
 internal sealed class CameraRig : IDisposable
