@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Reflection;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Empower;
@@ -20,6 +22,8 @@ internal sealed class CameraRig : IDisposable
         Model.LevelData = new LevelData(0, false, planetRadius);
         Empower = new SceneObject("Empower").AddComponent<EmpowerService>();
         Builder = new SceneObject("Builder").AddComponent<PlanetBuilderService>();
+        // the camera reads only the builder's radii, progress and the level's steps: no world, brush or store behind it
+        typeof(PlanetBuilderService).GetField("_gameModel", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(Builder, Model);
         Container.BindInstance(Model);
         Container.BindInstance(Empower);
         Container.BindInstance(Builder);
@@ -47,6 +51,13 @@ internal sealed class CameraRig : IDisposable
     public Transform Player { get; }
 
     public ScriptedAdapter Adapter { get; } = new();
+
+    /// <summary>Gives the level that many builder steps.</summary>
+    public void SetBuilderSteps(int count)
+    {
+        var steps = new PlanetBuilderStepsAsset { Steps = [.. Enumerable.Range(1, count).Select(i => new PlanetBuilderStepConfig { Progress = (float)i / count })] };
+        Model.LevelData!.LevelConfig = new LevelConfigAsset { _planetBuilderSteps = steps };
+    }
 
     public void Dispose() => Container.Dispose();
 }

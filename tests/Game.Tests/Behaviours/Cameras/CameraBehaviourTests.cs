@@ -190,7 +190,7 @@ public class CameraBehaviourTests
         rig.Behaviour._planetOrbitBuilderSettings.DistanceScaleMode = mode;
         rig.Builder.PlanetBuildRadiusProgress = radiusProgress;
         rig.Builder.CurrentStep = step;
-        rig.Builder.TotalSteps = steps;
+        rig.SetBuilderSteps(steps);
         rig.Behaviour.StartPlanetBuilderMode();
 
         Assert.Equal(expected, Assert.IsType<CameraStateOrbitBuilder>(rig.Behaviour.State).PlanetRadiusProgress(), 4);
