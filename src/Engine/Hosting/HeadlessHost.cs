@@ -8,7 +8,7 @@ namespace Shardworld.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private static readonly SemaphoreSlim Exclusive = new(1, 1);
-    private readonly NullRenderer _renderer = new();
+    private readonly NullRenderer _renderer;
     private bool _disposed;
 
     public HeadlessHost(float fixedFrameTime = 1f / 60f, int width = 540, int height = 960)
@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
         MainThread.Claim();
         EngineLoop.Reset();
         Application.IsHeadless = true;
+        _renderer = new NullRenderer();
         Screen.SetSize(width, height);
         Screen.SetRefreshRate(Screen.DefaultRefreshRate);
         FrameTime = fixedFrameTime;
@@ -75,6 +76,7 @@ public sealed class HeadlessHost : IDisposable
         _disposed = true;
         try
         {
+            _renderer.Detach();
             EngineLoop.Reset();
         }
         finally

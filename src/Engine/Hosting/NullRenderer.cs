@@ -8,5 +8,9 @@ internal sealed class NullRenderer
     private readonly RenderPipeline _pipeline = new();
     private readonly NullRenderDevice _device = new();
 
+    public NullRenderer() => Graphics.Attach(_pipeline, _device);
+
     public void Render() => _pipeline.Render(_device);
+
+    public void Detach() => Graphics.Detach(_device);
 }

@@ -59,6 +59,7 @@ public sealed partial class WindowHost : IDisposable
         Application.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetRefreshRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        Graphics.Attach(_pipeline, _device);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -115,6 +116,7 @@ public sealed partial class WindowHost : IDisposable
         try
         {
             Shutdown();
+            Graphics.Detach(_device);
             _device.Dispose();
             _pointerEvents?.Dispose();
             Raylib.CloseWindow();

@@ -139,6 +139,9 @@ public sealed class Camera : Behaviour
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
+    /// <summary>Draws this camera now, enabled or not, into its target (the screen without one), hooks included.</summary>
+    public void Render() => Graphics.RenderCamera(this);
+
     internal void RaisePreRender() => PreRender?.Invoke(this);
 
     internal void RaisePostRender() => PostRender?.Invoke(this);

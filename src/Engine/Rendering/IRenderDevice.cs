@@ -44,6 +44,9 @@ internal interface IRenderDevice
 
     void EndCamera(Camera camera);
 
+    /// <summary>Draws the blit quad over the whole target (the screen when null) with a pass of the material.</summary>
+    void Blit(RenderTexture? target, Material material, int pass);
+
     void DrawOverlay(List<OverlayText> texts);
 
     void EndFrame();

@@ -7,10 +7,13 @@ internal sealed class NullRenderDevice : IRenderDevice
 
     public int DrawCalls { get; private set; }
 
+    public int Blits { get; private set; }
+
     public void BeginFrame()
     {
         CameraPasses = 0;
         DrawCalls = 0;
+        Blits = 0;
     }
 
     public void BeginCamera(Camera camera, in CameraFrame frame) => CameraPasses++;
@@ -18,6 +21,8 @@ internal sealed class NullRenderDevice : IRenderDevice
     public void Draw(in DrawItem item, in CameraFrame frame) => DrawCalls++;
 
     public void EndCamera(Camera camera) { }
+
+    public void Blit(RenderTexture? target, Material material, int pass) => Blits++;
 
     public void DrawOverlay(List<OverlayText> texts) { }
 

@@ -25,20 +25,26 @@ internal sealed class RenderPipeline
         SortByDepth(_cameras);
         foreach (var camera in _cameras)
         {
-            if (!camera.IsActiveAndEnabled) continue;
-            camera.RaisePreRender();
-            var frame = BuildFrame(camera);
-            Collect(camera, frame);
-            device.BeginCamera(camera, frame);
-            for (var i = 0; i < _count; i++) device.Draw(_items[i], frame);
-            device.EndCamera(camera);
-            Array.Clear(_items, 0, _count);
-            camera.RaisePostRender();
+            if (camera.IsActiveAndEnabled) RenderCamera(camera, device);
         }
 
         device.DrawOverlay(Overlay.Texts);
         Overlay.Clear();
         device.EndFrame();
+    }
+
+    /// <summary>One camera's pass, enabled or not: its hooks, culling, sorting and draws.</summary>
+    public void RenderCamera(Camera camera, IRenderDevice device)
+    {
+        camera.RaisePreRender();
+        var frame = BuildFrame(camera);
+        Collect(camera, frame);
+        device.BeginCamera(camera, frame);
+        for (var i = 0; i < _count; i++) device.Draw(_items[i], frame);
+        device.EndCamera(camera);
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        camera.RaisePostRender();
     }
 
     private static CameraFrame BuildFrame(Camera camera)

@@ -22,6 +22,7 @@ public sealed partial class Shader : EngineObject
     private static readonly int ColorId = PropertyToID(Material.ColorProperty);
     private static Shader? _default;
     private readonly List<ShaderUniform> _uniforms = [];
+    private Shader?[]? _passes;
 
     private Shader(string name, string vertexSource, string fragmentSource)
     {
@@ -91,6 +92,18 @@ public sealed partial class Shader : EngineObject
 
     public static Shader FromSource(string name, string vertexSource, string fragmentSource) => new(name, vertexSource, fragmentSource);
 
+    /// <summary>
+    /// The program of pass <paramref name="pass"/>: both sources compiled with <c>#define PASS n</c>
+    /// after their <c>#version</c> line, made once per pass. Pass 0 of a source that never reads
+    /// <c>PASS</c> draws like the shader itself.
+    /// </summary>
+    public Shader ForPass(int pass)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pass);
+        if (_passes is null || _passes.Length <= pass) Array.Resize(ref _passes, pass + 1);
+        return _passes[pass] ??= new Shader($"{Name}#{pass}", WithPass(VertexSource, pass), WithPass(FragmentSource, pass));
+    }
+
     /// <summary>Whether the program declares a uniform of that name.</summary>
     public bool HasProperty(int id) => _uniforms.Exists(u => u.Id == id);
 
@@ -113,6 +126,16 @@ public sealed partial class Shader : EngineObject
         IsDestroyed = true;
         Gl.GpuReleaseQueue.Release(Gpu);
         Gpu = null;
+        if (_passes is null) return;
+        foreach (var pass in _passes) pass?.DestroyNow();
+    }
+
+    private static string WithPass(string source, int pass)
+    {
+        var define = $"#define PASS {pass}\n";
+        if (!source.TrimStart().StartsWith("#version", StringComparison.Ordinal)) return define + source;
+        var end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + define : source[..(end + 1)] + define + source[(end + 1)..];
     }
 
     /// <summary>A source file whose real path, links followed, lies inside <see cref="Directory"/>.</summary>

@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
@@ -21,6 +22,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
+    [Authored] internal CameraBehaviour? _cameraBehaviour;
     [Authored] internal InputController? _inputController;
     [Authored] internal FXService? _fxService;
     [Authored] internal ExplosionsService? _explosionsService;
@@ -40,6 +42,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     {
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
+        BindAuthoredInstance(_cameraBehaviour, nameof(_cameraBehaviour));
         BindAuthoredInstance(_inputController, nameof(_inputController));
         BindAuthoredInstance(_fxService, nameof(_fxService));
         BindAuthoredInstance(_explosionsService, nameof(_explosionsService));

@@ -1,6 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
@@ -31,6 +32,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private CameraBehaviour _cameraBehaviour = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
@@ -73,6 +75,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public CameraBehaviour CameraBehaviour => _cameraBehaviour;
 
     public ShadersCacheService ShadersCacheService => _shadersCacheService;
 

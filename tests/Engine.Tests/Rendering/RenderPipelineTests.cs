@@ -111,6 +111,8 @@ public sealed class RenderPipelineTests
 
         public void EndCamera(Camera camera) { }
 
+        public void Blit(RenderTexture? target, Material material, int pass) { }
+
         public void DrawOverlay(List<OverlayText> texts) { }
 
         public void EndFrame() { }

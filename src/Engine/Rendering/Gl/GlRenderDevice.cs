@@ -61,6 +61,41 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
 
         var shader = Program(item.Material.Shader);
         if (shader is null) return;
+        DrawWith(shader, item, frame, sub, blit: false);
+    }
+
+    public void Blit(RenderTexture? target, Material material, int pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int width, height;
+        if (target is not null)
+        {
+            Rlgl.EnableFramebuffer(Target(target).Framebuffer);
+            (width, height) = (target.Width, target.Height);
+        }
+        else
+        {
+            (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        _current = null;
+        var shader = Program(material.Shader.ForPass(pass));
+        var quad = Graphics.Quad;
+        if (shader is not null)
+        {
+            var item = new DrawItem { Mesh = quad, Material = material, ObjectToWorld = Matrix4x4.Identity };
+            DrawWith(shader, item, BlitFrame, quad.GetSubMesh(0), blit: true);
+        }
+
+        Restore(target is not null);
+    }
+
+    private static readonly CameraFrame BlitFrame = new() { ViewProjection = Matrix4x4.Identity };
+
+    private void DrawWith(GlShader shader, in DrawItem item, in CameraFrame frame, SubMeshDescriptor sub, bool blit)
+    {
+        var mesh = item.Mesh;
         var gpuMesh = mesh.Gpu ??= Track(new GlMesh(mesh));
         gpuMesh.Sync();
         if (gpuMesh.VertexArray == 0) return;
@@ -74,7 +109,8 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
 
         SetObjectUniforms(shader.Builtins, item.ObjectToWorld);
         SetMaterialUniforms(shader, item.Material, item.MainTextureFallback);
-        ApplyState(item.Material, item.DepthWriteOff);
+        if (blit) ApplyBlitState();
+        else ApplyState(item.Material, item.DepthWriteOff);
 
         if (!gpuMesh.HasColor) SetDefaultAttribute(VertexAttribute.Color, Vector4.One);
         if (!gpuMesh.HasNormal) SetDefaultAttribute(VertexAttribute.Normal, Vector4.UnitY);
@@ -83,7 +119,9 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void EndCamera(Camera camera)
+    public void EndCamera(Camera camera) => Restore(camera.TargetTexture is not null);
+
+    private void Restore(bool hadTarget)
     {
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
@@ -94,7 +132,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);
-        if (camera.TargetTexture is not null) Rlgl.DisableFramebuffer();
+        if (hadTarget) Rlgl.DisableFramebuffer();
         // the window's current size: rlgl's framebuffer size stays at the size the window opened with
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _current = null;
@@ -248,6 +286,14 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
                     break;
             }
         }
+    }
+
+    private static void ApplyBlitState()
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static void ApplyState(Material material, bool depthWriteOff)

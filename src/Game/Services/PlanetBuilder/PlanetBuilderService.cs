@@ -64,24 +64,24 @@ public sealed class PlanetBuilderService : Behaviour
     public UIPlanetBuilderProgressBar? ProgressBar { get; set; }
 
     /// <summary>Radius of the target planet, world units.</summary>
-    public float PlanetMaxRadius { get; private set; }
+    public float PlanetMaxRadius { get; internal set; }
 
     /// <summary>Radius grown so far, world units.</summary>
-    public float CurrentPlanetRadius { get; private set; }
+    public float CurrentPlanetRadius { get; internal set; }
 
-    public float PlanetBuildRadiusProgress { get; private set; }
+    public float PlanetBuildRadiusProgress { get; internal set; }
 
     /// <summary>Invested share of the resource maximum.</summary>
     public float PlanetBuildResourceProgress { get; private set; }
 
     /// <summary>A resource button is held.</summary>
-    public bool IsActivelyTryingToBuild { get; private set; }
+    public bool IsActivelyTryingToBuild { get; internal set; }
 
     /// <summary>The held resource still has more than 0.01.</summary>
     public bool IsActivelyBuilding { get; private set; }
 
     /// <summary>Index of the next step to complete.</summary>
-    public int CurrentStep { get; private set; }
+    public int CurrentStep { get; internal set; }
 
     /// <summary>Steps newly completed in this builder visit.</summary>
     public int StepsCompletedDuringActivation { get; private set; }

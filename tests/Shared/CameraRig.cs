@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Reflection;
+using Shardworld.Engine;
+using Shardworld.Engine.Injection;
+using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
+using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.CustomAssets;
+using Shardworld.Game.InputHandlers;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.PlanetBuilder;
+
+namespace Shardworld.Tests.Shared;
+
+/// <summary>A game camera over the few services its states read, with a stand-in player transform.</summary>
+internal sealed class CameraRig : IDisposable
+{
+    public CameraRig(float planetRadius = 10f)
+    {
+        Model = new SceneObject("GameModel").AddComponent<GameModel>();
+        Model.LevelData = new LevelData(0, false, planetRadius);
+        Empower = new SceneObject("Empower").AddComponent<EmpowerService>();
+        Builder = new SceneObject("Builder").AddComponent<PlanetBuilderService>();
+        // the camera reads only the builder's radii, progress and the level's steps: no world, brush or store behind it
+        typeof(PlanetBuilderService).GetField("_gameModel", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(Builder, Model);
+        Container.BindInstance(Model);
+        Container.BindInstance(Empower);
+        Container.BindInstance(Builder);
+        var o = new SceneObject("GameCamera");
+        Camera = o.AddComponent<Camera>();
+        Behaviour = Container.InstantiateComponent<CameraBehaviour>(o);
+        Player = new SceneObject("Player").Transform;
+        Behaviour.PlayerTarget = Player;
+        Behaviour.PlayerInputAdapter = Adapter;
+        Behaviour._unitSpectateMode = ECameraMode.PlanetOrbit;
+    }
+
+    public DiContainer Container { get; } = new();
+
+    public GameModel Model { get; }
+
+    public EmpowerService Empower { get; }
+
+    public PlanetBuilderService Builder { get; }
+
+    public Camera Camera { get; }
+
+    public CameraBehaviour Behaviour { get; }
+
+    public Transform Player { get; }
+
+    public ScriptedAdapter Adapter { get; } = new();
+
+    /// <summary>Gives the level that many builder steps.</summary>
+    public void SetBuilderSteps(int count)
+    {
+        var steps = new PlanetBuilderStepsAsset { Steps = [.. Enumerable.Range(1, count).Select(i => new PlanetBuilderStepConfig { Progress = (float)i / count })] };
+        Model.LevelData!.LevelConfig = new LevelConfigAsset { _planetBuilderSteps = steps };
+    }
+
+    public void Dispose() => Container.Dispose();
+}
+
+/// <summary>A joystick adapter whose deflection a test sets.</summary>
+internal sealed class ScriptedAdapter : ICrosshairInputAdapter
+{
+    public Vector2 MaxRadius { get; set; }
+
+    public bool IsInputActive => Position != Vector2.Zero;
+
+    public Vector2 NormalizedPosition => Position;
+
+    public Vector2 NormalizedJoystickCenter => new(0.5f, 0.3f);
+
+    public UiRect ActiveArea { get; set; }
+
+    public Vector2 Position { get; set; }
+
+    public bool IsActive { get; private set; }
+
+    public void SetActive(bool isActive) => IsActive = isActive;
+
+    public void Update() { }
+}
