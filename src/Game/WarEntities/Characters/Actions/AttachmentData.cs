@@ -1,0 +1,19 @@
+using Shardworld.Engine;
+using Shardworld.Game.Inventory;
+
+namespace Shardworld.Game.WarEntities.Characters;
+
+/// <summary>An attachment placed on a character: its models and, when it has them, its own war entity.</summary>
+public sealed class AttachmentData(ECharacterSocket socket, InventoryItemAttachment item, SceneObject instance, IReadOnlyList<SceneObject> additionalInstances, WarEntity? entity)
+{
+    public ECharacterSocket Socket { get; } = socket;
+
+    public InventoryItemAttachment Item { get; } = item;
+
+    public SceneObject Instance { get; } = instance;
+
+    /// <summary>Models placed in other sockets, in the asset's order.</summary>
+    public IReadOnlyList<SceneObject> AdditionalInstances { get; } = additionalInstances;
+
+    public WarEntity? Entity { get; } = entity;
+}
