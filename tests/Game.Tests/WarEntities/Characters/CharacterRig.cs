@@ -4,10 +4,13 @@ using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Framework.Core;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
 namespace Shardworld.Game.Tests.WarEntities.Characters;
 
@@ -17,10 +20,14 @@ namespace Shardworld.Game.Tests.WarEntities.Characters;
 /// </summary>
 internal sealed class CharacterRig : IDisposable
 {
-    public CharacterRig(float planetRadius = 0f)
+    private readonly HeadlessHost? _host;
+    private VoxelVolume? _planet;
+
+    /// <summary>With <paramref name="isOwnHost"/> false the caller's host runs the engine.</summary>
+    public CharacterRig(float planetRadius = 0f, AssetDatabase? content = null, bool isOwnHost = true)
     {
-        Host = new HeadlessHost();
-        PhysicsLayerSettings.ApplyFrom(new AssetDatabase(AssetDatabase.DefaultRoot));
+        if (isOwnHost) _host = new HeadlessHost();
+        PhysicsLayerSettings.ApplyFrom(content ?? new AssetDatabase(AssetDatabase.DefaultRoot));
         var services = new SceneObject("Services");
         Model = services.AddComponent<GameModel>();
         Model.LevelData = new LevelData(0, false, planetRadius);
@@ -34,7 +41,7 @@ internal sealed class CharacterRig : IDisposable
         Set(Context, "_updateSchedulerService", Scheduler);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("the rig runs on the caller's host");
 
     public GameModel Model { get; }
 
@@ -82,7 +89,32 @@ internal sealed class CharacterRig : IDisposable
         throw new MissingFieldException(target.GetType().Name, field);
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>The first level's planet, centred on the origin, meshed and with its colliders, generated on this thread.</summary>
+    public VoxelVolume GenerateDefaultPlanet(AssetDatabase content)
+    {
+        GameContentTypes.Register();
+        var level = content.Load<LevelConfigAsset>("Levels/Level01") ?? throw new InvalidOperationException("no first level");
+        World.DefaultChunkTemplate = content.Load<VoxelChunk>("Templates/VoxelChunk");
+        var size = level.ChunkSize * level.ChunksCount;
+        var surfaces = level.Surfaces!;
+        var volume = new VoxelVolume(World, Int3.Zero, 0, size, new Vector3(-0.5f * size.X * level.VoxelSize), level.ChunkSize, level.VoxelSize,
+            [.. surfaces.Surfaces.Select(s => s.VoxelConfig)], surfaces.SurfaceMaterial);
+        World.RegisterVolume(volume, false);
+        volume.RunGenerator(new VoxelVolumeGeneratorPlanet(level.PlanetConfig!), new VoxelDataGeneratorArgs(Int3.Zero, size, new ConsistentRandom(1)));
+        volume.ForceRefreshDirtyMeshesAndColliders();
+        _planet = volume;
+        return volume;
+    }
+
+    public void Dispose()
+    {
+        if (_planet is not null)
+        {
+            foreach (var chunk in _planet.Chunks) chunk.DisposeBuffers();
+        }
+
+        _host?.Dispose();
+    }
 
     private static Transform Child(SceneObject parent, string name, Vector3 localPosition)
     {
