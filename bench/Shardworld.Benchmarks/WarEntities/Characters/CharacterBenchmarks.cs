@@ -28,6 +28,7 @@ public class CharacterBenchmarks
     {
         var content = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
         content.RegisterFactory(new Vox1AssetFactory());
+        content.RegisterScenes();
         AssetDatabase.Current = content;
         _rig = new CharacterRig(64f, content);
         _rig.GenerateDefaultPlanet(content);
