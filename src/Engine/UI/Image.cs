@@ -17,6 +17,10 @@ public enum ImageType
 /// <summary>A sprite (or plain colour without one) drawn over the element's rectangle: whole, sliced or partly filled.</summary>
 public sealed class Image : Graphic
 {
+    // drawing runs on the main thread only
+    private static readonly UiMesh Scratch = new();
+    private static readonly List<IMeshModifier> Modifiers = [];
+
     [Authored] private float _fillAmount = 1f;
 
     public Sprite? Sprite;
@@ -39,32 +43,54 @@ public sealed class Image : Graphic
 
     internal override void Draw(UiDrawer drawer, float alpha)
     {
-        var rect = RectTransform.Rect;
+        var mesh = Scratch;
+        var sprite = BuildMeshCore(mesh);
+        var texture = sprite is null ? 0u : UiTextures.Id(sprite.Texture);
         var matrix = Transform.LocalToWorldMatrix;
         var color = DrawColor(alpha);
+        for (var i = 0; i < mesh.PolygonCount; i++) drawer.Fan(mesh.Positions(i), matrix, color, texture, mesh.Uvs(i));
+    }
+
+    /// <summary>Fills <paramref name="mesh"/> with what the image draws, after the <see cref="IMeshModifier"/>s beside it have moved it.</summary>
+    public void BuildMesh(UiMesh mesh) => BuildMeshCore(mesh);
+
+    /// <summary>Builds the mesh and returns the sprite it samples (none for a plain colour).</summary>
+    private Sprite? BuildMeshCore(UiMesh mesh)
+    {
+        mesh.Clear();
+        var rect = RectTransform.Rect;
         var sprite = Sprite is { IsDestroyed: false } s && !s.Texture.IsDestroyed ? s : null;
-        var texture = sprite is null ? 0u : UiTextures.Id(sprite.Texture);
         var uv = sprite?.UvRect ?? new UiRect(0f, 0f, 1f, 1f);
         switch (Type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
-                DrawSliced(drawer, rect, matrix, color, texture, sprite);
+                BuildSliced(mesh, rect, sprite);
                 break;
             case ImageType.Filled:
                 Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxPoints];
                 Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MaxPoints];
                 var n = FillGeometry.Build(rect, FillMethod, _fillAmount, FillOrigin, FillClockwise, points);
                 for (var i = 0; i < n; i++) uvs[i] = uv.Min + (points[i] - rect.Min) / Vector2.Max(rect.Size, new Vector2(1e-6f)) * uv.Size;
-                drawer.Fan(points[..n], matrix, color, texture, texture == 0 ? default : uvs[..n]);
+                mesh.AddFan(points[..n], uvs[..n]);
                 break;
             default:
-                drawer.Rect(rect, matrix, color, texture, uv);
+                mesh.AddRect(rect, uv);
                 break;
         }
+
+        Modifiers.Clear();
+        SceneObject.GetComponents(Modifiers);
+        foreach (var modifier in Modifiers)
+        {
+            if (modifier is not Behaviour { IsActiveAndEnabled: false }) modifier.ModifyMesh(mesh, rect);
+        }
+
+        Modifiers.Clear();
+        return sprite;
     }
 
     /// <summary>Nine quads: the corners keep the borders' size (100 sprite pixels per canvas unit at 100 pixels per unit), the edges and middle stretch.</summary>
-    private static void DrawSliced(UiDrawer drawer, UiRect rect, in Matrix4x4 matrix, Rendering.Color color, uint texture, Sprite sprite)
+    private static void BuildSliced(UiMesh mesh, UiRect rect, Sprite sprite)
     {
         var units = 100f / sprite.PixelsPerUnit;
         var b = sprite.Border;
@@ -86,7 +112,7 @@ public sealed class Image : Graphic
             {
                 var cell = new UiRect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]);
                 if (cell.Width <= 0f || cell.Height <= 0f) continue;
-                drawer.Rect(cell, matrix, color, texture, new UiRect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]));
+                mesh.AddRect(cell, new UiRect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]));
             }
         }
     }

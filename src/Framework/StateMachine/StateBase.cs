@@ -26,6 +26,9 @@ public abstract class StateBase<TContext, TBaseState>
 
     protected StateMachine<TContext, TBaseState> StateMachine => _stateMachine!;
 
+    /// <summary>Whether the state was applied with arguments.</summary>
+    protected bool HasArgs => _args is not null;
+
     public abstract void OnEnter();
 
     public abstract void OnExit();

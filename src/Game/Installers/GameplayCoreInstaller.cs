@@ -6,6 +6,9 @@ using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
+using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.WarEntities;
@@ -19,6 +22,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
     [Authored] internal InputController? _inputController;
+    [Authored] internal FXService? _fxService;
+    [Authored] internal ExplosionsService? _explosionsService;
     [Authored] internal VoxelWorld? _voxelWorld;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
@@ -27,13 +32,17 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal UpgradesService? _upgradesService;
     [Authored] internal PlanetResourceCollectionService? _resourceService;
     [Authored] internal EmpowerService? _empowerService;
+    [Authored] internal PlanetBuilderService? _planetBuilderService;
     [Authored] internal GameModeAsset? _gameModeAsset;
+    [Authored] internal PlanetBuilderConfigAsset? _planetBuilderConfig;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
         BindAuthoredInstance(_inputController, nameof(_inputController));
+        BindAuthoredInstance(_fxService, nameof(_fxService));
+        BindAuthoredInstance(_explosionsService, nameof(_explosionsService));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);
@@ -45,6 +54,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
         BindAuthoredInstance(_resourceService, nameof(_resourceService));
         BindAuthoredInstance(_empowerService, nameof(_empowerService));
+        BindAuthoredInstance(_planetBuilderService, nameof(_planetBuilderService));
         BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
+        BindAuthoredInstance(_planetBuilderConfig, nameof(_planetBuilderConfig));
     }
 }

@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.UI;
 
 namespace Shardworld.Game.Installers;
 
@@ -8,9 +9,11 @@ namespace Shardworld.Game.Installers;
 public sealed class GameplayUIInstaller : CorvelMonoInstaller
 {
     [Authored] internal CoreInputHandlerRoot? _coreInputHandlerRoot;
+    [Authored] internal HUDController? _hudController;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_coreInputHandlerRoot, nameof(_coreInputHandlerRoot));
+        BindAuthoredInstance(_hudController, nameof(_hudController));
     }
 }

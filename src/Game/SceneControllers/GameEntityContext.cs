@@ -5,8 +5,11 @@ using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
+using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -23,12 +26,15 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private SignalBus _signalBus = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
+    [Inject] private ExplosionsService _explosionsService = null!;
+    [Inject] private FXService _fxService = null!;
     [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
+    [Inject] private HUDController _hudController = null!;
     [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
@@ -58,7 +64,11 @@ public sealed class GameEntityContext : ReleasableBehaviour
 
     public GameModel GameModel => _gameModel;
 
+    public ExplosionsService ExplosionsService => _explosionsService;
+
     public EmpowerService EmpowerService => _empowerService;
+
+    public FXService FXService => _fxService;
 
     public VoxelWorld VoxelWorld => _voxelWorld;
 
@@ -69,6 +79,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public GamePoolsService GamePoolsService => _gamePoolsService;
 
     public HapticsService HapticsService => _hapticsService;
+
+    public HUDController HUDController => _hudController;
 
     public InputController InputController => _inputController;
 

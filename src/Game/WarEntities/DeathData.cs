@@ -1,6 +1,7 @@
 using Shardworld.Engine;
+using Shardworld.Game.Services.Explosions;
 
 namespace Shardworld.Game.WarEntities;
 
-/// <summary>What a health record's death event carries: the dead entity and what killed it.</summary>
-public readonly record struct DeathData(WarEntity Entity, WarEntity? Source, SceneObject? SourceObject);
+/// <summary>What a health record's death event carries: the dead entity, what killed it and, when a blast did, that blast.</summary>
+public readonly record struct DeathData(WarEntity Entity, WarEntity? Source, SceneObject? SourceObject, ExplosionArgs? ExplosionArgs = null);

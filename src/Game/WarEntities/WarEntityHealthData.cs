@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
+using Shardworld.Game.Services.Explosions;
 
 namespace Shardworld.Game.WarEntities;
 
@@ -34,8 +35,12 @@ public sealed class WarEntityHealthData
 
     public void Init(WarEntity entity) => Entity = entity;
 
-    /// <summary>Applies damage; true when the entity is dead afterwards.</summary>
-    public bool Damage(float amount, WarEntity? source, SceneObject? sourceObject, bool isIgnoreDisabledEntities)
+    /// <summary>Applies damage that no explosion caused; true when the entity is dead afterwards.</summary>
+    public bool Damage(float amount, WarEntity? source, SceneObject? sourceObject, bool isIgnoreDisabledEntities) =>
+        Damage(amount, source, sourceObject, null, isIgnoreDisabledEntities);
+
+    /// <summary>Applies damage; true when the entity is dead afterwards. A death carries the explosion that caused it.</summary>
+    public bool Damage(float amount, WarEntity? source, SceneObject? sourceObject, ExplosionArgs? explosionArgs, bool isIgnoreDisabledEntities)
     {
         if (amount < 0f || float.IsNaN(amount))
         {
@@ -50,7 +55,7 @@ public sealed class WarEntityHealthData
         {
             CurrentHealth = 0f;
             OnHealthChanged?.Invoke();
-            OnDeath?.Invoke(new DeathData(Entity!, source, sourceObject));
+            OnDeath?.Invoke(new DeathData(Entity!, source, sourceObject, explosionArgs));
             return true;
         }
 
@@ -79,11 +84,11 @@ public sealed class WarEntityHealthData
     /// <summary>Kills a living entity, enabled or not.</summary>
     public void Destroy(WarEntity? source) => Damage(_maxHealth, source, null, false);
 
-    /// <summary>Keeps the health fraction. A maximum that is not a positive number is refused.</summary>
+    /// <summary>Keeps the health fraction (full health when the old maximum was none). A maximum that is not a positive number is refused.</summary>
     public void SetMax(float newMax)
     {
         if (!IsValidMax(newMax)) return;
-        CurrentHealth = CurrentHealth / _maxHealth * newMax;
+        CurrentHealth = _maxHealth > 0f ? CurrentHealth / _maxHealth * newMax : newMax;
         _maxHealth = newMax;
         OnHealthChanged?.Invoke();
     }

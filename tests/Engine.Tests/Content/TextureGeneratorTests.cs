@@ -60,4 +60,17 @@ public class TextureGeneratorTests
         Assert.Equal(alpha, image.Rgba.Where((_, i) => i % 4 == 3).ToArray());
         Assert.All(image.Rgba.Where((_, i) => i % 4 != 3), c => Assert.Equal(255, c));
     }
+
+    [Fact]
+    public void ACrossCoversBothDiagonalsAndLeavesTheEdgeMiddlesEmpty()
+    {
+        var image = TextureGenerator.Generate(new TextureSettings
+        {
+            Pattern = TexturePattern.Cross, Width = 32, Height = 32, Thickness = 4f, ColorA = new Vector4(1, 1, 1, 0), ColorB = new Vector4(1, 1, 1, 1),
+        });
+        byte Alpha(int x, int y) => image.Rgba[(y * 32 + x) * 4 + 3];
+
+        foreach (var (x, y) in new[] { (16, 16), (3, 3), (28, 28), (3, 28), (28, 3) }) Assert.Equal(255, Alpha(x, y));
+        foreach (var (x, y) in new[] { (16, 1), (1, 16), (30, 16), (16, 30), (10, 16) }) Assert.Equal(0, Alpha(x, y));
+    }
 }

@@ -26,7 +26,7 @@ public static class TextureGenerator
                     TexturePattern.Gradient => v,
                     TexturePattern.Solid => 0f,
                     TexturePattern.Checker => ((int)(u * s.Cells) + (int)(v * s.Cells)) % 2,
-                    TexturePattern.Disc or TexturePattern.Ring or TexturePattern.RoundedRect => ShapeCoverage(x + 0.5f, y + 0.5f, image.Width, image.Height, s),
+                    TexturePattern.Disc or TexturePattern.Ring or TexturePattern.RoundedRect or TexturePattern.Cross => ShapeCoverage(x + 0.5f, y + 0.5f, image.Width, image.Height, s),
                     _ => NoiseValue(noise, u, v, s),
                 };
                 var c = Vector4.Lerp(s.ColorA, s.ColorB, Math.Clamp(t, 0f, 1f));
@@ -70,6 +70,11 @@ public static class TextureGenerator
                 // distance outside the band between the outer rim and the inner one
                 var d = offset.Length();
                 outside = MathF.Max(d - radius, radius - MathF.Max(0f, s.Thickness) - d);
+                break;
+            case TexturePattern.Cross:
+                // distance outside the nearer diagonal's bar, cut off at the square's edges
+                var bar = MathF.Min(MathF.Abs(offset.X - offset.Y), MathF.Abs(offset.X + offset.Y)) / MathF.Sqrt(2f) - MathF.Max(0f, s.Thickness) * 0.5f;
+                outside = MathF.Max(bar, MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y)) - radius);
                 break;
             default:
                 var corner = Math.Clamp(s.CornerRadius, 0f, radius);

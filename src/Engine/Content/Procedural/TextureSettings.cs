@@ -24,6 +24,9 @@ public enum TexturePattern
 
     /// <summary>The whole texture in the second colour with corners rounded by <see cref="TextureSettings.CornerRadius"/> pixels.</summary>
     RoundedRect,
+
+    /// <summary>Both diagonals of the centred square as wide as the shorter side, <see cref="TextureSettings.Thickness"/> pixels wide, in the second colour.</summary>
+    Cross,
 }
 
 /// <summary>How a procedural texture is drawn.</summary>
@@ -40,7 +43,7 @@ public sealed class TextureSettings
     [Authored] public bool WrapHorizontally { get; set; }
     [Authored] public int Cells { get; set; } = 8;
 
-    /// <summary>Width of a ring in pixels.</summary>
+    /// <summary>Width of a ring or of a cross's bars in pixels.</summary>
     [Authored] public float Thickness { get; set; } = 4f;
 
     /// <summary>Radius of a rounded rectangle's corners in pixels.</summary>

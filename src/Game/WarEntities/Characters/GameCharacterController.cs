@@ -5,6 +5,7 @@ using Shardworld.Framework.Serialization;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.WarEntities.Characters;
@@ -13,7 +14,7 @@ namespace Shardworld.Game.WarEntities.Characters;
 /// The base of every character: it composes the locomotion, steering, state machine, action queue
 /// and animation found on its scene object and ticks them once per frame in a fixed order.
 /// </summary>
-public abstract class GameCharacterController : ReleasableBehaviour, ISteeringActor, IUpdatedEntity, IStoredComponent
+public abstract class GameCharacterController : ReleasableBehaviour, ISteeringActor, IUnderwaterCharacter, IExplosionReceiver, IUpdatedEntity, IStoredComponent
 {
     private const float Deg2Rad = 0.017453292f;
 
@@ -177,6 +178,9 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
         if (_swimAnchor is null || !GameEntityContext.IsInitialized || GameEntityContext.Instance is not { } context) return false;
         return _swimAnchor.Position.Y + offset < context.VoxelWorld.WaterLevel;
     }
+
+    /// <summary>Hands the blast to the current state.</summary>
+    public virtual void ApplyExplosion(in ExplosionArgs args) => _stateMachine?.State?.ApplyExplosion(args);
 
     public void SetVisible(bool isVisible) => SceneObject.SetActive(isVisible);
 

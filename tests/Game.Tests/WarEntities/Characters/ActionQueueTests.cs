@@ -4,6 +4,7 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
+using Shardworld.Game.WarEntities.Weapons;
 
 namespace Shardworld.Game.Tests.WarEntities.Characters;
 
@@ -48,12 +49,84 @@ public sealed class ActionQueueTests
         Assert.False(actions.HasUseItemActionsInQueue);
         Assert.False(actions.HasActions);
         var animation = character.GetComponent<RecordingAnimationController>()!;
-        Assert.Equal(["Init", "Hold MiningPick", "Hold Axe"], animation.Calls);
+        Assert.Equal(["Init", "Hold MiningPick", "Interval 1", "Hold Axe", "Interval 1"], animation.Calls);
 
         // a use-item of an equipped attachment takes it off again
         actions.EnqueueAction(CharacterActionData.ChangeAttachment(pick, ECharacterSocket.LeftHand), int.MaxValue);
         actions.Tick(0.3f);
         Assert.Equal([axe], inventory.EquippedAttachments);
+    }
+
+    [Theory]
+    [InlineData(EWeaponAttackType.DiscreteWithAnimCallback, true)]
+    [InlineData(EWeaponAttackType.Discrete, false)]
+    [InlineData(EWeaponAttackType.Continuous, false)]
+    public void AnAnimCallbackAttackHoldsTheQueueUntilItsAnimationEnds(EWeaponAttackType attackType, bool isHolding)
+    {
+        using var rig = new CharacterRig();
+        var character = CharacterRig.MakeCharacter(Vector3.Zero);
+        var inventory = character.Inventory!;
+        var weaponModel = new SceneObject("RifleModel");
+        weaponModel.AddComponent<WeaponController>();
+        var asset = Asset("Rifle", weaponModel, type: ECharacterAttachment.AssaultRifle);
+        CharacterRig.Set(asset.WeaponConfig, "_attackType", attackType);
+        CharacterRig.Set(asset.WeaponConfig, "_attackInterval", 0.4f);
+        CharacterRig.Set(asset.WeaponConfig, "_hasBursts", true);
+        CharacterRig.Set(asset.WeaponConfig, "_burstInterval", 0.1f);
+        var rifle = Add(inventory, asset);
+        var attachments = character.AttachmentsController!;
+        var equipped = new List<WeaponAttachmentData>();
+        var unequipped = new List<WeaponAttachmentData>();
+        attachments.OnWeaponEquipped += equipped.Add;
+        attachments.OnWeaponUnequipped += unequipped.Add;
+        var actions = character.ActionController!;
+        var animation = character.GetComponent<RecordingAnimationController>()!;
+
+        inventory.EquipItem(rifle, ECharacterSocket.RightHand);
+        actions.Tick(0.3f);
+        var weapon = Assert.Single(equipped);
+        Assert.Same(weapon, attachments.GetAnyWeapon());
+        Assert.Same(rifle, weapon.Item);
+        Assert.Same(attachments.GetAttachmentInstanceAtSocket(ECharacterSocket.RightHand)!.GetComponent<WeaponController>(), weapon.WeaponController);
+        Assert.Contains("Interval 0.5", animation.Calls);
+
+        animation.Calls.Clear();
+        actions.EnqueueAction(CharacterActionData.Attack(), int.MaxValue);
+        actions.EnqueueAction(CharacterActionData.Attack(), int.MaxValue);
+        actions.EnqueueAction(CharacterActionData.Aim(), int.MaxValue);
+        var hit = $"Hit AssaultRifle {attackType == EWeaponAttackType.Continuous}";
+        actions.Tick(0f);
+        actions.Tick(0f);
+        Assert.Equal(isHolding ? [hit] : [hit, hit], animation.Calls);
+        animation.RaiseHit(ECharacterAttachment.AssaultRifle);
+        Assert.Equal(isHolding, actions.HasUnprocessedHit);
+        animation.RaiseFinished(ECharacterAttachment.AssaultRifle);
+        actions.Tick(0f);
+        actions.Tick(0f);
+        Assert.Equal(isHolding ? [hit, hit] : [hit, hit, "Aim AssaultRifle"], animation.Calls);
+
+        inventory.UnequipItem(rifle);
+        actions.Tick(0.3f);
+        Assert.Equal([weapon], unequipped);
+        Assert.Null(attachments.GetAnyWeapon());
+    }
+
+    [Fact]
+    public void StopAttackStopsTheLeftHandsAnimationElseTheRightHands()
+    {
+        using var rig = new CharacterRig();
+        var character = CharacterRig.MakeCharacter(Vector3.Zero);
+        var inventory = character.Inventory!;
+        var axe = Add(inventory, Asset("Axe", Template("AxeModel"), type: ECharacterAttachment.Axe));
+        inventory.EquipItem(axe, ECharacterSocket.RightHand);
+        var actions = character.ActionController!;
+        actions.Tick(0.3f);
+        actions.EnqueueAction(CharacterActionData.StopAttack(), int.MaxValue);
+        actions.EnqueueAction(CharacterActionData.Attack(), int.MaxValue);
+        actions.Tick(0f);
+        actions.Tick(0f);
+        Assert.Equal("Stop Axe", character.GetComponent<RecordingAnimationController>()!.Calls[^1]);
+        Assert.False(actions.HasActions);
     }
 
     [Fact]

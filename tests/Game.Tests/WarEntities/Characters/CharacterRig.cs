@@ -7,6 +7,7 @@ using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -139,7 +140,11 @@ internal sealed class FacingState : CharacterStateBase
 
     public int Ticks { get; private set; }
 
+    public List<Vector3> Blasts { get; } = [];
+
     public override bool IsOverrideLookDirection => IsOverriding;
+
+    public override void ApplyExplosion(in ExplosionArgs args) => Blasts.Add(args.Position);
 
     public override void OnEnter()
     {

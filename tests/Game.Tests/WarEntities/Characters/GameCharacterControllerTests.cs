@@ -3,6 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
+using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Game.Tests.WarEntities.Characters;
@@ -87,6 +88,18 @@ public sealed class GameCharacterControllerTests
         using var stream = new MemoryStream();
         using (var writer = new FastBinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true)) character.Serialize(writer);
         Assert.Equal((1000, 0L), (character.Order, stream.Length));
+    }
+
+    [Fact]
+    public void AnExplosionReachesTheCurrentState()
+    {
+        using var rig = new CharacterRig();
+        var character = CharacterRig.MakeCharacter(Vector3.Zero);
+        var blast = new ExplosionArgs(ExplosionType.Barrel, null, null, null, new Vector3(1f, 2f, 3f), Vector3.UnitY, default, false);
+        ((IExplosionReceiver)character).ApplyExplosion(in blast);
+        character.StateMachine!.ApplyState<FacingState>();
+        character.ApplyExplosion(in blast);
+        Assert.Equal([new Vector3(1f, 2f, 3f)], ((FacingState)character.StateMachine.State!).Blasts);
     }
 
     [Fact]

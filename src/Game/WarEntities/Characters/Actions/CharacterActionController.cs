@@ -128,12 +128,16 @@ public sealed class CharacterActionController : IDisposable
             return;
         }
 
-        Animation.PlayWeaponHitAnimation(weapon.Item.Asset.Type, false);
-        _currentAction = null;
+        var attackType = weapon.Item.Asset.WeaponConfig.AttackType;
+        Animation.PlayWeaponHitAnimation(weapon.Item.Asset.Type, attackType == EWeaponAttackType.Continuous);
+        // an anim-callback weapon plays until its animation reports the end
+        if (attackType != EWeaponAttackType.DiscreteWithAnimCallback) _currentAction = null;
     }
 
     private void SetShootInterval(CharacterAttachmentAsset asset)
     {
+        var config = asset.WeaponConfig;
+        Animation.SetWeaponShootInterval(config.AttackInterval + (config.HasBursts ? config.BurstInterval : 0f));
     }
 
     private void Start(CharacterActionData action)

@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Inventory;
+using Shardworld.Game.WarEntities.Weapons;
 
 namespace Shardworld.Game.WarEntities.Characters;
 
@@ -13,6 +14,11 @@ public sealed class CharacterAttachmentsController : Behaviour
     private readonly List<WeaponAttachmentData> _weapons = [];
     private Action<DeathData>? _onAttachmentEntityDeath;
 
+    public event Action<WeaponAttachmentData>? OnWeaponEquipped;
+
+    public event Action<WeaponAttachmentData>? OnWeaponUnequipped;
+
+    /// <summary>The equipped weapons in order of equipping.</summary>
     public IReadOnlyList<WeaponAttachmentData> Weapons => _weapons;
 
     public void EquipAttachment(InventoryItemAttachment item, ECharacterSocket socket)
@@ -39,6 +45,7 @@ public sealed class CharacterAttachmentsController : Behaviour
         }
 
         var instance = Instantiate(template, anchor);
+        var weaponController = instance.GetComponentInChildren<WeaponController>();
         var entity = instance.GetComponentInChildren<WarEntity>();
         var additional = new List<SceneObject>(item.Asset.AdditionalAttachments.Count);
         foreach (var extra in item.Asset.AdditionalAttachments)
@@ -54,7 +61,14 @@ public sealed class CharacterAttachmentsController : Behaviour
             if (extra.Template is not null) additional.Add(Instantiate(extra.Template, extraAnchor));
         }
 
-        _attachments[socket] = new AttachmentData(socket, item, instance, additional, entity);
+        _attachments[socket] = new AttachmentData(socket, item, instance, additional, weaponController, entity);
+        if (weaponController is not null)
+        {
+            var weapon = new WeaponAttachmentData(item, weaponController);
+            _weapons.Add(weapon);
+            OnWeaponEquipped?.Invoke(weapon);
+        }
+
         if (entity is not null) entity.Health.OnDeath += _onAttachmentEntityDeath ??= OnAttachmentEntityDeath;
     }
 
@@ -74,6 +88,12 @@ public sealed class CharacterAttachmentsController : Behaviour
         }
 
         foreach (var extra in data.AdditionalInstances) Destroy(extra);
+        if (data.WeaponController is null) return;
+        var index = _weapons.FindIndex(w => ReferenceEquals(w.Item, data.Item));
+        if (index < 0) return;
+        var weapon = _weapons[index];
+        _weapons.RemoveAt(index);
+        OnWeaponUnequipped?.Invoke(weapon);
     }
 
     /// <summary>The hand anchors; other sockets have none.</summary>

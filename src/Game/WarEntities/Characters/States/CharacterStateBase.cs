@@ -1,4 +1,5 @@
 using Shardworld.Framework.StateMachine;
+using Shardworld.Game.Services.Explosions;
 
 namespace Shardworld.Game.WarEntities.Characters;
 
@@ -9,6 +10,10 @@ public abstract class CharacterStateBase : StateBase<GameCharacterController, Ch
     public virtual bool IsOverrideLookDirection => false;
 
     public virtual void Tick(float deltaTime)
+    {
+    }
+
+    public virtual void ApplyExplosion(in ExplosionArgs args)
     {
     }
 }

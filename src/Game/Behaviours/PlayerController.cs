@@ -1,0 +1,14 @@
+using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Game.WarEntities.Characters;
+
+namespace Shardworld.Game.Behaviours;
+
+/// <summary>The player's side of the battlefield: the unit under the player's control.</summary>
+public class PlayerController : Behaviour
+{
+    public WarUnit? ControlledUnit { get; private set; }
+
+    /// <summary>World position of the controlled unit; the zero vector when there is none.</summary>
+    public Vector3 Position => ControlledUnit is { } unit && unit != null ? unit.Transform.Position : Vector3.Zero;
+}

@@ -1,0 +1,26 @@
+using Shardworld.Engine;
+using Shardworld.Framework.UI;
+using Shardworld.Game.UI.Widgets;
+
+namespace Shardworld.Game.UI.Pages;
+
+/// <summary>The page shown during play; it hands out its tutorial widgets.</summary>
+public sealed class PageGameplayHandlers : UIPage
+{
+    [Authored] internal TutorialSwipe4DirectionsComponent? _tutorial;
+    [Authored] internal TutorialSwipe4DirectionsComponent? _tutorial1Direction;
+    [Authored] internal FadeGroupComponent? _tutorialFreeMove;
+    [Authored] internal TutorialTapToShoot? _tutorialTapToShoot;
+
+    public override PageType Type => PageType.Window;
+
+    public override EUILayer Layer => EUILayer.Basic;
+
+    public TutorialSwipe4DirectionsComponent? Tutorial => _tutorial;
+
+    public TutorialSwipe4DirectionsComponent? Tutorial1Direction => _tutorial1Direction;
+
+    public FadeGroupComponent? TutorialFreeMove => _tutorialFreeMove;
+
+    public TutorialTapToShoot? TutorialTapToShoot => _tutorialTapToShoot;
+}
