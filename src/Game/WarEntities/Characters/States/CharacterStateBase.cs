@@ -1,0 +1,19 @@
+using Shardworld.Framework.StateMachine;
+using Shardworld.Game.Services.Explosions;
+
+namespace Shardworld.Game.WarEntities.Characters;
+
+/// <summary>Base of every character state; the character ticks it first in every frame.</summary>
+public abstract class CharacterStateBase : StateBase<GameCharacterController, CharacterStateBase>
+{
+    /// <summary>True when the state turns the body itself and the character must not face the steering direction.</summary>
+    public virtual bool IsOverrideLookDirection => false;
+
+    public virtual void Tick(float deltaTime)
+    {
+    }
+
+    public virtual void ApplyExplosion(in ExplosionArgs args)
+    {
+    }
+}
