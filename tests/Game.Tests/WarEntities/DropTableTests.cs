@@ -1,6 +1,8 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.WarEntities.Pickups;
 using static Shardworld.Game.Tests.WarEntities.WarField;
 using static Shardworld.Game.WarEntities.Pickups.WarPickupDropSettingsRandomListAsset;
@@ -116,5 +118,20 @@ public class DropTableTests
         table.OnAssetLoaded();
 
         Assert.Equal(["a", "a", "extra"], Roll(table).Select(p => p.SceneObject.Name).Order());
+    }
+
+    [Fact]
+    public void TheAuthoredTablesAndTileMapTemplatesLoadAndRoll()
+    {
+        using var field = new WarField();
+        using var capture = new LogCapture();
+        var database = AssetDatabase.Current!;
+        var entities = database.Load<GameEntitiesAsset>("Config/GameEntities")!;
+
+        Assert.All(new object?[] { entities.BarrelTemplate, entities.ChestCore, entities.PickupGun, entities.PickupMinigun, entities.PickupUzi, entities.PickupShotgun, entities.PickupFlamethrower }, Assert.NotNull);
+        Assert.Equal(["PickupUzi", "PickupAmmoUzi", "PickupHealth"], Roll(database.Load<WarPickupDropSettingsBaseAsset>("Config/Drops/Chest")!, 4).Select(p => p.SceneObject.Name));
+        Assert.Equal(3, Roll(database.Load<WarPickupDropSettingsBaseAsset>("Config/Drops/Chest")!, 5).Count);
+        Assert.InRange(Roll(database.Load<WarPickupDropSettingsBaseAsset>("Config/Drops/EnemyAmmo")!).Count, 1, 3);
+        Assert.Empty(capture.Entries);
     }
 }
