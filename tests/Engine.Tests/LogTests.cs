@@ -38,7 +38,7 @@ public class LogTests
     }
 
     [Fact]
-    public void An_entry_from_a_flow_with_no_open_capture_reaches_the_open_captures()
+    public void An_entry_from_a_flow_with_no_open_capture_reaches_no_other_capture()
     {
         using var capture = new LogCapture();
         Unflowed(() => Debug.LogError("from an unscoped thread 7d2")).Join();
@@ -48,8 +48,8 @@ public class LogTests
             Debug.LogError("after its own capture closed 7d2");
         }).Join();
 
-        Assert.True(capture.Contains("from an unscoped thread 7d2"));
-        Assert.True(capture.Contains("after its own capture closed 7d2"));
+        Assert.False(capture.Contains("from an unscoped thread 7d2"));
+        Assert.False(capture.Contains("after its own capture closed 7d2"));
     }
 
     /// <summary>A thread that starts outside the caller's flow, as the thread of another test would.</summary>

@@ -87,10 +87,10 @@ public static class CompositionTables
         new("UpgradesService", Bound.Instance, Lazy),
         new("PlanetResourceCollectionService", Bound.Instance, Lazy),
         new("EmpowerService", Bound.Instance, Lazy),
-        new("PlanetBuilderService", Bound.Instance, Lazy, Later.On(69)),
+        new("PlanetBuilderService", Bound.Instance, Lazy),
         new("MapService", Bound.Instance, Lazy, Later.On(65)),
         new("GameModeAsset", Bound.Instance, Lazy),
-        new("PlanetBuilderConfigAsset", Bound.Instance, Lazy, Later.On(69)),
+        new("PlanetBuilderConfigAsset", Bound.Instance, Lazy),
     ];
 
     public static readonly BindingRow[] GameplayUI =

@@ -262,6 +262,47 @@ public sealed class MeshDrawTests(RenderThread render)
         });
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoopingRingOfThirtySixPointsIsClosedBetweenItsLastAndFirstPoint(bool loop)
+    {
+        render.Run(host =>
+        {
+            var camera = RenderWindow.CameraLookingForward();
+            var ring = new Shardworld.Engine.SceneObject("Ring");
+            ring.Transform.Position = new Vector3(0f, 0f, 4f);
+            var line = ring.AddComponent<LineRenderer>();
+            line.UseWorldSpace = false;
+            line.Loop = loop;
+            line.StartWidth = line.EndWidth = 0.25f;
+            line.StartColor = line.EndColor = Color.Red;
+            var points = new Vector3[36];
+            for (var i = 0; i < points.Length; i++)
+            {
+                var angle = i * 2f * MathF.PI / points.Length;
+                points[i] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 1.5f;
+            }
+
+            line.SetPositions(points);
+            var frame = RenderWindow.Frames(host);
+            frame.SavePng(Path.Combine(AppContext.BaseDirectory, $"line-ring-loop-{loop}.png"));
+
+            Color32 At(float degrees)
+            {
+                var angle = degrees * MathF.PI / 180f;
+                var p = camera.WorldToScreenPoint(ring.Transform.Position + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 1.5f * MathF.Cos(MathF.PI / 36f));
+                return frame.GetPixel((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+            }
+
+            // the closing segment runs from 350 to 360 degrees; the others are drawn either way
+            RenderWindow.AssertColor(new Color32(255, 0, 0), At(175f));
+            RenderWindow.AssertColor(new Color32(255, 0, 0), At(85f));
+            RenderWindow.AssertColor(loop ? new Color32(255, 0, 0) : new Color32(0, 0, 0), At(355f));
+            RenderWindow.AssertColor(new Color32(0, 0, 0), frame.GetPixel(80, 80));
+        });
+    }
+
     [Fact]
     public void SceneFogCoversWhatLiesBeyondItsEnd()
     {

@@ -33,7 +33,9 @@ public sealed class RenderThread : IDisposable
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: render tests need X (run them under xvfb-run)");
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
-        _work.Add(() =>
+        // the work runs in the caller's flow, so its log captures see what it logs
+        var flow = ExecutionContext.Capture();
+        _work.Add(() => ExecutionContext.Run(flow!, _ =>
         {
             try
             {
@@ -49,7 +51,7 @@ public sealed class RenderThread : IDisposable
             {
                 done.Set();
             }
-        });
+        }, null));
         if (!done.Wait(Limit)) throw new TimeoutException($"render work did not finish within {Limit}");
         failure?.Throw();
     }

@@ -3,9 +3,7 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Platform;
 using Shardworld.Game;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.SceneControllers;
@@ -14,7 +12,6 @@ using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.ExplosionReceivers;
 using Shardworld.Tests.Shared;
 using Shardworld.Voxels.MarchingCubes;
-using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Benchmarks.Services;
 
@@ -31,8 +28,7 @@ public class ExplosionBenchmarks
     private const int BlastsPerIteration = 60;
 
     private readonly Vector3[] _surface = new Vector3[16];
-    private string _folder = string.Empty;
-    private IDisposable? _documents;
+    private BenchGame? _game;
     private HeadlessHost? _host;
     private ExplosionsService _explosions = null!;
     private VoxelWorld _world = null!;
@@ -42,14 +38,9 @@ public class ExplosionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
-        _documents = StoragePaths.Override(_folder);
-        _host = new HeadlessHost();
-        var database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
-        database.RegisterFactory(new Vox1AssetFactory());
-        database.RegisterScenes();
-        AssetDatabase.Current = database;
-        if (GameStarter.Start(database) is null) throw new InvalidOperationException("the game did not start");
+        _game = new BenchGame();
+        _host = _game.Host;
+        var database = _game.Database;
         var context = GameEntityContext.Instance!;
         _explosions = context.ExplosionsService;
         _world = context.VoxelWorld;
@@ -73,9 +64,7 @@ public class ExplosionBenchmarks
     public void Cleanup()
     {
         if (_world != null) EngineObject.DestroyImmediate(_world.SceneObject);
-        _host?.Dispose();
-        _documents?.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _game?.Dispose();
     }
 
     [Benchmark]

@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Platform;
-using Shardworld.Game;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Empower;
@@ -13,7 +10,6 @@ using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
-using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Benchmarks.Services;
 
@@ -25,8 +21,7 @@ namespace Shardworld.Benchmarks.Services;
 [MemoryDiagnoser]
 public class ProgressionFrameBenchmarks
 {
-    private string _folder = string.Empty;
-    private IDisposable? _documents;
+    private BenchGame? _game;
     private HeadlessHost? _host;
     private VoxelVolume? _volume;
     private PlanetResourceCollectionService _resources = null!;
@@ -37,14 +32,9 @@ public class ProgressionFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
-        _documents = StoragePaths.Override(_folder);
-        _host = new HeadlessHost();
-        var database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
-        database.RegisterFactory(new Vox1AssetFactory());
-        database.RegisterScenes();
-        AssetDatabase.Current = database;
-        if (GameStarter.Start(database) is null) throw new InvalidOperationException("the game did not start");
+        _game = new BenchGame();
+        _host = _game.Host;
+        var database = _game.Database;
         var context = GameEntityContext.Instance!;
         var container = context.DiContainer;
         var level = database.Load<LevelConfigAsset>("Levels/Level01")!;
@@ -87,9 +77,7 @@ public class ProgressionFrameBenchmarks
     {
         _isWriting = false;
         _writer?.Join();
-        _host?.Dispose();
-        _documents?.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _game?.Dispose();
     }
 
     [Benchmark]

@@ -3,13 +3,9 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Platform;
-using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
-using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Benchmarks.WarEntities;
 
@@ -25,8 +21,7 @@ public class WarEntityFrameBenchmarks
     private const int Requests = 1000;
 
     private readonly List<WarEntity> _targets = [];
-    private string _folder = string.Empty;
-    private IDisposable? _documents;
+    private BenchGame? _game;
     private HeadlessHost? _host;
     private WarEntityInteractionService _interactions = null!;
     private DamageRequestHandlerService _damage = null!;
@@ -36,14 +31,9 @@ public class WarEntityFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
-        _documents = StoragePaths.Override(_folder);
-        _host = new HeadlessHost();
-        var database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
-        database.RegisterFactory(new Vox1AssetFactory());
-        database.RegisterScenes();
-        AssetDatabase.Current = database;
-        if (GameStarter.Start(database) is null) throw new InvalidOperationException("the game did not start");
+        _game = new BenchGame();
+        _host = _game.Host;
+        var database = _game.Database;
         var context = GameEntityContext.Instance!;
         context.GameModel.IsWarSimulationActive.Value = true;
         _interactions = context.WarEntityInteractionService;
@@ -83,9 +73,7 @@ public class WarEntityFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        _documents?.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _game?.Dispose();
     }
 
     [Benchmark]

@@ -30,7 +30,6 @@ public static class Debug
     private static readonly object Gate = new();
     private static readonly AsyncLocal<CaptureScope?> Scope = new();
     private static ILogSink[] _sinks = [];
-    private static LogCapture[] _captures = [];
 
     /// <summary>Whether entries are also written to standard error.</summary>
     public static bool WriteToConsole { get; set; } = true;
@@ -64,7 +63,6 @@ public static class Debug
         lock (Gate)
         {
             scope.Captures = [.. scope.Captures, capture];
-            _captures = [.. _captures, capture];
         }
 
         return scope;
@@ -75,7 +73,6 @@ public static class Debug
         lock (Gate)
         {
             scope.Captures = Array.FindAll(scope.Captures, c => !ReferenceEquals(c, capture));
-            _captures = Array.FindAll(_captures, c => !ReferenceEquals(c, capture));
         }
     }
 
@@ -94,8 +91,7 @@ public static class Debug
         }
 
         foreach (var sink in Volatile.Read(ref _sinks)) sink.Write(entry);
-        var captures = Scope.Value?.Captures;
-        if (captures is not { Length: > 0 }) captures = Volatile.Read(ref _captures);
+        var captures = Scope.Value?.Captures ?? [];
         foreach (var capture in captures) capture.Write(entry);
     }
 

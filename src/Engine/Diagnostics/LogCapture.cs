@@ -3,8 +3,8 @@ namespace Shardworld.Engine.Diagnostics;
 /// <summary>
 /// Collects log entries while it is alive; used by tests and tools to read what was logged. It
 /// takes the entries of the flow that opened it (its thread and the threads and tasks started from
-/// there after it opened) and entries logged in flows with no open capture, so a test sees its own
-/// errors, not those of tests that capture beside it.
+/// there after it opened), so a test sees its own errors, not those of tests running beside it.
+/// Work handed to a long-lived thread is seen when that thread runs it in the caller's flow.
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {

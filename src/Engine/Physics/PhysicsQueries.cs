@@ -85,10 +85,11 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
                 foreach (var t in _triangles)
                 {
                     mesh.GetWorldTriangle(t, out var triangle);
+                    // the triangle stands still, so its point is the contact; the cast shape's is where it started
                     if (!NarrowPhase.Sweep(triangle, support, JQuaternion.Identity, q, JVector.Zero, o, JVector.Zero, sweep,
-                            out _, out var pointB, out var normal, out var lambda) || lambda > maxDistance) continue;
+                            out var pointA, out _, out var normal, out var lambda) || lambda > maxDistance) continue;
                     if (found && lambda >= nearest.Distance) continue;
-                    nearest = CastHit(collider, pointB, normal, lambda, direction, t);
+                    nearest = CastHit(collider, pointA, normal, lambda, direction, t);
                     found = true;
                 }
 

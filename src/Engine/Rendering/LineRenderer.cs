@@ -40,6 +40,9 @@ public sealed class LineRenderer : Behaviour
 
     [Authored] public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>Joins the last point back to the first, closing the ribbon.</summary>
+    [Authored] public bool Loop { get; set; }
+
     [Authored] public Material? Material { get; set; }
 
     internal Material EffectiveMaterial => Material is { IsDestroyed: false } m ? m : _defaultMaterial ??= new Material(Shader.Find("Unlit")) { Name = "Line" };
@@ -69,7 +72,7 @@ public sealed class LineRenderer : Behaviour
     {
         objectToWorld = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
         var eye = UseWorldSpace ? cameraPosition : Transform.InverseTransformPoint(cameraPosition);
-        return _ribbon.Build(_positions.AsSpan(0, _positionCount), [], eye, StartWidth * WidthMultiplier, EndWidth * WidthMultiplier, StartColor, EndColor);
+        return _ribbon.Build(_positions.AsSpan(0, _positionCount), [], eye, StartWidth * WidthMultiplier, EndWidth * WidthMultiplier, StartColor, EndColor, Loop);
     }
 
     protected override void OnEnable() => Live.Add(this);

@@ -23,20 +23,25 @@ internal sealed class Ribbon
     /// <summary>
     /// The strip through <paramref name="points"/> facing <paramref name="eye"/> (same space). Each
     /// point's width and colour blend from start to end by its entry in <paramref name="along"/>
-    /// (0 to 1), or by its index when that is empty. Null with fewer than two points.
+    /// (0 to 1), or by its index when that is empty. A <paramref name="loop"/> of three or more
+    /// points also joins the last point to the first. Null with fewer than two points.
     /// </summary>
-    public Mesh? Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> along, Vector3 eye, float startWidth, float endWidth, Color startColor, Color endColor)
+    public Mesh? Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> along, Vector3 eye, float startWidth, float endWidth, Color startColor, Color endColor, bool loop = false)
     {
         var count = points.Length;
         if (count < 2) return null;
+        loop &= count > 2;
+        var segments = loop ? count : count - 1;
         if (_vertices.Length < count * 2) _vertices = new RibbonVertex[count * 2];
-        if (_indices.Length < (count - 1) * 6) _indices = new uint[(count - 1) * 6];
+        if (_indices.Length < segments * 6) _indices = new uint[segments * 6];
 
         Vector3 min = points[0], max = points[0];
         for (var i = 0; i < count; i++)
         {
             var p = points[i];
-            var tangent = points[Math.Min(i + 1, count - 1)] - points[Math.Max(i - 1, 0)];
+            var tangent = loop
+                ? points[(i + 1) % count] - points[(i + count - 1) % count]
+                : points[Math.Min(i + 1, count - 1)] - points[Math.Max(i - 1, 0)];
             var side = Vector3.Cross(tangent, eye - p);
             side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
             var t = along.IsEmpty ? i / (float)(count - 1) : along[i];
@@ -48,9 +53,10 @@ internal sealed class Ribbon
             max = Vector3.Max(max, Vector3.Max(p - side, p + side));
         }
 
-        for (var i = 0; i < count - 1; i++)
+        for (var i = 0; i < segments; i++)
         {
-            uint a = (uint)i * 2, b = a + 1, c = a + 3, d = a + 2;
+            // the closing quad of a loop ends on the first point's pair
+            uint a = (uint)i * 2, b = a + 1, c = (uint)((i + 1) % count) * 2 + 1, d = c - 1;
             // wind each quad clockwise as the camera sees it
             var facing = Vector3.Dot(Vector3.Cross(_vertices[b].Position - _vertices[a].Position, _vertices[c].Position - _vertices[a].Position), eye - _vertices[a].Position) > 0f;
             if (!facing) (b, d) = (d, b);
@@ -60,9 +66,9 @@ internal sealed class Ribbon
 
         _mesh.SetVertexBufferParams(count * 2, RibbonLayout);
         _mesh.SetVertexBufferData<RibbonVertex>(_vertices, 0, 0, count * 2);
-        _mesh.SetIndexBufferParams((count - 1) * 6);
-        _mesh.SetIndexBufferData(_indices.AsSpan(0, (count - 1) * 6));
-        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, (count - 1) * 6));
+        _mesh.SetIndexBufferParams(segments * 6);
+        _mesh.SetIndexBufferData(_indices.AsSpan(0, segments * 6));
+        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, segments * 6));
         _mesh.Bounds = Bounds.FromMinMax(min, max);
         return _mesh;
     }

@@ -4,6 +4,16 @@ namespace Shardworld.Framework.Utils;
 
 public static class UtilsFloat3
 {
+    /// <summary>Squared lengths not above this (the smallest normal float) normalise to zero.</summary>
+    public const float MinSquaredLength = 1.1754944e-38f;
+
+    /// <summary>The unit vector along <paramref name="vector"/>, or zero when its squared length is not above <see cref="MinSquaredLength"/>.</summary>
+    public static Vector3 NormalizeSafe(Vector3 vector)
+    {
+        var sqr = vector.LengthSquared();
+        return sqr > MinSquaredLength ? vector / MathF.Sqrt(sqr) : Vector3.Zero;
+    }
+
     public static Vector3 ClampLength(Vector3 vector, float maxLength)
     {
         var sqr = vector.LengthSquared();

@@ -8,6 +8,13 @@ public static class UtilsVector2
 {
     public static Vector2 Abs(Vector2 vec) => Vector2.Abs(vec);
 
+    /// <summary>The unit vector along <paramref name="vec"/>, or zero when its squared length is not above <see cref="UtilsFloat3.MinSquaredLength"/>.</summary>
+    public static Vector2 NormalizeSafe(Vector2 vec)
+    {
+        var sqr = vec.LengthSquared();
+        return sqr > UtilsFloat3.MinSquaredLength ? vec / MathF.Sqrt(sqr) : Vector2.Zero;
+    }
+
     public static Vector2 Rotate(Vector2 vec, float angle) => mathExt.rotate(vec, angle);
 
     public static Vector2 ReflectNormalized(Vector2 vec, Vector2 normalizedNormal) =>

@@ -5,6 +5,7 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -29,6 +30,7 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal GameEntitiesAsset? _gameEntitiesAsset;
     [Authored] internal MapSurfacesAsset? _surfaces;
     [Authored] internal Color _fogColor = new(0f, 0f, 0f, 0f);
+    [Authored] internal PlanetBuilderStepsAsset? _planetBuilderSteps;
     [Authored] internal float _builderForceSmoothShapeRadius;
     [Authored] internal Sprite? _backgroundOverride;
     [Authored] internal EBackgroundMode _backgroundMode = EBackgroundMode.Tiled;
@@ -80,6 +82,9 @@ public sealed class LevelConfigAsset : ScriptableAsset
     public MapSurfacesAsset? Surfaces => _surfaces;
 
     public Color FogColor => _fogColor;
+
+    /// <summary>The builder steps of the level's planet builder, or none.</summary>
+    public PlanetBuilderStepsAsset? PlanetBuilderSteps => _planetBuilderSteps;
 
     public float BuilderForceSmoothShapeRadius => _builderForceSmoothShapeRadius;
 

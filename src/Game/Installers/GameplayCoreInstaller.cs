@@ -8,6 +8,7 @@ using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.FX;
+using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.WarEntities;
@@ -31,7 +32,9 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal UpgradesService? _upgradesService;
     [Authored] internal PlanetResourceCollectionService? _resourceService;
     [Authored] internal EmpowerService? _empowerService;
+    [Authored] internal PlanetBuilderService? _planetBuilderService;
     [Authored] internal GameModeAsset? _gameModeAsset;
+    [Authored] internal PlanetBuilderConfigAsset? _planetBuilderConfig;
 
     public override void InstallBindings()
     {
@@ -51,6 +54,8 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
         BindAuthoredInstance(_resourceService, nameof(_resourceService));
         BindAuthoredInstance(_empowerService, nameof(_empowerService));
+        BindAuthoredInstance(_planetBuilderService, nameof(_planetBuilderService));
         BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
+        BindAuthoredInstance(_planetBuilderConfig, nameof(_planetBuilderConfig));
     }
 }

@@ -84,11 +84,11 @@ public sealed class WarEntityHealthData
     /// <summary>Kills a living entity, enabled or not.</summary>
     public void Destroy(WarEntity? source) => Damage(_maxHealth, source, null, false);
 
-    /// <summary>Keeps the health fraction. A maximum that is not a positive number is refused.</summary>
+    /// <summary>Keeps the health fraction (full health when the old maximum was none). A maximum that is not a positive number is refused.</summary>
     public void SetMax(float newMax)
     {
         if (!IsValidMax(newMax)) return;
-        CurrentHealth = CurrentHealth / _maxHealth * newMax;
+        CurrentHealth = _maxHealth > 0f ? CurrentHealth / _maxHealth * newMax : newMax;
         _maxHealth = newMax;
         OnHealthChanged?.Invoke();
     }

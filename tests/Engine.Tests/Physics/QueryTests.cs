@@ -99,6 +99,8 @@ public class QueryTests
         Assert.Same(mesh, hit.Collider);
         Assert.Equal(99.8f, hit.Distance, 0.01f);
         Assert.True(hit.Normal.Y > 0.99f);
+        Assert.Equal(0f, hit.Point.Y, 0.01f);
+        Assert.True(new Vector2(hit.Point.X, hit.Point.Z).Length() < 0.3f, $"the box touched the mesh at {hit.Point}");
 
         Assert.True(PhysicsApi.CapsuleCast(new Vector3(0f, 5f, 0f), new Vector3(0f, 6f, 0f), 0.5f, -Vector3.UnitY, out hit, 20f));
         Assert.Equal(4.5f, hit.Distance, 0.01f);

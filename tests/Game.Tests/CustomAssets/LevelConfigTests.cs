@@ -40,7 +40,7 @@ public sealed class LevelConfigTests
         new("_surfaces", "MapSurfacesAsset"),
         new("_biome", "VoxelBiomeAsset", Later.On(52)),
         new("_fogColor", "Color"),
-        new("_planetBuilderSteps", "PlanetBuilderStepsAsset", Later.On(69)),
+        new("_planetBuilderSteps", "PlanetBuilderStepsAsset"),
         new("_builderForceSmoothShapeRadius", "Single"),
         new("_backgroundOverride", "Sprite"),
         new("_backgroundMode", "EBackgroundMode"),

@@ -84,6 +84,10 @@ public class ExplosionReceiverTests
         using var field = new WarField();
         using var capture = new Shardworld.Engine.Diagnostics.LogCapture();
         var database = Shardworld.Engine.Content.AssetDatabase.Current!;
+        // the ground the crates' ground checkers need
+        var ground = new SceneObject("ground") { Layer = LayersCache.LayerVoxelTerrain };
+        ground.Transform.Position = new Vector3(0f, -1f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
         var explosive = EngineObject.Instantiate(database.Load<Shardworld.Engine.Content.TemplateAsset>("Templates/ExplosiveCrate")!.Root);
         var pushable = EngineObject.Instantiate(database.Load<Shardworld.Engine.Content.TemplateAsset>("Templates/PushableCrate")!.Root);
         explosive.Transform.Position = new Vector3(0f, 0f, 0f);

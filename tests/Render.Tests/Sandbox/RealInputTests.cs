@@ -37,7 +37,10 @@ public sealed class RealInputTests(RenderThread render)
                 var counts = new List<float>();
                 foreach (var (x, y) in new[] { (350, 430), (290, 520), (410, 560) })
                 {
-                    RunUntilExited(host, Xdotool.Start($"mousemove --window {window} {x} {y} click 1"));
+                    // the pointer arrives first, so the press and release both land where it rests
+                    RunUntilExited(host, Xdotool.Start($"mousemove --window {window} {x} {y}"));
+                    RunFrames(host, 5);
+                    RunUntilExited(host, Xdotool.Start("click 1"));
                     Assert.True(RunUntilSettled(host, tally, counts.LastOrDefault()), $"the click at ({x}, {y}) carved nothing");
                     counts.Add(VoxelNodeType.GetTotalType(tally.Total));
                 }

@@ -273,6 +273,7 @@ public sealed class VoxelBrushVenomVolumeTests
         using var fixture = new VenomVolumeFixture();
         var brush = Brush(fixture);
         var kernel = new BrushKernelStub();
+        using var capture = new LogCapture();
         using var go = new ManualResetEventSlim();
         var errors = new List<Exception>();
         var producers = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
@@ -289,7 +290,6 @@ public sealed class VoxelBrushVenomVolumeTests
         })).ToArray();
         foreach (var producer in producers) producer.Start();
 
-        using var capture = new LogCapture();
         go.Set();
         kernel.Pass(brush);
         brush.Dispose();

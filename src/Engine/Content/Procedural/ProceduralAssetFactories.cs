@@ -61,7 +61,7 @@ public sealed class TextureAssetFactory : IProceduralAssetFactory
 
 /// <summary>
 /// Content of kind "material": { "shader": "Lit", "properties": { "_Color": [r, g, b, a],
-/// "_Glossiness": 0.5, "_MainTex": { "$ref": "Textures/Grass" } }, "renderQueue": 2000 }.
+/// "_Glossiness": 0.5, "_MainTex": { "$ref": "Textures/Grass" } }, "renderQueue": 2000, "blend": "Alpha" }.
 /// Numbers set floats, arrays of four set vectors, references set textures.
 /// </summary>
 public sealed class MaterialAssetFactory : IProceduralAssetFactory
@@ -81,6 +81,9 @@ public sealed class MaterialAssetFactory : IProceduralAssetFactory
                     break;
                 case "renderQueue":
                     material.RenderQueue = context.Read<int>(prop.Value, "$.renderQueue");
+                    break;
+                case "blend":
+                    material.Blend = context.Read<BlendMode>(prop.Value, "$.blend");
                     break;
                 case "properties":
                     ReadProperties(prop.Value, material, context);

@@ -1,0 +1,36 @@
+using Shardworld.Engine.Content;
+using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Platform;
+using Shardworld.Game;
+using Shardworld.Voxels.MarchingCubes.Tools;
+
+namespace Shardworld.Benchmarks.Commands;
+
+/// <summary>The game started headlessly from the content folder, its documents in a temporary folder removed on disposal.</summary>
+internal sealed class BenchGame : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly IDisposable _documents;
+
+    public BenchGame()
+    {
+        _documents = StoragePaths.Override(_folder);
+        Host = new HeadlessHost();
+        Database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
+        Database.RegisterFactory(new Vox1AssetFactory());
+        Database.RegisterScenes();
+        AssetDatabase.Current = Database;
+        if (GameStarter.Start(Database) is null) throw new InvalidOperationException("the game did not start");
+    }
+
+    public HeadlessHost Host { get; }
+
+    public AssetDatabase Database { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _documents.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+}
