@@ -5,6 +5,7 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Pickups;
 using static Shardworld.Game.Tests.WarEntities.WarField;
 
@@ -14,15 +15,17 @@ public class PickupTests
 {
     private static T Asset<T>(string id) where T : EngineObject => AssetDatabase.Current!.Load<T>(id)!;
 
-    private static WarPickup Pickup(Vector3 position, PickupItem[]? items = null, float health = 0f)
+    private static WarPickup Pickup(Vector3 position, PickupItem[]? items = null, float health = 0f, float lifetime = 0f, bool isAutoInit = false)
     {
         WarPickup? pickup = null;
         Make(EWarEntityType.PickUp, team: 31, position: position, addBeside: o =>
         {
             o.AddComponent<Rigidbody>().UseGravity = false;
+            if (lifetime > 0f) Set(o.AddComponent<WarEntityKillWithDelay>(), "_delay", lifetime);
             pickup = o.AddComponent<WarPickup>();
             Set(pickup, "_items", items ?? []);
             Set(pickup, "_healthRegenData", new HealthRegenData { Amount = health });
+            Set(pickup, "_isAutoInitOnAwake", isAutoInit);
         });
         return pickup!;
     }
@@ -65,6 +68,24 @@ public class PickupTests
         Assert.Equal(WarPickup.EState.Picked, pickup.State);
         Assert.True(pickup.Entity!.Health.IsDead);
         Assert.Single(inventory.Resources);
+    }
+
+    [Fact]
+    public void ADroppedPickupCountsDownItsLifetimeOnlyWhileIdleAndAPlacedOneNever()
+    {
+        using var field = new WarField();
+        var dropped = Pickup(Vector3.Zero, lifetime: 0.2f);
+        dropped.Init(new WarPickup.Args(null, 0.5f, false, 1f));
+        var placed = Pickup(Vector3.One, lifetime: 0.2f, isAutoInit: true);
+
+        field.Host.Step(24);
+        Assert.False(dropped.Entity!.Health.IsDead);
+        Assert.False(dropped.GetComponent<WarEntityKillWithDelay>()!.Enabled);
+
+        field.Host.Step(24);
+        Assert.True(dropped.Entity.Health.IsDead);
+        Assert.Equal(WarPickup.EState.Idle, placed.State);
+        Assert.False(placed.Entity!.Health.IsDead);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.UI;
 
 namespace Shardworld.Game.WarEntities.Pickups;
@@ -32,6 +33,7 @@ public class WarPickup : Behaviour, IUpdatedEntity
     private bool _isInited;
     private Args _args;
     private Rigidbody? _body;
+    private WarEntityKillWithDelay? _killDelay;
     private EState _state = EState.InteractionDelay;
     private InventoryController? _targetInventory;
     private WarEntity? _targetEntity;
@@ -67,6 +69,8 @@ public class WarPickup : Behaviour, IUpdatedEntity
     {
         Entity = GetComponent<WarEntity>();
         _body = GetComponent<Rigidbody>();
+        _killDelay = GetComponent<WarEntityKillWithDelay>();
+        if (_killDelay is not null) _killDelay.Enabled = false;
         if (_isAutoInitOnAwake) Init(new Args(null, 0f, _isAutoInitSecret, 1f));
     }
 
@@ -218,6 +222,8 @@ public class WarPickup : Behaviour, IUpdatedEntity
         if (_state == state) return;
         _state = state;
         _stateTime = 0f;
+        // dropped pickups count down their lifetime only while waiting to be taken
+        if (_killDelay is not null) _killDelay.Enabled = !_isAutoInitOnAwake && state == EState.Idle;
     }
 
     public readonly record struct Args(Vector3? PushForce, float PickUpDelay, bool IsSecret, float PickupDistanceScale);
