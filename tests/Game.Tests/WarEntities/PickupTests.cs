@@ -4,6 +4,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Pickups;
@@ -86,6 +87,26 @@ public class PickupTests
         Assert.True(dropped.Entity.Health.IsDead);
         Assert.Equal(WarPickup.EState.Idle, placed.State);
         Assert.False(placed.Entity!.Health.IsDead);
+    }
+
+    [Fact]
+    public void ASecretPickupShowsTheSecretFoundNotificationWhenTaken()
+    {
+        using var field = new WarField();
+        var notifications = new SceneObject("notifications").AddComponent<HUDNotificationsService>();
+        var container = field.Context.DiContainer.CreateChild();
+        container.BindInstance(notifications);
+        Set(field.Context, "_diContainer", container);
+        var picker = field.Spawn(EWarEntityType.Unit);
+        var plain = Pickup(Vector3.Zero);
+        plain.Init(new WarPickup.Args(null, 0f, false, 1f));
+        var secret = Pickup(Vector3.One);
+        secret.Init(new WarPickup.Args(null, 0f, true, 1f));
+
+        plain.PickUp(new InventoryController(), picker, picker.Transform, true);
+        Assert.Null(notifications.LastMessage);
+        secret.PickUp(new InventoryController(), picker, picker.Transform, true);
+        Assert.Equal("Secret Found!", notifications.LastMessage);
     }
 
     [Fact]
