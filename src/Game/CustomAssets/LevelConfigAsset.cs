@@ -27,6 +27,7 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal string _scene = string.Empty;
     [Authored] internal TextAsset? _tilemapAsset;
     [Authored] internal EnemySkinsAssets? _enemySkinsAssets;
+    [Authored] internal GameEntitiesAsset? _gameEntitiesAsset;
     [Authored] internal MapSurfacesAsset? _surfaces;
     [Authored] internal Color _fogColor = new(0f, 0f, 0f, 0f);
     [Authored] internal PlanetBuilderStepsAsset? _planetBuilderSteps;
@@ -74,6 +75,9 @@ public sealed class LevelConfigAsset : ScriptableAsset
 
     /// <summary>Enemy templates of tile-map levels.</summary>
     public EnemySkinsAssets? EnemySkins => _enemySkinsAssets;
+
+    /// <summary>Prop and pickup templates of tile-map levels.</summary>
+    public GameEntitiesAsset? GameEntitiesAsset => _gameEntitiesAsset;
 
     public MapSurfacesAsset? Surfaces => _surfaces;
 

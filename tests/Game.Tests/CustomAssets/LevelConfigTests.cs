@@ -36,7 +36,7 @@ public sealed class LevelConfigTests
         new("_scene", "String"),
         new("_tilemapAsset", "TextAsset"),
         new("_enemySkinsAssets", "EnemySkinsAssets"),
-        new("_gameEntitiesAsset", "GameEntitiesAsset", Later.On(60)),
+        new("_gameEntitiesAsset", "GameEntitiesAsset"),
         new("_surfaces", "MapSurfacesAsset"),
         new("_biome", "VoxelBiomeAsset", Later.On(52)),
         new("_fogColor", "Color"),
