@@ -3,6 +3,7 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
@@ -25,6 +26,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal FXService? _fxService;
     [Authored] internal ExplosionsService? _explosionsService;
     [Authored] internal VoxelWorld? _voxelWorld;
+    [Authored] internal LevelGenerator? _levelGenerator;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
@@ -44,6 +46,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_fxService, nameof(_fxService));
         BindAuthoredInstance(_explosionsService, nameof(_explosionsService));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
+        BindAuthoredInstance(_levelGenerator, nameof(_levelGenerator));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);
         BindAuthoredInstance(_spawnService, nameof(_spawnService));
