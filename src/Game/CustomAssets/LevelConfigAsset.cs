@@ -8,6 +8,7 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.UI;
+using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
@@ -28,6 +29,7 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal TextAsset? _tilemapAsset;
     [Authored] internal EnemySkinsAssets? _enemySkinsAssets;
     [Authored] internal MapSurfacesAsset? _surfaces;
+    [Authored] internal VoxelBiomeAsset? _biome;
     [Authored] internal Color _fogColor = new(0f, 0f, 0f, 0f);
     [Authored] internal PlanetBuilderStepsAsset? _planetBuilderSteps;
     [Authored] internal float _builderForceSmoothShapeRadius;
@@ -76,6 +78,9 @@ public sealed class LevelConfigAsset : ScriptableAsset
     public EnemySkinsAssets? EnemySkins => _enemySkinsAssets;
 
     public MapSurfacesAsset? Surfaces => _surfaces;
+
+    /// <summary>The level's decoration groups, or none.</summary>
+    public VoxelBiomeAsset? Biome => _biome;
 
     public Color FogColor => _fogColor;
 
