@@ -1,9 +1,11 @@
 using System.Numerics;
+using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Xunit;
@@ -43,10 +45,18 @@ public sealed class LevelGeneratorTests
         Assert.Equal(level.TotalVoxelResource, level.TotalResource);
         Assert.Equal(0f, level.TotalEntityResource);
 
+        var levelScene = SceneManager.GetSceneByName(level.LevelConfig!.Scene);
+        var leftover = new SceneObject("Leftover").AddComponent<WarEntity>();
         Run(host, generator, generator.LoadLastPlanet());
         Assert.Equal(first, Checksum(world.Volumes[0]));
         Assert.NotSame(level, model.LevelData);
-        Assert.Single(SceneManager.LoadedScenes, s => s.Name == model.LevelData!.LevelConfig!.Scene);
+        Assert.NotSame(levelScene, SceneManager.GetSceneByName(level.LevelConfig.Scene));
+        Assert.Single(SceneManager.LoadedScenes, s => s.Name == level.LevelConfig.Scene);
+        Assert.Contains(leftover, generator.SpawnedEntities);
+
+        Run(host, generator, generator.LoadLastPlanet());
+        Assert.True(leftover.IsDestroyed);
+        Assert.DoesNotContain(leftover, generator.SpawnedEntities);
     }
 
     [Fact]
