@@ -72,6 +72,21 @@ public sealed class LevelGeneratorTests
         Assert.Empty(scene.Container.Resolve<VoxelWorld>().Volumes);
     }
 
+    [Fact]
+    public void WithoutALevelTheLoadEndsWithoutLevelDataOrVolume()
+    {
+        using var host = new HeadlessHost();
+        var (_, scene) = GameTestContent.Start();
+        var generator = scene.Container.Resolve<LevelGenerator>();
+        generator._levelSets = [];
+
+        Run(host, generator, generator.Generate(0, false));
+        Run(host, generator, generator.LoadLastPlanet());
+
+        Assert.Null(scene.Container.Resolve<GameModel>().LevelData);
+        Assert.Empty(scene.Container.Resolve<VoxelWorld>().Volumes);
+    }
+
     private static void Run(HeadlessHost host, LevelGenerator generator, System.Collections.IEnumerator routine)
     {
         var running = generator.StartRoutine(routine);
