@@ -28,8 +28,6 @@ namespace Shardworld.Game.LevelGeneration;
 /// </summary>
 public sealed class LevelGenerator : Behaviour
 {
-    public const float TILEMAP_TILE_SIZE = 1f;
-
     private const int BLURS_COUNT = 4;
     private const float BLUR_COEF = 0.1f;
     private const double KERNEL_WAIT_WARNING_SECONDS = 20d;
