@@ -73,7 +73,7 @@ public static class CompositionTables
         new("FXService", Bound.Instance, Lazy),
         new("ExplosionsService", Bound.Instance, Lazy),
         new("VoxelWorld", Bound.Instance, Lazy),
-        new("LevelGenerator", Bound.Instance, Lazy, Later.On(52)),
+        new("LevelGenerator", Bound.Instance, Lazy),
         new("WarEntityInteractionService", Bound.Instance, Lazy),
         new("DamageRequestHandlerService", Bound.InterfacesAndSelf, Lazy),
         new("WarEntitySpawnService", Bound.Instance, Lazy),

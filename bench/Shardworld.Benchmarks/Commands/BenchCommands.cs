@@ -8,6 +8,7 @@ internal static class BenchCommands
     public const string Usage = """
         usage: Shardworld.Benchmarks mesh-raw <file> [--workers N]
                Shardworld.Benchmarks stage-run [--stepped]
+               Shardworld.Benchmarks level-load
                Shardworld.Benchmarks fuzz [--seed S] [--count N] [--reader NAME]...
                Shardworld.Benchmarks save-race <folder> <writer>
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
@@ -31,6 +32,12 @@ internal static class BenchCommands
                 return true;
             case "stage-run":
                 exitCode = Refuse("stage-run takes only --stepped");
+                return true;
+            case "level-load" when args.Length == 1:
+                exitCode = LevelLoadCommand.Run();
+                return true;
+            case "level-load":
+                exitCode = Refuse("level-load takes no arguments");
                 return true;
             case "fuzz":
                 exitCode = Fuzz(args);

@@ -8,6 +8,7 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.UI;
+using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
@@ -29,6 +30,7 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal EnemySkinsAssets? _enemySkinsAssets;
     [Authored] internal GameEntitiesAsset? _gameEntitiesAsset;
     [Authored] internal MapSurfacesAsset? _surfaces;
+    [Authored] internal VoxelBiomeAsset? _biome;
     [Authored] internal Color _fogColor = new(0f, 0f, 0f, 0f);
     [Authored] internal PlanetBuilderStepsAsset? _planetBuilderSteps;
     [Authored] internal float _builderForceSmoothShapeRadius;
@@ -80,6 +82,9 @@ public sealed class LevelConfigAsset : ScriptableAsset
     public GameEntitiesAsset? GameEntitiesAsset => _gameEntitiesAsset;
 
     public MapSurfacesAsset? Surfaces => _surfaces;
+
+    /// <summary>The level's decoration groups, or none.</summary>
+    public VoxelBiomeAsset? Biome => _biome;
 
     public Color FogColor => _fogColor;
 

@@ -1,5 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
+using Shardworld.Game.VoxelTerrainEntities.Biome;
 
 namespace Shardworld.Game.CustomAssets;
 
@@ -7,6 +8,9 @@ namespace Shardworld.Game.CustomAssets;
 public sealed class LevelThemeAsset : ScriptableAsset
 {
     [Authored] internal MapSurfacesAsset? _surfacesAsset;
+    [Authored] internal VoxelBiomeAsset? _biomeAsset;
 
     public MapSurfacesAsset? SurfacesAsset => _surfacesAsset;
+
+    public VoxelBiomeAsset? BiomeAsset => _biomeAsset;
 }

@@ -4,6 +4,7 @@ using Shardworld.Framework.Installers;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
@@ -27,6 +28,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal FXService? _fxService;
     [Authored] internal ExplosionsService? _explosionsService;
     [Authored] internal VoxelWorld? _voxelWorld;
+    [Authored] internal LevelGenerator? _levelGenerator;
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
@@ -47,6 +49,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_fxService, nameof(_fxService));
         BindAuthoredInstance(_explosionsService, nameof(_explosionsService));
         BindAuthoredInstance(_voxelWorld, nameof(_voxelWorld));
+        BindAuthoredInstance(_levelGenerator, nameof(_levelGenerator));
         BindAuthoredInstance(_interactionService, nameof(_interactionService));
         BindService<DamageRequestHandlerService>(BindMode.InterfacesAndSelf);
         BindAuthoredInstance(_spawnService, nameof(_spawnService));

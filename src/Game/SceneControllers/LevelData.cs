@@ -1,4 +1,5 @@
 using Shardworld.Game.CustomAssets;
+using Shardworld.Game.LevelGeneration;
 
 namespace Shardworld.Game.SceneControllers;
 
@@ -8,6 +9,9 @@ public sealed class LevelData(int levelId, bool isLevelLoaded, float planetRadiu
     public int LevelId { get; } = levelId;
 
     public LevelConfigAsset? LevelConfig { get; set; }
+
+    /// <summary>The level scene's model, or none when the scene has none.</summary>
+    public ILevelModel? Model { get; set; }
 
     /// <summary>The planet's raw fill plus its entity resources, times the level's maximum score scale.</summary>
     public float TotalResource { get; set; }

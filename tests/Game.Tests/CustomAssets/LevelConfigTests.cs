@@ -38,7 +38,7 @@ public sealed class LevelConfigTests
         new("_enemySkinsAssets", "EnemySkinsAssets"),
         new("_gameEntitiesAsset", "GameEntitiesAsset"),
         new("_surfaces", "MapSurfacesAsset"),
-        new("_biome", "VoxelBiomeAsset", Later.On(52)),
+        new("_biome", "VoxelBiomeAsset"),
         new("_fogColor", "Color"),
         new("_planetBuilderSteps", "PlanetBuilderStepsAsset"),
         new("_builderForceSmoothShapeRadius", "Single"),
@@ -70,7 +70,7 @@ public sealed class LevelConfigTests
     public static readonly ConfigFieldRow[] LevelThemeFields =
     [
         new("_surfacesAsset", "MapSurfacesAsset"),
-        new("_biomeAsset", "VoxelBiomeAsset", Later.On(52)),
+        new("_biomeAsset", "VoxelBiomeAsset"),
     ];
 
     /// <summary>A field's read-only property: its name without the underscore, capitalised.</summary>

@@ -77,7 +77,7 @@ public sealed class LevelDataTests
     [
         new("LevelId", "Int32"),
         new("LevelConfig", "LevelConfigAsset"),
-        new("Model", "ILevelModel", Later.On(52)),
+        new("Model", "ILevelModel"),
         new("TotalResource", "Single"),
         new("TotalVoxelResource", "Single"),
         new("TotalEntityResource", "Single"),

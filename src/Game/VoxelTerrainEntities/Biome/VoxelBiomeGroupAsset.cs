@@ -1,0 +1,71 @@
+using Shardworld.Engine;
+using Shardworld.Engine.Content;
+using Shardworld.Framework.Core;
+using Shardworld.Framework.Utils;
+using Shardworld.Game.WarEntities;
+
+namespace Shardworld.Game.VoxelTerrainEntities.Biome;
+
+/// <summary>A weighted set of decoration entities of one group type and subtype.</summary>
+public sealed class VoxelBiomeGroupAsset : ScriptableAsset
+{
+    [Authored] internal EBiomeGroupType _type;
+    [Authored] internal int _subtype;
+    [Authored] internal TemplateData[] _templates = [];
+    [Authored] internal float _spawnRadiusScale = 1f;
+    [Authored] internal float _areaOffset;
+
+    private float[] _probabilities = [];
+    private float[] _probabilitiesDistribution = [];
+
+    public EBiomeGroupType Type => _type;
+
+    public int SubType => _subtype;
+
+    /// <summary>Multiplies an area's sample spacing and free-space check radius.</summary>
+    public float SpawnRadiusScale => _spawnRadiusScale;
+
+    /// <summary>Inset of the sample grid from the area's bounding box.</summary>
+    public float AreaOffset => _areaOffset;
+
+    /// <summary>Derives the dice-roll tables from the weights.</summary>
+    public override void OnAssetLoaded()
+    {
+        if (_templates.Length == 0)
+        {
+            _probabilities = [];
+            _probabilitiesDistribution = [];
+            return;
+        }
+
+        UtilsRandom.ConvertWeightsToProbabilitiesAndDistribution([.. _templates.Select(t => t.Weight)], out var probabilities, out var distribution);
+        _probabilities = probabilities ?? [];
+        _probabilitiesDistribution = distribution ?? [];
+        if (_probabilitiesDistribution.Length > 0) _probabilitiesDistribution[^1] = 1f;
+    }
+
+    /// <summary>The asset of an entry drawn by weight with one value of the generator; none without entries.</summary>
+    public WarEntityAsset? GetRandom(IRandom random)
+    {
+        if (_probabilitiesDistribution.Length != _templates.Length) OnAssetLoaded();
+        if (_templates.Length == 0) return null;
+        var index = UtilsRandom.DiceRoll(_probabilitiesDistribution, _probabilities, random);
+        return index < 0 ? null : _templates[index].Asset;
+    }
+
+    public IEnumerable<WarEntityAsset> GetAllAssets()
+    {
+        foreach (var template in _templates)
+        {
+            if (template.Asset is not null) yield return template.Asset;
+        }
+    }
+
+    /// <summary>One weighted entry of a group.</summary>
+    public sealed class TemplateData
+    {
+        [Authored] public WarEntityAsset? Asset { get; init; }
+
+        [Authored] public float Weight { get; init; } = 1f;
+    }
+}
