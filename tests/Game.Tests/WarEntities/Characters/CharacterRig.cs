@@ -55,15 +55,16 @@ internal sealed class CharacterRig : IDisposable
     /// <summary>
     /// An initialised character at the position: a planet jumper (disabled, so tests step it), a
     /// recording animation, two hand anchors, the given steering behaviours, a swim anchor at 0.5
-    /// and a head at 1.8. With <paramref name="isWithMovement"/> false it has no locomotion.
+    /// and a head at 1.8. With <paramref name="isWithMovement"/> false it has no locomotion; with
+    /// <paramref name="isRecordingAnimation"/> false the caller adds the animation controller.
     /// </summary>
-    public static TestCharacter MakeCharacter(Vector3 position, Action<SceneObject>? addBeside = null, bool isWithMovement = true, InventoryController? inventory = null)
+    public static TestCharacter MakeCharacter(Vector3 position, Action<SceneObject>? addBeside = null, bool isWithMovement = true, InventoryController? inventory = null, bool isRecordingAnimation = true)
     {
         var o = new SceneObject("Unit");
         o.SetActive(false);
         o.Transform.Position = position;
         if (isWithMovement) o.AddComponent<GameCharacterMovementControllerPlanetJumper>().Enabled = false;
-        o.AddComponent<RecordingAnimationController>();
+        if (isRecordingAnimation) o.AddComponent<RecordingAnimationController>();
         var attachments = o.AddComponent<CharacterAttachmentsController>();
         Set(attachments, "_leftHandSocket", Child(o, "LeftHand", new Vector3(-0.4f, 1f, 0f)));
         Set(attachments, "_rightHandSocket", Child(o, "RightHand", new Vector3(0.4f, 1f, 0f)));
