@@ -191,3 +191,45 @@ internal sealed class RecordingAnimationController : Behaviour, IGameCharacterAn
 
     public void SetAnimatorActive(bool isActive) => Calls.Add($"Active {isActive}");
 }
+
+/// <summary>Locomotion that reports the velocity and total speed a test gives it.</summary>
+internal sealed class FakeMovement : Behaviour, IGameCharacterMovementController
+{
+    public Vector3 Velocity { get; set; }
+
+    public Vector3 CurrentDirection { get; set; }
+
+    public Vector2 LookDirection { get; set; }
+
+    public Vector3 AverageVelocity => Velocity;
+
+    public float TotalSpeed { get; set; } = 4f;
+
+    public float MaxSlope { get; set; }
+
+    public EAutoRotationMode AutoRotationMode { get; set; }
+
+    public bool IsAirKick => false;
+
+    public void Init(GameCharacterController character)
+    {
+    }
+
+    public void SetSpeedScale(int slotIdx, float scale)
+    {
+    }
+
+    public void SetDeadState(bool isDead, Vector3 pushForce)
+    {
+    }
+
+    public bool IsGrounded() => true;
+
+    public void TeleportToPosition(Vector3 position)
+    {
+    }
+
+    public void AirKick(AirKickArgs args)
+    {
+    }
+}
