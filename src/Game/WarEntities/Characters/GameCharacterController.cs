@@ -24,6 +24,8 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
     [Authored] private Transform? _swimAnchor = null;
     [Authored] private Transform? _topHeadAnchor = null;
     [Authored] private SteeringCollisionCache _collisionCache = new();
+    [Authored] private GameCharacterRagdollController? _ragdollController = null;
+    [Authored] private GameCharacterRendererController? _rendererController = null;
     private IGameCharacterMovementController? _movementController;
     private CharacterActionController? _actionController;
     private SteeringBehaviourBase[] _behaviours = [];
@@ -67,6 +69,22 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
     }
 
     public Vector3 Velocity => _movementController?.AverageVelocity ?? Vector3.Zero;
+
+    /// <summary>(|velocity| / total speed)², at most 1; 0 below a total speed of 0.001.</summary>
+    public float VelocityFraction
+    {
+        get
+        {
+            var total = _movementController?.TotalSpeed ?? 0f;
+            if (total < 0.001f) return 0f;
+            var fraction = Velocity.Length() / total;
+            return MathF.Min(fraction * fraction, 1f);
+        }
+    }
+
+    public GameCharacterRagdollController? RagdollController => _ragdollController;
+
+    public GameCharacterRendererController? RendererController => _rendererController;
 
     public Vector3 TopHeadPosition => (_topHeadAnchor ?? PositionAnchor).Position;
 
@@ -135,6 +153,7 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
         }
 
         AnimationController.Init(this);
+        _ragdollController?.Init();
         _actionController = new CharacterActionController(this);
         _stateMachine = new StateMachine<GameCharacterController, CharacterStateBase>(this, GameEntityContext.Instance?.DiContainer, allowTransitionToSameState: true);
         _isSetUp = true;

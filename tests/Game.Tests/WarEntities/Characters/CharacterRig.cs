@@ -55,15 +55,16 @@ internal sealed class CharacterRig : IDisposable
     /// <summary>
     /// An initialised character at the position: a planet jumper (disabled, so tests step it), a
     /// recording animation, two hand anchors, the given steering behaviours, a swim anchor at 0.5
-    /// and a head at 1.8. With <paramref name="isWithMovement"/> false it has no locomotion.
+    /// and a head at 1.8. With <paramref name="isWithMovement"/> false it has no locomotion; with
+    /// <paramref name="isRecordingAnimation"/> false the caller adds the animation controller.
     /// </summary>
-    public static TestCharacter MakeCharacter(Vector3 position, Action<SceneObject>? addBeside = null, bool isWithMovement = true, InventoryController? inventory = null)
+    public static TestCharacter MakeCharacter(Vector3 position, Action<SceneObject>? addBeside = null, bool isWithMovement = true, InventoryController? inventory = null, bool isRecordingAnimation = true)
     {
         var o = new SceneObject("Unit");
         o.SetActive(false);
         o.Transform.Position = position;
         if (isWithMovement) o.AddComponent<GameCharacterMovementControllerPlanetJumper>().Enabled = false;
-        o.AddComponent<RecordingAnimationController>();
+        if (isRecordingAnimation) o.AddComponent<RecordingAnimationController>();
         var attachments = o.AddComponent<CharacterAttachmentsController>();
         Set(attachments, "_leftHandSocket", Child(o, "LeftHand", new Vector3(-0.4f, 1f, 0f)));
         Set(attachments, "_rightHandSocket", Child(o, "RightHand", new Vector3(0.4f, 1f, 0f)));
@@ -189,4 +190,46 @@ internal sealed class RecordingAnimationController : Behaviour, IGameCharacterAn
     public void RequestAction(ECharacterAnimationRequestFlags request) => Calls.Add($"Request {request}");
 
     public void SetAnimatorActive(bool isActive) => Calls.Add($"Active {isActive}");
+}
+
+/// <summary>Locomotion that reports the velocity and total speed a test gives it.</summary>
+internal sealed class FakeMovement : Behaviour, IGameCharacterMovementController
+{
+    public Vector3 Velocity { get; set; }
+
+    public Vector3 CurrentDirection { get; set; }
+
+    public Vector2 LookDirection { get; set; }
+
+    public Vector3 AverageVelocity => Velocity;
+
+    public float TotalSpeed { get; set; } = 4f;
+
+    public float MaxSlope { get; set; }
+
+    public EAutoRotationMode AutoRotationMode { get; set; }
+
+    public bool IsAirKick => false;
+
+    public void Init(GameCharacterController character)
+    {
+    }
+
+    public void SetSpeedScale(int slotIdx, float scale)
+    {
+    }
+
+    public void SetDeadState(bool isDead, Vector3 pushForce)
+    {
+    }
+
+    public bool IsGrounded() => true;
+
+    public void TeleportToPosition(Vector3 position)
+    {
+    }
+
+    public void AirKick(AirKickArgs args)
+    {
+    }
 }

@@ -1,0 +1,8 @@
+namespace Shardworld.Game.WarEntities.Characters;
+
+[Flags]
+public enum ECharacterAnimationFlags
+{
+    None = 0,
+    MuteFxWhileAttacking = 1,
+}
