@@ -97,7 +97,7 @@ public static class CompositionTables
     [
         new("CoreInputHandlerRoot", Bound.Instance, Lazy),
         new("HUDController", Bound.Instance, Lazy),
-        new("HUDMarkersService", Bound.Instance, Lazy, Later.On(68)),
+        new("HUDMarkersService", Bound.Instance, Lazy),
         new("WarEntityMinimapService", Bound.Instance, Lazy, Later.On(61)),
         new("HUDNotificationsService", Bound.Instance, Lazy, Later.On(68)),
     ];
@@ -164,7 +164,7 @@ public static class CompositionTables
         new("GamePoolsService", "GamePoolsService"),
         new("HapticsService", "HapticsService"),
         new("HUDController", "HUDController"),
-        new("HUDMarkersService", "HUDMarkersService", Later.On(68)),
+        new("HUDMarkersService", "HUDMarkersService"),
         new("HUDNotificationsService", "HUDNotificationsService", Later.On(68)),
         new("InputController", "InputController"),
         new("FeaturesService", "FeaturesService"),

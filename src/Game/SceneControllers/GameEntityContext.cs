@@ -11,6 +11,7 @@ using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
+using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -37,6 +38,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
     [Inject] private HUDController _hudController = null!;
+    [Inject] private HUDMarkersService _hudMarkersService = null!;
     [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
@@ -85,6 +87,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public HapticsService HapticsService => _hapticsService;
 
     public HUDController HUDController => _hudController;
+
+    public HUDMarkersService HUDMarkersService => _hudMarkersService;
 
     public InputController InputController => _inputController;
 
