@@ -1,7 +1,9 @@
+using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.UI;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.HUDMarkers;
 using static Shardworld.Game.Tests.WarEntities.WarField;
 
@@ -132,4 +134,38 @@ public class HUDMarkerSpawnerTests
         Assert.False(rig.Marker.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Despawned);
     }
+
+    [Fact]
+    public void ACaptureMarkerShowsWhileCapturingOrResettingAndFollowsProgressEveryFrame()
+    {
+        using var field = new WarField();
+        WarEntityCapturable? capturable = null;
+        var rig = new Rig(field, o => { capturable = o.Transform.Parent!.SceneObject.AddComponent<WarEntityCapturable>(); o.AddComponent<WarEntityHUDMarkerCapture>(); });
+        field.Host.Step(2);
+        Assert.Equal(EHudMarkerState.Hidden, rig.Spawner.State);
+
+        capturable!.CaptureProgress = 0.3f;
+        capturable.ChangeState(ECapturableState.Capture);
+        field.Host.Step();
+        var bar = rig.Marker!.GetComponentInChildren<AnimatedProgressBar>(true)!;
+        Assert.Equal(0.3f, bar.Progress, 4);
+        capturable.CaptureProgress = 0.6f;
+        field.Host.Step();
+        Assert.Equal(0.6f, bar.Progress, 4);
+
+        capturable.ChangeState(ECapturableState.Captured);
+        field.Host.Step();
+        Assert.Equal(EHudMarkerState.Hidden, rig.Spawner.State);
+        capturable.CaptureProgress = 0.9f;
+        field.Host.Step();
+        Assert.Equal(0.6f, bar.Progress, 4);
+    }
+
+    [Theory]
+    [InlineData(0.7f, 5f, false)]
+    [InlineData(0.3f, 5f, true)]
+    [InlineData(0.7f, -5f, true)]
+    [InlineData(-0.7f, -5f, false)]
+    public void TheEnemyNearArrowMirrorsViewportXBehindTheCamera(float x, float depth, bool isLeft) =>
+        Assert.Equal(isLeft, WarEntityHUDMarkerEnemyNear.IsLeft(new Vector3(x, 0.5f, depth)));
 }
