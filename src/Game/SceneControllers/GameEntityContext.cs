@@ -9,6 +9,7 @@ using Shardworld.Game.Services;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Services.Tutorials;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
@@ -49,6 +50,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private WarPickupsService _pickupsService = null!;
     [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
     [Inject] private WarEntityCheckpointService _checkpointService = null!;
+    [Inject] private ITutorialService _tutorialService = null!;
 
     public GameEntityContext()
     {
@@ -105,6 +107,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public WarEntitySpawnService WarEntitySpawnService => _warEntitySpawnService;
 
     public WarEntityCheckpointService CheckpointService => _checkpointService;
+
+    public ITutorialService TutorialService => _tutorialService;
 
     public IAdsService AdsService => _adsService;
 
