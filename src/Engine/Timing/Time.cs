@@ -28,7 +28,8 @@ public static class Time
     /// <summary>True while fixed-step callbacks run; <see cref="DeltaTime"/> is then the fixed step.</summary>
     public static bool InFixedTimeStep { get; private set; }
 
-    public static float RealtimeSinceStartup => (float)Clock.Elapsed.TotalSeconds;
+    /// <summary>Wall-clock seconds since start; without a window, the unscaled time the stepped frames advanced.</summary>
+    public static float RealtimeSinceStartup => Application.IsHeadless ? UnscaledTime : (float)Clock.Elapsed.TotalSeconds;
 
     public static int TargetFrameRate { get; set; } = -1;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Game.Behaviours;
@@ -7,8 +8,21 @@ namespace Shardworld.Game.Behaviours;
 /// <summary>The player's side of the battlefield: the unit under the player's control.</summary>
 public class PlayerController : Behaviour
 {
+    /// <summary>Raised when the player spawns, or enters or leaves a vehicle.</summary>
+    public event Action? OnControlledUnitChanged;
+
     public WarUnit? ControlledUnit { get; private set; }
 
     /// <summary>World position of the controlled unit; the zero vector when there is none.</summary>
     public Vector3 Position => ControlledUnit is { } unit && unit != null ? unit.Transform.Position : Vector3.Zero;
+
+    /// <summary>The controlled unit's entity type; <see cref="EWarEntityType.None"/> when there is none.</summary>
+    public EWarEntityType ControlledEntityType => ControlledUnit is { } unit && unit != null && unit.Entity is { } entity ? entity.Type : EWarEntityType.None;
+
+    internal void SetControlledUnit(WarUnit? unit)
+    {
+        if (ReferenceEquals(ControlledUnit, unit)) return;
+        ControlledUnit = unit;
+        OnControlledUnitChanged?.Invoke();
+    }
 }

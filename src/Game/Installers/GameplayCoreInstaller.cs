@@ -12,6 +12,7 @@ using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
+using Shardworld.Game.Services.Tutorials;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
@@ -57,6 +58,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
         BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
+        BindService<TutorialServiceStub>(BindMode.Interfaces);
         BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
         BindAuthoredInstance(_resourceService, nameof(_resourceService));
         BindAuthoredInstance(_empowerService, nameof(_empowerService));

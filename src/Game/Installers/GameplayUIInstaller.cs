@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.UI;
+using Shardworld.Game.UI.HUDMarkers;
 
 namespace Shardworld.Game.Installers;
 
@@ -10,10 +11,12 @@ public sealed class GameplayUIInstaller : CorvelMonoInstaller
 {
     [Authored] internal CoreInputHandlerRoot? _coreInputHandlerRoot;
     [Authored] internal HUDController? _hudController;
+    [Authored] internal HUDMarkersService? _hudMarkersService;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_coreInputHandlerRoot, nameof(_coreInputHandlerRoot));
         BindAuthoredInstance(_hudController, nameof(_hudController));
+        BindAuthoredInstance(_hudMarkersService, nameof(_hudMarkersService));
     }
 }

@@ -9,8 +9,10 @@ using Shardworld.Game.Services;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Services.Tutorials;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
+using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 
@@ -37,6 +39,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private GamePoolsService _gamePoolsService = null!;
     [Inject] private HapticsService _hapticsService = null!;
     [Inject] private HUDController _hudController = null!;
+    [Inject] private HUDMarkersService _hudMarkersService = null!;
     [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
@@ -47,6 +50,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private WarPickupsService _pickupsService = null!;
     [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
     [Inject] private WarEntityCheckpointService _checkpointService = null!;
+    [Inject] private ITutorialService _tutorialService = null!;
 
     public GameEntityContext()
     {
@@ -86,6 +90,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
 
     public HUDController HUDController => _hudController;
 
+    public HUDMarkersService HUDMarkersService => _hudMarkersService;
+
     public InputController InputController => _inputController;
 
     public FeaturesService FeaturesService => _featuresService;
@@ -101,6 +107,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public WarEntitySpawnService WarEntitySpawnService => _warEntitySpawnService;
 
     public WarEntityCheckpointService CheckpointService => _checkpointService;
+
+    public ITutorialService TutorialService => _tutorialService;
 
     public IAdsService AdsService => _adsService;
 

@@ -45,4 +45,14 @@ public class TimeTests
         host.Step(10);
         Assert.Equal(before, counter.Fixed);
     }
+
+    [Fact]
+    public void HeadlessRealtimeFollowsSteppedFramesAndIgnoresTimeScale()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.25f);
+        Assert.Equal(0f, Time.RealtimeSinceStartup);
+        Time.TimeScale = 0f;
+        host.Step(3);
+        Assert.Equal(0.75f, Time.RealtimeSinceStartup, 5);
+    }
 }

@@ -1,0 +1,12 @@
+using Shardworld.Game.Behaviours;
+using Shardworld.Game.SceneControllers;
+
+namespace Shardworld.Game.WarEntities.HUDMarkers;
+
+/// <summary>The distance-visibility check, only while the player drives a vehicle.</summary>
+public sealed class WarEntityHUDMarkerCheckerInVehicle : WarEntityHUDMarkerCheckerDistanceVisibility
+{
+    public override bool CheckIsMarkerShouldBeVisible() =>
+        base.CheckIsMarkerShouldBeVisible()
+        && GameEntityContext.Instance?.DiContainer.TryResolve<PlayerController>() is { ControlledEntityType: EWarEntityType.Vehicle };
+}
