@@ -17,12 +17,14 @@ public sealed class GameCameraRenderTests(RenderThread render)
         {
             using var rig = new CameraRig();
             ShowPlanet();
-            // the window's frames take real time: a quick turn over a few sleeps
-            rig.Behaviour._previewSettings.RotationSpeed = 400f;
+            // the window's frames take real time: about 0.6 s at 90 degrees a second turns the view by
+            // roughly 55 degrees, far from a whole turn however slow the machine is
+            rig.Behaviour._previewSettings.RotationSpeed = 90f;
             rig.Behaviour._previewSettings.Distance = 30f;
             rig.Behaviour.StartPreview();
             var first = RenderWindow.Frames(host, 10);
-            for (var i = 0; i < 30; i++)
+            var turning = System.Diagnostics.Stopwatch.StartNew();
+            while (turning.Elapsed < TimeSpan.FromSeconds(0.6))
             {
                 Thread.Sleep(10);
                 host.RunFrame();

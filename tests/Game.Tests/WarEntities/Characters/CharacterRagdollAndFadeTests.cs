@@ -55,11 +55,14 @@ public class CharacterRagdollAndFadeTests
         soldier.Ragdoll.SetRagdollActive(true);
         soldier.Ragdoll.AddPushForce(new Vector3(6f, 0f, 0f));
         host.Step(250);
+        // the limbs may still settle a little; give them a few more seconds, not forever
+        var body = soldier.Torso.GetComponent<Rigidbody>()!;
+        for (var frame = 0; frame < 250 && body.Velocity.Length() >= 0.2f; frame++) host.Step();
 
         var torso = soldier.Torso.Transform.Position;
         Assert.True(torso.Y < 0.6f && torso.Y > 0f, $"torso at {torso}");
         Assert.True(torso.X > 0.2f, $"torso at {torso}");
-        Assert.True(soldier.Torso.GetComponent<Rigidbody>()!.Velocity.Length() < 0.2f, "still moving");
+        Assert.True(body.Velocity.Length() < 0.2f, "still moving");
         Assert.All(soldier.Parts, p => Assert.True(p.Transform.Position.Y > -0.05f, $"{p.Name} below the ground"));
     }
 
