@@ -33,8 +33,15 @@ public class CollectibleCardTests
         card.Refresh();
 
         Assert.Same(preview, card.SpawnedPreview);
-        Assert.Same(card.Transform, preview.Transform.Parent);
-        Assert.Equal(new Vector3(60f), preview.Transform.LocalScale);
+        var camera = card.PreviewCamera!;
+        var texture = camera.TargetTexture!;
+        Assert.Same(camera.Transform.Parent, preview.Transform.Parent);
+        Assert.NotSame(card.Transform, preview.Transform.Parent);
+        Assert.Equal((31, 1 << 31), (preview.Layer, camera.CullingMask));
+        Assert.Same(texture, card._previewImage!.Texture);
+        Assert.True(card._previewImage.SceneObject.ActiveSelf);
+        Assert.Equal((128, 128), (texture.Width, texture.Height));
+        Assert.Equal(Vector3.One, preview.Transform.LocalScale);
         Assert.Equal(ShadowCastingMode.Off, preview.GetComponent<MeshRenderer>()!.ShadowCastingMode);
         var spin = preview.GetComponent<SpinAroundSimpleBehaviour>()!;
         Assert.Equal((-0.3f, 0.1f, Vector3.UnitY), (spin.Frequency, spin.FrequencySmoothing, spin.Axis));
@@ -51,6 +58,31 @@ public class CollectibleCardTests
         run.Host.Step();
         Assert.Null(card.SpawnedPreview);
         Assert.True(preview.IsDestroyed);
+        Assert.True(camera.IsDestroyed && texture.IsDestroyed);
+        Assert.Null(card._previewImage.Texture);
+        Assert.False(card._previewImage.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DestroyingAThreeDCardReleasesItsPreviewCameraAndTexture()
+    {
+        using var run = new GameRun();
+        var scene = Scene();
+        var skin = scene.Resolve<StoreAssets>().SkinsMap["player_crystal"];
+        skin.Item.Grant(1);
+        var card = scene.Resolve<CollectibleCardWith3DPreviewComponent.Factory>().Create(skin);
+        card.Refresh();
+        var (preview, camera) = (card.SpawnedPreview!, card.PreviewCamera!);
+        var texture = camera.TargetTexture!;
+
+        card.SceneObject.SetActive(false);
+        Assert.False(camera.Enabled);
+        card.SceneObject.SetActive(true);
+        Assert.True(camera.Enabled);
+
+        EngineObject.Destroy(card.SceneObject);
+        run.Host.Step();
+        Assert.True(preview.IsDestroyed && camera.IsDestroyed && texture.IsDestroyed);
     }
 
     [Fact]

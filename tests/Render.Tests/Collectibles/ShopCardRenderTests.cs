@@ -54,6 +54,7 @@ public sealed class ShopCardRenderTests(RenderThread render)
         var skin = store.SkinsMap["player_crystal"];
 
         new SceneObject("Camera").AddComponent<Camera>().BackgroundColor = new Color(0f, 0f, 0f);
+        new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(0.4f, -0.6f, 1f)));
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.ScaleFactor = Scale;
         var imageCard = Place(project.Container.Resolve<CollectibleCardWithImagePreviewComponent.Factory>().Create(skin), canvas, -100f);
@@ -82,8 +83,44 @@ public sealed class ShopCardRenderTests(RenderThread render)
         RenderWindow.AssertColor(new Color32(77, 140, 217), At(owned, 120, 118), 4);
         Assert.NotNull(card3D.SpawnedPreview);
         var turned = card3D.SpawnedPreview!.Transform.LocalRotation;
-        RenderWindow.Frames(host, 10);
+        // the raw image spans 90..150 across and 60..120 up; the crystal stands in its middle
+        Assert.True(SkinPixels(owned, 105, 75, 135, 105) > 40, "the 3D card shows no skin in its raw image");
+        var later = RenderWindow.Frames(host, 20);
+        later.SavePng(Path.Combine(AppContext.BaseDirectory, "shop-cards-owned-later.png"));
         Assert.NotEqual(turned, card3D.SpawnedPreview.Transform.LocalRotation);
+        Assert.True(SkinPixels(later, 105, 75, 135, 105) > 40, "the skin left the raw image");
+        Assert.True(ChangedPixels(owned, later, 90, 60, 150, 120) > 10, "the skin did not spin between frames");
+    }
+
+    // the crystal's cyan: green and blue well above red, unlike the card's blue background
+    private static int SkinPixels(ScreenCapture frame, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = frame.GetPixel(x, y);
+                if (p.G > p.R + 40 && p.B > p.R + 40 && p.G > 100 && p.G + 30 > p.B) count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static int ChangedPixels(ScreenCapture a, ScreenCapture b, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (p, q) = (a.GetPixel(x, y), b.GetPixel(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) count++;
+            }
+        }
+
+        return count;
     }
 
     private static T Place<T>(T card, Canvas canvas, float x) where T : CollectibleCardComponent
