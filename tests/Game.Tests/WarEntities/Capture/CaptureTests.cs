@@ -4,6 +4,7 @@ using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Structures;
+using Shardworld.Game.WarEntities.Triggers;
 using Xunit;
 
 namespace Shardworld.Game.Tests.WarEntities.Capture;
@@ -157,5 +158,23 @@ public class CaptureTests
         other.Entity!.Health.Destroy(null);
         Assert.Same(other.Entity.Core, Assert.Single(destroyed));
         Assert.Single(captured);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATriggerBesideACapturableFollowsItsEnabledFlag(bool isInverse)
+    {
+        using var field = new WarField();
+        var point = Point(field, beside: o =>
+        {
+            o.AddComponent<WarEntityZoneTrigger>();
+            var activator = o.AddComponent<WarEntityCapturableTriggerActivator>();
+            WarField.Set(activator, "_isInverseEnabledState", isInverse);
+        });
+        var trigger = point.GetComponent<WarEntityZoneTrigger>()!;
+        Assert.Equal(!isInverse, trigger.Enabled);
+        point.Enabled = false;
+        Assert.Equal(isInverse, trigger.Enabled);
     }
 }
