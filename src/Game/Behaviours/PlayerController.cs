@@ -13,6 +13,9 @@ public class PlayerController : Behaviour
 
     public WarUnit? ControlledUnit { get; private set; }
 
+    /// <summary>The player's team.</summary>
+    public int TeamId { get; set; }
+
     /// <summary>World position of the controlled unit; the zero vector when there is none.</summary>
     public Vector3 Position => ControlledUnit is { } unit && unit != null ? unit.Transform.Position : Vector3.Zero;
 

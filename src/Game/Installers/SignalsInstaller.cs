@@ -21,6 +21,8 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalInputHorizontalPositionChange>();
         DeclareSignal<SignalPlayerKilled>();
         DeclareSignal<SignalWeaponChangeRequest>();
+        DeclareSignal<SignalWarCoreDestroyed>();
+        DeclareSignal<SignalWarCoreCaptured>();
         DeclareSignal<SignalSkinChanged>();
         DeclareSignal<SignalSwatchChanged>();
         DeclareSignal<SignalPickupGroupCompleted>();
