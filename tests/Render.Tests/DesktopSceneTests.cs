@@ -26,7 +26,7 @@ public sealed class DesktopSceneTests(RenderThread render)
             var volume = planet.Volume!;
             try
             {
-                Assert.True(RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
+                Assert.True(FrameWatch.RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
                 var whole = RenderWindow.Frames(host, 3);
                 AssertPlanetInView(whole);
 
@@ -62,7 +62,7 @@ public sealed class DesktopSceneTests(RenderThread render)
                 pointer.SetButton(false);
                 var settled = 0;
                 var last = -1f;
-                Assert.True(RunUntil(host, () =>
+                Assert.True(FrameWatch.RunUntil(host, () =>
                 {
                     var now = VoxelNodeType.GetTotalType(tally.Total);
                     settled = now > 0f && now == last ? settled + 1 : 0;
@@ -125,17 +125,6 @@ public sealed class DesktopSceneTests(RenderThread render)
     }
 
     /// <summary>Runs frames until the condition holds, for at most 20 seconds.</summary>
-    private static bool RunUntil(WindowHost host, Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (condition()) return true;
-            host.RunFrame();
-        }
-
-        return condition();
-    }
 
     private static int ChangedPixels(ScreenCapture a, ScreenCapture b, int cx, int cy, int half)
     {

@@ -3,10 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
-using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Platform;
 using Shardworld.Engine.UI;
-using Shardworld.Game;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.PlanetBuilder;
@@ -15,7 +12,6 @@ using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
-using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Benchmarks.Services;
 
@@ -27,9 +23,7 @@ namespace Shardworld.Benchmarks.Services;
 [MemoryDiagnoser]
 public class PlanetBuilderFrameBenchmarks
 {
-    private string _folder = string.Empty;
-    private IDisposable? _documents;
-    private HeadlessHost? _host;
+    private BenchGame? _game;
     private VoxelVolume? _volume;
     private PlanetResourceCollectionService _resources = null!;
     private PlanetBuilderService _builder = null!;
@@ -41,14 +35,8 @@ public class PlanetBuilderFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
-        _documents = StoragePaths.Override(_folder);
-        _host = new HeadlessHost();
-        var database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
-        database.RegisterFactory(new Vox1AssetFactory());
-        database.RegisterScenes();
-        AssetDatabase.Current = database;
-        if (GameStarter.Start(database) is null) throw new InvalidOperationException("the game did not start");
+        _game = new BenchGame();
+        var database = _game.Database;
         var context = GameEntityContext.Instance!;
         var container = context.DiContainer;
         var level = database.Load<LevelConfigAsset>("Levels/Level01")!;
@@ -85,7 +73,7 @@ public class PlanetBuilderFrameBenchmarks
         _builder.Activate();
         _panel.Activate(true);
         _builder.OnSignalBuilderStartResourceInvestment(context.GameModel.Resources.Slots[2]!);
-        _host.Step();
+        _game!.Host.Step();
         for (var i = 0; i < 100; i++) OneFrame();
         if (_panel.CardsCount != 8) throw new InvalidOperationException($"{_panel.CardsCount} buttons instead of 8");
     }
@@ -93,9 +81,7 @@ public class PlanetBuilderFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        _documents?.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _game?.Dispose();
     }
 
     [Benchmark]

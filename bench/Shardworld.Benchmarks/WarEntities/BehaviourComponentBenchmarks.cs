@@ -4,14 +4,11 @@ using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
-using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Platform;
 using Shardworld.Framework.Core;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;
-using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Benchmarks.WarEntities;
 
@@ -27,22 +24,14 @@ public class BehaviourComponentBenchmarks
     private const int Sinkables = 700;
     private const int Timers = 600;
 
-    private string _folder = string.Empty;
-    private IDisposable? _documents;
-    private HeadlessHost? _host;
+    private BenchGame? _game;
     private UpdateQueue[] _queues = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
-        _documents = StoragePaths.Override(_folder);
-        _host = new HeadlessHost();
-        var database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
-        database.RegisterFactory(new Vox1AssetFactory());
-        database.RegisterScenes();
-        AssetDatabase.Current = database;
-        if (GameStarter.Start(database) is null) throw new InvalidOperationException("the game did not start");
+        _game = new BenchGame();
+        var database = _game.Database;
         var context = GameEntityContext.Instance!;
         context.GameModel.IsWarSimulationActive.Value = true;
 
@@ -74,7 +63,7 @@ public class BehaviourComponentBenchmarks
 
         var scheduler = context.UpdateSchedulerService;
         _queues = (UpdateQueue[])typeof(UpdateSchedulerService).GetField("_queues", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(scheduler)!;
-        _host.Step(2);
+        _game!.Host.Step(2);
         for (var i = 0; i < 100; i++) OneFrame();
         var alive = _queues.Sum(q => q.Count);
         if (alive != GroundCheckers + Sinkables + Timers) throw new InvalidOperationException($"only {alive} components are still ticking");
@@ -83,9 +72,7 @@ public class BehaviourComponentBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
-        _documents?.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _game?.Dispose();
     }
 
     [Benchmark]

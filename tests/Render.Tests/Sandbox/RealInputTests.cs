@@ -29,7 +29,7 @@ public sealed class RealInputTests(RenderThread render)
             try
             {
                 Resize(host, window, 700, 1000);
-                Assert.True(RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
+                Assert.True(FrameWatch.RunUntil(host, () => planet.IsMeshed), "the kernel never delivered the planet");
                 RunFrames(host, 10);
                 AssertTextsAtTheirAnchors(host.RunFrame(capture: true)!, "real-input-700x1000.png");
 
@@ -63,7 +63,7 @@ public sealed class RealInputTests(RenderThread render)
     private static void Resize(WindowHost host, string window, int width, int height)
     {
         RunUntilExited(host, Xdotool.Start($"windowmove {window} 0 0 windowsize {window} {width} {height}"));
-        Assert.True(RunUntil(host, () => Screen.Width == width && Screen.Height == height), $"the window never became {width} x {height}");
+        Assert.True(FrameWatch.RunUntil(host, () => Screen.Width == width && Screen.Height == height), $"the window never became {width} x {height}");
     }
 
     /// <summary>White text pixels in each text's band near the top-left, and none just below where a stale height would put them.</summary>
@@ -98,7 +98,7 @@ public sealed class RealInputTests(RenderThread render)
     {
         using (xdotool)
         {
-            Assert.True(RunUntil(host, () => xdotool.HasExited), "xdotool did not finish");
+            Assert.True(FrameWatch.RunUntil(host, () => xdotool.HasExited), "xdotool did not finish");
             Assert.True(xdotool.ExitCode == 0, $"xdotool failed: {xdotool.StandardError.ReadToEnd()}");
         }
     }
@@ -108,7 +108,7 @@ public sealed class RealInputTests(RenderThread render)
     {
         var settled = 0;
         var last = -1f;
-        return RunUntil(host, () =>
+        return FrameWatch.RunUntil(host, () =>
         {
             var now = VoxelNodeType.GetTotalType(tally.Total);
             settled = now > before && now == last ? settled + 1 : 0;
@@ -120,17 +120,5 @@ public sealed class RealInputTests(RenderThread render)
     private static void RunFrames(WindowHost host, int frames)
     {
         for (var i = 0; i < frames; i++) host.RunFrame();
-    }
-
-    private static bool RunUntil(WindowHost host, Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (condition()) return true;
-            host.RunFrame();
-        }
-
-        return condition();
     }
 }

@@ -30,7 +30,7 @@ public sealed class ChestRenderTests(RenderThread render)
             var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
             try
             {
-                Assert.True(RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
+                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
                 var ground = LevelPlanet.SurfaceAt(volume, 0f);
                 var camera = RenderWindow.CameraLookingForward();
                 camera.Transform.Position = ground + new Vector3(-9f, 10f, 17f);
@@ -42,7 +42,7 @@ public sealed class ChestRenderTests(RenderThread render)
                 chest.Transform.Position = ground;
                 RenderWindow.Frames(host, 3);
                 chest.GetComponent<WarEntityCapturable>()!.ChangeState(ECapturableState.Captured);
-                RunUntil(host, () => false, seconds: 2.5f);
+                FrameWatch.RunUntil(host, () => false, seconds: 2.5f);
                 var frame = host.RunFrame(capture: true)!;
                 frame.SavePng(Path.Combine(AppContext.BaseDirectory, "chest-opened.png"));
 
@@ -70,17 +70,5 @@ public sealed class ChestRenderTests(RenderThread render)
                 EngineObject.DestroyImmediate(world.SceneObject);
             }
         });
-    }
-
-    private static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 20f)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (condition()) return true;
-            host.RunFrame();
-        }
-
-        return condition();
     }
 }

@@ -37,7 +37,7 @@ public sealed class LevelPlacementRenderTests(RenderThread render)
             var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
             try
             {
-                Assert.True(RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
+                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
                 context.GameModel.LevelData = new LevelData(0, false, Cubes * 0.5f);
                 var craterAt = LevelPlanet.SurfaceAt(volume, -9f);
                 var mountainAt = LevelPlanet.SurfaceAt(volume, 10f);
@@ -75,7 +75,7 @@ public sealed class LevelPlacementRenderTests(RenderThread render)
                 crater.Process();
                 mountain.Process();
                 var target = volume.RefreshIteration + 2;
-                Assert.True(RunUntil(host, () => volume.RefreshIteration >= target), "the stamped planet was never re-meshed");
+                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration >= target), "the stamped planet was never re-meshed");
                 host.RunFrame();
                 var spawned = new List<WarEntity>();
                 spawner.Spawn(spawned);
@@ -99,7 +99,7 @@ public sealed class LevelPlacementRenderTests(RenderThread render)
                 var boulderAt = boulder.Transform.Position;
                 boulder.Health.Destroy(null);
                 EngineObject.Destroy(boulder.SceneObject);
-                RunUntil(host, () => !SceneManager.ActiveScene.Roots.Any(o => o.Name.StartsWith("ScorchCone", StringComparison.Ordinal)), seconds: 8f);
+                FrameWatch.RunUntil(host, () => !SceneManager.ActiveScene.Roots.Any(o => o.Name.StartsWith("ScorchCone", StringComparison.Ordinal)), seconds: 8f);
                 var scorched = RenderWindow.Frames(host, 3);
                 before.SavePng(Path.Combine(AppContext.BaseDirectory, "level-placement-before.png"));
                 placed.SavePng(Path.Combine(AppContext.BaseDirectory, "level-placement-placed.png"));
@@ -135,17 +135,5 @@ public sealed class LevelPlacementRenderTests(RenderThread render)
         }
 
         throw new MissingFieldException(target.GetType().Name, field);
-    }
-
-    private static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 20f)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (condition()) return true;
-            host.RunFrame();
-        }
-
-        return condition();
     }
 }
