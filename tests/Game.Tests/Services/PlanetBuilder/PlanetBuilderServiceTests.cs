@@ -128,7 +128,8 @@ public sealed class PlanetBuilderServiceTests
         Assert.Equal(default, builder.Volume.BrushOutputs.PeekConstructionResource(float.PositiveInfinity));
         var passAtDeactivation = builder.Volume.RefreshIteration;
         Assert.True(builder.RunUntil(() => first.IsDisposed), "the brush kept running after deactivation");
-        Assert.InRange(builder.Volume.RefreshIteration - passAtDeactivation, 0, 1);
+        // The pass in flight at deactivation and the disposing pass may both be uploaded before the check.
+        Assert.InRange(builder.Volume.RefreshIteration - passAtDeactivation, 0, 2);
 
         service.Activate();
         Assert.NotSame(first, service.BuilderBrush);
