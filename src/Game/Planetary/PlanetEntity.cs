@@ -15,20 +15,24 @@ public sealed class PlanetEntity : Behaviour
 
     public WarEntity? Entity { get; set; }
 
-    protected override void OnEnable()
-    {
-        // enabling comes before the first update, so the entity is looked up here
-        Entity ??= GetComponent<WarEntity>();
-        if (Entity == null || Entity.Health.IsDead) return;
-        _subscribed = Entity;
-        _subscribed.Health.OnDeath += OnDeath;
-    }
+    protected override void OnEnable() => Subscribe();
+
+    // an entity woken after this component reads as dead when enabled, so it is tried again here
+    protected override void Start() => Subscribe();
 
     protected override void OnDisable()
     {
         if (_subscribed is null) return;
         _subscribed.Health.OnDeath -= OnDeath;
         _subscribed = null;
+    }
+
+    private void Subscribe()
+    {
+        Entity ??= GetComponent<WarEntity>();
+        if (_subscribed is not null || Entity == null || Entity.Health.IsDead) return;
+        _subscribed = Entity;
+        _subscribed.Health.OnDeath += OnDeath;
     }
 
     private void OnDeath(DeathData data)
