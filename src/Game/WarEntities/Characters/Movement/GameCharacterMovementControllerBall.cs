@@ -115,7 +115,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     {
         var hasBall = _ballBody != null;
         var position = hasBall ? _ballBody!.Position : _deserializedBallPosition ?? Transform.LocalPosition;
-        var rotation = hasBall ? (_body != null ? _body.Rotation : Transform.Rotation) : Transform.LocalRotation;
+        var rotation = hasBall ? (_body != null ? _body.Transform.Rotation : Transform.Rotation) : Transform.LocalRotation;
         writer.Write((byte)(hasBall ? 1 : 0));
         writer.Write(position.X);
         writer.Write(position.Y);
