@@ -61,6 +61,29 @@ public sealed class PlanetaryComponentTests
         Assert.Contains(capture.Messages, m => m.StartsWith("[Core]", StringComparison.Ordinal) && m.Contains("no rigid body is attached", StringComparison.Ordinal));
     }
 
+    [Theory]
+    // longitude, latitude, turn about the normal (degrees), radius, position, where the object's forward ends up
+    [InlineData(90f, 0f, 0f, 10f, 10f, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData(90f, 0f, 90f, 10f, 10f, 0f, 0f, 0f, -1f, 0f)]
+    [InlineData(0f, 90f, 0f, 4f, 0f, 4f, 0f, 0f, 0f, 1f)]
+    public void ThePlacementPutsTheObjectOnTheSphereWithUpAlongTheNormal(float longitude, float latitude, float turn, float radius, float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Placed");
+        var placement = o.AddComponent<PlanetaryTransform>();
+        WarField.Set(placement, "_longitude", longitude);
+        WarField.Set(placement, "_latitude", latitude);
+        WarField.Set(placement, "_rotation", turn);
+        WarField.Set(placement, "_planetRadius", radius);
+        placement.Apply();
+
+        var position = new Vector3(x, y, z);
+        Assert.True(Vector3.Distance(position, o.Transform.Position) < 1e-4f, $"at {o.Transform.Position}");
+        Assert.True(Vector3.Distance(Vector3.Normalize(position), Vector3.Transform(Vector3.UnitY, o.Transform.Rotation)) < 1e-4f);
+        var forward = Vector3.Transform(Vector3.UnitZ, o.Transform.Rotation);
+        Assert.True(Vector3.Distance(new Vector3(fx, fy, fz), forward) < 1e-4f, $"forward {forward}");
+    }
+
     [Fact]
     public void APlanetEntityRaisesItsSignalOncePerDeathAndNotWhileDisabled()
     {
@@ -106,8 +129,10 @@ public sealed class PlanetaryComponentTests
         Assert.True(decoration.IsDestroyed);
     }
 
-    [Fact]
-    public void AKinematicBodyFallsOnceTheSupportUnderItsCapsuleIsCarvedAway()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicBodyFallsOnceTheSupportUnderItsCapsuleIsCarvedAwayUnlessItsEntityDied(bool isDead)
     {
         using var field = new WarField();
         var support = new SceneObject("Support") { Layer = LayersCache.LayerVoxelTerrain };
@@ -127,8 +152,13 @@ public sealed class PlanetaryComponentTests
         field.Host.Step(30);
         Assert.True(body.IsKinematic);
 
+        if (isDead)
+        {
+            entity.Health.Destroy(null);
+            field.Host.Step(30);
+        }
+
         EngineObject.Destroy(support);
-        Assert.True(field.Host.StepUntil(() => !body.IsKinematic, 600), "the body was never released");
-        Assert.False(entity.Health.IsDead);
+        Assert.Equal(!isDead, field.Host.StepUntil(() => !body.IsKinematic, 300));
     }
 }
