@@ -132,7 +132,7 @@ public static class CompositionTables
         new("SignalWeaponChangeRequest", [("Weapon", "InventoryItemAttachment")]),
         new("SignalWarCoreDestroyed", [("Core", "WarCore")]),
         new("SignalWarCoreCaptured", [("Core", "WarCore")]),
-        new("SignalPlanetEntityDestroyed", [("Entity", "PlanetEntity")], Later.On(51)),
+        new("SignalPlanetEntityDestroyed", [("Entity", "PlanetEntity")]),
         new("SignalSkinChanged", [("Skin", "SkinInfo")]),
         new("SignalSwatchChanged", []),
         new("SignalPickupGroupCompleted", [("Group", "PickupGroup")]),

@@ -23,6 +23,7 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalWeaponChangeRequest>();
         DeclareSignal<SignalWarCoreDestroyed>();
         DeclareSignal<SignalWarCoreCaptured>();
+        DeclareSignal<SignalPlanetEntityDestroyed>();
         DeclareSignal<SignalSkinChanged>();
         DeclareSignal<SignalSwatchChanged>();
         DeclareSignal<SignalPickupGroupCompleted>();

@@ -3,6 +3,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Signals;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -25,6 +26,7 @@ public sealed class PlanetResourceCollectionService : Behaviour
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private GameModel _gameModel = null!;
     [Inject] private UpgradesService _upgradesService = null!;
+    [Inject] private SignalBus _signalBus = null!;
 
     private readonly Dictionary<PlanetResourceAsset, int> _resourceAssetToIdMap = [];
     private readonly int[] _resourceTypeIdMap = new int[TOTAL_RESOURCE_IDS];
@@ -84,14 +86,18 @@ public sealed class PlanetResourceCollectionService : Behaviour
         if (_voxelWorld.Volumes.Count == 0) MonoLog.LogError(MonoLogChannel.Core, "Cannot initialize resources, because default volume is not created");
     }
 
+    /// <summary>Switches collection on and listens for destroyed planet entities, never twice.</summary>
     public void Activate()
     {
         _isActive = true;
+        _signalBus.Unsubscribe<SignalPlanetEntityDestroyed>(OnSignalPlanetEntityDestroyed);
+        _signalBus.Subscribe<SignalPlanetEntityDestroyed>(OnSignalPlanetEntityDestroyed);
     }
 
     public void Deactivate()
     {
         _isActive = false;
+        _signalBus.Unsubscribe<SignalPlanetEntityDestroyed>(OnSignalPlanetEntityDestroyed);
     }
 
     /// <summary>Whether the step writes stage progress; on during normal play.</summary>
@@ -127,8 +133,7 @@ public sealed class PlanetResourceCollectionService : Behaviour
 
     /// <summary>
     /// Counts a destroyed planet entity's resource, only while initialised and active: in raw units
-    /// of volume 0, scaled by the resource upgrade in builder mode. The planet-entity destruction
-    /// signal's handler calls it.
+    /// of volume 0, scaled by the resource upgrade in builder mode.
     /// </summary>
     public void CollectEntityResource(float resource)
     {
@@ -241,6 +246,10 @@ public sealed class PlanetResourceCollectionService : Behaviour
     }
 
     protected override void Update() => Tick();
+
+    protected override void OnDestroy() => _signalBus?.Unsubscribe<SignalPlanetEntityDestroyed>(OnSignalPlanetEntityDestroyed);
+
+    private void OnSignalPlanetEntityDestroyed(SignalPlanetEntityDestroyed signal) => CollectEntityResource(signal.Entity.Resource);
 
     private void RegisterResource(PlanetResourceAsset? asset, float defaultAmount, int idx)
     {

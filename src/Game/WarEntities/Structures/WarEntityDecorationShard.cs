@@ -31,6 +31,8 @@ public class WarEntityDecorationShard : Behaviour
         body.SolverIterations = 1;
         body.SolverVelocityIterations = 1;
         body.Mass = _mass;
+        // the planet's pull replaces world gravity
+        body.UseGravity = false;
         SceneObject.AddComponent<WarEntitySinkable>();
         SceneObject.AddComponent<WarEntityExplosionPushReceiver>();
         SceneObject.AddComponent<PlanetaryGravityComponent>();

@@ -1,4 +1,7 @@
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Game.Planetary;
+using Shardworld.Game.Tests.WarEntities;
+using Shardworld.Game.WarEntities;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Services.Upgrades;
@@ -40,7 +43,9 @@ public sealed class ResourceCollectionServiceTests
         stage.Load(Level(Surfaces(Resources(layout))), 1000f);
         stage.StartServices();
         stage.Tally(raw);
-        stage.Resources.CollectEntityResource(entity);
+        // activating again keeps one subscription: the entity is counted once
+        stage.Resources.Activate();
+        KillPlanetEntity(entity);
         stage.Tally(raw);
         stage.Tally(raw);
 
@@ -48,6 +53,13 @@ public sealed class ResourceCollectionServiceTests
         for (var slot = 0; slot < 9; slot++) Assert.Equal(expected[slot], stage.Amount(slot), 4);
         Assert.Equal(total, stage.Model.Resources.TotalResources, 4);
         Assert.Equal(stage.Model.Resources.ResourcesMap.Count, stage.Model.Resources.Slots.Count(s => s is not null));
+    }
+
+    private static void KillPlanetEntity(float resource)
+    {
+        var entity = WarField.Make(EWarEntityType.Structure);
+        entity.SceneObject.AddComponent<PlanetEntity>()._resource = resource;
+        entity.Health.Destroy(null);
     }
 
     [Fact]
@@ -148,7 +160,7 @@ public sealed class ResourceCollectionServiceTests
         stage.Load(Level(Surfaces(NineResources())), 1000f);
         stage.StartServices();
         stage.Resources.Deactivate();
-        stage.Resources.CollectEntityResource(50f);
+        KillPlanetEntity(50f);
         stage.Resources.Activate();
         stage.Tally(20f);
         Assert.True(float.IsNaN(stage.Amount(8)));

@@ -28,8 +28,8 @@ public sealed class GameCharacterMovementControllerPlanetJumper : Behaviour, IGa
     [Authored] private bool _isClampLatitude = true;
     [Authored] private ECenterPassMode _centerPassMode = ECenterPassMode.Bounce;
     private readonly RaycastHit[] _hitsBuffer = new RaycastHit[8];
-    private readonly FloatSlotsSimple _speedScaleSlots = NewScaleSlots();
-    private readonly FloatSlotsSimple _orbitSpeedScaleSlots = NewScaleSlots();
+    private readonly FloatSlotsSimple _speedScaleSlots = MovementSpeedScaleSlots.Create(2);
+    private readonly FloatSlotsSimple _orbitSpeedScaleSlots = MovementSpeedScaleSlots.Create(2);
     private Collider[] _ownColliders = [];
     private bool _isBouncing;
     private float _velocity;
@@ -198,6 +198,4 @@ public sealed class GameCharacterMovementControllerPlanetJumper : Behaviour, IGa
         var undefined = forward.LengthSquared() <= MinNormalSqr || Vector3.Cross(Vector3.UnitY, forward).LengthSquared() <= MinNormalSqr;
         Transform.LocalRotation = undefined ? Quaternion.Identity : QuaternionEx.LookRotation(forward, Vector3.UnitY);
     }
-
-    private static FloatSlotsSimple NewScaleSlots() => new(new FloatSlotsArgsBase(0f, 100f, 1f, AggregationType.Product), 2);
 }

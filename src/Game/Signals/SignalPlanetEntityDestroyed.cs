@@ -1,0 +1,9 @@
+using Shardworld.Game.Planetary;
+
+namespace Shardworld.Game.Signals;
+
+/// <summary>A planet entity's war entity died.</summary>
+public sealed class SignalPlanetEntityDestroyed(PlanetEntity entity)
+{
+    public readonly PlanetEntity Entity = entity;
+}
