@@ -88,7 +88,7 @@ public static class CompositionTables
         new("PlanetResourceCollectionService", Bound.Instance, Lazy),
         new("EmpowerService", Bound.Instance, Lazy),
         new("PlanetBuilderService", Bound.Instance, Lazy),
-        new("MapService", Bound.Instance, Lazy, Later.On(65)),
+        new("MapService", Bound.Instance, Lazy),
         new("GameModeAsset", Bound.Instance, Lazy),
         new("PlanetBuilderConfigAsset", Bound.Instance, Lazy),
     ];
@@ -142,7 +142,7 @@ public static class CompositionTables
         new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")]),
         new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")]),
         new("SignalPlanetBuilderStepCompleted", [("IsNewStepUnlock", "Boolean")]),
-        new("SignalMapLevelClicked", [("Level", "UIMapLevel")], Later.On(65)),
+        new("SignalMapLevelClicked", [("Level", "UIMapLevel")]),
     ];
 
     public static readonly PropertyRow[] GameEntityContextProperties =

@@ -9,6 +9,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
@@ -38,6 +39,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal PlanetResourceCollectionService? _resourceService;
     [Authored] internal EmpowerService? _empowerService;
     [Authored] internal PlanetBuilderService? _planetBuilderService;
+    [Authored] internal MapService? _mapService;
     [Authored] internal GameModeAsset? _gameModeAsset;
     [Authored] internal PlanetBuilderConfigAsset? _planetBuilderConfig;
 
@@ -63,6 +65,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_resourceService, nameof(_resourceService));
         BindAuthoredInstance(_empowerService, nameof(_empowerService));
         BindAuthoredInstance(_planetBuilderService, nameof(_planetBuilderService));
+        BindAuthoredInstance(_mapService, nameof(_mapService));
         BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
         BindAuthoredInstance(_planetBuilderConfig, nameof(_planetBuilderConfig));
     }

@@ -32,5 +32,6 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalBuilderStartResourceInvestment>();
         DeclareSignal<SignalBuilderStopResourceInvestment>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();
+        DeclareSignal<SignalMapLevelClicked>();
     }
 }
