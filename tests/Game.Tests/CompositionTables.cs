@@ -58,8 +58,8 @@ public static class CompositionTables
         new("PlayerProfileNoRollbackStorage", Bound.InterfacesAndSelf, AtStart),
         new("FeaturesService", Bound.InterfacesAndSelf, Lazy),
         new("QVNAnalyticsService", Bound.Interfaces, AtStart, ReachedAs: ["IAnalyticsService"]),
-        new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy, Later.On(73)),
-        new("QVNAdsService", Bound.Interfaces, AtStart, Later.On(73), ["IAdsService", "IInterstitialAdsService"]),
+        new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy),
+        new("QVNAdsService", Bound.Interfaces, AtStart, ReachedAs: ["IAdsService", "IInterstitialAdsService"]),
     ];
 
     public static readonly BindingRow[] GameplayCore =
@@ -81,7 +81,7 @@ public static class CompositionTables
         new("WarPickupsService", Bound.Instance, Lazy),
         new("WarEntityStorageService", Bound.Instance, Lazy, Later.Side("entity storage")),
         new("GamePoolsService", Bound.Instance, Lazy),
-        new("GameplayInterstitialAdsService", Bound.Instance, Lazy, Later.On(73)),
+        new("GameplayInterstitialAdsService", Bound.Instance, Lazy),
         new("WarEntityCheckpointService", Bound.InterfacesAndSelf, Lazy),
         new("TutorialServiceStub", Bound.Interfaces, Lazy, ReachedAs: ["ITutorialService"]),
         new("UpgradesService", Bound.Instance, Lazy),
@@ -179,7 +179,7 @@ public static class CompositionTables
         new("TutorialService", "ITutorialService"),
         new("AdsService", "IAdsService"),
         new("InterstitialAdsService", "IInterstitialAdsService"),
-        new("GameplayInterstitialAdsService", "GameplayInterstitialAdsService", Later.On(73)),
+        new("GameplayInterstitialAdsService", "GameplayInterstitialAdsService"),
     ];
 
     public static readonly PropertyRow[] ProjectEntityContextProperties =

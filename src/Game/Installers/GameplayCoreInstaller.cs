@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.Ads;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
@@ -35,6 +36,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
     [Authored] internal GamePoolsService? _gamePoolsService;
+    [Authored] internal GameplayInterstitialAdsService? _gameplayInterstitialAdsService;
     [Authored] internal UpgradesService? _upgradesService;
     [Authored] internal PlanetResourceCollectionService? _resourceService;
     [Authored] internal EmpowerService? _empowerService;
@@ -59,6 +61,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindService<WarEntityStatisticsService>(BindMode.InterfacesAndSelf, lazy: false);
         BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
+        BindAuthoredInstance(_gameplayInterstitialAdsService, nameof(_gameplayInterstitialAdsService));
         BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
         BindService<TutorialServiceStub>(BindMode.Interfaces);
         BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
