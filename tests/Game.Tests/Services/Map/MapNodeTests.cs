@@ -57,6 +57,32 @@ public class MapNodeTests
     }
 
     [Fact]
+    public void WhileTheMapsRaycasterIsDisabledATapOnANodeGoesToWhatLiesBelow()
+    {
+        using var stage = new MapStage(maxReachedLevelId: 3, levelId: 1, isLevelSelected: true);
+        stage.Map.Activate();
+        stage.Host.Step();
+        var clicks = Clicks(stage);
+        var raycaster = stage.Node(1).GetComponentInChildren<UIMapGraphicsRaycaster>()!;
+        Assert.Equal(int.MaxValue, raycaster.SortOrderPriority);
+
+        UIMapGraphicsRaycaster.IsDisabled = true;
+        try
+        {
+            Assert.Equal(int.MinValue, raycaster.SortOrderPriority);
+            Taps.Tap(stage.Host, ScreenOf(stage, stage.Node(1)));
+            Assert.Empty(clicks);
+        }
+        finally
+        {
+            UIMapGraphicsRaycaster.IsDisabled = false;
+        }
+
+        Taps.Tap(stage.Host, ScreenOf(stage, stage.Node(1)));
+        Assert.Equal([1], clicks);
+    }
+
+    [Fact]
     public void OnlyOpenNodesGrowWhenPressed()
     {
         using var stage = new MapStage(maxReachedLevelId: 1, levelId: 0, isLevelSelected: true);
