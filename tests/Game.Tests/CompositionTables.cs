@@ -58,8 +58,8 @@ public static class CompositionTables
         new("PlayerProfileNoRollbackStorage", Bound.InterfacesAndSelf, AtStart),
         new("FeaturesService", Bound.InterfacesAndSelf, Lazy),
         new("QVNAnalyticsService", Bound.Interfaces, AtStart, ReachedAs: ["IAnalyticsService"]),
-        new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy, Later.On(73)),
-        new("QVNAdsService", Bound.Interfaces, AtStart, Later.On(73), ["IAdsService", "IInterstitialAdsService"]),
+        new("AdsServiceConfig", Bound.InterfacesAndSelf, Lazy),
+        new("QVNAdsService", Bound.Interfaces, AtStart, ReachedAs: ["IAdsService", "IInterstitialAdsService"]),
     ];
 
     public static readonly BindingRow[] GameplayCore =
@@ -81,14 +81,14 @@ public static class CompositionTables
         new("WarPickupsService", Bound.Instance, Lazy),
         new("WarEntityStorageService", Bound.Instance, Lazy, Later.Side("entity storage")),
         new("GamePoolsService", Bound.Instance, Lazy),
-        new("GameplayInterstitialAdsService", Bound.Instance, Lazy, Later.On(73)),
+        new("GameplayInterstitialAdsService", Bound.Instance, Lazy),
         new("WarEntityCheckpointService", Bound.InterfacesAndSelf, Lazy),
         new("TutorialServiceStub", Bound.Interfaces, Lazy, ReachedAs: ["ITutorialService"]),
         new("UpgradesService", Bound.Instance, Lazy),
         new("PlanetResourceCollectionService", Bound.Instance, Lazy),
         new("EmpowerService", Bound.Instance, Lazy),
         new("PlanetBuilderService", Bound.Instance, Lazy),
-        new("MapService", Bound.Instance, Lazy, Later.On(65)),
+        new("MapService", Bound.Instance, Lazy),
         new("GameModeAsset", Bound.Instance, Lazy),
         new("PlanetBuilderConfigAsset", Bound.Instance, Lazy),
     ];
@@ -142,7 +142,7 @@ public static class CompositionTables
         new("SignalBuilderStartResourceInvestment", [("Resource", "PlanetResourceData")]),
         new("SignalBuilderStopResourceInvestment", [("Resource", "PlanetResourceData")]),
         new("SignalPlanetBuilderStepCompleted", [("IsNewStepUnlock", "Boolean")]),
-        new("SignalMapLevelClicked", [("Level", "UIMapLevel")], Later.On(65)),
+        new("SignalMapLevelClicked", [("Level", "UIMapLevel")]),
     ];
 
     public static readonly PropertyRow[] GameEntityContextProperties =
@@ -179,7 +179,7 @@ public static class CompositionTables
         new("TutorialService", "ITutorialService"),
         new("AdsService", "IAdsService"),
         new("InterstitialAdsService", "IInterstitialAdsService"),
-        new("GameplayInterstitialAdsService", "GameplayInterstitialAdsService", Later.On(73)),
+        new("GameplayInterstitialAdsService", "GameplayInterstitialAdsService"),
     ];
 
     public static readonly PropertyRow[] ProjectEntityContextProperties =

@@ -5,6 +5,7 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Services.Empower;
+using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.UI;
@@ -22,6 +23,7 @@ public sealed class LevelConfigAsset : ScriptableAsset
 {
     [Authored] internal string _title = string.Empty;
     [Authored] internal string _description = string.Empty;
+    [Authored] internal UIMapPlanetMiniature? _miniature;
     [Authored] internal Int3 _chunkSize = new(32, 4, 32);
     [Authored] internal Int3 _chunksCount = new(8, 1, 8);
     [Authored] internal float _voxelSize = 1f;
@@ -60,6 +62,9 @@ public sealed class LevelConfigAsset : ScriptableAsset
     public string Title => _title;
 
     public string Description => _description;
+
+    /// <summary>The planet shown on the level's map node.</summary>
+    public UIMapPlanetMiniature? Miniature => _miniature;
 
     /// <summary>Voxels per chunk on each axis.</summary>
     public Int3 ChunkSize => _chunkSize;

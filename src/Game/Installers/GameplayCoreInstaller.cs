@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
+using Shardworld.Game.Ads;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
@@ -9,6 +10,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
@@ -34,10 +36,12 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
     [Authored] internal GamePoolsService? _gamePoolsService;
+    [Authored] internal GameplayInterstitialAdsService? _gameplayInterstitialAdsService;
     [Authored] internal UpgradesService? _upgradesService;
     [Authored] internal PlanetResourceCollectionService? _resourceService;
     [Authored] internal EmpowerService? _empowerService;
     [Authored] internal PlanetBuilderService? _planetBuilderService;
+    [Authored] internal MapService? _mapService;
     [Authored] internal GameModeAsset? _gameModeAsset;
     [Authored] internal PlanetBuilderConfigAsset? _planetBuilderConfig;
 
@@ -57,12 +61,14 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindService<WarEntityStatisticsService>(BindMode.InterfacesAndSelf, lazy: false);
         BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
+        BindAuthoredInstance(_gameplayInterstitialAdsService, nameof(_gameplayInterstitialAdsService));
         BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);
         BindService<TutorialServiceStub>(BindMode.Interfaces);
         BindAuthoredInstance(_upgradesService, nameof(_upgradesService));
         BindAuthoredInstance(_resourceService, nameof(_resourceService));
         BindAuthoredInstance(_empowerService, nameof(_empowerService));
         BindAuthoredInstance(_planetBuilderService, nameof(_planetBuilderService));
+        BindAuthoredInstance(_mapService, nameof(_mapService));
         BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
         BindAuthoredInstance(_planetBuilderConfig, nameof(_planetBuilderConfig));
     }

@@ -2,9 +2,9 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Framework.SceneManagement;
-using Shardworld.Framework.Services.Ads;
 using Shardworld.Framework.Sound;
 using Shardworld.Framework.UI;
+using Shardworld.Game.Ads;
 using Shardworld.Game.Cheats;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
@@ -49,6 +49,7 @@ public sealed class ProjectCoreInstaller : CorvelMonoInstaller
         BindService<PlayerProfileNoRollbackStorage>(BindMode.InterfacesAndSelf, lazy: false);
         BindService<FeaturesService>(BindMode.InterfacesAndSelf);
         BindService<QVNAnalyticsService>(BindMode.Interfaces, lazy: false);
-        BindService<AdsServiceStub>(BindMode.Interfaces);
+        BindService<AdsServiceConfig>(BindMode.InterfacesAndSelf);
+        BindService<QVNAdsService>(BindMode.Interfaces, lazy: false);
     }
 }

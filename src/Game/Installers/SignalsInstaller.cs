@@ -33,5 +33,6 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalBuilderStartResourceInvestment>();
         DeclareSignal<SignalBuilderStopResourceInvestment>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();
+        DeclareSignal<SignalMapLevelClicked>();
     }
 }

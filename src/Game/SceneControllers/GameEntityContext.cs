@@ -1,6 +1,7 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.Ads;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Empower;
@@ -51,6 +52,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
     [Inject] private WarEntityCheckpointService _checkpointService = null!;
     [Inject] private ITutorialService _tutorialService = null!;
+    [Inject] private GameplayInterstitialAdsService _gameplayInterstitialAdsService = null!;
 
     public GameEntityContext()
     {
@@ -113,6 +115,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public IAdsService AdsService => _adsService;
 
     public IInterstitialAdsService InterstitialAdsService => _interstitialAdsService;
+
+    public GameplayInterstitialAdsService GameplayInterstitialAdsService => _gameplayInterstitialAdsService;
 
     protected override void OnReleaseResources()
     {

@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Framework.UI;
+using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.UI.Pages;
 
 namespace Shardworld.Game.UI;
@@ -24,6 +25,7 @@ public sealed class HUDController : Behaviour
     [Authored] internal PageMapHandlers? _pageMapHandlers;
     [Authored] internal PopupMapLevelHandlers? _popupMapLevelHandlers;
     [Authored] internal PopupAnnouncerHandlers? _popupAnnouncer;
+    [Authored] internal CameraBehaviourHUD? _cameraHUD;
 
     private DiContainer? _diContainer;
 
@@ -52,6 +54,9 @@ public sealed class HUDController : Behaviour
     public PopupMapLevelHandlers? PopupMapLevelHandlers => _popupMapLevelHandlers;
 
     public PopupAnnouncerHandlers? PopupAnnouncer => _popupAnnouncer;
+
+    /// <summary>The scene's second camera, which draws the level map.</summary>
+    public CameraBehaviourHUD? CameraHUD => _cameraHUD;
 
     /// <summary>Opens the page on its layer, closing what the layer opened before; an open page is left as it is.</summary>
     public void OpenPage(UIPage page, bool immediate)

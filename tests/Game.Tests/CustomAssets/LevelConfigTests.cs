@@ -29,7 +29,7 @@ public sealed class LevelConfigTests
     [
         new("_title", "String"),
         new("_description", "String"),
-        new("_miniature", "UIMapPlanetMiniature", Later.On(65)),
+        new("_miniature", "UIMapPlanetMiniature"),
         new("_chunkSize", "Int3"),
         new("_chunksCount", "Int3"),
         new("_voxelSize", "Single"),

@@ -16,6 +16,9 @@ public class WarCore : Behaviour
 
     public WarEntity? Entity { get; set; }
 
+    /// <summary>The capture component beside the core, if any.</summary>
+    public WarEntityCapturable? EntityCapturable => _entityCapturable;
+
     protected override void Awake()
     {
         Entity = GetComponent<WarEntity>();
