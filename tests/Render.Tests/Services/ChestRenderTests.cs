@@ -60,7 +60,7 @@ public sealed class ChestRenderTests(RenderThread render)
                     var screen = camera.WorldToScreenPoint(p);
                     Assert.True(screen.Z > 0f && screen.X >= 0f && screen.Y >= 0f && screen.X < frame.Width && screen.Y < frame.Height, $"a pickup at {p} is out of view; ground {ground}, all {string.Join(" ", pickups.Select(q => q.Transform.Position + (q.GetComponent<Rigidbody>()!.UseGravity ? "g" : "n")))}");
                     Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(ground.X, ground.Z)) > 1f, $"a pickup at {p} was not thrown out");
-                    Assert.True(Math.Abs(p.Y - ground.Y) < 2f, $"a pickup at {p} is not on the ground near {ground}");
+                    Assert.True(Math.Abs(p.Length() - ground.Length()) < 2f, $"a pickup at {p} is not on the planet's surface near {ground}");
                 }
 
                 Assert.True(Vector3.Distance(pickups[0].Transform.Position, pickups[2].Transform.Position) > 1f, "the loot was not fanned out");
