@@ -32,6 +32,7 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     private bool _isFollowingPlayer;
     private EUnitCameraMode? _lastFollowedEntityType;
     private float _currentZoom = 1f;
+    private PlayerController? _playerController;
 
     public ECameraFlags Flags { get; private set; }
 
@@ -48,20 +49,21 @@ public sealed class CameraBehaviour : ReleasableBehaviour
 
     internal CameraStateBase? State => _stateMachine?.State;
 
-    /// <summary>What the follow and orbit states follow: stands in for the player's controlled unit.</summary>
-    internal Transform? PlayerTarget { get; set; }
+    /// <summary>What the follow and orbit states follow; none in a scene without a player.</summary>
+    internal PlayerController? PlayerController => _playerController;
 
-    /// <summary>The joystick adapter the builder orbit is dragged with: stands in for the player's input adapter.</summary>
-    internal ICrosshairInputAdapter? PlayerInputAdapter { get; set; }
+    /// <summary>The joystick adapter the builder orbit is dragged with.</summary>
+    internal ICrosshairInputAdapter? PlayerInputAdapter => _playerController?.InputAdapter;
 
     /// <summary>The builder orbit's longitude, kept between visits.</summary>
     internal float BuilderLongitude { get; set; }
 
-    internal Vector3 PlayerPosition => PlayerTarget is { } t && t != null ? t.Position : Vector3.Zero;
+    internal Vector3 PlayerPosition => _playerController?.Position ?? Vector3.Zero;
 
     [Inject]
     private void Construct(DiContainer container)
     {
+        _playerController = container.TryResolve<PlayerController>();
         _stateMachine = new StateMachine<CameraBehaviour, CameraStateBase>(this, container, allowTransitionToSameState: false);
         _stateMachine.ApplyState<CameraStateDefault>();
     }
@@ -163,13 +165,13 @@ public sealed class CameraBehaviour : ReleasableBehaviour
 
     protected override void Update()
     {
-        if (_isFollowingPlayer && PlayerTarget is { } target && target != null)
+        if (_isFollowingPlayer && _playerController?.ControlledUnit is { } unit && unit != null)
         {
-            const EUnitCameraMode mode = EUnitCameraMode.Unit;
+            var mode = unit.CameraMode;
             if (_lastFollowedEntityType != mode)
             {
                 _lastFollowedEntityType = mode;
-                ApplyFollowMode(_unitSpectateMode);
+                ApplyFollowMode(mode == EUnitCameraMode.Vehicle ? _vehicleSpectateMode : _unitSpectateMode, mode == EUnitCameraMode.Vehicle);
             }
         }
         else
@@ -188,14 +190,14 @@ public sealed class CameraBehaviour : ReleasableBehaviour
         base.OnReleaseResources();
     }
 
-    private void ApplyFollowMode(ECameraMode mode)
+    private void ApplyFollowMode(ECameraMode mode, bool isVehicle)
     {
         switch (mode)
         {
-            case ECameraMode.Static:
+            case ECameraMode.Static when !isVehicle:
                 _stateMachine?.ApplyState<CameraStateStatic>();
                 break;
-            case ECameraMode.PlanetOrbit:
+            case ECameraMode.PlanetOrbit when !isVehicle:
                 _stateMachine?.ApplyState<CameraStatePlanetOrbit>(_planetOrbitSettings);
                 break;
         }
