@@ -56,6 +56,15 @@ public sealed class WarUnitPlayerStatePlanetJumper : WarUnitStateBase
         return new ExplosionArgs(ExplosionType.Player, null, null, null, contact.Position, contact.HitDirection, profile, true);
     }
 
+    /// <summary>The bounce explosion of a contact, handed to the explosions service.</summary>
+    internal void OnCollision(PlanerJumperCollisionData contact)
+    {
+        var context = GameEntityContext.Instance!;
+        var level = context.GameModel.LevelData?.LevelConfig;
+        var args = GetBounceExplosion(_player!, contact, context.EmpowerService.Power.Value, level?.TerrainMaxKravelPowerScale ?? 1f, level?.TerrainKravelPowerUpscale ?? 1f);
+        context.ExplosionsService.Explode(args);
+    }
+
     private void OnPowerChanged(float power)
     {
         var player = _player!;
@@ -64,13 +73,5 @@ public sealed class WarUnitPlayerStatePlanetJumper : WarUnitStateBase
         player.MovementController!.SetSpeedScale(EMPOWER_SPEED_SCALE_SLOT, speed.X + (speed.Y - speed.X) * power);
         var orbit = player.EmpowerOrbitSpeedScaleRange;
         _mcJumper!.SetOrbitSpeedScaleSlot(EMPOWER_SPEED_SCALE_SLOT, orbit.X + (orbit.Y - orbit.X) * power);
-    }
-
-    private void OnCollision(PlanerJumperCollisionData contact)
-    {
-        var context = GameEntityContext.Instance!;
-        var level = context.GameModel.LevelData?.LevelConfig;
-        var args = GetBounceExplosion(_player!, contact, context.EmpowerService.Power.Value, level?.TerrainMaxKravelPowerScale ?? 1f, level?.TerrainKravelPowerUpscale ?? 1f);
-        context.ExplosionsService.Explode(args);
     }
 }
