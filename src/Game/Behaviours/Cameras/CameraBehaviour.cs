@@ -25,6 +25,14 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     [Authored] internal PreviewSettings _previewSettings = new();
     [Authored] internal PlanetOrbitSettings _planetOrbitSettings = new();
     [Authored] internal BuilderOrbitSettings _planetOrbitBuilderSettings = new();
+    [Authored] internal FollowSettings _playerFollowSettings = new();
+    [Authored] internal FollowSettings _vehicleFollowSettings = new();
+    [Authored] internal FollowBackSettings _playerFollowBackSettings = new();
+    [Authored] internal FollowBackSettings _vehicleFollowBackSettings = new();
+    [Authored] internal FollowBackSettings _player3DPersonSettings = new();
+    [Authored] internal FollowBackSettings _vehicle3DPersonSettings = new();
+    [Authored] internal FirstPersonSettings _playerFirstPersonSettings = new();
+    [Authored] internal FirstPersonSettings _vehicleFirstPersonSettings = new();
 
     private readonly Dictionary<object, float> _zoomSlots = [];
     private readonly List<CameraTargetData> _targetOverrides = [];
@@ -54,6 +62,9 @@ public sealed class CameraBehaviour : ReleasableBehaviour
 
     /// <summary>The joystick adapter the builder orbit is dragged with.</summary>
     internal ICrosshairInputAdapter? PlayerInputAdapter => _playerController?.InputAdapter;
+
+    /// <summary>A point the first-person view may look at.</summary>
+    internal Transform? PreferredLookTarget { get; private set; }
 
     /// <summary>The builder orbit's longitude, kept between visits.</summary>
     internal float BuilderLongitude { get; set; }
@@ -88,6 +99,8 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     public void SetGameOverCamera(bool isGameOver) { }
 
     public void SetActive(bool isActive) => Camera.Enabled = isActive;
+
+    public void SetPreferredLookTarget(Transform? target = null) => PreferredLookTarget = target;
 
     public void RegisterZoomSlot(object owner, float zoom)
     {
@@ -190,17 +203,36 @@ public sealed class CameraBehaviour : ReleasableBehaviour
         base.OnReleaseResources();
     }
 
+    /// <summary>Applies the follow state of a mode with the player's or the vehicle's settings; a state already current is kept.</summary>
     private void ApplyFollowMode(ECameraMode mode, bool isVehicle)
     {
         switch (mode)
         {
             case ECameraMode.Static when !isVehicle:
-                _stateMachine?.ApplyState<CameraStateStatic>();
+                Apply<CameraStateStatic>(null);
+                break;
+            case ECameraMode.Follow:
+                Apply<CameraStateFollowPlayer>(isVehicle ? _vehicleFollowSettings : _playerFollowSettings);
+                break;
+            case ECameraMode.FollowBack:
+                Apply<CameraStateFollowPlayerBack>(isVehicle ? _vehicleFollowBackSettings : _playerFollowBackSettings);
+                break;
+            case ECameraMode.Follow3DPerson:
+                Apply<CameraStateFollowPlayerBack>(isVehicle ? _vehicle3DPersonSettings : _player3DPersonSettings);
+                break;
+            case ECameraMode.FirstPerson:
+                Apply<CameraStateFirstPerson>(isVehicle ? _vehicleFirstPersonSettings : _playerFirstPersonSettings);
                 break;
             case ECameraMode.PlanetOrbit when !isVehicle:
-                _stateMachine?.ApplyState<CameraStatePlanetOrbit>(_planetOrbitSettings);
+                Apply<CameraStatePlanetOrbit>(_planetOrbitSettings);
                 break;
         }
+    }
+
+    private void Apply<T>(object? settings) where T : CameraStateBase, new()
+    {
+        if (_stateMachine?.State is T) return;
+        _stateMachine?.ApplyState<T>(settings);
     }
 
     private void RecomputeZoom()
