@@ -172,6 +172,22 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void ADeadMainUnitFiresPlayerKilledOnEveryTick()
+    {
+        using var field = new WarField();
+        var (controller, main) = Controlled(field);
+        var killed = 0;
+        field.Scene.Container.Resolve<Engine.Injection.SignalBus>().Subscribe<Signals.SignalPlayerKilled>(_ => killed++);
+        controller.Tick(0f);
+        Assert.Equal(0, killed);
+
+        main.Entity!.Health.Damage(1000f, null, null, false);
+        controller.Tick(0f);
+        controller.Tick(0f);
+        Assert.Equal(2, killed);
+    }
+
+    [Fact]
     public void SettingTheSimulationFlagTwiceSubscribesTheButtonsOnce()
     {
         using var field = new WarField();

@@ -144,6 +144,25 @@ public sealed class PlayerUnitTests
     }
 
     [Fact]
+    public void TheBuilderStatePlacesTheUnitAtSixtyDegreesOfLatitudeAtTheSpawnDistanceWithTheJumperOff()
+    {
+        using var stage = new PlayerStage();
+        var jumper = (GameCharacterMovementControllerPlanetJumper)stage.Unit.MovementController!;
+        var spawn = stage.Field.Model.LevelData!.Model!.PlayerSpawnPoint!.Position;
+
+        stage.Unit.StateMachine!.ApplyState<WarUnitPlayerStateBuilder>();
+
+        Assert.False(jumper.Enabled);
+        Assert.True(stage.Adapter.IsActive);
+        var angles = UtilsMath.GetLongitudeLatitudeFromPosition(stage.Unit.Transform.Position, isPositiveRange: false);
+        Assert.Equal(0f, angles.X, 1e-4f);
+        Assert.Equal(MathF.PI / 3f, angles.Y, 1e-4f);
+        Assert.Equal(spawn.Length(), stage.Unit.Transform.Position.Length(), 1e-3f);
+        stage.Unit.StateMachine.ApplyState<WarUnitPlayerStateIdle>();
+        Assert.True(jumper.Enabled);
+    }
+
+    [Fact]
     public void EnteringThePlanetJumperAppliesTheCurrentPowerAtOnce()
     {
         using var stage = new PlayerStage();
