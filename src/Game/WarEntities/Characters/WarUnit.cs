@@ -49,7 +49,7 @@ public class WarUnit : GameCharacterController
         UnitArgs = args;
         Entity ??= GetComponent<WarEntity>();
         if (Entity is not null) Entity.TeamId = args.TeamId;
-        if (GetComponent<IGameCharacterMovementController>() is null || !Init(baseArgs)) return;
+        if (!Init(baseArgs)) return;
         InitInternal();
         ApplyDefaultState();
         if (GameEntityContext.IsInitialized && GameEntityContext.Instance?.GameModel is { } model)
