@@ -50,6 +50,32 @@ public sealed class PlayerUnitTests
     }
 
     [Fact]
+    public void AContactInThePlanetJumperStateReachesTheServiceAsAPlayerBlastOfTheCurrentPowerAndLevelScales()
+    {
+        using var stage = new PlayerStage();
+        stage.Field.Model.LevelData!.LevelConfig = new LevelConfigAsset { _terrainKravelPowerUpscale = 0.5f };
+        WarField.Set(stage.Unit, "_explosionProfile", new ExplosionProfile(10f, 1f, 2f, 1f, 1f, 1f));
+        stage.Field.Context.EmpowerService.Power.Value = 0.7f;
+        stage.Controller.IsSimulationActive = true;
+        var target = new SceneObject("Target") { Layer = LayersCache.LayerGameEntities };
+        target.Transform.Position = new Vector3(50f, 50f, 50f);
+        target.AddComponent<SphereCollider>().Radius = 0.5f;
+        var receiver = target.AddComponent<Weapons.WeaponKit.RecordingReceiver>();
+        stage.Field.Host.Step();
+
+        var state = (WarUnitPlayerStatePlanetJumper)stage.Unit.StateMachine!.State!;
+        state.OnCollision(new PlanerJumperCollisionData(new Vector3(50.5f, 50f, 50f), -Vector3.UnitY, Vector3.UnitY, null));
+
+        var blast = Assert.Single(receiver.Received);
+        Assert.Equal(ExplosionType.Player, blast.Type);
+        var p = blast.Profile;
+        Assert.Equal(38f, p.Power, 1e-3f);
+        Assert.Equal(3.8f, p.Radius, 1e-4f);
+        Assert.Equal(3.8f, p.TerrainImpactRadius, 1e-4f);
+        Assert.Equal(0.57f, p.TerrainImpactSpeedScale, 1e-4f);
+    }
+
+    [Fact]
     public void EmpowerScaleSetsTheScaleAtOnceWithoutADurationAndASecondCallKillsTheRunningTween()
     {
         using var field = new WarField();
