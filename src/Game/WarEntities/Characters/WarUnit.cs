@@ -89,8 +89,8 @@ public class WarUnit : GameCharacterController
     public virtual ICharacterMovementInputController? GetPlayerMovementController(ECharacterInputMode inputMode)
     {
         if (_characterMovementInputController is not null) return _characterMovementInputController;
-        if (_controlMode != EWarUnitControlMode.PlanetJumper || GameEntityContext.Instance is not { } context) return null;
-        _characterMovementInputController = new CharacterPlanetJumperInputController(this, context.PlayerController.InputAdapter!, context.HUDController);
+        if (_controlMode != EWarUnitControlMode.PlanetJumper || GameEntityContext.Instance?.PlayerController?.InputAdapter is not { } adapter) return null;
+        _characterMovementInputController = new CharacterPlanetJumperInputController(this, adapter, GameEntityContext.Instance.HUDController);
         return _characterMovementInputController;
     }
 
