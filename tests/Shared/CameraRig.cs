@@ -4,16 +4,18 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
+using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Tests.Shared;
 
-/// <summary>A game camera over the few services its states read, with a stand-in player transform.</summary>
+/// <summary>A game camera over the few services its states read, following a player controller's unit.</summary>
 internal sealed class CameraRig : IDisposable
 {
     public CameraRig(float planetRadius = 10f)
@@ -27,12 +29,12 @@ internal sealed class CameraRig : IDisposable
         Container.BindInstance(Model);
         Container.BindInstance(Empower);
         Container.BindInstance(Builder);
+        Player = new SceneObject("Player").Transform;
+        PlayerController = StandInPlayer(Player, Adapter);
+        Container.BindInstance(PlayerController);
         var o = new SceneObject("GameCamera");
         Camera = o.AddComponent<Camera>();
         Behaviour = Container.InstantiateComponent<CameraBehaviour>(o);
-        Player = new SceneObject("Player").Transform;
-        Behaviour.PlayerTarget = Player;
-        Behaviour.PlayerInputAdapter = Adapter;
         Behaviour._unitSpectateMode = ECameraMode.PlanetOrbit;
     }
 
@@ -50,6 +52,8 @@ internal sealed class CameraRig : IDisposable
 
     public Transform Player { get; }
 
+    public PlayerController PlayerController { get; }
+
     public ScriptedAdapter Adapter { get; } = new();
 
     /// <summary>Gives the level that many builder steps.</summary>
@@ -57,6 +61,15 @@ internal sealed class CameraRig : IDisposable
     {
         var steps = new PlanetBuilderStepsAsset { Steps = [.. Enumerable.Range(1, count).Select(i => new PlanetBuilderStepConfig { Progress = (float)i / count })] };
         Model.LevelData!.LevelConfig = new LevelConfigAsset { _planetBuilderSteps = steps };
+    }
+
+    /// <summary>A player controller driving an uninitialised unit on that object, with that joystick adapter.</summary>
+    public static PlayerController StandInPlayer(Transform player, ICrosshairInputAdapter adapter)
+    {
+        var controller = new SceneObject("PlayerController").AddComponent<PlayerController>();
+        controller.SetControlledUnit(player.SceneObject.AddComponent<WarUnit>());
+        typeof(PlayerController).GetField("<InputAdapter>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(controller, adapter);
+        return controller;
     }
 
     public void Dispose() => Container.Dispose();

@@ -1,15 +1,18 @@
 using System.Numerics;
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
+using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Benchmarks.Behaviours;
 
@@ -40,13 +43,15 @@ public class CameraOrbitBenchmarks
         _container.BindInstance(empower);
         _container.BindInstance(builder);
         _player = new SceneObject("Player").Transform;
+        var controller = new SceneObject("PlayerController").AddComponent<PlayerController>();
+        controller.SetControlledUnit(_player.SceneObject.AddComponent<WarUnit>());
+        typeof(PlayerController).GetField("<InputAdapter>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(controller, new HeldDrag());
+        _container.BindInstance(controller);
 
         _planet = Make("Planet camera");
         _planet._unitSpectateMode = ECameraMode.PlanetOrbit;
-        _planet.PlayerTarget = _player;
         _planet.StartFollowingPlayer();
         _builder = Make("Builder camera");
-        _builder.PlayerInputAdapter = new HeldDrag();
         _builder.StartPlanetBuilderMode();
         _host.Step(2);
         for (var i = 0; i < 60; i++)

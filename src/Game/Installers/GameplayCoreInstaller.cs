@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.Ads;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
@@ -26,6 +27,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
+    [Authored] internal PlayerController? _playerController;
     [Authored] internal CameraBehaviour? _cameraBehaviour;
     [Authored] internal InputController? _inputController;
     [Authored] internal FXService? _fxService;
@@ -49,6 +51,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     {
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
+        BindAuthoredInstance(_playerController, nameof(_playerController));
         BindAuthoredInstance(_cameraBehaviour, nameof(_cameraBehaviour));
         BindAuthoredInstance(_inputController, nameof(_inputController));
         BindAuthoredInstance(_fxService, nameof(_fxService));

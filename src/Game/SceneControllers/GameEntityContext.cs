@@ -2,6 +2,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Ads;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.Services.Empower;
@@ -35,6 +36,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private PlayerController _playerController = null!;
     [Inject] private CameraBehaviour _cameraBehaviour = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
     [Inject] private GamePoolsService _gamePoolsService = null!;
@@ -81,6 +83,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public PlayerController PlayerController => _playerController;
 
     public CameraBehaviour CameraBehaviour => _cameraBehaviour;
 

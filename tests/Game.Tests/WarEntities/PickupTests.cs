@@ -16,7 +16,7 @@ public class PickupTests
 {
     private static T Asset<T>(string id) where T : EngineObject => AssetDatabase.Current!.Load<T>(id)!;
 
-    private static WarPickup Pickup(Vector3 position, PickupItem[]? items = null, float health = 0f, float lifetime = 0f, bool isAutoInit = false)
+    internal static WarPickup Pickup(Vector3 position, PickupItem[]? items = null, float health = 0f, float lifetime = 0f, bool isAutoInit = false)
     {
         WarPickup? pickup = null;
         Make(EWarEntityType.PickUp, team: 31, position: position, addBeside: o =>
@@ -31,7 +31,7 @@ public class PickupTests
         return pickup!;
     }
 
-    private static PickupItem Item(string id, bool isMandatory = false) =>
+    internal static PickupItem Item(string id, bool isMandatory = false) =>
         new() { Item = Asset<InventoryItemAsset>(id), Count = 1, IsMandatoryForSuccess = isMandatory };
 
     [Fact]

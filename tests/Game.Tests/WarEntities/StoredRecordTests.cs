@@ -58,9 +58,9 @@ public class StoredRecordTests
         Assert.Same(assets[1], read.Asset);
     }
 
-    private static SerializedDatabaseCollection Collection(WarEntityDatabase? database = null) => new(new InventoryItemsDatabase(), database);
+    internal static SerializedDatabaseCollection Collection(WarEntityDatabase? database = null) => new(new InventoryItemsDatabase(), database);
 
-    private static byte[] Write(Action<FastBinaryWriter> write)
+    internal static byte[] Write(Action<FastBinaryWriter> write)
     {
         var stream = new MemoryStream();
         using (var writer = new FastBinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true)) write(writer);

@@ -25,6 +25,14 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     [Authored] internal PreviewSettings _previewSettings = new();
     [Authored] internal PlanetOrbitSettings _planetOrbitSettings = new();
     [Authored] internal BuilderOrbitSettings _planetOrbitBuilderSettings = new();
+    [Authored] internal FollowSettings _playerFollowSettings = new();
+    [Authored] internal FollowSettings _vehicleFollowSettings = new();
+    [Authored] internal FollowBackSettings _playerFollowBackSettings = new();
+    [Authored] internal FollowBackSettings _vehicleFollowBackSettings = new();
+    [Authored] internal FollowBackSettings _player3DPersonSettings = new();
+    [Authored] internal FollowBackSettings _vehicle3DPersonSettings = new();
+    [Authored] internal FirstPersonSettings _playerFirstPersonSettings = new();
+    [Authored] internal FirstPersonSettings _vehicleFirstPersonSettings = new();
 
     private readonly Dictionary<object, float> _zoomSlots = [];
     private readonly List<CameraTargetData> _targetOverrides = [];
@@ -32,6 +40,7 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     private bool _isFollowingPlayer;
     private EUnitCameraMode? _lastFollowedEntityType;
     private float _currentZoom = 1f;
+    private PlayerController? _playerController;
 
     public ECameraFlags Flags { get; private set; }
 
@@ -48,20 +57,24 @@ public sealed class CameraBehaviour : ReleasableBehaviour
 
     internal CameraStateBase? State => _stateMachine?.State;
 
-    /// <summary>What the follow and orbit states follow: stands in for the player's controlled unit.</summary>
-    internal Transform? PlayerTarget { get; set; }
+    /// <summary>What the follow and orbit states follow; none in a scene without a player.</summary>
+    internal PlayerController? PlayerController => _playerController;
 
-    /// <summary>The joystick adapter the builder orbit is dragged with: stands in for the player's input adapter.</summary>
-    internal ICrosshairInputAdapter? PlayerInputAdapter { get; set; }
+    /// <summary>The joystick adapter the builder orbit is dragged with.</summary>
+    internal ICrosshairInputAdapter? PlayerInputAdapter => _playerController?.InputAdapter;
+
+    /// <summary>A point the first-person view may look at.</summary>
+    internal Transform? PreferredLookTarget { get; private set; }
 
     /// <summary>The builder orbit's longitude, kept between visits.</summary>
     internal float BuilderLongitude { get; set; }
 
-    internal Vector3 PlayerPosition => PlayerTarget is { } t && t != null ? t.Position : Vector3.Zero;
+    internal Vector3 PlayerPosition => _playerController?.Position ?? Vector3.Zero;
 
     [Inject]
     private void Construct(DiContainer container)
     {
+        _playerController = container.TryResolve<PlayerController>();
         _stateMachine = new StateMachine<CameraBehaviour, CameraStateBase>(this, container, allowTransitionToSameState: false);
         _stateMachine.ApplyState<CameraStateDefault>();
     }
@@ -86,6 +99,8 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     public void SetGameOverCamera(bool isGameOver) { }
 
     public void SetActive(bool isActive) => Camera.Enabled = isActive;
+
+    public void SetPreferredLookTarget(Transform? target = null) => PreferredLookTarget = target;
 
     public void RegisterZoomSlot(object owner, float zoom)
     {
@@ -163,13 +178,13 @@ public sealed class CameraBehaviour : ReleasableBehaviour
 
     protected override void Update()
     {
-        if (_isFollowingPlayer && PlayerTarget is { } target && target != null)
+        if (_isFollowingPlayer && _playerController?.ControlledUnit is { } unit && unit != null)
         {
-            const EUnitCameraMode mode = EUnitCameraMode.Unit;
+            var mode = unit.CameraMode;
             if (_lastFollowedEntityType != mode)
             {
                 _lastFollowedEntityType = mode;
-                ApplyFollowMode(_unitSpectateMode);
+                ApplyFollowMode(mode == EUnitCameraMode.Vehicle ? _vehicleSpectateMode : _unitSpectateMode, mode == EUnitCameraMode.Vehicle);
             }
         }
         else
@@ -188,17 +203,36 @@ public sealed class CameraBehaviour : ReleasableBehaviour
         base.OnReleaseResources();
     }
 
-    private void ApplyFollowMode(ECameraMode mode)
+    /// <summary>Applies the follow state of a mode with the player's or the vehicle's settings; a state already current is kept.</summary>
+    private void ApplyFollowMode(ECameraMode mode, bool isVehicle)
     {
         switch (mode)
         {
-            case ECameraMode.Static:
-                _stateMachine?.ApplyState<CameraStateStatic>();
+            case ECameraMode.Static when !isVehicle:
+                Apply<CameraStateStatic>(null);
                 break;
-            case ECameraMode.PlanetOrbit:
-                _stateMachine?.ApplyState<CameraStatePlanetOrbit>(_planetOrbitSettings);
+            case ECameraMode.Follow:
+                Apply<CameraStateFollowPlayer>(isVehicle ? _vehicleFollowSettings : _playerFollowSettings);
+                break;
+            case ECameraMode.FollowBack:
+                Apply<CameraStateFollowPlayerBack>(isVehicle ? _vehicleFollowBackSettings : _playerFollowBackSettings);
+                break;
+            case ECameraMode.Follow3DPerson:
+                Apply<CameraStateFollowPlayerBack>(isVehicle ? _vehicle3DPersonSettings : _player3DPersonSettings);
+                break;
+            case ECameraMode.FirstPerson:
+                Apply<CameraStateFirstPerson>(isVehicle ? _vehicleFirstPersonSettings : _playerFirstPersonSettings);
+                break;
+            case ECameraMode.PlanetOrbit when !isVehicle:
+                Apply<CameraStatePlanetOrbit>(_planetOrbitSettings);
                 break;
         }
+    }
+
+    private void Apply<T>(object? settings) where T : CameraStateBase, new()
+    {
+        if (_stateMachine?.State is T) return;
+        _stateMachine?.ApplyState<T>(settings);
     }
 
     private void RecomputeZoom()

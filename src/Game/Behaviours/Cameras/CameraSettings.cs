@@ -60,3 +60,52 @@ public sealed class BuilderOrbitSettings
     public Vector2 FogStartRange;
     public Vector2 FogEndRange;
 }
+
+/// <summary>Following from above and behind a fixed world offset, the look shifted along the unit's heading.</summary>
+[Serializable]
+public sealed class FollowSettings
+{
+    public Vector3 PositionOffset = new(0f, 5f, -2f);
+    public float CameraFOV = 60f;
+    public float ZoomCameraFOV = 90f;
+    public float PositionSmoothing = 0.1f;
+    public float InitialSmoothingDuration = 1f;
+    public Vector2 MaxLookDirOffset = new(5f, 5f);
+    public float LookDirSmoothing = 0.1f;
+    public bool IsZoomKickInBattle;
+    public float MaxZoomInBattle = 0.5f;
+    public float BattleZoomSmoothing = 0.1f;
+    public float ZoomChangeDelay = 2f;
+    public Vector3 BattlePositionOffset = new(0f, 5f, -2f);
+}
+
+/// <summary>Following behind the unit's yaw (also the third-person view).</summary>
+[Serializable]
+public sealed class FollowBackSettings
+{
+    public Vector3 PositionOffset = new(0f, 5f, -2f);
+    public Vector3 LookAtOffset;
+    public float CameraFOV = 60f;
+    public float ZoomCameraFOV = 90f;
+    public float PositionSmoothing = 0.1f;
+    public float RotationSmoothing = 0.1f;
+    public float InitialSmoothingDuration = 1f;
+    public bool IsZoomKickInBattle;
+    public float MaxZoomInBattle = 0.5f;
+    public float ZoomChangeDelay = 2f;
+    public float BattleZoomSmoothing = 0.1f;
+    public Vector3 BattlePositionOffset = new(0f, 5f, -2f);
+    public Vector3 BattleLookAtOffset;
+}
+
+/// <summary>The view from the unit's eyes; the smoothing factors are per frame.</summary>
+[Serializable]
+public sealed class FirstPersonSettings
+{
+    public float InitialSmoothingDuration = 1f;
+    public float FOV = 60f;
+    public Vector3 PositionOffset;
+    public float PositionSmoothing = 1f;
+    public float RotationSmoothing = 1f;
+    public float FOVSmoothing = 1f;
+}

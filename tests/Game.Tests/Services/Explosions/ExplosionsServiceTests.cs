@@ -40,6 +40,7 @@ public class ExplosionsServiceTests
         field.Host.Step();
         Assert.True(HapticsDevice.IsActive);
         var explosions = field.Context.ExplosionsService;
+        WarField.Set(explosions, "_playerController", null);
         explosions.Explode(Args(new Vector3(0f, 0f, 6f)));
         Assert.Null(HapticsDevice.LastRequest);
 

@@ -109,16 +109,17 @@ public class CaptureTests
     }
 
     [Theory]
-    [InlineData(0, EWarEntityControlType.AI, 1)]
-    [InlineData(1, EWarEntityControlType.AI, 0)]
-    public void PlayerAndEnemyAIModeWithoutAPlayerLetsNoAICapture(int pointTeam, EWarEntityControlType control, int unitTeam)
+    [InlineData(0, 1, true)]
+    [InlineData(1, 0, false)]
+    public void PlayerAndEnemyAIModeLetsEnemyAICaptureOnlyThePlayersOwnPoint(int pointTeam, int unitTeam, bool isCaptured)
     {
         using var field = new WarField();
         var point = Point(field, pointTeam, configure: c => WarField.Set(c, "_interactionMode", WarEntityCapturable.EInteractionMode.PlayerAndEnemyAI));
-        Visitor(field, unitTeam, control);
+        Visitor(field, unitTeam, EWarEntityControlType.AI);
         field.Host.Step(3);
-        Assert.Equal(ECapturableState.Idle, point.State);
-        Assert.Equal(EWarEntityControlTypeFlags.Player, point.Entity!.InteractionsControlTypeMask);
+        Assert.Equal(isCaptured, point.State == ECapturableState.Capture);
+        var expected = isCaptured ? EWarEntityControlTypeFlags.Player | EWarEntityControlTypeFlags.AI : EWarEntityControlTypeFlags.Player;
+        Assert.Equal(expected, point.Entity!.InteractionsControlTypeMask);
     }
 
     [Fact]

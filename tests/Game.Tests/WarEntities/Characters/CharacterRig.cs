@@ -225,9 +225,9 @@ internal sealed class FakeMovement : Behaviour, IGameCharacterMovementController
 
     public bool IsGrounded() => true;
 
-    public void TeleportToPosition(Vector3 position)
-    {
-    }
+    public List<Vector3> Teleports { get; } = [];
+
+    public void TeleportToPosition(Vector3 position) => Teleports.Add(position);
 
     public void AirKick(AirKickArgs args)
     {
