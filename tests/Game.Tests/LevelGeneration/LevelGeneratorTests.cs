@@ -87,7 +87,7 @@ public sealed class LevelGeneratorTests
         Assert.Empty(scene.Container.Resolve<VoxelWorld>().Volumes);
     }
 
-    private static void Run(HeadlessHost host, LevelGenerator generator, System.Collections.IEnumerator routine)
+    internal static void Run(HeadlessHost host, LevelGenerator generator, System.Collections.IEnumerator routine)
     {
         var running = generator.StartRoutine(routine);
         var done = host.StepUntil(() =>
