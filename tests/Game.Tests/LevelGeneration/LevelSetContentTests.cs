@@ -35,6 +35,20 @@ public sealed class LevelSetContentTests
         Assert.Equal(7, levels.Select(l => l.Scene).Distinct().Count());
     }
 
+    [Fact]
+    public void ASetWithoutCoreLevelsIsRefusedNamingFileAndField()
+    {
+        using var docs = new TempDocuments();
+        using var host = new HeadlessHost();
+        using var capture = new LogCapture();
+        var root = Path.Combine(docs.Root, "content");
+        Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        File.WriteAllText(Path.Combine(root, "Levels/Broken.json"), "{ \"$type\": \"LevelSetAsset\", \"tutorialLevels\": [], \"coreLevels\": [] }");
+
+        Assert.Null(new Engine.Content.AssetDatabase(root).Load<LevelSetAsset>("Levels/Broken"));
+        Assert.True(capture.Contains("Levels/Broken.json at $._coreLevels: "), string.Join("\n", capture.Messages));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
