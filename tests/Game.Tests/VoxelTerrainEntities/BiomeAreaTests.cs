@@ -152,7 +152,7 @@ public sealed class BiomeAreaTests : IDisposable
     }
 
     [Fact]
-    public void TheGeneratorFillsAreasByPriorityAndPutsOnlyWaterBombsUnderTheRoot()
+    public void TheGeneratorFillsAreasByPriorityAndPutsOnlyWaterBombsUnderTheRootWhenThereIsOne()
     {
         Planet();
         Area(EBiomeGroupType.Trees, 1, a => a._priority = 5);
@@ -169,6 +169,11 @@ public sealed class BiomeAreaTests : IDisposable
         Assert.Null(spawned[1].Transform.Parent);
         Assert.True(Vector3.Distance(spawned[1].Transform.Position, Direction(0, 4f) * PlanetRadius) < 2f, "the priority-0 area was not second");
         Assert.True(Vector3.Distance(spawned[2].Transform.Position, Direction(0) * PlanetRadius) < 2f, "the priority-5 area was not last");
+
+        // a level without war-entity roots leaves its water bombs at the scene root
+        generator.SpawnBiomes(_biome, new ConsistentRandom(1), null);
+        Assert.Equal(6, spawned.Count);
+        Assert.All(spawned.Skip(3), e => Assert.Null(e.Transform.Parent));
     }
 
     private static Action<BiomeArea> Fixed(int seed) => a =>
