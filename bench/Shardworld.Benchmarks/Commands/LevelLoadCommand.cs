@@ -9,7 +9,7 @@ using Shardworld.Voxels.MarchingCubes;
 namespace Shardworld.Benchmarks.Commands;
 
 /// <summary>
-/// Loads every level of the content's level set in the started game, frames paced at 60 Hz, and
+/// Loads every level of the content's level set, each in a freshly started game, frames paced at 60 Hz, and
 /// prints per level the time to the volume's first refresh (the planet meshed, on a first load), to the published level (its scene loaded),
 /// and to the end of the load (terrain finalised and re-meshed, entities spawned, totals); then the
 /// same for a retry of the last level.
@@ -21,23 +21,28 @@ internal static class LevelLoadCommand
 
     public static int Run()
     {
-        using var game = new BenchGame();
-        var container = SceneContainer();
-        if (container is null) return Fail("the gameplay scene has no context");
-        var generator = container.Resolve<LevelGenerator>();
-        var world = container.Resolve<VoxelWorld>();
-        var model = container.Resolve<GameModel>();
-        var set = generator.GetLevelSet();
-        if (set is null) return Fail("the level generator has no level set");
-
-        var count = Math.Max(1, set.TutorialLevelsCount + set.CoreLevelsCount);
-        for (var levelId = 0; levelId < count; levelId++)
+        int count;
+        using (var probe = new BenchGame())
         {
-            var routine = levelId == 0 ? generator.Generate(levelId, false) : generator.LoadPlanet(levelId, false);
-            if (!Time(game, generator, world, model, routine, $"level {levelId}")) return 1;
+            var set = SceneContainer()?.Resolve<LevelGenerator>().GetLevelSet();
+            if (set is null) return Fail("the gameplay scene has no level generator with a level set");
+            count = Math.Max(1, set.TutorialLevelsCount + set.CoreLevelsCount);
         }
 
-        return Time(game, generator, world, model, generator.LoadLastPlanet(), "retry") ? 0 : 1;
+        // each level has its own volume size, so each loads in a fresh gameplay scene as the game does
+        for (var levelId = 0; levelId < count; levelId++)
+        {
+            using var game = new BenchGame();
+            var container = SceneContainer();
+            if (container is null) return Fail("the gameplay scene has no context");
+            var generator = container.Resolve<LevelGenerator>();
+            var world = container.Resolve<VoxelWorld>();
+            var model = container.Resolve<GameModel>();
+            if (!Time(game, generator, world, model, generator.Generate(levelId, false), $"level {levelId}")) return 1;
+            if (levelId == count - 1 && !Time(game, generator, world, model, generator.LoadLastPlanet(), "retry")) return 1;
+        }
+
+        return 0;
     }
 
     private static bool Time(BenchGame game, LevelGenerator generator, VoxelWorld world, GameModel model, IEnumerator load, string label)

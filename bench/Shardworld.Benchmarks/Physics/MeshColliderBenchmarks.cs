@@ -64,6 +64,10 @@ public class MeshColliderBenchmarks
     [Benchmark]
     public int SphereCastNonAlloc() => PhysicsApi.SphereCastNonAlloc(new Vector3(30.3f, 50f, 40.7f), 0.3f, -Vector3.UnitY, _hits, 100f);
 
+    /// <summary>A long slanted sweep, as planetary spawns cast towards the centre: its box spans much of the mesh.</summary>
+    [Benchmark]
+    public bool BoxCastSlanted() => PhysicsApi.BoxCast(new Vector3(0f, 60f, 0f), new Vector3(0.2f, 1f, 0.2f), Vector3.Normalize(new Vector3(1f, -1f, 1f)), out _, Quaternion.Identity, 200f);
+
     [Benchmark]
     public int OverlapSphereNonAlloc() => PhysicsApi.OverlapSphereNonAlloc(new Vector3(60f, 0f, 60f), 2f, _overlaps);
 

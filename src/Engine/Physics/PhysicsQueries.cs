@@ -15,6 +15,9 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
 {
     private const float LongestCast = 100000f;
 
+    /// <summary>Shortest piece of a shape cast whose box gathers a mesh's triangles.</summary>
+    private const float CastPieceLength = 4f;
+
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<int> _triangles = [];
     private int _stamp;
@@ -75,23 +78,37 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
             if (collider is null) continue;
             if (proxy is MeshProxy mesh)
             {
-                _triangles.Clear();
-                var collect = new TriangleCollector(_triangles);
-                var (lmin, lmax) = BoxMath.Transform(Vector3.Min(min, min + end), Vector3.Max(max, max + end), mesh.WorldToLocal);
-                mesh.Data.Query(lmin, lmax, ref collect);
                 // a mesh is one collider: only its nearest triangle is a hit
                 RaycastHit nearest = default;
                 var found = false;
-                foreach (var t in _triangles)
+                // the sweep is walked in pieces whose boxes hug its path (one box round a long slanted sweep
+                // would hold most of the mesh); a hit inside a piece is nearer than any triangle of the later ones
+                if (!SweepRange(min, max, direction, mesh.WorldBoundingBox, maxDistance, out var from, out var until)) continue;
+                var step = MathF.Max(CastPieceLength, 2f * MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)));
+                do
                 {
-                    mesh.GetWorldTriangle(t, out var triangle);
-                    // the triangle stands still, so its point is the contact; the cast shape's is where it started
-                    if (!NarrowPhase.Sweep(triangle, support, JQuaternion.Identity, q, JVector.Zero, o, JVector.Zero, sweep,
-                            out var pointA, out _, out var normal, out var lambda) || lambda > maxDistance) continue;
-                    if (found && lambda >= nearest.Distance) continue;
-                    nearest = CastHit(collider, pointA, normal, lambda, direction, t);
-                    found = true;
+                    var to = MathF.Min(from + step, until);
+                    var pieceMin = Vector3.Min(min + direction * from, min + direction * to);
+                    var pieceMax = Vector3.Max(max + direction * from, max + direction * to);
+                    _triangles.Clear();
+                    var collect = new TriangleCollector(_triangles);
+                    var (lmin, lmax) = BoxMath.Transform(pieceMin, pieceMax, mesh.WorldToLocal);
+                    mesh.Data.Query(lmin, lmax, ref collect);
+                    foreach (var t in _triangles)
+                    {
+                        mesh.GetWorldTriangle(t, out var triangle);
+                        // the triangle stands still, so its point is the contact; the cast shape's is where it started
+                        if (!NarrowPhase.Sweep(triangle, support, JQuaternion.Identity, q, JVector.Zero, o, JVector.Zero, sweep,
+                                out var pointA, out _, out var normal, out var lambda) || lambda > maxDistance) continue;
+                        if (found && lambda >= nearest.Distance) continue;
+                        nearest = CastHit(collider, pointA, normal, lambda, direction, t);
+                        found = true;
+                    }
+
+                    if (found && nearest.Distance <= to) break;
+                    from = to;
                 }
+                while (from < until);
 
                 if (found) count = Keep(results, count, nearest, closestOnly);
             }
@@ -268,6 +285,38 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>
+    /// The distances along the sweep at which the moving box [min, max] overlaps the bounds, within
+    /// 0 to <paramref name="maxDistance"/>; false when it never does.
+    /// </summary>
+    private static bool SweepRange(Vector3 min, Vector3 max, Vector3 direction, JBoundingBox bounds, float maxDistance, out float enter, out float exit)
+    {
+        enter = 0f;
+        exit = maxDistance;
+        Vector3 boundsMin = bounds.Min;
+        Vector3 boundsMax = bounds.Max;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var d = direction[axis];
+            var low = boundsMin[axis] - max[axis];
+            var high = boundsMax[axis] - min[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (low > 0f || high < 0f) return false;
+                continue;
+            }
+
+            var a = low / d;
+            var b = high / d;
+            if (a > b) (a, b) = (b, a);
+            enter = MathF.Max(enter, a);
+            exit = MathF.Min(exit, b);
+            if (enter > exit) return false;
+        }
+
+        return true;
+    }
 }
 
 /// <summary>Collects broad-phase proxies into a reused list.</summary>

@@ -20,6 +20,13 @@ public sealed class LevelSetAsset : ScriptableAsset
 
     public int LevelsWithFirstThemeCount => _firstThemeMode == EFirstThemeMode.FixedCount ? _firstThemeLevelsCount : TutorialLevelsCount;
 
+    /// <summary>Refuses a set without core levels: the level ids after the tutorials cycle through them.</summary>
+    public override void OnAssetLoaded()
+    {
+        if (_coreLevels.Length == 0)
+            throw new ContentException($"{AssetId}.json", $"$.{nameof(_coreLevels)}", $"level set {AssetId}: {nameof(_coreLevels)} needs at least one level");
+    }
+
     /// <summary>
     /// The level of an id: a tutorial level while the id is below their count, then a core level,
     /// in a cycle or drawn with <paramref name="random"/>. Without a generator the draw is the first of

@@ -11,6 +11,7 @@ using Shardworld.Game.Planetary;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Features;
 using Shardworld.Game.Services.ResourceCollection;
+using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Spawners;
 using Shardworld.Game.WarEntities.Terrain.Postprocessors;
@@ -116,6 +117,9 @@ public sealed class LevelGenerator : Behaviour
             foreach (var root in levelModel.WarEntitiesRoots) root.Activate();
         }
 
+        var roots = levelModel?.WarEntitiesRoots;
+        SpawnBiomes(config.Biome, random, roots is { Length: > 0 } ? roots[0].Transform : null);
+
         SetTotals(levelData, volume, config);
         if (config.BackgroundOverride is not null) _gameView.BackgroundView?.SetBackground(config.BackgroundOverride, config.BackgroundMode);
         if (SceneObject.Scene is { } gameplayScene) gameplayScene.Settings.FogColor = config.FogColor;
@@ -188,6 +192,16 @@ public sealed class LevelGenerator : Behaviour
         var bounds = volume.Bounds;
         var args = new VoxelBrushArgsBase(bounds.Center, bounds.Extents * 2f, VoxelBrushMode.Add, default, random, 0f, -1);
         for (var i = 0; i < BLURS_COUNT; i++) volume.EnqueueApplyBrush(new VoxelBrushBlur(volume, in args, new Vector3(BLUR_COEF)));
+    }
+
+    /// <summary>Fills the loaded biome areas in ascending priority; water bombs go under <paramref name="warEntitiesRoot"/>.</summary>
+    public void SpawnBiomes(VoxelBiomeAsset? biome, ConsistentRandom random, Transform? warEntitiesRoot)
+    {
+        foreach (var area in LoadedScenesSearch.Find<BiomeArea>(false).OrderBy(a => a.Priority))
+        {
+            var parent = area.Type == EBiomeGroupType.WaterBombs ? warEntitiesRoot : null;
+            area.Spawn(biome, random, parent, _spawnedEntities);
+        }
     }
 
     /// <summary>The stage volume of a configuration, centred on the world origin.</summary>

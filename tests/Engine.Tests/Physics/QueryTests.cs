@@ -87,6 +87,26 @@ public class QueryTests
         Assert.Equal(0f, hit.Distance);
     }
 
+    [Theory]
+    [InlineData(200f)]
+    [InlineData(100000f)]
+    public void ALongSlantedBoxCastFindsTheMeshWhereItFirstTouches(float maxDistance)
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var (positions, indices) = PhysicsScene.Grid(10);
+        var mesh = PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(-5f, 0f, -5f));
+        var lower = PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(-5f, -3f, -5f));
+        var slant = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+
+        Assert.True(PhysicsApi.BoxCast(new Vector3(-60f, 60f, 0f), new Vector3(0.2f), slant, out var hit, Quaternion.Identity, maxDistance));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(59.8f * MathF.Sqrt(2f), hit.Distance, 0.02f);
+        var hits = new RaycastHit[4];
+        Assert.Equal(2, PhysicsApi.BoxCastNonAlloc(new Vector3(-60f, 60f, 0f), new Vector3(0.2f), slant, hits, Quaternion.Identity, maxDistance));
+        Assert.Same(lower, hits[1].Collider);
+        Assert.False(PhysicsApi.BoxCast(new Vector3(-60f, 60f, 20f), new Vector3(0.2f), slant, out _, Quaternion.Identity, maxDistance));
+    }
+
     [Fact]
     public void BoxAndCapsuleCastsHitTheMeshBelow()
     {

@@ -4,6 +4,7 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Planetary;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
@@ -27,7 +28,7 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
-    public void LoadingTheContentLevelTwiceGivesTheSamePlanetAndTotalsWithoutEntities()
+    public void LoadingTheContentLevelTwiceGivesTheSamePlanetDecorationsAndTotals()
     {
         using var host = new HeadlessHost();
         var (_, scene) = GameTestContent.Start();
@@ -37,18 +38,24 @@ public sealed class LevelGeneratorTests
 
         Run(host, generator, generator.Generate(0, false));
         var first = Checksum(world.Volumes[0]);
+        var decorations = Decorations(generator);
+        var placements = Placements(decorations);
         var level = model.LevelData!;
         Assert.Equal(0, level.LevelId);
         Assert.False(level.IsLevelLoaded);
         Assert.NotNull(level.Model);
-        Assert.Equal(world.Volumes[0].GetTotalFillOfVolumeUnsafe() * 0.96f, level.TotalResource, 2);
-        Assert.Equal(level.TotalVoxelResource, level.TotalResource);
-        Assert.Equal(0f, level.TotalEntityResource);
+        Assert.NotEmpty(decorations);
+        var fill = world.Volumes[0].GetTotalFillOfVolumeUnsafe();
+        var entityResource = decorations.Sum(d => d.Resource) / 8f;
+        Assert.Equal((fill + entityResource) * 0.96f, level.TotalResource, 1);
+        Assert.Equal(entityResource * 0.96f, level.TotalEntityResource, 2);
 
         var levelScene = SceneManager.GetSceneByName(level.LevelConfig!.Scene);
         var leftover = new SceneObject("Leftover").AddComponent<WarEntity>();
         Run(host, generator, generator.LoadLastPlanet());
         Assert.Equal(first, Checksum(world.Volumes[0]));
+        Assert.All(decorations, d => Assert.True(d.IsDestroyed));
+        Assert.Equal(placements, Placements(Decorations(generator)));
         Assert.NotSame(level, model.LevelData);
         Assert.NotSame(levelScene, SceneManager.GetSceneByName(level.LevelConfig.Scene));
         Assert.Single(SceneManager.LoadedScenes, s => s.Name == level.LevelConfig.Scene);
@@ -57,7 +64,19 @@ public sealed class LevelGeneratorTests
         Run(host, generator, generator.LoadLastPlanet());
         Assert.True(leftover.IsDestroyed);
         Assert.DoesNotContain(leftover, generator.SpawnedEntities);
+
+        // without planet entities the totals are the voxels' alone
+        foreach (var d in Decorations(generator)) EngineObject.DestroyImmediate(d.SceneObject);
+        LevelGenerator.SetTotals(model.LevelData!, world.Volumes[0], level.LevelConfig);
+        Assert.Equal(0f, model.LevelData!.TotalEntityResource);
+        Assert.Equal(model.LevelData.TotalVoxelResource, model.LevelData.TotalResource);
     }
+
+    private static List<PlanetEntity> Decorations(LevelGenerator generator) =>
+        [.. generator.SpawnedEntities.Select(e => e.GetComponent<PlanetEntity>()).OfType<PlanetEntity>()];
+
+    private static List<(string, Vector3, Quaternion, Vector3)> Placements(List<PlanetEntity> decorations) =>
+        [.. decorations.Select(d => (d.Name, d.Transform.Position, d.Transform.Rotation, d.Transform.LocalScale))];
 
     [Fact]
     public void HighDetailSwitchBeforeALevelChangesNoMaterial()
@@ -87,7 +106,7 @@ public sealed class LevelGeneratorTests
         Assert.Empty(scene.Container.Resolve<VoxelWorld>().Volumes);
     }
 
-    private static void Run(HeadlessHost host, LevelGenerator generator, System.Collections.IEnumerator routine)
+    internal static void Run(HeadlessHost host, LevelGenerator generator, System.Collections.IEnumerator routine)
     {
         var running = generator.StartRoutine(routine);
         var done = host.StepUntil(() =>

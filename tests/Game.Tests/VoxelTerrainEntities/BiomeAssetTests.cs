@@ -1,3 +1,6 @@
+using Shardworld.Engine.Content;
+using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Hosting;
 using Shardworld.Framework.Core;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Game.WarEntities;
@@ -38,6 +41,26 @@ public sealed class BiomeAssetTests
         Assert.Null(biome.GetGroup(EBiomeGroupType.Rocks, 0));
         Assert.Equal([a, b, c, c], biome.GetAllAssets());
         Assert.Null(Group(EBiomeGroupType.Trees, 0, [], []).GetRandom(new ConsistentRandom(1)));
+    }
+
+    [Theory]
+    [InlineData("\"_spawnRadiusScale\": 0, \"_templates\": [{ \"Weight\": 1 }]", "_spawnRadiusScale")]
+    [InlineData("\"_templates\": [{ \"Weight\": 1 }, { \"Weight\": -2 }]", "_templates[1].Weight")]
+    [InlineData("\"_templates\": [{ \"Weight\": 0 }, { \"Weight\": 0 }]", "_templates")]
+    public void AGroupThatWouldDivideByZeroIsRefusedNamingFileAndField(string members, string field)
+    {
+        using var docs = new TempDocuments();
+        using var host = new HeadlessHost();
+        using var capture = new LogCapture();
+        var root = Path.Combine(docs.Root, "content");
+        Directory.CreateDirectory(Path.Combine(root, "Biomes"));
+        File.WriteAllText(Path.Combine(root, "Biomes/Broken.json"), $"{{ \"$type\": \"VoxelBiomeGroupAsset\", {members} }}");
+        File.WriteAllText(Path.Combine(root, "Biomes/Sound.json"), "{ \"$type\": \"VoxelBiomeGroupAsset\", \"_templates\": [{ \"Weight\": 0 }, { \"Weight\": 2 }] }");
+        var db = new AssetDatabase(root);
+
+        Assert.Null(db.Load<VoxelBiomeGroupAsset>("Biomes/Broken"));
+        Assert.True(capture.Contains($"Biomes/Broken.json at $.{field}: "), string.Join("\n", capture.Messages));
+        Assert.NotNull(db.Load<VoxelBiomeGroupAsset>("Biomes/Sound"));
     }
 
     private static VoxelBiomeGroupAsset Group(EBiomeGroupType type, int subtype, WarEntityAsset[] assets, float[] weights)

@@ -28,8 +28,41 @@ public sealed class VoxelBiomeGroupAsset : ScriptableAsset
     /// <summary>Inset of the sample grid from the area's bounding box.</summary>
     public float AreaOffset => _areaOffset;
 
-    /// <summary>Derives the dice-roll tables from the weights.</summary>
+    /// <summary>
+    /// Refuses a spacing scale or weights that the sampling and the dice roll would divide by zero
+    /// with, naming the field; then derives the dice-roll tables from the weights.
+    /// </summary>
     public override void OnAssetLoaded()
+    {
+        if (!(_spawnRadiusScale > 0f) || float.IsInfinity(_spawnRadiusScale)) throw Refuse(nameof(_spawnRadiusScale), $"must be above 0, not {_spawnRadiusScale}");
+        for (var i = 0; i < _templates.Length; i++)
+        {
+            var weight = _templates[i].Weight;
+            if (!(weight >= 0f) || float.IsInfinity(weight)) throw Refuse($"{nameof(_templates)}[{i}].Weight", $"must be 0 or above, not {weight}");
+        }
+
+        if (_templates.Length > 0 && !(_templates.Sum(t => t.Weight) > 0f)) throw Refuse(nameof(_templates), "needs a weight above 0");
+        BuildTables();
+    }
+
+    /// <summary>The asset of an entry drawn by weight with one value of the generator; none without entries.</summary>
+    public WarEntityAsset? GetRandom(IRandom random)
+    {
+        if (_probabilitiesDistribution.Length != _templates.Length) BuildTables();
+        if (_templates.Length == 0) return null;
+        var index = UtilsRandom.DiceRoll(_probabilitiesDistribution, _probabilities, random);
+        return index < 0 ? null : _templates[index].Asset;
+    }
+
+    public IEnumerable<WarEntityAsset> GetAllAssets()
+    {
+        foreach (var template in _templates)
+        {
+            if (template.Asset is not null) yield return template.Asset;
+        }
+    }
+
+    private void BuildTables()
     {
         if (_templates.Length == 0)
         {
@@ -44,22 +77,8 @@ public sealed class VoxelBiomeGroupAsset : ScriptableAsset
         if (_probabilitiesDistribution.Length > 0) _probabilitiesDistribution[^1] = 1f;
     }
 
-    /// <summary>The asset of an entry drawn by weight with one value of the generator; none without entries.</summary>
-    public WarEntityAsset? GetRandom(IRandom random)
-    {
-        if (_probabilitiesDistribution.Length != _templates.Length) OnAssetLoaded();
-        if (_templates.Length == 0) return null;
-        var index = UtilsRandom.DiceRoll(_probabilitiesDistribution, _probabilities, random);
-        return index < 0 ? null : _templates[index].Asset;
-    }
-
-    public IEnumerable<WarEntityAsset> GetAllAssets()
-    {
-        foreach (var template in _templates)
-        {
-            if (template.Asset is not null) yield return template.Asset;
-        }
-    }
+    private ContentException Refuse(string field, string problem) =>
+        new($"{AssetId}.json", $"$.{field}", $"biome group {AssetId}: {field} {problem}");
 
     /// <summary>One weighted entry of a group.</summary>
     public sealed class TemplateData
