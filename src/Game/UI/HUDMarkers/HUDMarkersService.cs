@@ -1,4 +1,6 @@
+using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.UI;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.ObjectPools;
 using Shardworld.Game.Behaviours.Cameras;
@@ -26,6 +28,11 @@ public sealed class HUDMarkersService : Behaviour
         {
             var root = new SceneObject("Markers_" + template.Name);
             root.Transform.SetParent(Transform, false);
+            // markers are placed from the bottom-left of the whole area
+            var rect = root.AddComponent<RectTransform>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
             _pools.AddPool(template, new MonoObjectPool<HUDMarker>(root.Name, template, PrewarmCount, null, _dOnMarkerCreated, worldPositionStays: false, parent: root.Transform));
         }
 

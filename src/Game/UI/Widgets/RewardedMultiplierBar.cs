@@ -117,8 +117,7 @@ public sealed class RewardedMultiplierBar : FadeGroupComponent
     {
         _tweenerRotate?.Kill();
         if (!isVisible) return;
-        _lastAngleNorm = 0f;
-        if (_pointer is not null) _pointer.Transform.LocalRotation = Quaternion.Identity;
+        OnSweep(0f);
         _tweenerRotate = TweenManager.Default.To(Zero, _dOnSweep, 1f, _rotationDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo)
             .SetLink(SceneObject).OnKill(_dOnSweepKilled);
         if (_isPaused) _tweenerRotate.Pause();
@@ -130,12 +129,13 @@ public sealed class RewardedMultiplierBar : FadeGroupComponent
         base.OnReleaseResources();
     }
 
+    // the label is refreshed on every tier change and when the sweep starts, so it never shows a stale amount
     private void OnSweep(float t)
     {
         _lastAngleNorm = t;
         if (_pointer is not null) _pointer.Transform.LocalRotation = Quaternion.Slerp(Quaternion.Identity, _rotation, t);
         var tier = GetCurrentTierIndex();
-        if (tier == _previousSector) return;
+        if (tier == _previousSector && t > 0f) return;
         _previousSector = tier;
         ShowValue(tier);
     }
