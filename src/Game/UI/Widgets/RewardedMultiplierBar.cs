@@ -65,7 +65,10 @@ public sealed class RewardedMultiplierBar : FadeGroupComponent
     public float NeedlePosition => _lastAngleNorm;
 
     /// <summary>The tier index under the needle.</summary>
-    public int CurrentTier => GetCurrentTierIndex();
+    public int CurrentTier => TierAt(_lastAngleNorm);
+
+    /// <summary>The normalized end of each tier's sector, built with the wheel.</summary>
+    public IReadOnlyList<float> CumulativeSizes => _cumulativeSizes;
 
     /// <summary>
     /// The reward times the multiplier as the label shows it: the product in double precision, rounded
@@ -134,7 +137,7 @@ public sealed class RewardedMultiplierBar : FadeGroupComponent
     {
         _lastAngleNorm = t;
         if (_pointer is not null) _pointer.Transform.LocalRotation = Quaternion.Slerp(Quaternion.Identity, _rotation, t);
-        var tier = GetCurrentTierIndex();
+        var tier = CurrentTier;
         if (tier == _previousSector && t > 0f) return;
         _previousSector = tier;
         ShowValue(tier);
@@ -145,21 +148,21 @@ public sealed class RewardedMultiplierBar : FadeGroupComponent
         if (_textValue is not null && tier >= 0) _textValue.Text = GetShownAmount(_tiers[tier].Multiplier).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The first tier whose end the needle has not passed; past every end (a sum short of 1), the nearer end's tier.</summary>
-    private int GetCurrentTierIndex()
+    /// <summary>The first tier whose end a needle at <paramref name="position"/> has not passed; past every end (a sum short of 1), the nearer end's tier.</summary>
+    internal int TierAt(float position)
     {
         for (var i = 0; i < _cumulativeSizes.Length; i++)
         {
-            if (_lastAngleNorm <= _cumulativeSizes[i]) return i;
+            if (position <= _cumulativeSizes[i]) return i;
         }
 
         if (_tiers.Length == 0) return -1;
-        return _lastAngleNorm > 0.5f ? _tiers.Length - 1 : 0;
+        return position > 0.5f ? _tiers.Length - 1 : 0;
     }
 
     private void OnWatchAdClicked()
     {
-        var tier = GetCurrentTierIndex();
+        var tier = CurrentTier;
         OnAction?.Invoke(EAction.WatchAd, tier >= 0 ? _tiers[tier].Multiplier : 1f);
     }
 
