@@ -52,7 +52,7 @@ public class HUDMarker : Behaviour
         _canvas = Transform.Parent?.SceneObject.GetComponentInParent<Canvas>(true);
     }
 
-    private void UpdatePosition()
+    internal void UpdatePosition()
     {
         if (Target is null || Target.IsDestroyed)
         {
