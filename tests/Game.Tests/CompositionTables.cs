@@ -99,12 +99,12 @@ public static class CompositionTables
         new("HUDController", Bound.Instance, Lazy),
         new("HUDMarkersService", Bound.Instance, Lazy),
         new("WarEntityMinimapService", Bound.Instance, Lazy, Later.On(61)),
-        new("HUDNotificationsService", Bound.Instance, Lazy, Later.On(68)),
+        new("HUDNotificationsService", Bound.Instance, Lazy),
     ];
 
     public static readonly BindingRow[] GameplayFactories =
     [
-        new("FlyingTextComponent", Bound.Pool, Lazy, Later.On(67)),
+        new("FlyingTextComponent", Bound.Pool, Lazy),
     ];
 
     public static readonly BindingRow[] VoxelEntities =
@@ -165,7 +165,7 @@ public static class CompositionTables
         new("HapticsService", "HapticsService"),
         new("HUDController", "HUDController"),
         new("HUDMarkersService", "HUDMarkersService"),
-        new("HUDNotificationsService", "HUDNotificationsService", Later.On(68)),
+        new("HUDNotificationsService", "HUDNotificationsService"),
         new("InputController", "InputController"),
         new("FeaturesService", "FeaturesService"),
         new("WarEntityStatisticsService", "WarEntityStatisticsService"),

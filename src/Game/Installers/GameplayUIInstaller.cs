@@ -12,11 +12,13 @@ public sealed class GameplayUIInstaller : CorvelMonoInstaller
     [Authored] internal CoreInputHandlerRoot? _coreInputHandlerRoot;
     [Authored] internal HUDController? _hudController;
     [Authored] internal HUDMarkersService? _hudMarkersService;
+    [Authored] internal HUDNotificationsService? _hudNotificationsService;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_coreInputHandlerRoot, nameof(_coreInputHandlerRoot));
         BindAuthoredInstance(_hudController, nameof(_hudController));
         BindAuthoredInstance(_hudMarkersService, nameof(_hudMarkersService));
+        BindAuthoredInstance(_hudNotificationsService, nameof(_hudNotificationsService));
     }
 }

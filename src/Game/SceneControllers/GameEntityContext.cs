@@ -43,6 +43,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private HapticsService _hapticsService = null!;
     [Inject] private HUDController _hudController = null!;
     [Inject] private HUDMarkersService _hudMarkersService = null!;
+    [Inject] private HUDNotificationsService _hudNotificationsService = null!;
     [Inject] private InputController _inputController = null!;
     [Inject] private FeaturesService _featuresService = null!;
     [Inject] private IAdsService _adsService = null!;
@@ -97,6 +98,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public HUDController HUDController => _hudController;
 
     public HUDMarkersService HUDMarkersService => _hudMarkersService;
+
+    public HUDNotificationsService HUDNotificationsService => _hudNotificationsService;
 
     public InputController InputController => _inputController;
 

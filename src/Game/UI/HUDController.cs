@@ -19,6 +19,7 @@ public sealed class HUDController : Behaviour
     [Authored] internal PageGameOverPhaseAHandlers? _pageGameOverPhaseAHandlers;
     [Authored] internal PageGameOverPhaseBHandlers? _pageGameOverPhaseBHandlers;
     [Authored] internal PageStageCompletedHandlers? _pageStageCompletedHandlers;
+    [Authored] internal PageGameoverHandlers? _pageGameoverHandlers;
     [Authored] internal PagePlanetBuilderHandlers? _pagePlanetBuilder;
     [Authored] internal PageLoadingHandlers? _pageLoadingHandlers;
     [Authored] internal PageDebugHandlers? _pageDebugHandlers;
@@ -42,6 +43,8 @@ public sealed class HUDController : Behaviour
     public PageGameOverPhaseBHandlers? PageGameOverPhaseBHandlers => _pageGameOverPhaseBHandlers;
 
     public PageStageCompletedHandlers? PageStageCompletedHandlers => _pageStageCompletedHandlers;
+
+    public PageGameoverHandlers? PageGameoverHandlers => _pageGameoverHandlers;
 
     public PagePlanetBuilderHandlers? PagePlanetBuilder => _pagePlanetBuilder;
 

@@ -13,11 +13,13 @@ internal sealed class HudFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public HudFixture(int width = 1080, int height = 1920)
+    /// <param name="bind">adds the services the widgets under test are injected with, before the container starts</param>
+    public HudFixture(int width = 1080, int height = 1920, Action<DiContainer>? bind = null)
     {
         Host = new HeadlessHost(fixedFrameTime: Frame, width: width, height: height);
         Container = new DiContainer();
         Container.BindInstance(new ScreenFaderSettingsProfile());
+        bind?.Invoke(Container);
         Container.Start();
         Canvas = UiKit.Canvas();
         Controller = new SceneObject("HUD").AddComponent<HUDController>();

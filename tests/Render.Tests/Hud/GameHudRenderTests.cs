@@ -13,7 +13,12 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
+using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.UI.Pages;
+using Shardworld.Game.UI.Widgets;
+using Shardworld.Engine.Tweening;
+using Shardworld.Engine.Content;
+using Shardworld.Tests.Shared;
 using Color = Shardworld.Engine.Rendering.Color;
 
 namespace Shardworld.Render.Tests.Hud;
@@ -64,13 +69,13 @@ public sealed class GameHudRenderTests(RenderThread render)
     }
 
     /// <summary>Runs <paramref name="test"/> in a portrait window and gives the square one back afterwards.</summary>
-    private void Portrait(Action<WindowHost> test) => render.Run(host =>
+    private void Portrait(Action<WindowHost> test, int width = PortraitWidth, int height = PortraitHeight) => render.Run(host =>
     {
-        Raylib.SetWindowSize(PortraitWidth, PortraitHeight);
+        Raylib.SetWindowSize(width, height);
         try
         {
-            for (var i = 0; i < 5 && Screen.Height != PortraitHeight; i++) host.RunFrame();
-            Assert.Equal((PortraitWidth, PortraitHeight), (Screen.Width, Screen.Height));
+            for (var i = 0; i < 5 && Screen.Height != height; i++) host.RunFrame();
+            Assert.Equal((width, height), (Screen.Width, Screen.Height));
             test(host);
         }
         finally
@@ -213,5 +218,156 @@ public sealed class GameHudRenderTests(RenderThread render)
             RenderWindow.AssertColor(new Color32(220, 30, 30), frame.GetPixel(90, 100), 6);
             RenderWindow.AssertColor(new Color32(30, 30, 220), frame.GetPixel(90, 10), 6);
         });
+    }
+
+    private static bool IsGold(Color32 p) => p.R > 200 && p.G > 150 && p.B < 90;
+
+    /// <summary>Starts the game scene with every page set up once and the shared HUD open, as the first game state does.</summary>
+    private static (GameEntityContext Context, HUDController Hud) StartHud(WindowHost host)
+    {
+        GameStarter.Start(GameContent.Load());
+        host.RunFrame();
+        var context = GameEntityContext.Instance!;
+        var hud = context.HUDController;
+        UIPage.ActivateAllPages();
+        UIPage.SetPagesActive(UIPage.GetAllPages(true), false);
+        hud.PageSharedGameHUD!.JoystickView!.SetVisible(false);
+        hud.PageSharedGameHUD.JoystickViewMinimal!.SetVisible(false);
+        hud.OpenPage(hud.PageSharedGameHUD, false);
+        return (context, hud);
+    }
+
+    /// <summary>Stops scaled time, so tweens and particles hold still while frames are drawn.</summary>
+    private static ScreenCapture Frozen(WindowHost host, string png)
+    {
+        Time.TimeScale = 0f;
+        try
+        {
+            var frame = RenderWindow.Frames(host, 2);
+            frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
+            return frame;
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void The_shared_HUD_shows_timer_progress_and_counters_and_coins_stream_into_the_counter()
+    {
+        Portrait(host =>
+        {
+            using var docs = new TempDocuments();
+            var (context, hud) = StartHud(host);
+            var shared = hud.PageSharedGameHUD!;
+            var model = context.GameModel;
+            model.StageStorage = new StageStorage(0) { Coins = 25 };
+            model.StageTimer = 61.2f;
+            model.StageProgress.Value = 0.5f;
+            shared.StageTimerComponent!.SetVisible(true, true);
+            shared.StageProgressComponent!.SetData(2, 4);
+            shared.StageProgressComponent.SetVisible(true, true);
+            shared.StageCoinsCounterComponent!.SetVisible(true, true);
+            shared.GemsCounterComponent!.SetVisible(true, true);
+            var frame = Settle(host, "hud-stage-widgets.png", 0.5f);
+
+            Assert.True(Count(frame, 1770, 1850, p => IsWhite(p)) > 40, "the timer is missing");
+            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.8f, 0.95f), At(frame, 400, 1590), 10);
+            Assert.False(At(frame, 760, 1590).B > 200 && At(frame, 760, 1590).G > 180, "the progress bar is past half");
+            // two digits: 190 + (330 - 190) x 2 / 5 wide, growing to the left of its right edge at 1040
+            Assert.True(IsGold(At(frame, 1040 - 246 + 52, 1810)), "the coin icon is missing");
+            Assert.True(Count(frame, 1780, 1840, IsGold) > 60, "the coin count is missing");
+            Assert.True(Count(frame, 1670, 1730, p => p.B > 200 && p.R > 110 && p.R < 170) > 20, "the gem icon is missing");
+
+            // the results page pays 15 more coins into the counter: twelve coins from the middle of the screen
+            var coins = shared.StageCoinsCounterComponent;
+            coins.SetManualMode(true, true);
+            var start = UiKit.Box("FlightStart", hud.Transform, 540, 600, 10, 10).GetComponent<RectTransform>()!;
+            var sequence = TweenManager.Default.Sequence();
+            coins.SetManualCount(40, false, new StageCoinsCounterComponent.FlyingCoinsArgs(sequence, 0f, start));
+            Assert.Equal(12, coins.GetComponentsInChildren<FlyingCoinComponent>(true).Length);
+            Assert.True(FrameWatch.RunUntil(host, () => sequence.Elapsed >= 0.5f));
+            frame = Frozen(host, "hud-coins-flight.png");
+            Assert.True(Count(frame, 700, 1700, IsGold) > 30, "no coin is in the air");
+            Assert.True(FrameWatch.RunUntil(host, () => !sequence.IsActive));
+            Assert.Empty(coins.GetComponentsInChildren<FlyingCoinComponent>(true));
+        }, 360, 640);
+    }
+
+    [Fact]
+    public void The_results_wheel_shows_its_tier_sectors_under_the_still_needle()
+    {
+        Portrait(host =>
+        {
+            using var docs = new TempDocuments();
+            var (_, hud) = StartHud(host);
+            var phaseB = hud.PageGameOverPhaseBHandlers!;
+            var bar = phaseB.RewardedMultiplier!;
+            phaseB.SetReward(37, true);
+            phaseB.ContinueButton!.SetVisible(false, true);
+            bar.SetPaused(true);
+            bar.SetData(37);
+            bar.SetVisible(true, true);
+            phaseB.Open(null, false);
+            var frame = Settle(host, "hud-multiplier-wheel.png", 0.5f);
+
+            // five equal sectors from the left over the top: x1.5, x2, x3, x2, x1.5 around the centre (540, 680)
+            static Vector2 Polar(float degrees, float radius) => new Vector2(540f, 680f) + radius * new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+            var orange = (Color32)new Color(0.95f, 0.55f, 0.15f);
+            var yellow = (Color32)new Color(0.95f, 0.8f, 0.15f);
+            var green = (Color32)new Color(0.25f, 0.8f, 0.35f);
+            foreach (var (angle, colour) in new[] { (170f, orange), (130f, yellow), (100f, green), (50f, yellow), (10f, orange) })
+            {
+                var at = Polar(angle, 185f);
+                RenderWindow.AssertColor(colour, At(frame, at.X, at.Y), 12);
+            }
+
+            Assert.True(IsWhite(At(frame, 440, 680)), "the needle does not rest on the left");
+            Assert.Equal(0f, bar.NeedlePosition);
+            Assert.Equal(0, bar.CurrentTier);
+            Assert.Equal(56, bar.GetShownAmount(1.5f));
+            Assert.True(Count(frame, 590, 650, IsGold) > 20, "the x1.5 amount is not shown under the wheel");
+        }, 360, 640);
+    }
+
+    [Fact]
+    public void Confetti_a_clamped_marker_and_a_notice_show_over_the_game_view()
+    {
+        Portrait(host =>
+        {
+            using var docs = new TempDocuments();
+            var (context, _) = StartHud(host);
+            var camera = context.CameraBehaviour;
+            camera.Transform.Position = Vector3.Zero;
+            camera.Transform.Rotation = Quaternion.Identity;
+
+            // a target far to the right of the view: the marker keeps to the right border
+            var template = AssetDatabase.Current!.Load<TemplateAsset>("Templates/UI/HUDMarker")!.Root.GetComponent<HUDMarker>()!;
+            var marker = context.HUDMarkersService.RequestMarker(template);
+            var target = new SceneObject("MarkerTarget");
+            target.Transform.Position = new Vector3(60f, 0f, 10f);
+            marker.SetTarget(target.Transform);
+
+            context.FXService.PlayConfettiEffect();
+            context.HUDNotificationsService.ShowNoAmmo();
+            FrameWatch.RunUntil(host, () => false, 0.5f);
+            var frame = Frozen(host, "hud-confetti-marker-notice.png");
+
+            Assert.True(Count(frame, 1200, 1450, p => p.R > 200 && p.G < 110 && p.B < 100) > 30, "the error notice is missing");
+            var markerX = 0.92f * 1080f;
+            Assert.True(At(frame, markerX, 960).R > 200 && At(frame, markerX, 960).G < 120, "the marker is not at the right border");
+            var confetti = 0;
+            for (var y = 0; y < frame.Height; y++)
+            {
+                for (var x = 0; x < frame.Width; x++)
+                {
+                    var p = frame.GetPixel(x, y);
+                    if (p.R + p.G + p.B > 200 && !(p.R > 200 && p.G < 110 && p.B < 100)) confetti++;
+                }
+            }
+
+            Assert.True(confetti > 100, "no confetti in front of the camera");
+        }, 360, 640);
     }
 }

@@ -1,12 +1,14 @@
 using Shardworld.Engine;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
+using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.UI.Pages;
 
 /// <summary>The revive offer after a lost stage: extra time and a countdown slider.</summary>
 public sealed class PageGameOverPhaseAHandlers : UIPage
 {
+    [Authored] internal StageProgressComponentCompact? _stageProgressComponent;
     [Authored] internal TextLabel? _textExtraTime;
     [Authored] internal Slider? _reviveTimerSlider;
     [Authored] internal float _reviveTimerDuration = 8f;
@@ -24,6 +26,8 @@ public sealed class PageGameOverPhaseAHandlers : UIPage
     public override PageType Type => PageType.Popup;
 
     public override EUILayer Layer => EUILayer.Basic;
+
+    public StageProgressComponentCompact? StageProgressComponent => _stageProgressComponent;
 
     public float ReviveTimerDuration => _reviveTimerDuration;
 

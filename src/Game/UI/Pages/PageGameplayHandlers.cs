@@ -7,6 +7,7 @@ namespace Shardworld.Game.UI.Pages;
 /// <summary>The page shown during play; it hands out its tutorial widgets, contextual action buttons and weapon selector.</summary>
 public sealed class PageGameplayHandlers : UIPage
 {
+    [Authored] internal HealthBarComponent? _healthBarComponent;
     [Authored] internal TutorialSwipe4DirectionsComponent? _tutorial;
     [Authored] internal TutorialSwipe4DirectionsComponent? _tutorial1Direction;
     [Authored] internal FadeGroupComponent? _tutorialFreeMove;
@@ -17,6 +18,8 @@ public sealed class PageGameplayHandlers : UIPage
     public override PageType Type => PageType.Window;
 
     public override EUILayer Layer => EUILayer.Basic;
+
+    public HealthBarComponent? HealthBarComponent => _healthBarComponent;
 
     public TutorialSwipe4DirectionsComponent? Tutorial => _tutorial;
 

@@ -8,6 +8,10 @@ namespace Shardworld.Game.UI.Pages;
 public sealed class PageSharedGameHUD : UIPage
 {
     [Authored] internal RestartButtonComponent? _restartButtonComponent;
+    [Authored] internal StageCoinsCounterComponent? _stageCoinsCounterComponent;
+    [Authored] internal VirtualCurrencyCounterComponent? _gemsCounterComponent;
+    [Authored] internal StageTimerComponent? _stageTimerComponent;
+    [Authored] internal StageProgressComponent? _stageProgressComponent;
     [Authored] internal JoystickView? _joystickView;
     [Authored] internal JoystickView? _joystickViewMinimal;
 
@@ -16,6 +20,14 @@ public sealed class PageSharedGameHUD : UIPage
     public override EUILayer Layer => EUILayer.Shared;
 
     public RestartButtonComponent? RestartButtonComponent => _restartButtonComponent;
+
+    public StageCoinsCounterComponent? StageCoinsCounterComponent => _stageCoinsCounterComponent;
+
+    public VirtualCurrencyCounterComponent? GemsCounterComponent => _gemsCounterComponent;
+
+    public StageTimerComponent? StageTimerComponent => _stageTimerComponent;
+
+    public StageProgressComponent? StageProgressComponent => _stageProgressComponent;
 
     public JoystickView? JoystickView => _joystickView;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Game.UI;
+using Shardworld.Game.UI.Widgets;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Triggers;
 using Xunit;
@@ -87,5 +89,28 @@ public class ZoneTriggerTests
         a.Transform.Position = new Vector3(9, 0, 0);
         field.Host.Step(120);
         Assert.Equal(zoomBefore, camera.CurrentZoom, 3);
+    }
+
+    [Fact]
+    public void EveryEntryShowsTheMessageAsANotice()
+    {
+        using var field = new WarField();
+        Trigger(field, 0, o =>
+        {
+            var message = o.AddComponent<WarEntityTriggerMessage>();
+            message._message = "Base ahead";
+            message._hudNotificationConfig = new HUDNotificationConfig(EHUDNotificationPlacement.Top, EHUDNotificationType.Error);
+        });
+        var texts = field.Scene.Container.Resolve<FlyingTextComponent.Pool>();
+        var unit = Unit(field, "a", 1);
+        field.Host.Step(2);
+        Assert.Equal("Base ahead", field.Context.HUDNotificationsService.LastMessage);
+        Assert.Equal(1, texts.ActiveCount);
+
+        unit.Transform.Position = new Vector3(9, 0, 0);
+        field.Host.Step(3);
+        unit.Transform.Position = new Vector3(0.5f, 0, 0);
+        field.Host.Step(3);
+        Assert.Equal(2, texts.ActiveCount);
     }
 }

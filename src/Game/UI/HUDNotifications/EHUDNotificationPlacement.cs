@@ -1,0 +1,7 @@
+namespace Shardworld.Game.UI;
+
+/// <summary>Where a notification flies.</summary>
+public enum EHUDNotificationPlacement
+{
+    Top = 0,
+}

@@ -1,0 +1,8 @@
+namespace Shardworld.Game.UI;
+
+/// <summary>The style of a notification.</summary>
+public enum EHUDNotificationType
+{
+    Info = 0,
+    Error = 1,
+}

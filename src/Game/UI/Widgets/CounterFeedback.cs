@@ -1,0 +1,11 @@
+using Shardworld.Engine.Injection;
+using Shardworld.Game.Services;
+using Shardworld.Game.Services.Haptics;
+
+namespace Shardworld.Game.UI.Widgets;
+
+/// <summary>The sound and vibration services a counter's flying coins use, when the context has them.</summary>
+internal readonly record struct CounterFeedback(SoundService? SoundService, HapticsService? HapticsService)
+{
+    public static CounterFeedback From(DiContainer container) => new(container.TryResolve<SoundService>(), container.TryResolve<HapticsService>());
+}
