@@ -68,7 +68,7 @@ internal static class SoldierKit
     /// attachment, or a plain unit without a weapon when <paramref name="rifle"/> is none.
     /// </summary>
     public static WarUnit Soldier(int team, Vector3 position, CharacterAttachmentAsset? rifle, int laneIdx = -1, EWarLaneDirection direction = EWarLaneDirection.Direct,
-        EWarUnitInitialBehaviour initialBehaviour = EWarUnitInitialBehaviour.LaneRun, float speed = 4f, Action<SceneObject>? addBeside = null)
+        EWarUnitInitialBehaviour initialBehaviour = EWarUnitInitialBehaviour.LaneRun, float speed = 4f, Action<SceneObject>? addBeside = null, bool isInit = true)
     {
         WarUnit unit = null!;
         var entity = WarField.Make(EWarEntityType.Unit, team, position, o =>
@@ -98,7 +98,7 @@ internal static class SoldierKit
                 WarField.Set(unit, "_defaultAttachmentsByFeature", new[] { new WarUnitRookie.DefaultAttachmentsByFeature { Features = EGameplayFeatures.None, Attachments = [rifle] } });
             }
         });
-        unit.Init(new WarUnit.WarUnitArgs(team, laneIdx, direction, -1), default);
+        if (isInit) unit.Init(new WarUnit.WarUnitArgs(team, laneIdx, direction, -1), default);
         Assert.NotNull(entity.Unit);
         return unit;
     }
