@@ -39,7 +39,7 @@ public sealed class WarUnitTests
         Assert.Equal(~(1 << 1) & int.MaxValue, entity.InteractionsTeamMask);
         Assert.Equal(EWarEntityTypeFlags.Unit, entity.InteractionsTypeMask);
         Assert.Equal(EWarEntityControlTypeFlags.AI | EWarEntityControlTypeFlags.Player, entity.InteractionsControlTypeMask);
-        Assert.Equal(0f, entity.InteractionsDistance);
+        Assert.Equal(-1f, entity.InteractionsDistance);
         Assert.IsType<WarUnitStateGuardPoint>(unit.StateMachine!.State);
         var state = unit.StateMachine.State;
 
