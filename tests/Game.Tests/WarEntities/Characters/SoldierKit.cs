@@ -32,6 +32,7 @@ internal static class SoldierKit
         var o = new SceneObject("Rifle");
         var weapon = o.AddComponent<Shardworld.Game.WarEntities.Weapons.WeaponController>();
         WarField.Set(weapon, "_bulletTemplate", WeaponKit.Bullet("Round"));
+        o.AddComponent<ShotCounter>();
         var values = new List<(string, object)>
         {
             ("_range", range), ("_attackType", EWeaponAttackType.Discrete), ("_attackStartDelay", startDelay), ("_attackInterval", interval),
@@ -129,6 +130,14 @@ internal static class SoldierKit
         child.Transform.LocalPosition = localPosition;
         return child.Transform;
     }
+}
+
+/// <summary>Records the game time and start position of every shot of its weapon.</summary>
+internal sealed class ShotCounter : Shardworld.Game.WarEntities.Weapons.WeaponControllerAdditionalEffectBase
+{
+    public List<(float Time, Vector3 Start)> Shots { get; } = [];
+
+    public override void Shoot(in Shardworld.Game.WarEntities.Bullets.BulletController.Args args) => Shots.Add((Time.CurrentTime, args.StartPosition));
 }
 
 /// <summary>Slides the body over flat ground toward the wished direction; an air kick holds it for the kick's duration.</summary>
