@@ -131,6 +131,8 @@ internal sealed class TestCharacter : GameCharacterController
 {
     public int InternalTicks { get; private set; }
 
+    public MoveToTargetPlanetarySteeringBehaviour? MoveToTargetPlanetary() => Behaviours.OfType<MoveToTargetPlanetarySteeringBehaviour>().FirstOrDefault();
+
     protected override void TickInternal() => InternalTicks++;
 }
 
