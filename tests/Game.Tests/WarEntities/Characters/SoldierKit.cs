@@ -87,6 +87,7 @@ internal static class SoldierKit
             body.IsKinematic = true;
             body.UseGravity = false;
             o.AddComponent<SphereCollider>().Radius = 0.5f;
+            o.AddComponent<Shardworld.Game.WarEntities.ExplosionReceivers.WarEntityExplosionDamageReceiver>();
             addBeside?.Invoke(o);
             unit = rifle is null ? o.AddComponent<WarUnit>() : o.AddComponent<WarUnitRookie>();
             WarField.Set(unit, "_attachmentsController", attachments);
