@@ -69,14 +69,16 @@ internal static class SoldierKit
     /// attachment, or a plain unit without a weapon when <paramref name="rifle"/> is none.
     /// </summary>
     public static WarUnit Soldier(int team, Vector3 position, CharacterAttachmentAsset? rifle, int laneIdx = -1, EWarLaneDirection direction = EWarLaneDirection.Direct,
-        EWarUnitInitialBehaviour initialBehaviour = EWarUnitInitialBehaviour.LaneRun, float speed = 4f, Action<SceneObject>? addBeside = null, bool isInit = true)
+        EWarUnitInitialBehaviour initialBehaviour = EWarUnitInitialBehaviour.LaneRun, float speed = 4f, Action<SceneObject>? addBeside = null, bool isInit = true,
+        float maxHealth = 100f, bool isRecordingAnimation = true)
     {
         WarUnit unit = null!;
-        var entity = WarField.Make(EWarEntityType.Unit, team, position, o =>
+        WarField.Make(EWarEntityType.Unit, team, position, maxHealth: maxHealth, addBeside: o =>
         {
             o.Layer = UtilsWarEntity.GetTeamCharacterLayer(team);
             o.AddComponent<TestWalker>().Speed = speed;
-            o.AddComponent<RecordingAnimationController>();
+            if (isRecordingAnimation) o.AddComponent<RecordingAnimationController>();
+            else o.AddComponent<SilentAnimationController>();
             var attachments = o.AddComponent<CharacterAttachmentsController>();
             WarField.Set(attachments, "_rightHandSocket", Child(o, "RightHand", new Vector3(0.4f, 1f, 0f)));
             WarField.Set(attachments, "_leftHandSocket", Child(o, "LeftHand", new Vector3(-0.4f, 1f, 0f)));
@@ -101,7 +103,6 @@ internal static class SoldierKit
             }
         });
         if (isInit) unit.Init(new WarUnit.WarUnitArgs(team, laneIdx, direction, -1), default);
-        Assert.NotNull(entity.Unit);
         return unit;
     }
 
@@ -139,6 +140,58 @@ internal sealed class ShotCounter : Shardworld.Game.WarEntities.Weapons.WeaponCo
     public List<(float Time, Vector3 Start)> Shots { get; } = [];
 
     public override void Shoot(in Shardworld.Game.WarEntities.Bullets.BulletController.Args args) => Shots.Add((Time.CurrentTime, args.StartPosition));
+}
+
+/// <summary>An animation that ignores every call, for soldiers whose animation is not looked at.</summary>
+internal sealed class SilentAnimationController : Behaviour, IGameCharacterAnimationController
+{
+    public event Action<ECharacterAttachment>? OnWeaponHit
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<ECharacterAttachment>? OnWeaponAnimFinished
+    {
+        add { }
+        remove { }
+    }
+
+    public void Init(GameCharacterController context)
+    {
+    }
+
+    public void Tick()
+    {
+    }
+
+    public void PlayWeaponAimAnimation(ECharacterAttachment weapon)
+    {
+    }
+
+    public void PlayWeaponHitAnimation(ECharacterAttachment weapon, bool isActionContinuous)
+    {
+    }
+
+    public void StopWeaponHitAnimation(ECharacterAttachment weapon)
+    {
+    }
+
+    public void SetWeaponHoldAnimation(ECharacterAttachment weapon)
+    {
+    }
+
+    public void SetWeaponShootInterval(float interval)
+    {
+    }
+
+    public void RequestAction(ECharacterAnimationRequestFlags request)
+    {
+    }
+
+    public void SetAnimatorActive(bool isActive)
+    {
+    }
 }
 
 /// <summary>Slides the body over flat ground toward the wished direction; an air kick holds it for the kick's duration.</summary>
