@@ -113,18 +113,6 @@ internal static class SoldierKit
         return unit.Weapon!;
     }
 
-    /// <summary>Steps until the condition holds; false when it never did within the budget.</summary>
-    public static bool StepUntil(this WarField field, Func<bool> condition, int maxFrames = 3000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            field.Host.Step();
-        }
-
-        return condition();
-    }
-
     private static Transform Child(SceneObject parent, string name, Vector3 localPosition)
     {
         var child = new SceneObject(name);
