@@ -78,7 +78,7 @@ internal static class SoldierKit
             o.Layer = UtilsWarEntity.GetTeamCharacterLayer(team);
             o.AddComponent<TestWalker>().Speed = speed;
             if (isRecordingAnimation) o.AddComponent<RecordingAnimationController>();
-            else o.AddComponent<SilentAnimationController>();
+            else o.AddComponent<GameVehicleAnimationController>();
             var attachments = o.AddComponent<CharacterAttachmentsController>();
             WarField.Set(attachments, "_rightHandSocket", Child(o, "RightHand", new Vector3(0.4f, 1f, 0f)));
             WarField.Set(attachments, "_leftHandSocket", Child(o, "LeftHand", new Vector3(-0.4f, 1f, 0f)));
@@ -128,58 +128,6 @@ internal sealed class ShotCounter : Shardworld.Game.WarEntities.Weapons.WeaponCo
     public List<(float Time, Vector3 Start)> Shots { get; } = [];
 
     public override void Shoot(in Shardworld.Game.WarEntities.Bullets.BulletController.Args args) => Shots.Add((Time.CurrentTime, args.StartPosition));
-}
-
-/// <summary>An animation that ignores every call, for soldiers whose animation is not looked at.</summary>
-internal sealed class SilentAnimationController : Behaviour, IGameCharacterAnimationController
-{
-    public event Action<ECharacterAttachment>? OnWeaponHit
-    {
-        add { }
-        remove { }
-    }
-
-    public event Action<ECharacterAttachment>? OnWeaponAnimFinished
-    {
-        add { }
-        remove { }
-    }
-
-    public void Init(GameCharacterController context)
-    {
-    }
-
-    public void Tick()
-    {
-    }
-
-    public void PlayWeaponAimAnimation(ECharacterAttachment weapon)
-    {
-    }
-
-    public void PlayWeaponHitAnimation(ECharacterAttachment weapon, bool isActionContinuous)
-    {
-    }
-
-    public void StopWeaponHitAnimation(ECharacterAttachment weapon)
-    {
-    }
-
-    public void SetWeaponHoldAnimation(ECharacterAttachment weapon)
-    {
-    }
-
-    public void SetWeaponShootInterval(float interval)
-    {
-    }
-
-    public void RequestAction(ECharacterAnimationRequestFlags request)
-    {
-    }
-
-    public void SetAnimatorActive(bool isActive)
-    {
-    }
 }
 
 /// <summary>Slides the body over flat ground toward the wished direction; an air kick holds it for the kick's duration.</summary>

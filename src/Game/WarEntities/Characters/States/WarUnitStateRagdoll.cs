@@ -20,17 +20,22 @@ public class WarUnitStateRagdoll : WarUnitStateBase
     public override void OnEnter()
     {
         _unit = Context as WarUnit;
-        var pushForce = StateArgs is Vector3 force ? force : Vector3.Zero;
-        Anim?.SetAnimatorActive(false);
-        Context.MovementController?.SetDeadState(true, pushForce);
-        _unit?.AttackController.StopAttack();
-        if (Context.RagdollController is { } ragdoll)
+        Fall(Context, StateArgs is Vector3 force ? force : Vector3.Zero);
+    }
+
+    /// <summary>Animator off, locomotion dead, attack stopped, the ragdoll on and pushed when there is one, the fade started.</summary>
+    internal static void Fall(GameCharacterController character, Vector3 pushForce)
+    {
+        character.AnimationController?.SetAnimatorActive(false);
+        character.MovementController?.SetDeadState(true, pushForce);
+        (character as WarUnit)?.AttackController.StopAttack();
+        if (character.RagdollController is { } ragdoll)
         {
             ragdoll.SetRagdollActive(true);
             ragdoll.AddPushForce(pushForce);
         }
 
-        Context.RendererController?.FadeToDeath();
+        character.RendererController?.FadeToDeath();
     }
 
     public override void OnExit()
