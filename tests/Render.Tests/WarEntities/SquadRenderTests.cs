@@ -58,8 +58,9 @@ public sealed class SquadRenderTests(RenderThread render)
             }
 
             Assert.All(blue.Take(2).Concat(red), u => Assert.NotNull(u.Weapon));
-            var shirts = WeaponRenderTests.Count(frame, p => p.B > 150 && p.R < 120) + WeaponRenderTests.Count(frame, p => p.R > 150 && p.G < 110 && p.B < 110);
-            Assert.True(shirts > 200, $"only {shirts} shirt pixels");
+            var blueShirts = WeaponRenderTests.Count(frame, p => p.B > 150 && p.R < 120);
+            var redShirts = WeaponRenderTests.Count(frame, p => p.R > 150 && p.G < 110 && p.B < 110);
+            Assert.True(blueShirts > 10 && redShirts > 10, $"{blueShirts} blue and {redShirts} red shirt pixels");
         });
     }
 

@@ -41,7 +41,7 @@ public abstract class WarUnitStateBase : CharacterStateBase
     protected bool IsTargetValidForAttack(WarEntity? current, WarEntity target, bool isIgnoreTimer)
     {
         var unit = (WarUnit)Context;
-        if (current is not null && unit.AttackPriority is { } priority && !priority.HasHigherPriority(current, target)) return false;
+        if (current is not null && (unit.AttackPriority is not { } priority || !priority.HasHigherPriority(current, target))) return false;
         var now = Time.CurrentTime;
         if (!isIgnoreTimer && now - _lastLineOfSightCheckTime <= LINE_OF_SIGHT_CHECK_INTERVAL) return false;
         _lastLineOfSightCheckTime = now;
