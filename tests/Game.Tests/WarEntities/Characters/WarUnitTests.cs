@@ -228,4 +228,25 @@ public sealed class WarUnitTests
         Assert.True(walker.IsDead);
         Assert.True(Vector3.Distance(expected, walker.DeathPush) < 0.01f, $"{walker.DeathPush}");
     }
+
+    [Fact]
+    public void PlayerControlMarksTheEntityAndLeavingItAppliesTheDefaultStateUnlessTheUnitIsDead()
+    {
+        using var field = new WarField();
+        var unit = SoldierKit.Soldier(0, Vector3.Zero, null, initialBehaviour: EWarUnitInitialBehaviour.GuardPoint);
+        var changes = new List<EWarEntityControlType>();
+        unit.Entity!.OnControlTypeChanged += changes.Add;
+        unit.StateMachine!.ApplyState<WarUnitStateIdle>();
+
+        unit.SetPlayerSimulationActive(true);
+        Assert.Equal(EWarEntityControlType.Player, unit.Entity.ControlType);
+        unit.SetPlayerSimulationActive(false);
+        Assert.IsType<WarUnitStateGuardPoint>(unit.StateMachine.State);
+        Assert.Equal([EWarEntityControlType.Player, EWarEntityControlType.AI], changes);
+
+        unit.Entity.Health.Destroy(null);
+        unit.SetPlayerSimulationActive(true);
+        Assert.IsType<WarUnitStateRagdoll>(unit.StateMachine.State);
+        Assert.Equal(2, changes.Count);
+    }
 }
