@@ -73,7 +73,7 @@ public class WarUnit : GameCharacterController
     public WarEntity? InteractionTarget { get; set; }
 
     /// <summary>The arguments of <see cref="Init(WarUnitArgs, GameCharacterController.Args)"/>, once it has run.</summary>
-    public new WarUnitArgs? Args { get; private set; }
+    public WarUnitArgs? UnitArgs { get; private set; }
 
     public bool IsUnitInitialized => _isUnitInitialized;
 
@@ -120,7 +120,7 @@ public class WarUnit : GameCharacterController
         if (_isUnitInitialized) return;
         _isUnitInitialized = true;
         var isSetUp = Init(baseArgs);
-        Args = warUnitArgs;
+        UnitArgs = warUnitArgs;
         Entity ??= GetComponent<WarEntity>();
         ApplyLane(warUnitArgs);
         if (Entity is null)
@@ -208,7 +208,7 @@ public class WarUnit : GameCharacterController
     public override void Serialize(FastBinaryWriter writer)
     {
         base.Serialize(writer);
-        if (!_isUnitInitialized || Args is not { } args)
+        if (!_isUnitInitialized || UnitArgs is not { } args)
         {
             MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "Trying to serialize non initialized unit: {0}", SceneObject.Name);
             writer.Write((byte)0);

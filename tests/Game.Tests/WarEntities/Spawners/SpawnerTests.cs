@@ -136,7 +136,7 @@ public class SpawnerTests
         spawner.Spawn(entities);
 
         var unit = Assert.Single(entities).GetComponent<WarUnit>()!;
-        Assert.Equal(new WarUnit.WarUnitArgs(1, -1, Shardworld.Game.WarEntities.Lanes.EWarLaneDirection.Direct, -1), unit.Args);
+        Assert.Equal(new WarUnit.WarUnitArgs(1, -1, Shardworld.Game.WarEntities.Lanes.EWarLaneDirection.Direct, -1), unit.UnitArgs);
         Assert.Equal(1, unit.Entity!.TeamId);
         Assert.Equal(11.22f, unit.Transform.Position.Y, 1);
     }
