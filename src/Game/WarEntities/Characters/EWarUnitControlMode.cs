@@ -1,5 +1,6 @@
 namespace Shardworld.Game.WarEntities.Characters;
 
+/// <summary>Which player state and movement input a unit gets while the player drives it.</summary>
 public enum EWarUnitControlMode
 {
     TopDown = 0,
