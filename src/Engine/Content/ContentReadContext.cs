@@ -110,7 +110,10 @@ public sealed class ContentReadContext
 
     public T Read<T>(JsonElement value, string path) => (T)Read(value, typeof(T), path)!;
 
-    public object? Read(JsonElement value, Type type, string path)
+    public object? Read(JsonElement value, Type type, string path) => Read(value, type, path, null);
+
+    /// <summary><paramref name="structSlot"/> lets the fields of a struct stored in an array or list take local references.</summary>
+    private object? Read(JsonElement value, Type type, string path, Action<Action<object>>? structSlot)
     {
         if (value.ValueKind == JsonValueKind.Null)
         {
@@ -138,7 +141,7 @@ public sealed class ContentReadContext
             if (typeof(EngineObject).IsAssignableFrom(type)) return ReadReference(value, type, path);
             if (type.IsArray) return ReadArray(value, type.GetElementType()!, path);
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(value, type, path);
-            if (type.IsValueType) return ReadStruct(value, type, path);
+            if (type.IsValueType) return ReadStruct(value, type, path, structSlot);
             if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
             {
                 var instance = Activator.CreateInstance(type)!;
@@ -301,8 +304,14 @@ public sealed class ContentReadContext
 
     private Array ReadArray(JsonElement value, Type elementType, string path)
     {
-        var items = ReadItems(value, elementType, path);
-        var array = Array.CreateInstance(elementType, items.Count);
+        Array? array = null;
+        var items = ReadItems(value, elementType, path, i => update =>
+        {
+            var box = array!.GetValue(i)!;
+            update(box);
+            array.SetValue(box, i);
+        });
+        array = Array.CreateInstance(elementType, items.Count);
         for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         DeferItemLocals(value, elementType, path, (i, v) => array.SetValue(v, i));
         return array;
@@ -312,12 +321,19 @@ public sealed class ContentReadContext
     {
         var elementType = listType.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(listType)!;
-        foreach (var item in ReadItems(value, elementType, path)) list.Add(item);
+        var items = ReadItems(value, elementType, path, i => update =>
+        {
+            var box = list[i]!;
+            update(box);
+            list[i] = box;
+        });
+        foreach (var item in items) list.Add(item);
         DeferItemLocals(value, elementType, path, (i, v) => list[i] = v);
         return list;
     }
 
-    private List<object?> ReadItems(JsonElement value, Type elementType, string path)
+    /// <summary><paramref name="slotOf"/> gives each item's place, through which a struct item's local references are filled once resolved.</summary>
+    private List<object?> ReadItems(JsonElement value, Type elementType, string path, Func<int, Action<Action<object>>> slotOf)
     {
         if (value.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {elementType.Name}");
         var length = value.GetArrayLength();
@@ -327,7 +343,7 @@ public sealed class ContentReadContext
         foreach (var item in value.EnumerateArray())
         {
             var isLocal = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("$local", out _);
-            items.Add(isLocal ? null : Read(item, elementType, $"{path}[{i}]"));
+            items.Add(isLocal ? null : Read(item, elementType, $"{path}[{i}]", slotOf(i)));
             i++;
         }
 
@@ -349,7 +365,7 @@ public sealed class ContentReadContext
     /// An array fills the struct's public fields in order, or the parameters of its widest
     /// public constructor (trailing optional ones may be left out); an object fills them by name.
     /// </summary>
-    private object ReadStruct(JsonElement value, Type type, string path)
+    private object ReadStruct(JsonElement value, Type type, string path, Action<Action<object>>? structSlot)
     {
         var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
         var ctor = fields.Length == 0
@@ -364,7 +380,7 @@ public sealed class ContentReadContext
             var i = 0;
             foreach (var item in value.EnumerateArray())
             {
-                fields[i].SetValue(boxed, Read(item, fields[i].FieldType, $"{path}[{i}]"));
+                SetStructField(boxed, fields[i], item, $"{path}[{i}]", structSlot);
                 i++;
             }
 
@@ -376,10 +392,17 @@ public sealed class ContentReadContext
         {
             var field = Array.Find(fields, f => f.Name == prop.Name) ?? Array.Find(fields, f => string.Equals(f.Name, prop.Name, StringComparison.OrdinalIgnoreCase))
                 ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.Name}");
-            field.SetValue(boxed, Read(prop.Value, field.FieldType, $"{path}.{prop.Name}"));
+            SetStructField(boxed, field, prop.Value, $"{path}.{prop.Name}", structSlot);
         }
 
         return boxed;
+    }
+
+    /// <summary>A local reference in a struct field is filled through the struct's place once resolved; without a place it is refused.</summary>
+    private void SetStructField(object boxed, FieldInfo field, JsonElement value, string path, Action<Action<object>>? structSlot)
+    {
+        if (structSlot is not null && TryDeferLocal(value, field.FieldType, path, v => structSlot(box => field.SetValue(box, v)))) return;
+        field.SetValue(boxed, Read(value, field.FieldType, path));
     }
 
     private object ReadByConstructor(JsonElement value, Type type, ConstructorInfo ctor, string path)

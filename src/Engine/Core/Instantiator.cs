@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -6,11 +7,14 @@ namespace Shardworld.Engine;
 
 /// <summary>
 /// Copies a template tree: objects, active flags, poses and every component with its authored
-/// members. References into the template are redirected to the copy; lists, arrays and
-/// [Serializable] plain objects are copied; other references (assets) are shared.
+/// members. References into the template are redirected to the copy; lists, arrays,
+/// [Serializable] plain objects and structs holding engine objects are copied; other references
+/// (assets) are shared.
 /// </summary>
 internal static class Instantiator
 {
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
+
     public static T Copy<T>(T template, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, Action<SceneObject>? beforeAwake)
         where T : EngineObject
     {
@@ -115,8 +119,9 @@ internal static class Instantiator
         }
 
         var type = value.GetType();
-        if (type.IsValueType || !type.IsDefined(typeof(SerializableAttribute), false) || typeof(Delegate).IsAssignableFrom(type)) return value;
+        if (type.IsValueType ? !HoldsObjectReferences(type) : !type.IsDefined(typeof(SerializableAttribute), false) || typeof(Delegate).IsAssignableFrom(type)) return value;
 
+        // a boxed copy of a struct takes its remapped fields the same way a class clone does
         var clone = Activator.CreateInstance(type, nonPublic: true)!;
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
@@ -126,4 +131,8 @@ internal static class Instantiator
 
         return clone;
     }
+
+    /// <summary>Whether a struct has a field holding an engine object, so its copy must point into the new copy.</summary>
+    private static bool HoldsObjectReferences(Type type) => StructsWithReferences.GetOrAdd(type, static t =>
+        Array.Exists(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic), f => typeof(EngineObject).IsAssignableFrom(f.FieldType)));
 }

@@ -29,6 +29,9 @@ public abstract class StateBase<TContext, TBaseState>
     /// <summary>Whether the state was applied with arguments.</summary>
     protected bool HasArgs => _args is not null;
 
+    /// <summary>The argument object the state was applied with, as given.</summary>
+    protected object? StateArgs => _args;
+
     public abstract void OnEnter();
 
     public abstract void OnExit();

@@ -5,7 +5,7 @@ using Shardworld.Framework.Core;
 
 namespace Shardworld.Framework.Utils;
 
-/// <summary>Platform tests and the device identifier.</summary>
+/// <summary>Platform tests, flag tests and the device identifier.</summary>
 public static class UtilsMisc
 {
     public const string DeviceIdFileName = "device_id";
@@ -14,6 +14,9 @@ public static class UtilsMisc
     public const int MaxDeviceIdFileBytes = 256;
 
     public static bool CheckForSupportedMobilePlatform() => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    /// <summary>Whether the two flag masks share a bit.</summary>
+    public static bool HasType(int mask, int type) => (mask & type) != 0;
 
     /// <summary>
     /// A random identifier made on first use and kept in the documents folder, so it stays the same

@@ -79,7 +79,7 @@ public class AnimationContentTests
         var humanoid = EngineObject.Instantiate(db.Load<SceneObject>("Templates/Humanoid")!);
         var animator = humanoid.GetComponent<Animator>()!;
         var receiver = humanoid.AddComponent<WeaponEvents>();
-        Assert.Equal(2, animator.LayerCount);
+        Assert.Equal(3, animator.LayerCount);
         foreach (var (flag, state) in new[] { ("IsFalling", "Fall"), ("IsSwimming", "Swim") })
         {
             animator.SetBool(flag, true);
@@ -101,6 +101,13 @@ public class AnimationContentTests
         host.Step(35);
         Assert.Equal(["WeaponHit", "WeaponHitFinished"], receiver.Calls);
         Assert.True(animator.GetCurrentStateInfo(1).IsName("Empty"));
+
+        animator.SetLayerWeight(2, 0.7f);
+        animator.SetTrigger("TriggerShot");
+        host.Step(3);
+        Assert.True(animator.GetCurrentStateInfo(2).IsName("Hit"));
+        host.Step(30);
+        Assert.True(animator.GetCurrentStateInfo(2).IsName("Empty"));
         // the log is shared with tests running alongside, so only this rig's messages count
         Assert.DoesNotContain(capture.Messages, m => m.Contains("Animator on Humanoid") || m.Contains("on Humanoid:") || m.Contains("Humanoid.json"));
     }

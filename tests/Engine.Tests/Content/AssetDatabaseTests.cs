@@ -28,6 +28,7 @@ public class AssetDatabaseTests
             "components": [ { "$type": "TestLinker", "$id": "main", "Speed": 4,
                               "Target": { "$local": "gun" }, "Peer": { "$local": "child-linker" },
                               "Others": [ { "$local": "child-linker" }, { "$local": "main" } ],
+                              "Slots": [ { "Bone": { "$local": "gun" }, "Index": 2 }, { "Index": 3 } ], "SlotList": [ [{ "$local": "root" }, 5] ],
                               "Tuning": { "$ref": "Config/Tuning" }, "Spawn": { "$ref": "Templates/Bullet" } } ],
             "children": [
               { "name": "Gun", "$id": "gun", "position": [0, 0, 2], "rotation": [0, 90, 0],
@@ -89,6 +90,10 @@ public class AssetDatabaseTests
         Assert.Same(la, la.Others[1]);
         Assert.Same(la.Peer, la.Others[0]);
         Assert.NotSame(la.Peer, lb.Peer);
+        Assert.Equal((la.Target, 2), (la.Slots[0].Bone, la.Slots[0].Index));
+        Assert.Equal((null, 3), (la.Slots[1].Bone, la.Slots[1].Index));
+        Assert.Equal((a.Transform, 5), (la.SlotList[0].Bone, la.SlotList[0].Index));
+        Assert.Same(lb.Target, lb.Slots[0].Bone);
         Assert.Same(la.Tuning, lb.Tuning);
         Assert.Equal("Bullet", la.Spawn!.Name);
         Assert.Same(template.Root.GetComponent<TestLinker>(), db.Load<TestLinker>("Templates/Enemy"));

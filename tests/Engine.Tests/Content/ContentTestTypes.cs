@@ -54,10 +54,19 @@ public sealed class TestLinker : Behaviour
     public Transform? Target;
     public TestLinker? Peer;
     public TestLinker[] Others = [];
+    public TestSlot[] Slots = [];
+    public List<TestSlot> SlotList = [];
     public TestTuningAsset? Tuning;
     public SceneObject? Spawn;
     public float Speed;
     public int Awakes { get; private set; }
 
     protected override void Awake() => Awakes++;
+}
+
+/// <summary>A struct item holding a scene reference, as ragdoll bone lists do.</summary>
+public struct TestSlot
+{
+    public Transform? Bone;
+    public int Index;
 }

@@ -13,6 +13,13 @@ public sealed class UtilsMiscTests : IDisposable
     [Fact]
     public void DesktopIsNotAMobilePlatform() => Assert.False(UtilsMisc.CheckForSupportedMobilePlatform());
 
+    [Theory]
+    [InlineData(0b0110, 0b0010, true)]
+    [InlineData(0b0110, 0b1001, false)]
+    [InlineData(int.MinValue, int.MinValue | 1, true)]
+    [InlineData(0, 0, false)]
+    public void HasTypeTellsWhetherTwoMasksShareABit(int mask, int type, bool expected) => Assert.Equal(expected, UtilsMisc.HasType(mask, type));
+
     [Fact]
     public void DeviceIdIsMadeOnceAndKeptPerInstall()
     {

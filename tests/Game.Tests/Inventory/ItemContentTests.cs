@@ -1,4 +1,5 @@
 using Shardworld.Engine.Content;
+using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Serialization;
 using Shardworld.Game.Inventory;
@@ -24,6 +25,8 @@ public sealed class ItemContentTests
         using var docs = new TempDocuments();
         using var capture = new LogCapture();
         var content = new AssetDatabase(ContentRoot());
+        // attachments with models reach materials through their templates
+        ProceduralAssets.RegisterDefaults(content);
         var collection = content.Load<SerializedDatabaseCollection>("Items/SerializedDatabaseCollection")!;
         var attachments = content.Load<CharacterAttachmentDatabase>("Items/CharacterAttachmentDatabase")!.GetAllAssets();
         var resources = content.Load<InventoryResourcesDatabase>("Items/InventoryResourcesDatabase")!.GetAllAssets();
@@ -43,7 +46,9 @@ public sealed class ItemContentTests
         Assert.All(attachments, a => Assert.True(a.AmmoAsset is null || resources.Contains(a.AmmoAsset)));
         Assert.All(attachments, a => Assert.Equal(30, a.WeaponConfig.AmmoClipSize));
 
-        var again = new AssetDatabase(ContentRoot()).Load<SerializedDatabaseCollection>("Items/SerializedDatabaseCollection")!;
+        var againContent = new AssetDatabase(ContentRoot());
+        ProceduralAssets.RegisterDefaults(againContent);
+        var again = againContent.Load<SerializedDatabaseCollection>("Items/SerializedDatabaseCollection")!;
         again.LoadAllDatabases();
         Assert.Equal(ESerializedDatabaseState.StoredNewVersion, again.InventoryItemsDatabase.State);
     }

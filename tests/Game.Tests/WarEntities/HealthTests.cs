@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Game.Services.Features;
@@ -129,14 +130,17 @@ public class HealthTests
     public void UniformRegenUsesTheFirstTierAndAnAttackingUnitWaits(WarEntityHealthAutoRegen.EMode mode, float seconds, float expected)
     {
         using var host = new HeadlessHost();
-        var entity = WarField.Make(EWarEntityType.Unit, addBeside: o =>
+        var unit = Characters.SoldierKit.Soldier(0, Vector3.Zero, null, addBeside: o =>
         {
-            o.AddComponent<Shardworld.Game.WarEntities.Characters.WarUnit>();
             var regen = o.AddComponent<WarEntityHealthAutoRegen>();
             WarField.Set(regen, "_mode", mode);
             WarField.Set(regen, "_regenTiers", new[] { new RegenTimeTier(0f, 2f) });
         });
-        entity.Unit!.AttackController.IsAttacking = true;
+        var entity = unit.Entity!;
+        Characters.SoldierKit.Equip(unit, Characters.SoldierKit.Rifle());
+        unit.AttackController.TickAttack(new Shardworld.Game.WarEntities.Characters.AttackControllerArgs(Vector3.UnitZ, Vector2.UnitY, null, 1f,
+            Shardworld.Game.WarEntities.Characters.EAttackControllerFlags.IsPendingBulletRelease));
+        Assert.True(unit.IsAttacking);
         entity.Health.Damage(50f, null, null, false);
 
         entity.GetComponent<WarEntityHealthAutoRegen>()!.Tick(0f, seconds);

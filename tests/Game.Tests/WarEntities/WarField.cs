@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
@@ -9,7 +8,7 @@ using Shardworld.Game.WarEntities;
 namespace Shardworld.Game.Tests.WarEntities;
 
 /// <summary>The game started headlessly with the war simulation on, and war entities made in code.</summary>
-internal sealed class WarField : IDisposable
+internal sealed partial class WarField : IDisposable
 {
     private readonly TempDocuments _docs = new();
 
@@ -36,33 +35,16 @@ internal sealed class WarField : IDisposable
         return entity;
     }
 
-    /// <summary>An awake entity whose first update has not run yet.</summary>
-    public static WarEntity Make(EWarEntityType type, int team = 0, Vector3 position = default, Action<SceneObject>? addBeside = null, float maxHealth = 100f, bool isSerializePosition = true)
+    /// <summary>Steps until the condition holds; false when it never did within the budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 3000)
     {
-        var o = new SceneObject(type.ToString());
-        o.SetActive(false);
-        o.Transform.Position = position;
-        addBeside?.Invoke(o);
-        var entity = o.AddComponent<WarEntity>();
-        Set(entity, "_type", type);
-        Set(entity, "_teamId", (ETeamId)team);
-        Set(entity, "_isSerializePosition", isSerializePosition);
-        Set(entity.Health, "_maxHealth", maxHealth);
-        o.SetActive(true);
-        return entity;
-    }
-
-    public static void Set(object target, string field, object? value)
-    {
-        for (var t = target.GetType(); t is not null; t = t.BaseType)
+        for (var i = 0; i < maxFrames; i++)
         {
-            var f = t.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (f is null) continue;
-            f.SetValue(target, value);
-            return;
+            if (condition()) return true;
+            Host.Step();
         }
 
-        throw new MissingFieldException(target.GetType().Name, field);
+        return condition();
     }
 
     public void Dispose()

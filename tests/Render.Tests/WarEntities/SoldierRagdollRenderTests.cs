@@ -98,7 +98,7 @@ public sealed class SoldierRagdollRenderTests(RenderThread render)
         HasJoint = true,
     };
 
-    private static Mesh Floor(float half) => new("Floor")
+    internal static Mesh Floor(float half) => new("Floor")
     {
         Vertices = [new(-half, 0f, -half), new(-half, 0f, half), new(half, 0f, half), new(half, 0f, -half)],
         Triangles = [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2],

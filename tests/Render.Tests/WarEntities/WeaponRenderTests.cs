@@ -127,14 +127,14 @@ public sealed class WeaponRenderTests(RenderThread render)
     private static WeaponController Gun(AssetDatabase database, string template, Vector3 position) =>
         EngineObject.Instantiate(database.Load<WeaponController>(template)!, position - new Vector3(1.05f, 0f, 0f), QuaternionEx.LookRotation(Vector3.UnitX));
 
-    private static List<BulletController> LiveBullets()
+    internal static List<BulletController> LiveBullets()
     {
         var found = new List<BulletController>();
         Engine.Scenes.SceneManager.ActiveScene.FindComponents(found);
         return found;
     }
 
-    private static int Count(ScreenCapture frame, Func<Color32, bool> counts)
+    internal static int Count(ScreenCapture frame, Func<Color32, bool> counts)
     {
         var count = 0;
         foreach (var p in frame.Pixels)

@@ -201,6 +201,13 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
     /// <summary>Hands the blast to the current state.</summary>
     public virtual void ApplyExplosion(in ExplosionArgs args) => _stateMachine?.State?.ApplyExplosion(args);
 
+    /// <summary>Enters the ragdoll state with the push force, unless the character already lies in it.</summary>
+    public virtual void ApplyDeathState(Vector3 pushForce)
+    {
+        if (_stateMachine is null || _stateMachine.State is WarUnitStateRagdoll) return;
+        _stateMachine.ApplyState<WarUnitStateRagdoll>(pushForce);
+    }
+
     public void SetVisible(bool isVisible) => SceneObject.SetActive(isVisible);
 
     public void TeleportToPosition(Vector3 position) => _movementController?.TeleportToPosition(position);

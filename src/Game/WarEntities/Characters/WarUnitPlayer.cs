@@ -72,7 +72,7 @@ public sealed class WarUnitPlayer : WarUnit
         if (Entity is not null) Entity.ControlType = EWarEntityControlType.Player;
     }
 
-    protected override void ApplyDefaultState()
+    public override void ApplyDefaultState()
     {
         if (StateMachine?.State is not WarUnitPlayerStateIdle) StateMachine?.ApplyState<WarUnitPlayerStateIdle>();
     }

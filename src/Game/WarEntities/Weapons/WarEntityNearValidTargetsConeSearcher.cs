@@ -18,7 +18,7 @@ public sealed class WarEntityNearValidTargetsConeSearcher : Behaviour, INearVali
         if (_raysCount < 3) _raysCount = 3;
         var unit = args.SourceUnit;
         if (unit.Entity is not { } entity) return;
-        var origin = unit.AttackController.GetBulletEmitterPosition(entity);
+        var origin = unit.AttackController.GetBulletEmitterPosition();
         var forward = unit.Transform.Forward;
         var angle = args.Config.SearchAngle;
         var bestScore = float.PositiveInfinity;

@@ -51,7 +51,11 @@ public sealed class CameraFollowTests
 
         settings.IsZoomKickInBattle = true;
         settings.BattleZoomSmoothing = 0.5f;
-        rig.PlayerController.ControlledUnit!.AttackController.IsAttacking = true;
+        var unit = rig.PlayerController.ControlledUnit!;
+        WarEntities.Characters.SoldierKit.Equip(unit, WarEntities.Characters.SoldierKit.Rifle());
+        unit.AttackController.TickAttack(new Shardworld.Game.WarEntities.Characters.AttackControllerArgs(Vector3.UnitZ, Vector2.UnitY, null, 1f,
+            Shardworld.Game.WarEntities.Characters.EAttackControllerFlags.IsPendingBulletRelease));
+        Assert.True(unit.IsAttacking);
         host.Step(20);
         Assert.True(((CameraStateFollowPlayer)rig.Behaviour.State!).IsInBattle);
         Assert.Equal(90f, rig.Behaviour.Camera.FieldOfView, 0.01f);

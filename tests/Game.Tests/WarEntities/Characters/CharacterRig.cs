@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
@@ -78,18 +77,7 @@ internal sealed class CharacterRig : IDisposable
         return character;
     }
 
-    public static void Set(object target, string field, object? value)
-    {
-        for (var t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (f is null) continue;
-            f.SetValue(target, value);
-            return;
-        }
-
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
+    public static void Set(object target, string field, object? value) => WarField.Set(target, field, value);
 
     /// <summary>The first level's planet, centred on the origin, meshed and with its colliders, generated on this thread.</summary>
     public VoxelVolume GenerateDefaultPlanet(AssetDatabase content)
@@ -130,6 +118,8 @@ internal sealed class CharacterRig : IDisposable
 internal sealed class TestCharacter : GameCharacterController
 {
     public int InternalTicks { get; private set; }
+
+    public MoveToTargetPlanetarySteeringBehaviour? MoveToTargetPlanetary() => Behaviours.OfType<MoveToTargetPlanetarySteeringBehaviour>().FirstOrDefault();
 
     protected override void TickInternal() => InternalTicks++;
 }

@@ -221,12 +221,14 @@ public sealed class TargetingTests
         using var field = new WarField();
         var own = Priorities((EWarEntityType.Unit, EWarEntityControlType.AI));
         var weaponOwn = Priorities((EWarEntityType.Structure, EWarEntityControlType.AI));
-        var (unit, _) = Searcher<WarEntityNearValidTargetsInBufferSearcher>(field, _ => { }, own);
+        var unit = Characters.SoldierKit.Soldier(0, Vector3.Zero, null);
+        WarField.Set(unit, "_attackPriority", own);
 
         Assert.Same(own, unit.AttackPriority);
-        unit.AttackController.WeaponConfig = WeaponKit.Config();
+        Characters.SoldierKit.Equip(unit, Characters.SoldierKit.Rifle());
         Assert.Same(own, unit.AttackPriority);
-        unit.AttackController.WeaponConfig = WeaponKit.Config(("_attackPriorityOverride", weaponOwn));
+        unit.AttachmentsController!.UnequipAttachment(Shardworld.Game.Inventory.ECharacterSocket.RightHand);
+        Characters.SoldierKit.Equip(unit, Characters.SoldierKit.Rifle(more: ("_attackPriorityOverride", weaponOwn)));
         Assert.Same(weaponOwn, unit.AttackPriority);
     }
 }

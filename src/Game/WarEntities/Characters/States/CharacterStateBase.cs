@@ -1,4 +1,6 @@
+using Shardworld.Engine;
 using Shardworld.Framework.StateMachine;
+using Shardworld.Game.Inventory;
 using Shardworld.Game.Services.Explosions;
 
 namespace Shardworld.Game.WarEntities.Characters;
@@ -8,6 +10,16 @@ public abstract class CharacterStateBase : StateBase<GameCharacterController, Ch
 {
     /// <summary>True when the state turns the body itself and the character must not face the steering direction.</summary>
     public virtual bool IsOverrideLookDirection => false;
+
+    protected Rigidbody? Body => Context.Body;
+
+    protected IGameCharacterAnimationController? Anim => Context.AnimationController;
+
+    protected CharacterActionController? ActionController => Context.ActionController;
+
+    protected CharacterAttachmentsController? AttachmentsController => Context.AttachmentsController;
+
+    protected InventoryController? InventoryController => Context.Inventory;
 
     public virtual void Tick(float deltaTime)
     {
