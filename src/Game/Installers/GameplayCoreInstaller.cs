@@ -9,6 +9,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
@@ -22,6 +23,7 @@ namespace Shardworld.Game.Installers;
 /// <summary>The gameplay scene's core services, one binding per line in binding order.</summary>
 public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
+    [Authored] internal GameSceneController? _gameSceneController;
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
     [Authored] internal CameraBehaviour? _cameraBehaviour;
@@ -38,11 +40,13 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal PlanetResourceCollectionService? _resourceService;
     [Authored] internal EmpowerService? _empowerService;
     [Authored] internal PlanetBuilderService? _planetBuilderService;
+    [Authored] internal MapService? _mapService;
     [Authored] internal GameModeAsset? _gameModeAsset;
     [Authored] internal PlanetBuilderConfigAsset? _planetBuilderConfig;
 
     public override void InstallBindings()
     {
+        BindAuthoredInstance(_gameSceneController, nameof(_gameSceneController));
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
         BindAuthoredInstance(_cameraBehaviour, nameof(_cameraBehaviour));
@@ -63,6 +67,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_resourceService, nameof(_resourceService));
         BindAuthoredInstance(_empowerService, nameof(_empowerService));
         BindAuthoredInstance(_planetBuilderService, nameof(_planetBuilderService));
+        BindAuthoredInstance(_mapService, nameof(_mapService));
         BindAuthoredInstance(_gameModeAsset, nameof(_gameModeAsset));
         BindAuthoredInstance(_planetBuilderConfig, nameof(_planetBuilderConfig));
     }

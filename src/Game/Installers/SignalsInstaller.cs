@@ -1,4 +1,5 @@
 using Shardworld.Framework.Installers;
+using Shardworld.Game.Services.Map;
 using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Installers;
@@ -32,5 +33,6 @@ public sealed class SignalsInstaller : CorvelMonoInstaller
         DeclareSignal<SignalBuilderStartResourceInvestment>();
         DeclareSignal<SignalBuilderStopResourceInvestment>();
         DeclareSignal<SignalPlanetBuilderStepCompleted>();
+        DeclareSignal<SignalMapLevelClicked>();
     }
 }

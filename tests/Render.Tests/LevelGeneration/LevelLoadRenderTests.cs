@@ -19,7 +19,7 @@ public sealed class LevelLoadRenderTests(RenderThread render)
         render.Run(host =>
         {
             using var docs = new TempDocuments();
-            GameStarter.Start(GameContent.Load());
+            StageLoopHold.Start(GameContent.Load());
             var container = SceneContextOf(SceneManager.ActiveScene).Container;
             var generator = container.Resolve<LevelGenerator>();
             var world = container.Resolve<VoxelWorld>();
