@@ -122,6 +122,7 @@ public sealed partial class WindowHost : IDisposable
             _device.Dispose();
             _pointerEvents?.Dispose();
             Raylib.CloseWindow();
+            Platform.SystemInfo.ClearDevice();
             EngineLoop.Reset();
         }
         finally

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Shardworld.Engine.Platform;
 
 /// <summary>
-/// What the machine reports about itself: the display, the graphics device (filled by the window
-/// host once its GL context exists) and the processor. A value the machine does not report reads
+/// What the machine reports about itself: the display, the graphics device (known while a window
+/// host's GL context exists) and the processor. A value the machine does not report reads
 /// as <see cref="Unknown"/>.
 /// </summary>
 public static class SystemInfo
@@ -15,12 +15,6 @@ public static class SystemInfo
     private static GraphicsDevice _graphics = GraphicsDevice.None;
     private static (int Width, int Height)? _display;
     private static ProcessorInfo? _processor;
-
-    static SystemInfo() => EngineLoop.Resetting += () =>
-    {
-        _graphics = GraphicsDevice.None;
-        _display = null;
-    };
 
     /// <summary>The display's own width in pixels; the window's when no display size is known.</summary>
     public static int DisplayWidth => _display?.Width ?? Screen.Width;
@@ -54,6 +48,13 @@ public static class SystemInfo
     {
         _display = displayWidth > 0 && displayHeight > 0 ? (displayWidth, displayHeight) : null;
         _graphics = new GraphicsDevice(OrUnknown(type), OrUnknown(name), OrUnknown(memorySize), OrUnknown(shaderLevel));
+    }
+
+    /// <summary>Called when the window closes: nothing is known of a device any more.</summary>
+    internal static void ClearDevice()
+    {
+        _graphics = GraphicsDevice.None;
+        _display = null;
     }
 
     /// <summary>The first processor's "model name" and "cpu MHz" of a cpuinfo listing; either may be unknown.</summary>

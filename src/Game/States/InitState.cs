@@ -65,7 +65,7 @@ public sealed class InitState : GameState
     {
         if (_loadRoutine is { IsRunning: true }) _loadRoutine.Stop();
         _loadRoutine = null;
-        if (_hudController.PageLoadingHandlers is { } loading) _hudController.ClosePage(loading, false);
+        if (!StateMachine.IsDisposed && _hudController.PageLoadingHandlers is { } loading) _hudController.ClosePage(loading, false);
     }
 
     /// <summary>Generates the level, starts the stage's services and player, then enters the menu (or play, for a restored stage).</summary>

@@ -32,7 +32,7 @@ public sealed class MapStateLevelCommand : GameState
         if (_hudController.PopupMapLevelHandlers is { } popup)
         {
             popup.OnAction -= OnPageAction;
-            popup.Close(null, false);
+            if (!StateMachine.IsDisposed) popup.Close(null, false);
         }
 
         UIMapGraphicsRaycaster.IsDisabled = false;
