@@ -43,6 +43,19 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void AFreshInstallOpensTheFirstLevelsMenu()
+    {
+        using var flow = new GameFlow();
+
+        flow.WaitFor<PreGameMenuState>();
+
+        Assert.Equal(new GameSceneArgs(0, true), flow.Controller.TypedArgs);
+        Assert.Equal(0, flow.Scene.Resolve<GameModel>().LevelData!.LevelId);
+        Assert.True(File.Exists(Path.Combine(flow.Documents, "stage_stats.sav")));
+        Assert.Equal([0], flow.StagesStarted);
+    }
+
+    [Fact]
     public void PushedArgumentsSetTheLevelInMemoryAndLeaveTheSettingsFileAsItWas()
     {
         using var flow = new GameFlow(m => { m.LevelId = 0; m.IsLevelSelected = false; });
