@@ -98,6 +98,20 @@ public sealed class PreGameMenuStateTests
     }
 
     [Fact]
+    public void OptionsShowsThePublishersSettingsPanel()
+    {
+        using var flow = new GameFlow();
+        var menu = flow.WaitFor<PreGameMenuState>();
+        var panel = Publisher.QVManager.Instance!.SettingManager!;
+        Assert.False(panel.content!.ActiveSelf);
+
+        menu.OnPagePreGameMenuHandlersAction(PreGameMenuActions.Options);
+
+        Assert.True(panel.content.ActiveSelf);
+        Assert.Same(menu, flow.Controller.State);
+    }
+
+    [Fact]
     public void ReturningToTheMenuResetsTheStageAgain()
     {
         using var flow = new GameFlow();
