@@ -1,5 +1,4 @@
 using Shardworld.Framework.Installers;
-using Shardworld.Game.Services.Map;
 using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Installers;

@@ -2,6 +2,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Services.Map;
+using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;
 

@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Map;
+using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;
@@ -83,7 +84,7 @@ public sealed class MapStateTests
     {
         using var flow = new GameFlow(m => m.IsLevelSelected = false);
         flow.WaitFor<MapState>();
-        flow.Scene.Resolve<MapService>().IsShowingUnlockAnimation = true;
+        flow.Scene.Resolve<MapService>().PlayUnlockAnimation(0);
 
         Click(flow, 0);
 
@@ -114,7 +115,7 @@ public sealed class MapStateTests
     private static void Click(GameFlow flow, int level)
     {
         var node = new SceneObject("Level node").AddComponent<UIMapLevel>();
-        node.LevelNumber = level;
+        node.SetData(level, ELevelStatus.Unlocked, EMapLevelFlags.None, 0f, null, null);
         flow.Project.SignalBus.Fire(new SignalMapLevelClicked(node));
     }
 }

@@ -11,6 +11,7 @@ using Shardworld.Framework.UI;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Map;
+using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.Pages;
@@ -85,7 +86,7 @@ public sealed class GameFlowRenderTests(RenderThread render)
     private static void Click(int level)
     {
         var node = new SceneObject("Level node").AddComponent<UIMapLevel>();
-        node.LevelNumber = level;
+        node.SetData(level, ELevelStatus.Unlocked, EMapLevelFlags.None, 0f, null, null);
         GameEntityContext.Instance!.SignalBus.Fire(new SignalMapLevelClicked(node));
     }
 

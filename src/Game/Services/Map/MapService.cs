@@ -1,4 +1,6 @@
 using Shardworld.Engine;
+using Shardworld.Engine.Rendering;
+using Shardworld.Game.CustomAssets;
 
 namespace Shardworld.Game.Services.Map;
 
@@ -7,27 +9,31 @@ public sealed class MapService : Behaviour
 {
     public bool IsActive { get; private set; }
 
-    public bool IsShowingUnlockAnimation { get; internal set; }
+    public bool IsShowingUnlockAnimation { get; private set; }
 
     public void Activate() => IsActive = true;
 
     public void Deactivate() => IsActive = false;
+
+    public void PlayUnlockAnimation(int startLevelId) => IsShowingUnlockAnimation = true;
+
+    public void StopUnlockAnimation() => IsShowingUnlockAnimation = false;
 }
 
 /// <summary>A level node of the map.</summary>
 public sealed class UIMapLevel : Behaviour
 {
-    public int LevelNumber { get; internal set; }
-}
+    /// <summary>The 0-based level id.</summary>
+    public int LevelNumber { get; private set; }
 
-/// <summary>A level node of the map was clicked.</summary>
-public sealed class SignalMapLevelClicked(UIMapLevel level)
-{
-    public readonly UIMapLevel Level = level;
-}
+    public LevelConfigAsset? Config { get; private set; }
 
-/// <summary>Whether the map's nodes take clicks.</summary>
-public static class UIMapGraphicsRaycaster
-{
-    public static bool IsDisabled { get; set; }
+    public ELevelStatus Status { get; private set; }
+
+    public void SetData(int levelNumber, ELevelStatus status, EMapLevelFlags flags, float levelSpacing, LevelConfigAsset? config, Camera? camera)
+    {
+        LevelNumber = levelNumber;
+        Status = status;
+        Config = config;
+    }
 }
