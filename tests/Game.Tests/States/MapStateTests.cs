@@ -80,11 +80,11 @@ public sealed class MapStateTests
     }
 
     [Fact]
-    public void ClicksWaitForTheUnlockAnimation()
+    public void ClicksWaitForADueUnlockAnimation()
     {
-        using var flow = new GameFlow(m => m.IsLevelSelected = false);
+        using var flow = new GameFlow(m => { m.IsLevelSelected = false; m.MaxReachedLevelId = 1; m.IsMaxReachedLevelAnimationShown = false; });
         flow.WaitFor<MapState>();
-        flow.Scene.Resolve<MapService>().PlayUnlockAnimation(0);
+        Assert.True(flow.Scene.Resolve<MapService>().IsShowingUnlockAnimation);
 
         Click(flow, 0);
 
@@ -94,8 +94,9 @@ public sealed class MapStateTests
     [Fact]
     public void PlaySelectsTheLevelMarksTheAnimationShownAndLoadsIt()
     {
-        using var flow = new GameFlow(m => { m.IsLevelSelected = false; m.MaxReachedLevelId = 1; m.IsMaxReachedLevelAnimationShown = false; });
-        var map = flow.WaitFor<MapState>();
+        using var flow = new GameFlow(m => { m.MaxReachedLevelId = 1; m.IsMaxReachedLevelAnimationShown = false; });
+        flow.WaitFor<PreGameMenuState>().HandleOpenMap();
+        var map = Assert.IsType<MapState>(flow.Controller.State);
         Click(flow, 1);
 
         flow.Hud.PopupMapLevelHandlers!._btnPlay!.OnClick.Invoke();

@@ -21,7 +21,7 @@ namespace Shardworld.Render.Tests.States;
 /// <summary>
 /// The game started as the executable starts it, in a portrait window: the first menu stands over
 /// the level's planet, then the map with a level's popup and the debug page, each element where its
-/// layout puts it.
+/// layout puts it (the map's own view is the map service's to check).
 /// </summary>
 public sealed class GameFlowRenderTests(RenderThread render)
 {
@@ -52,7 +52,6 @@ public sealed class GameFlowRenderTests(RenderThread render)
                 menu.HandleOpenMap();
                 frame = Settle(host, "flow-map.png");
                 Assert.IsType<MapState>(Controller()!.State);
-                AssertPlanetInView(frame);
                 AssertShows(frame, hud.PageMapHandlers!._btnBack!);
                 AssertHidden(frame, hud.PagePreGame._btnPlay!);
 
