@@ -9,8 +9,6 @@ namespace Shardworld.Desktop;
 /// <summary>The content folder beside the executable, with its content types, procedural kinds (and Vox1 models) and scenes registered.</summary>
 public static class GameContent
 {
-    public const string StartScene = "Scenes/Start";
-
     public static AssetDatabase Load(string? root = null)
     {
         VoxelContentTypes.Register();

@@ -1,5 +1,5 @@
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Scenes;
+using Shardworld.Game;
 
 namespace Shardworld.Desktop;
 
@@ -8,7 +8,7 @@ public static class Program
     private const string Usage = "usage: Shardworld [--frames N] [--screenshot file.png]";
 
     /// <summary>
-    /// Opens the game window. <c>--frames N</c> stops after N frames; <c>--screenshot path</c>
+    /// Opens the game window and starts the game: the project context, then the gameplay scene. <c>--frames N</c> stops after N frames; <c>--screenshot path</c>
     /// writes the last frame as a PNG (after 120 frames unless <c>--frames</c> says otherwise).
     /// </summary>
     public static int Main(string[] args)
@@ -32,8 +32,7 @@ public static class Program
 
         using (host)
         {
-            GameContent.Load();
-            if (SceneManager.LoadScene(GameContent.StartScene) is null) return 1;
+            if (GameStarter.Start(GameContent.Load()) is null) return 1;
             if (frames <= 0)
             {
                 host.Run();

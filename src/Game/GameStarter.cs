@@ -1,8 +1,8 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Injection;
-using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Core;
+using Shardworld.Framework.SceneManagement;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Publisher;
 
@@ -11,11 +11,12 @@ namespace Shardworld.Game;
 /// <summary>How the game starts: the content types, the project context, the publisher's hub, then the first scene.</summary>
 public static class GameStarter
 {
-    public const string FirstScene = "Scenes/Game";
+    public const string FirstScene = GameSceneController.SceneId;
 
     /// <summary>
     /// Builds the project context from <paramref name="database"/>'s "ProjectContext" template and
-    /// loads the gameplay scene; null (logged) when the project context cannot be built.
+    /// loads the gameplay scene, whose stage loop starts on the next frame; null (logged) when the
+    /// project context cannot be built.
     /// </summary>
     public static ProjectContext? Start(AssetDatabase database)
     {
@@ -32,7 +33,7 @@ public static class GameStarter
         project.Container.Resolve<ProjectEntityContext>();
         QVBootstrapper.ExecuteQVManager();
         QVManager.Instance?.SettingManager?.BindAppSettings(new AppSettingsBinding());
-        SceneManager.LoadScene(FirstScene);
+        CorvelGameManager.Load<GameSceneController>();
         return project;
     }
 }

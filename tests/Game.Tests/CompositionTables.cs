@@ -64,7 +64,7 @@ public static class CompositionTables
 
     public static readonly BindingRow[] GameplayCore =
     [
-        new("GameSceneController", Bound.Instance, Lazy, Later.On(71)),
+        new("GameSceneController", Bound.Instance, Lazy),
         new("GameModel", Bound.Instance, Lazy),
         new("GameView", Bound.Instance, Lazy),
         new("PlayerController", Bound.Instance, Lazy),

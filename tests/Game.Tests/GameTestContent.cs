@@ -22,7 +22,7 @@ internal static class GameTestContent
     /// <summary>Starts the game headlessly; the project context, and the loaded "Game" scene's context.</summary>
     public static (ProjectContext Project, SceneContext Scene) Start()
     {
-        var project = GameStarter.Start(Load()) ?? throw new InvalidOperationException("the game did not start");
+        var project = StageLoopHold.Start(Load()) ?? throw new InvalidOperationException("the game did not start");
         return (project, SceneContextOf(SceneManager.ActiveScene));
     }
 

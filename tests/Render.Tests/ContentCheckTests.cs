@@ -1,5 +1,4 @@
 using Shardworld.Desktop;
-using Shardworld.Desktop.Sandbox;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Scenes;
@@ -30,9 +29,9 @@ public sealed class ContentCheckTests(RenderThread render)
             var broken = assets.Where(id => database.Load<EngineObject>(id) is null).ToList();
             Assert.True(broken.Count == 0, $"assets that do not load: {string.Join(", ", broken)}\n{Errors(capture)}");
 
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             host.RunFrame();
-            foreach (var id in scenes.Where(s => s is not GameStarter.FirstScene and not GameContent.StartScene))
+            foreach (var id in scenes.Where(s => s is not GameStarter.FirstScene))
             {
                 var scene = SceneManager.LoadScene(id, LoadSceneMode.Additive);
                 Assert.True(scene is not null, $"scene {id} does not load\n{Errors(capture)}");
@@ -41,11 +40,6 @@ public sealed class ContentCheckTests(RenderThread render)
                 Assert.True(FrameWatch.RunUntil(host, () => unload.IsDone), $"scene {id} does not unload");
             }
 
-            // the sandbox last, on its own: it runs a voxel kernel of its own
-            Assert.NotNull(SceneManager.LoadScene(GameContent.StartScene));
-            host.RunFrame();
-            // destroying the planet stops its kernel, which an engine reset alone would leave running
-            foreach (var planet in FindAll<SandboxPlanet>()) EngineObject.DestroyImmediate(planet.SceneObject);
             Assert.True(Errors(capture).Length == 0, Errors(capture));
         });
     }
@@ -56,11 +50,4 @@ public sealed class ContentCheckTests(RenderThread render)
             .Where(e => e.Level is LogLevel.Error or LogLevel.Exception)
             .Select(e => e.Message)
             .Where(m => !m.Contains("AUDIO: Failed to initialize", StringComparison.Ordinal) && !m.StartsWith("No audio device", StringComparison.Ordinal)));
-
-    private static List<T> FindAll<T>() where T : class
-    {
-        var found = new List<T>();
-        foreach (var scene in SceneManager.LoadedScenes) scene.FindComponents(found, true);
-        return found;
-    }
 }

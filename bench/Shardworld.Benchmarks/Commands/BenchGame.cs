@@ -2,6 +2,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Platform;
 using Shardworld.Game;
+using Shardworld.Tests.Shared;
 using Shardworld.Voxels.MarchingCubes.Tools;
 
 namespace Shardworld.Benchmarks.Commands;
@@ -20,7 +21,7 @@ internal sealed class BenchGame : IDisposable
         Database.RegisterFactory(new Vox1AssetFactory());
         Database.RegisterScenes();
         AssetDatabase.Current = Database;
-        if (GameStarter.Start(Database) is null) throw new InvalidOperationException("the game did not start");
+        if (StageLoopHold.Start(Database) is null) throw new InvalidOperationException("the game did not start");
     }
 
     public HeadlessHost Host { get; }

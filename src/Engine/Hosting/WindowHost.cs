@@ -58,7 +58,9 @@ public sealed partial class WindowHost : IDisposable
         MainThread.Claim();
         Application.IsHeadless = false;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Screen.SetRefreshRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        var monitor = Raylib.GetCurrentMonitor();
+        Screen.SetRefreshRate(Raylib.GetMonitorRefreshRate(monitor));
+        GlDeviceStrings.Publish(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Graphics.Attach(_pipeline, _device);
     }
 
@@ -120,6 +122,7 @@ public sealed partial class WindowHost : IDisposable
             _device.Dispose();
             _pointerEvents?.Dispose();
             Raylib.CloseWindow();
+            Platform.SystemInfo.ClearDevice();
             EngineLoop.Reset();
         }
         finally

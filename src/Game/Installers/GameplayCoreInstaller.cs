@@ -25,6 +25,7 @@ namespace Shardworld.Game.Installers;
 /// <summary>The gameplay scene's core services, one binding per line in binding order.</summary>
 public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 {
+    [Authored] internal GameSceneController? _gameSceneController;
     [Authored] internal GameModel? _gameModel;
     [Authored] internal GameView? _gameView;
     [Authored] internal PlayerController? _playerController;
@@ -49,6 +50,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
 
     public override void InstallBindings()
     {
+        BindAuthoredInstance(_gameSceneController, nameof(_gameSceneController));
         BindAuthoredInstance(_gameModel, nameof(_gameModel));
         BindAuthoredInstance(_gameView, nameof(_gameView));
         BindAuthoredInstance(_playerController, nameof(_playerController));

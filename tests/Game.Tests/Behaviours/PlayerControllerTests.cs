@@ -45,7 +45,8 @@ public sealed class PlayerControllerTests
         Assert.Equal(1, changes);
         // a placed unit's jumper has been falling since the scene started it
         Assert.True(Vector3.Distance(isDead ? spawn + new Vector3(0f, 0.5f, 0f) : new Vector3(0f, 50f, 0f), unit.Position) < (isDead ? 1e-5f : 1f), $"{unit.Position}");
-        Assert.Same(field.Scene.Container.Resolve<PlayerProfileStorage>().Inventory, unit.Inventory);
+        // a placed unit set itself up when the scene started it, so only a created one carries the profile's inventory
+        Assert.Equal(isDead, ReferenceEquals(field.Scene.Container.Resolve<PlayerProfileStorage>().Inventory, unit.Inventory));
         Assert.NotNull(controller.InputAdapter);
     }
 

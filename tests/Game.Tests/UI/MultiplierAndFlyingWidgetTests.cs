@@ -318,7 +318,7 @@ public class MultiplierAndFlyingWidgetTests
         container.InjectSceneObject(node);
         node.SetActive(true);
 
-        player.SetControlledUnit(first.GetComponent<WarUnit>());
+        ControlUnit(player, first.GetComponent<WarUnit>()!);
         first.Health.Damage(40f, null, null, false);
         field.Host.Step(30);
         Assert.Equal(0.6f, bar._slider.Value, 3);
@@ -332,8 +332,16 @@ public class MultiplierAndFlyingWidgetTests
         Assert.Equal(shown, bar._slider.Value);
 
         // a new unit: its own health and a living heart at once
-        player.SetControlledUnit(second.GetComponent<WarUnit>());
+        ControlUnit(player, second.GetComponent<WarUnit>()!);
         Assert.Equal(1f, bar._slider.Value);
         Assert.Same(alive, bar._imgHeart.Sprite);
+    }
+
+    /// <summary>Switches the controlled unit and raises the change, as the controller's spawn and vehicle paths do.</summary>
+    private static void ControlUnit(PlayerController player, WarUnit unit)
+    {
+        player.SetControlledUnit(unit);
+        var changed = (Action?)typeof(PlayerController).GetField(nameof(PlayerController.OnControlledUnitChanged), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(player);
+        changed?.Invoke();
     }
 }

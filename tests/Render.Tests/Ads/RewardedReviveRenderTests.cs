@@ -14,7 +14,6 @@ using Shardworld.Game.Ads;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.UI.Pages;
 using Shardworld.Publisher;
-using Shardworld.Render.Tests.Sandbox;
 
 namespace Shardworld.Render.Tests.Ads;
 
@@ -48,7 +47,7 @@ public sealed class RewardedReviveRenderTests(RenderThread render)
         using var docs = new TempDocuments();
         var sdk = new DesktopAdMediation(new DesktopAdMediationSettings { LoadDelay = 0.05f, ShowLength = 1f });
         AdMediation.Sdk = sdk;
-        GameStarter.Start(GameContent.Load());
+        StageLoopHold.Start(GameContent.Load());
         host.RunFrame();
         var ads = ProjectContext.Current!.Container.Resolve<IAdsService>();
         Assert.IsType<QVNAdsService>(ads);

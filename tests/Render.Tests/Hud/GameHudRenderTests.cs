@@ -91,7 +91,7 @@ public sealed class GameHudRenderTests(RenderThread render)
         Portrait(host =>
         {
             using var docs = new TempDocuments();
-            GameStarter.Start(GameContent.Load());
+            StageLoopHold.Start(GameContent.Load());
             host.RunFrame();
             var hud = GameEntityContext.Instance!.HUDController;
             var shared = hud.PageSharedGameHUD!;

@@ -5,7 +5,6 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.UI.Widgets;
-using Shardworld.Render.Tests.Sandbox;
 
 namespace Shardworld.Render.Tests.Hud;
 

@@ -40,7 +40,7 @@ public sealed class MapRenderTests(RenderThread render)
     private static void Check(WindowHost host)
     {
         using var docs = new TempDocuments();
-        GameStarter.Start(GameContent.Load());
+        StageLoopHold.Start(GameContent.Load());
         host.RunFrame();
         var app = ProjectContext.Current!.Container.Resolve<AppModel>();
         (app.MaxReachedLevelId, app.LevelId, app.IsLevelSelected) = (2, 2, true);

@@ -25,7 +25,7 @@ public sealed class ChestRenderTests(RenderThread render)
         {
             using var docs = new TempDocuments();
             var database = GameContent.Load();
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             var world = GameEntityContext.Instance!.VoxelWorld;
             var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
             try

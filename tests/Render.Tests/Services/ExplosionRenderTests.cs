@@ -22,7 +22,7 @@ public sealed class ExplosionRenderTests(RenderThread render)
         {
             using var docs = new TempDocuments();
             var database = GameContent.Load();
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             var context = GameEntityContext.Instance!;
             var world = context.VoxelWorld;
             var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);

@@ -18,7 +18,7 @@ public sealed class GameServicesRenderTests(RenderThread render)
 {
     private static ProjectContext StartGame(Vector3 cameraPosition)
     {
-        var project = GameStarter.Start(GameContent.Load())!;
+        var project = StageLoopHold.Start(GameContent.Load())!;
         var camera = RenderWindow.CameraLookingForward();
         camera.SceneObject.Tag = Camera.MainCameraTag;
         camera.Transform.Position = cameraPosition;

@@ -38,7 +38,7 @@ public sealed class PlanetBuilderRenderTests(RenderThread render)
         render.Run(host =>
         {
             using var docs = new TempDocuments();
-            GameStarter.Start(GameContent.Load());
+            StageLoopHold.Start(GameContent.Load());
             var container = SceneContextOf(SceneManager.ActiveScene).Container;
             var content = AssetDatabase.Current!;
             var model = container.Resolve<GameModel>();

@@ -33,7 +33,7 @@ public sealed class ProgressionWidgetsRenderTests(RenderThread render)
         render.Run(host =>
         {
             using var docs = new TempDocuments();
-            GameStarter.Start(GameContent.Load());
+            StageLoopHold.Start(GameContent.Load());
             var container = SceneContextOf(SceneManager.ActiveScene).Container;
             var model = container.Resolve<GameModel>();
             var level = new LevelConfigAsset { _surfaces = AssetDatabase.Current!.Load<MapSurfacesAsset>("Levels/Surfaces") };

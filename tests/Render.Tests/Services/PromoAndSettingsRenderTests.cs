@@ -64,7 +64,7 @@ public sealed class PromoAndSettingsRenderTests(RenderThread render)
         render.Run(host =>
         {
             using var docs = new TempDocuments();
-            var project = GameStarter.Start(GameContent.Load())!;
+            var project = StageLoopHold.Start(GameContent.Load())!;
             PreGamePage();
             project.Container.Resolve<FeaturesService>().Init();
             var promo = project.Container.Resolve<PromoService>();

@@ -29,7 +29,7 @@ public sealed class BehaviourRenderTests(RenderThread render)
 
     private static void StartGame()
     {
-        GameStarter.Start(GameContent.Load());
+        StageLoopHold.Start(GameContent.Load());
         RenderWindow.CameraLookingForward();
         new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.3f, -0.5f, 1f)));
     }

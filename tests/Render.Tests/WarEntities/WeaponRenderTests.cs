@@ -30,7 +30,7 @@ public sealed class WeaponRenderTests(RenderThread render)
         {
             using var docs = new TempDocuments();
             var database = GameContent.Load();
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             var context = GameEntityContext.Instance!;
             context.GameModel.IsWarSimulationActive.Value = true;
             var world = context.VoxelWorld;

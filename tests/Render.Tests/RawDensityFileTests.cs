@@ -1,7 +1,7 @@
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine.Diagnostics;
 
-namespace Shardworld.Render.Tests.Sandbox;
+namespace Shardworld.Render.Tests;
 
 public sealed class RawDensityFileTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Shardworld.Render.Tests.Sandbox;
+namespace Shardworld.Render.Tests;
 
 /// <summary>Real X input and window changes through the xdotool command, for the test process's own window.</summary>
 internal static class Xdotool

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 
-namespace Shardworld.Render.Tests.Sandbox;
+namespace Shardworld.Render.Tests;
 
 /// <summary>
 /// Replaces the window's mouse with a scripted one: at the start of each frame the input the game

@@ -1,0 +1,83 @@
+using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Injection;
+using Shardworld.Engine.Scenes;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Signals;
+using Shardworld.Game.States;
+using Shardworld.Game.Storages;
+using Shardworld.Game.UI;
+
+namespace Shardworld.Game.Tests.States;
+
+/// <summary>The game started headlessly with its stage loop running, over a documents folder holding a chosen settings record.</summary>
+internal sealed class GameFlow : IDisposable
+{
+    private readonly TempDocuments _documents = new();
+
+    public GameFlow(Action<AppModel>? settings = null)
+    {
+        if (settings is not null) WriteSettings(settings);
+        Host = new HeadlessHost();
+        Log = new LogCapture();
+        Project = GameStarter.Start(GameTestContent.Load()) ?? throw new InvalidOperationException("the game did not start");
+        Project.SignalBus.Subscribe<SignalGameStateChanged>(s => States.Add(s.State));
+        Project.SignalBus.Subscribe<SignalStageStarted>(s => StagesStarted.Add(s.LevelId));
+        Project.SignalBus.Subscribe<SignalStageRestarting>(_ => Restarts++);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public ProjectContext Project { get; }
+
+    /// <summary>Every state entered, in order, across scene loads.</summary>
+    public List<GameState> States { get; } = [];
+
+    public List<int> StagesStarted { get; } = [];
+
+    public int Restarts { get; private set; }
+
+    public string Documents => _documents.Folder;
+
+    public DiContainer Scene => GameTestContent.SceneContextOf(SceneManager.ActiveScene).Container;
+
+    public GameSceneController Controller => Scene.Resolve<GameSceneController>();
+
+    public AppModel AppModel => Project.Container.Resolve<AppModel>();
+
+    public HUDController Hud => Scene.Resolve<HUDController>();
+
+    public static void WriteSettings(Action<AppModel> settings)
+    {
+        using var model = new AppModel();
+        settings(model);
+        model.Serialize();
+    }
+
+    /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes many frames).</summary>
+    public T WaitFor<T>() where T : GameState
+    {
+        var reached = Host.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return Controller.State is T;
+        }, 6000);
+        Assert.True(reached, $"the scene did not reach {typeof(T).Name}; it is in {Controller.State?.GetType().Name ?? "no state"}");
+        return (T)Controller.State!;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Log.Dispose();
+            Host.Dispose();
+        }
+        finally
+        {
+            _documents.Dispose();
+        }
+    }
+}
