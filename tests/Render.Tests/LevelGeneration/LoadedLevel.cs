@@ -16,7 +16,7 @@ internal sealed class LoadedLevel : IDisposable
 
     public LoadedLevel(WindowHost host, int levelId)
     {
-        GameStarter.Start(GameContent.Load());
+        StageLoopHold.Start(GameContent.Load());
         var found = new List<SceneContextBehaviour>();
         SceneManager.ActiveScene.FindComponents(found, includeInactive: true);
         var container = found.Single().Context!.Container;

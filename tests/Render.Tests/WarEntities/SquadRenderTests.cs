@@ -21,7 +21,7 @@ public sealed class SquadRenderTests(RenderThread render)
         {
             using var docs = new TempDocuments();
             var database = GameContent.Load();
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             var model = GameEntityContext.Instance!.GameModel;
             model.IsWarSimulationActive.Value = true;
             var camera = RenderWindow.CameraLookingForward();
@@ -72,7 +72,7 @@ public sealed class SquadRenderTests(RenderThread render)
         {
             var copy = EngineObject.Instantiate(template);
             copy.Transform.Position = new Vector3(2f * i - 2f, 0f, z);
-            copy.GetComponent<GameCharacterMovementControllerRaytraced>()!.Enabled = false;
+            copy.GetComponent<GameCharacterMovementControllerPlanetJumper>()!.Enabled = false;
             var rookie = copy.GetComponent<WarUnitRookie>()!;
             WarField.Set(rookie.Entity!.Health, "_maxHealth", 1e6f);
             rookie.Entity.Health.ResetToMax();

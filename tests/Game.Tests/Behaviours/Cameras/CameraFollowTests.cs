@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.Tests.WarEntities;
 
 namespace Shardworld.Game.Tests.Behaviours.Cameras;
@@ -51,8 +52,10 @@ public sealed class CameraFollowTests
 
         settings.IsZoomKickInBattle = true;
         settings.BattleZoomSmoothing = 0.5f;
-        var unit = rig.PlayerController.ControlledUnit!;
+        // an armed soldier in the player's place, firing
+        var unit = WarEntities.Characters.SoldierKit.Soldier(0, rig.Player.Position, null, initialBehaviour: EWarUnitInitialBehaviour.GuardPoint);
         WarEntities.Characters.SoldierKit.Equip(unit, WarEntities.Characters.SoldierKit.Rifle());
+        rig.PlayerController.SetControlledUnit(unit);
         unit.AttackController.TickAttack(new Shardworld.Game.WarEntities.Characters.AttackControllerArgs(Vector3.UnitZ, Vector2.UnitY, null, 1f,
             Shardworld.Game.WarEntities.Characters.EAttackControllerFlags.IsPendingBulletRelease));
         Assert.True(unit.IsAttacking);
