@@ -225,7 +225,7 @@ public sealed class GameHudRenderTests(RenderThread render)
     /// <summary>Starts the game scene with every page set up once and the shared HUD open, as the first game state does.</summary>
     private static (GameEntityContext Context, HUDController Hud) StartHud(WindowHost host)
     {
-        GameStarter.Start(GameContent.Load());
+        StageLoopHold.Start(GameContent.Load());
         host.RunFrame();
         var context = GameEntityContext.Instance!;
         var hud = context.HUDController;
