@@ -5,6 +5,7 @@ using Shardworld.Engine.Maths;
 using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.SceneControllers;
 
 namespace Shardworld.Game.Tests.Behaviours.Cameras;
 
@@ -203,6 +204,18 @@ public class CameraBehaviourTests
         rig.Adapter.Position = Vector2.Zero;
         host.Step();
         Assert.False(rig.Joystick.IsVisible);
+    }
+
+    [Fact]
+    public void TheGameScenesCameraDrivesTheSharedHudsJoystick()
+    {
+        using var docs = new TempDocuments();
+        using var host = new HeadlessHost();
+        GameTestContent.Start();
+        var context = GameEntityContext.Instance!;
+
+        Assert.NotNull(context.CameraBehaviour.SharedJoystickView);
+        Assert.Same(context.HUDController.PageSharedGameHUD!.JoystickView, context.CameraBehaviour.SharedJoystickView);
     }
 
     [Theory]
