@@ -9,6 +9,9 @@ using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Game.UI;
+using Shardworld.Game.UI.Pages;
+using Shardworld.Game.UI.Widgets;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.WarEntities.Characters;
@@ -18,7 +21,10 @@ namespace Shardworld.Tests.Shared;
 /// <summary>A game camera over the few services its states read, following a player controller's unit.</summary>
 internal sealed class CameraRig : IDisposable
 {
-    public CameraRig(float planetRadius = 10f)
+    private readonly JoystickView? _joystick;
+
+    /// <param name="withSharedHud">binds a HUD whose shared page carries a joystick view (<see cref="Joystick"/>)</param>
+    public CameraRig(float planetRadius = 10f, bool withSharedHud = false)
     {
         Model = new SceneObject("GameModel").AddComponent<GameModel>();
         Model.LevelData = new LevelData(0, false, planetRadius);
@@ -32,6 +38,7 @@ internal sealed class CameraRig : IDisposable
         Player = new SceneObject("Player").Transform;
         PlayerController = StandInPlayer(Player, Adapter);
         Container.BindInstance(PlayerController);
+        if (withSharedHud) Container.BindInstance(SharedHud(out _joystick));
         var o = new SceneObject("GameCamera");
         Camera = o.AddComponent<Camera>();
         Behaviour = Container.InstantiateComponent<CameraBehaviour>(o);
@@ -56,6 +63,10 @@ internal sealed class CameraRig : IDisposable
 
     public ScriptedAdapter Adapter { get; } = new();
 
+    public JoystickView Joystick => _joystick ?? throw new InvalidOperationException("the rig was made without a shared HUD");
+
+    public Image JoystickKnob => Joystick._imgPointer!;
+
     /// <summary>Gives the level that many builder steps.</summary>
     public void SetBuilderSteps(int count)
     {
@@ -73,6 +84,24 @@ internal sealed class CameraRig : IDisposable
     }
 
     public void Dispose() => Container.Dispose();
+
+    /// <summary>A HUD controller whose shared page holds a hidden joystick view with a knob.</summary>
+    private static HUDController SharedHud(out JoystickView joystick)
+    {
+        var hud = new SceneObject("HUD").AddComponent<HUDController>();
+        var page = new SceneObject("SharedHUD").AddComponent<PageSharedGameHUD>();
+        var view = new SceneObject("Joystick");
+        view.Transform.SetParent(page.Transform, false);
+        view.AddComponent<RectTransform>();
+        view.SetActive(false);
+        var knob = new SceneObject("Knob");
+        knob.Transform.SetParent(view.Transform, false);
+        joystick = view.AddComponent<JoystickView>();
+        joystick._imgPointer = knob.AddComponent<Image>();
+        page._joystickView = joystick;
+        hud._pageSharedGameHUD = page;
+        return hud;
+    }
 }
 
 /// <summary>A joystick adapter whose deflection a test sets.</summary>
@@ -80,7 +109,10 @@ internal sealed class ScriptedAdapter : ICrosshairInputAdapter
 {
     public Vector2 MaxRadius { get; set; }
 
-    public bool IsInputActive => Position != Vector2.Zero;
+    /// <summary>A finger down: input stays active whatever the deflection.</summary>
+    public bool IsHeld { get; set; }
+
+    public bool IsInputActive => IsHeld || Position != Vector2.Zero;
 
     public Vector2 NormalizedPosition => Position;
 

@@ -6,6 +6,8 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.UI;
+using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.Behaviours.Cameras;
 
@@ -41,6 +43,7 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     private EUnitCameraMode? _lastFollowedEntityType;
     private float _currentZoom = 1f;
     private PlayerController? _playerController;
+    private HUDController? _hudController;
 
     public ECameraFlags Flags { get; private set; }
 
@@ -63,6 +66,9 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     /// <summary>The joystick adapter the builder orbit is dragged with.</summary>
     internal ICrosshairInputAdapter? PlayerInputAdapter => _playerController?.InputAdapter;
 
+    /// <summary>The shared HUD's joystick, shown while the builder orbit is dragged; none without a HUD.</summary>
+    internal JoystickView? SharedJoystickView => _hudController?.PageSharedGameHUD?.JoystickView;
+
     /// <summary>A point the first-person view may look at.</summary>
     internal Transform? PreferredLookTarget { get; private set; }
 
@@ -75,6 +81,7 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     private void Construct(DiContainer container)
     {
         _playerController = container.TryResolve<PlayerController>();
+        _hudController = container.TryResolve<HUDController>();
         _stateMachine = new StateMachine<CameraBehaviour, CameraStateBase>(this, container, allowTransitionToSameState: false);
         _stateMachine.ApplyState<CameraStateDefault>();
     }

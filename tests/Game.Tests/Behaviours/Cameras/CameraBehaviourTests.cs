@@ -3,7 +3,9 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Scenes;
+using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.SceneControllers;
 
 namespace Shardworld.Game.Tests.Behaviours.Cameras;
 
@@ -175,6 +177,47 @@ public class CameraBehaviourTests
         Assert.Equal(0.5f, Assert.IsType<CameraStateOrbitBuilder>(rig.Behaviour.State).Longitude, 4);
     }
 
+    [Fact]
+    public void DraggingTheBuilderOrbitShowsTheSharedJoystickUntilTheFingerLifts()
+    {
+        using var host = new HeadlessHost();
+        using var rig = new CameraRig(withSharedHud: true);
+        rig.Builder.PlanetMaxRadius = 10f;
+        rig.Behaviour.StartPlanetBuilderMode();
+        host.Step();
+        Assert.False(rig.Joystick.IsVisible);
+
+        rig.Adapter.Position = new Vector2(0.6f, -0.2f);
+        host.Step();
+        Assert.True(rig.Joystick.IsVisible);
+        AssertNear(rig.Adapter.NormalizedJoystickCenter, rig.Joystick.GetComponent<RectTransform>()!.AnchorMin);
+        AssertNear(new Vector2(0.8f, 0.4f), rig.JoystickKnob.RectTransform.AnchorMin);
+
+        // a slight deflection with the finger still down leaves the joystick as it was
+        rig.Adapter.IsHeld = true;
+        rig.Adapter.Position = new Vector2(0.05f, 0f);
+        host.Step();
+        Assert.True(rig.Joystick.IsVisible);
+        AssertNear(new Vector2(0.8f, 0.4f), rig.JoystickKnob.RectTransform.AnchorMin);
+
+        rig.Adapter.IsHeld = false;
+        rig.Adapter.Position = Vector2.Zero;
+        host.Step();
+        Assert.False(rig.Joystick.IsVisible);
+    }
+
+    [Fact]
+    public void TheGameScenesCameraDrivesTheSharedHudsJoystick()
+    {
+        using var docs = new TempDocuments();
+        using var host = new HeadlessHost();
+        GameTestContent.Start();
+        var context = GameEntityContext.Instance!;
+
+        Assert.NotNull(context.CameraBehaviour.SharedJoystickView);
+        Assert.Same(context.HUDController.PageSharedGameHUD!.JoystickView, context.CameraBehaviour.SharedJoystickView);
+    }
+
     [Theory]
     [InlineData(EDistanceScaleMode.Linear, 0.5f, 0, 4, 0.65f)]
     [InlineData(EDistanceScaleMode.Linear, 0.9f, 0, 4, 1f)]
@@ -275,4 +318,7 @@ public class CameraBehaviourTests
         Assert.Equal((12f, 34f), (SceneManager.ActiveScene.Settings.FogStart, SceneManager.ActiveScene.Settings.FogEnd));
         Assert.Equal(0f, rig.Behaviour.WorldToViewportPoint(Vector3.Zero).X - 0.5f, 3);
     }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"{actual} is not {expected}");
 }
