@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Game.Services.FX;
 using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Capture;
@@ -123,6 +124,23 @@ public class CaptureTests
     }
 
     [Fact]
+    public void AnEnemyAIUnitTakesThePlayersCoreToTheEndAndTheSignalReportsItsTeam()
+    {
+        using var field = new WarField();
+        var captured = new List<int>();
+        field.Context.SignalBus.Subscribe<SignalWarCoreCaptured>(s => captured.Add(s.Core.Entity!.TeamId));
+        var point = Point(field, team: 0, beside: o => o.AddComponent<WarCore>(),
+            configure: c => WarField.Set(c, "_interactionMode", WarEntityCapturable.EInteractionMode.PlayerAndEnemyAI));
+        Visitor(field, team: 1, EWarEntityControlType.AI);
+
+        Assert.True(field.StepUntil(() => point.State == ECapturableState.Captured, maxFrames: 400), $"the AI unit left the point at {point.CaptureProgress}");
+        Assert.Equal([1], captured);
+        Assert.Equal(1, point.Entity!.TeamId);
+        Assert.False(point.Enabled);
+        Assert.Equal(0, point.Entity.InteractionsTeamMask);
+    }
+
+    [Fact]
     public void DisablingMidCaptureStopsInteractionsAndDrains()
     {
         using var field = new WarField();
@@ -137,6 +155,38 @@ public class CaptureTests
         field.Host.Step(40);
         Assert.Equal((ECapturableState.Idle, 0f), (point.State, point.CaptureProgress));
         Assert.Equal([false], enabled);
+    }
+
+    [Fact]
+    public void TheEnabledEffectPlaysUnderItsObjectOnlyWhileTheCapturableIsEnabled()
+    {
+        using var field = new WarField();
+        var effect = new SceneObject("Glow");
+        WarEntityCapturableEnabledVFX? vfx = null;
+        var point = Point(field, beside: o =>
+        {
+            var child = new SceneObject("Marker");
+            child.Transform.SetParent(o.Transform, worldPositionStays: false);
+            vfx = child.AddComponent<WarEntityCapturableEnabledVFX>();
+            var config = new FXConfigWrapper();
+            WarField.Set(config, "_config", new FXConfig(effect, duration: FXService.KeptDuration));
+            WarField.Set(vfx, "_fxConfig", config);
+        });
+
+        var first = vfx!.Effect;
+        Assert.NotNull(first);
+        Assert.Same(vfx.Transform, first.Transform.Parent);
+        Assert.Equal(Vector3.Zero, first.Transform.LocalPosition);
+
+        point.Enabled = false;
+        field.Host.Step();
+        Assert.Null(vfx.Effect);
+        Assert.True(first == null, "the effect outlived its capturable's enabled flag");
+
+        point.Enabled = true;
+        Assert.NotNull(vfx.Effect);
+        vfx.Enabled = false;
+        Assert.Null(vfx.Effect);
     }
 
     [Fact]
