@@ -1,4 +1,37 @@
+using Shardworld.Engine.Injection;
+using Shardworld.Framework.StateMachine;
+using Shardworld.Game.Behaviours;
+using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Signals;
+using Shardworld.Game.Storages;
+using Shardworld.Game.UI;
+
 namespace Shardworld.Game.States;
 
-/// <summary>Base of every state of the gameplay scene's stage loop.</summary>
-public abstract class GameState;
+/// <summary>Base of every state of the gameplay scene's stage loop: entering announces the state, and any state can end the stage.</summary>
+public abstract class GameState : StateBase<GameSceneController, GameState>
+{
+    [Inject] protected AppModel _appModel = null!;
+    [Inject] protected GameModel _model = null!;
+    [Inject] protected GameView _view = null!;
+    [Inject] protected HUDController _hudController = null!;
+    [Inject] protected PlayerController _playerController = null!;
+    [Inject] protected CameraBehaviour _cameraBehaviour = null!;
+    [Inject] protected SignalBus _signalBus = null!;
+
+    public override void OnEnter() => _signalBus.Fire(new SignalGameStateChanged(this));
+
+    public override void OnExit()
+    {
+    }
+
+    public virtual bool IsScoreAccumulationAllowed() => true;
+
+    /// <summary>Records the result and moves to the first game-over phase.</summary>
+    public void ApplyGameOverState(bool isVictory)
+    {
+        _model.IsStageVictory = isVictory;
+        StateMachine.ApplyState<GameOverStatePhaseA>();
+    }
+}

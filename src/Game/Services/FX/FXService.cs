@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
+using Shardworld.Engine.Injection;
+using Shardworld.Game.Behaviours.Cameras;
 
 namespace Shardworld.Game.Services.FX;
 
@@ -8,6 +10,17 @@ public class FXService : Behaviour
 {
     /// <summary>Lifetimes of this many seconds or more are never ended by the service.</summary>
     public const float KeptDuration = 999f;
+
+    [Authored] internal FXConfigWrapper _fxConfetti = new();
+
+    [Inject] private CameraBehaviour _camera = null!;
+
+    /// <summary>The authored confetti under the camera's effect anchor; an empty handle when none is authored.</summary>
+    public FXHandle PlayConfettiEffect()
+    {
+        var config = _fxConfetti.Config;
+        return PlayEffect(in config, _camera.FXAnchor, Vector3.Zero, Quaternion.Identity, 1f);
+    }
 
     /// <summary>The configuration's template at position + its offset, scaled by its scale times <paramref name="extraScale"/>.</summary>
     public FXHandle PlayEffect(in FXConfig config, Transform? anchor, Vector3 position, Quaternion rotation, float extraScale) =>

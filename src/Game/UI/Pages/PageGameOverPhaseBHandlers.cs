@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
+using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.UI.Pages;
 
@@ -8,6 +9,7 @@ namespace Shardworld.Game.UI.Pages;
 public sealed class PageGameOverPhaseBHandlers : UIPage
 {
     [Authored] internal AnimatedTextCounterComponent? _textRewardValue;
+    [Authored] internal RewardedMultiplierBar? _rewardedMultiplier;
     [Authored] internal FadeGroupComponent? _continueButton;
     [Authored] internal Button? _btnContinue;
 
@@ -21,6 +23,8 @@ public sealed class PageGameOverPhaseBHandlers : UIPage
     public override PageType Type => PageType.Popup;
 
     public override EUILayer Layer => EUILayer.Basic;
+
+    public RewardedMultiplierBar? RewardedMultiplier => _rewardedMultiplier;
 
     public FadeGroupComponent? ContinueButton => _continueButton;
 
