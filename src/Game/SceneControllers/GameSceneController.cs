@@ -6,7 +6,7 @@ using Shardworld.Game.Storages;
 namespace Shardworld.Game.SceneControllers;
 
 /// <summary>The gameplay scene's controller: its arguments, the scene loads and the level marks of the settings record.</summary>
-[SceneName("Game")]
+[SceneName(GameStarter.FirstScene)]
 public sealed class GameSceneController : SceneControllerBase
 {
     private const int NoNextLevelId = -2;
