@@ -145,7 +145,7 @@ internal sealed class StageFlow : IDisposable
 
     private readonly TempDocuments? _ownDocuments;
 
-    public StageFlow(TempDocuments? documents = null, int levelId = 0, bool isFeaturesOn = false)
+    public StageFlow(TempDocuments? documents = null, int levelId = 0, bool isFeaturesOn = false, bool withLevel = true)
     {
         _ownDocuments = documents is null ? new TempDocuments() : null;
         Host = new HeadlessHost(fixedFrameTime: Frame);
@@ -172,9 +172,13 @@ internal sealed class StageFlow : IDisposable
         var stage = new StageStorage(levelId);
         stage.Deserialize();
         Model.StageStorage = stage;
-        var generator = Resolve<LevelGenerator>();
-        var load = generator.StartRoutine(generator.Generate(levelId, false));
-        Assert.True(StepUntil(() => load is not { IsRunning: true }, 5000), "the level did not load");
+        if (withLevel)
+        {
+            var generator = Resolve<LevelGenerator>();
+            var load = generator.StartRoutine(generator.Generate(levelId, false));
+            Assert.True(StepUntil(() => load is not { IsRunning: true }, 5000), "the level did not load");
+        }
+
         Resolve<UpgradesService>().Init();
         Resolve<EmpowerService>().Init();
         Resolve<PlanetResourceCollectionService>().Init();
@@ -215,6 +219,13 @@ internal sealed class StageFlow : IDisposable
     public VoxelWorld World => Scene.Resolve<VoxelWorld>();
 
     public T Resolve<T>() => Container.Resolve<T>();
+
+    /// <summary>The level's stage record as its file holds it now: (coins, attempts), or null when there is no file.</summary>
+    public static (int Coins, int Attempts)? SavedStage(int levelId)
+    {
+        using var record = new StageStorage(levelId);
+        return record.Deserialize() ? (record.Coins, record.AttemptsCount) : null;
+    }
 
     /// <summary>The gameplay scene was loaded again, replacing the one this flow runs in.</summary>
     public bool IsSceneReloaded => Model.IsDestroyed;
