@@ -16,6 +16,7 @@ using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Game.Tests.States;
 
@@ -247,6 +248,15 @@ internal sealed class StageFlow : IDisposable
         ResetStage(timer);
         Machine.ApplyState<NormalState>();
         return (NormalState)Machine.State!;
+    }
+
+    /// <summary>Replaces the volume's tally of destroyed voxels with raw amounts by surface type and runs a frame.</summary>
+    public void Collect(params float[] raw)
+    {
+        var type = default(VoxelNodeType);
+        for (var i = 0; i < raw.Length; i++) type[i] = raw[i];
+        World.Volumes[0].BrushOutputs.SetResources(type);
+        Host.Step();
     }
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 3000) => Host.StepUntil(() =>
