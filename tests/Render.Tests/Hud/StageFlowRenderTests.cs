@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
 using Shardworld.Desktop;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
@@ -22,6 +21,7 @@ using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Color = Shardworld.Engine.Rendering.Color;
+using static Shardworld.Render.Tests.Hud.PortraitHud;
 
 namespace Shardworld.Render.Tests.Hud;
 
@@ -32,41 +32,6 @@ namespace Shardworld.Render.Tests.Hud;
 /// </summary>
 public sealed class StageFlowRenderTests(RenderThread render)
 {
-    private const int PortraitWidth = 180;
-    private const int PortraitHeight = 320;
-
-    private static readonly Color32 Green = (Color32)new Color(0.2f, 0.7f, 0.3f);
-    private static readonly Color32 Grey = (Color32)new Color(0.35f, 0.38f, 0.45f);
-
-    private static Color32 At(ScreenCapture frame, float x, float y) =>
-        frame.GetPixel(Math.Clamp((int)(x * frame.Width / 1080f), 0, frame.Width - 1), Math.Clamp((int)(y * frame.Height / 1920f), 0, frame.Height - 1));
-
-    private static int Count(ScreenCapture frame, float fromY, float toY, Func<Color32, bool> counts)
-    {
-        var n = 0;
-        for (var y = (int)(fromY * frame.Height / 1920f); y < (int)(toY * frame.Height / 1920f); y++)
-        {
-            for (var x = 0; x < frame.Width; x++)
-            {
-                if (counts(frame.GetPixel(x, y))) n++;
-            }
-        }
-
-        return n;
-    }
-
-    private static bool IsWhite(Color32 p) => p.R > 200 && p.G > 200 && p.B > 200;
-
-    private static ScreenCapture Settle(WindowHost host, string png, float atLeast = 0f)
-    {
-        var clock = Stopwatch.StartNew();
-        host.RunFrame();
-        while ((clock.Elapsed.TotalSeconds < atLeast || UIPage.GetAllPages(true).Any(p => p.IsFading)) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
-        var frame = RenderWindow.Frames(host, 2);
-        frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
-        return frame;
-    }
-
     private static void RunUntil(WindowHost host, Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
@@ -108,20 +73,17 @@ public sealed class StageFlowRenderTests(RenderThread render)
         return new StateMachine<GameSceneController, GameState>(controller, container);
     }
 
-    private void Portrait(Action<WindowHost> test) => render.Run(host =>
+    /// <summary>A test in the portrait window over a fresh documents folder; the level's kernel is stopped after it.</summary>
+    private void Portrait(Action<WindowHost> test) => PortraitHud.Run(render, host =>
     {
-        Raylib.SetWindowSize(PortraitWidth, PortraitHeight);
+        using var docs = new TempDocuments();
         try
         {
-            for (var i = 0; i < 5 && Screen.Height != PortraitHeight; i++) host.RunFrame();
-            using var docs = new TempDocuments();
             test(host);
         }
         finally
         {
             GameEntityContext.Instance?.VoxelWorld.Kernel?.Stop();
-            Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
-            for (var i = 0; i < 5 && Screen.Height != RenderThread.Height; i++) host.RunFrame();
         }
     });
 
