@@ -111,6 +111,21 @@ public sealed class GameOverStatePhaseATests
     }
 
     [Fact]
+    public void TheGameOverSignalCarriesTheScenesLevelIdAndTheReportsClampIt()
+    {
+        using var flow = new StageFlow(withLevel: false);
+        var gameovers = new List<int>();
+        flow.Resolve<SignalBus>().Subscribe<SignalGameover>(s => gameovers.Add(s.LevelId));
+        flow.Controller.TypedArgs = new Game.SceneControllers.GameSceneArgs(-1, false);
+        flow.Play(timer: StageFlow.Frame / 2);
+
+        flow.Host.Step();
+
+        Assert.Equal([-1], gameovers);
+        Assert.Equal(["start 1 1 1", "end 1 1 1 defeat"], flow.Analytics.Reports);
+    }
+
+    [Fact]
     public void AVictoryGoesStraightToTheBuilderWithoutAnAnnouncement()
     {
         using var flow = new StageFlow(withLevel: false);
