@@ -37,8 +37,8 @@ public class PlayerController : Behaviour
         SetControlledUnit(null);
     }
 
-    /// <summary>Puts the player's unit back on the planet for another attempt.</summary>
-    public virtual void RespawnPlayer()
+    /// <summary>Puts the player's unit back on the planet for another attempt, at the position or above the spawn point.</summary>
+    public void RespawnPlayer(Vector3? position = null)
     {
     }
 

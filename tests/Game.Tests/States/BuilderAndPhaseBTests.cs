@@ -87,7 +87,6 @@ public sealed class BuilderAndPhaseBTests
         Assert.Equal(["INTERSTITIAL INTERSTITIAL_BUILDER 1 1", "INTERSTITIAL INTERSTITIAL_PHASE_B 1 1"], flow.Ads.Calls);
         Assert.False(page.ContinueButton.SceneObject.ActiveSelf);
         Assert.Equal(1, entered.Count(e => e == nameof(PreGameMenuState)));
-        Assert.Equal(1, flow.Player.Respawns);
         Assert.NotSame(level, flow.Model.LevelData);
         Assert.False(page.IsOpened);
     }

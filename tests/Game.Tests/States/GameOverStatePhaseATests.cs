@@ -13,10 +13,10 @@ public sealed class GameOverStatePhaseATests
     private static GameOverStatePhaseA LoseToTheOffer(StageFlow flow, float progress = 0.5f)
     {
         flow.Play(timer: StageFlow.Frame / 2);
-        flow.Player.DuringTick = () => flow.Model.StageProgress.Value = progress;
         flow.Host.Step();
-        flow.Player.DuringTick = null;
         var state = Assert.IsType<GameOverStatePhaseA>(flow.State);
+        // play has stopped writing the progress; the offer reads it when the banner has gone
+        flow.Model.StageProgress.Value = progress;
         Assert.True(flow.StepUntil(() => flow.Hud.PageGameOverPhaseAHandlers!.IsOpened, 300), "no revive offer");
         return state;
     }

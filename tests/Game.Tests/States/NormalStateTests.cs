@@ -43,7 +43,7 @@ public sealed class NormalStateTests
     {
         using var flow = new StageFlow();
         flow.Play(timer: StageFlow.Frame / 2);
-        flow.Player.DuringTick = () => flow.Model.StageProgress.Value = NormalState.VictoryProgress;
+        flow.CollectEverything();
 
         flow.Host.Step();
 

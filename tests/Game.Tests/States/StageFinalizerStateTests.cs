@@ -22,7 +22,7 @@ public sealed class StageFinalizerStateTests
         var gameovers = new List<bool>();
         flow.Resolve<SignalBus>().Subscribe<SignalGameover>(s => gameovers.Add(s.IsVictory));
         flow.Play();
-        flow.Player.DuringTick = () => flow.Model.StageProgress.Value = 1f;
+        flow.CollectEverything();
 
         flow.Host.Step();
         Assert.IsType<StageFinalizerState>(flow.State);
@@ -44,7 +44,7 @@ public sealed class StageFinalizerStateTests
         flow.Play();
         var volume = flow.World.Volumes[0];
         var fill = volume.GetTotalFillOfVolumeUnsafe();
-        flow.Player.DuringTick = () => flow.Model.StageProgress.Value = 1f;
+        flow.CollectEverything();
         flow.Host.Step();
         Assert.IsType<StageFinalizerState>(flow.State);
 

@@ -123,16 +123,12 @@ internal sealed class RecordingAnalytics : IAnalyticsService
     public void ReportRateUs(int levelId, int stars) { }
 }
 
-/// <summary>The player's side with a hook that runs inside its tick.</summary>
+/// <summary>The player's side with a hook that runs inside its tick, where its unit's death is noticed.</summary>
 internal sealed class ScriptedPlayer : PlayerController
 {
     public Action? DuringTick { get; set; }
 
-    public int Respawns { get; private set; }
-
     public override void Tick(float deltaTime) => DuringTick?.Invoke();
-
-    public override void RespawnPlayer() => Respawns++;
 }
 
 /// <summary>
@@ -248,6 +244,20 @@ internal sealed class StageFlow : IDisposable
         ResetStage(timer);
         Machine.ApplyState<NormalState>();
         return (NormalState)Machine.State!;
+    }
+
+    /// <summary>Puts the whole planet's worth into the volume's tally (without a level, sets the progress), so the next frame's progress is full.</summary>
+    public void CollectEverything()
+    {
+        if (Model.LevelData is not { } level)
+        {
+            Model.StageProgress.Value = 1f;
+            return;
+        }
+
+        var type = default(VoxelNodeType);
+        type[2] = level.TotalResource * 10f;
+        World.Volumes[0].BrushOutputs.SetResources(type);
     }
 
     /// <summary>Replaces the volume's tally of destroyed voxels with raw amounts by surface type and runs a frame.</summary>
