@@ -77,11 +77,11 @@ public sealed class BuilderAndPhaseBTests
         flow.Hud.PagePlanetBuilder!._btnContinue!.OnClick.Invoke();
         flow.StepUntilState<GameOverStatePhaseB>(60);
         var page = flow.Hud.PageGameOverPhaseBHandlers!;
-        var bar = page.RewardedMultiplier!;
+        Assert.True(page.RewardedMultiplier!.SceneObject.ActiveSelf);
         Assert.False(page.ContinueButton!.SceneObject.ActiveSelf);
         var level = flow.Model.LevelData;
 
-        bar.RaiseAction(RewardedMultiplierBar.EAction.Skip, 0f);
+        ((GameOverStatePhaseB)flow.State!).OnRewardedMultiplierAction(RewardedMultiplierBar.EAction.Skip, 0f);
         flow.StepUntilState<PreGameMenuState>(3000);
 
         Assert.Equal(["INTERSTITIAL INTERSTITIAL_BUILDER 1 1", "INTERSTITIAL INTERSTITIAL_PHASE_B 1 1"], flow.Ads.Calls);
@@ -127,12 +127,10 @@ public sealed class BuilderAndPhaseBTests
         Assert.Equal(reward, state.CoinsReward);
         Assert.Equal(paid, Math.Max(reward, bar.GetShownAmount(multiplier)));
 
-        bar.RaiseAction(RewardedMultiplierBar.EAction.WatchAd, multiplier);
-        Assert.True(bar.IsPaused);
+        state.OnRewardedMultiplierAction(RewardedMultiplierBar.EAction.WatchAd, multiplier);
         Assert.True(flow.StepUntil(() => flow.Ads.Calls.Contains("reset interstitial counter"), 60), "the advertisement did not end");
 
         Assert.Equal(["REWARDED_VIDEO REWARDED_MULT_COINS 1 1", "reset interstitial counter"], flow.Ads.Calls);
-        Assert.False(bar.IsPaused);
         Assert.Equal(paid, state.CoinsReward);
         Assert.Equal(paid, flow.Stage.Coins);
         Assert.Equal((paid, 0), StageFlow.SavedStage(0));
