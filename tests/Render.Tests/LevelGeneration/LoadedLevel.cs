@@ -6,6 +6,7 @@ using Shardworld.Game;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.LevelGeneration;
 
@@ -16,7 +17,7 @@ internal sealed class LoadedLevel : IDisposable
 
     public LoadedLevel(WindowHost host, int levelId)
     {
-        GameStarter.Start(GameContent.Load());
+        StageLoopHold.Start(GameContent.Load());
         var found = new List<SceneContextBehaviour>();
         SceneManager.ActiveScene.FindComponents(found, includeInactive: true);
         var container = found.Single().Context!.Container;

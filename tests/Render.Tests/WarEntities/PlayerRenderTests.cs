@@ -15,6 +15,7 @@ using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
+using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.WarEntities;
 
@@ -29,7 +30,7 @@ public sealed class PlayerRenderTests(RenderThread render)
         {
             using var docs = new TempDocuments();
             var database = GameContent.Load();
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             var context = GameEntityContext.Instance!;
             var world = context.VoxelWorld;
             var level = database.Load<LevelConfigAsset>("Levels/Level01")!;
@@ -107,7 +108,7 @@ public sealed class PlayerRenderTests(RenderThread render)
             {
                 for (var i = 0; i < 5 && Screen.Height != 320; i++) host.RunFrame();
                 using var docs = new TempDocuments();
-                GameStarter.Start(GameContent.Load());
+                StageLoopHold.Start(GameContent.Load());
                 host.RunFrame();
                 var context = GameEntityContext.Instance!;
                 var hud = context.HUDController;

@@ -9,6 +9,7 @@ using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
+using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.WarEntities;
 
@@ -21,7 +22,7 @@ public sealed class SquadRenderTests(RenderThread render)
         {
             using var docs = new TempDocuments();
             var database = GameContent.Load();
-            GameStarter.Start(database);
+            StageLoopHold.Start(database);
             var model = GameEntityContext.Instance!.GameModel;
             model.IsWarSimulationActive.Value = true;
             var camera = RenderWindow.CameraLookingForward();

@@ -52,6 +52,10 @@ public sealed class CameraFollowTests
         settings.IsZoomKickInBattle = true;
         settings.BattleZoomSmoothing = 0.5f;
         var unit = rig.PlayerController.ControlledUnit!;
+        // the rig's bare unit gets a right hand to hold the rifle
+        var attachments = unit.SceneObject.AddComponent<Shardworld.Game.WarEntities.Characters.CharacterAttachmentsController>();
+        WarField.Set(attachments, "_rightHandSocket", unit.Transform);
+        WarField.Set(unit, "_attachmentsController", attachments);
         WarEntities.Characters.SoldierKit.Equip(unit, WarEntities.Characters.SoldierKit.Rifle());
         unit.AttackController.TickAttack(new Shardworld.Game.WarEntities.Characters.AttackControllerArgs(Vector3.UnitZ, Vector2.UnitY, null, 1f,
             Shardworld.Game.WarEntities.Characters.EAttackControllerFlags.IsPendingBulletRelease));
