@@ -184,7 +184,7 @@ public class PlayerController : Behaviour
     }
 
     /// <summary>A frame of play: hides the first hints once the unit moved, reacts to deaths, offers actions and collects pickups.</summary>
-    public void Tick(float deltaTime)
+    public virtual void Tick(float deltaTime)
     {
         if (Controlled is not { } unit) return;
         if (Vector3.DistanceSquared(unit.Position, _startPosition) > HintsMoveDistanceSqr) HideHints();

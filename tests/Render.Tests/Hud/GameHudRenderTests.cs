@@ -20,6 +20,7 @@ using Shardworld.Engine.Tweening;
 using Shardworld.Engine.Content;
 using Shardworld.Tests.Shared;
 using Color = Shardworld.Engine.Rendering.Color;
+using static Shardworld.Render.Tests.Hud.PortraitHud;
 
 namespace Shardworld.Render.Tests.Hud;
 
@@ -29,66 +30,13 @@ namespace Shardworld.Render.Tests.Hud;
 /// </summary>
 public sealed class GameHudRenderTests(RenderThread render)
 {
-    private const int PortraitWidth = 180;
-    private const int PortraitHeight = 320;
-
-    private static readonly Color32 Green = (Color32)new Color(0.2f, 0.7f, 0.3f);
-    private static readonly Color32 Grey = (Color32)new Color(0.35f, 0.38f, 0.45f);
     private static readonly Color32 Red = (Color32)new Color(0.9f, 0.15f, 0.15f);
     private static readonly Color32 Blue = (Color32)new Color(0.2f, 0.45f, 0.85f);
-
-    /// <summary>A pixel at a point of the 1080 x 1920 canvas (origin bottom-left).</summary>
-    private static Color32 At(ScreenCapture frame, float x, float y) =>
-        frame.GetPixel(Math.Clamp((int)(x * frame.Width / 1080f), 0, frame.Width - 1), Math.Clamp((int)(y * frame.Height / 1920f), 0, frame.Height - 1));
-
-    /// <summary>Pixels of a canvas band (whole width) that pass <paramref name="counts"/>.</summary>
-    private static int Count(ScreenCapture frame, float fromY, float toY, Func<Color32, bool> counts)
-    {
-        var n = 0;
-        for (var y = (int)(fromY * frame.Height / 1920f); y < (int)(toY * frame.Height / 1920f); y++)
-        {
-            for (var x = 0; x < frame.Width; x++)
-            {
-                if (counts(frame.GetPixel(x, y))) n++;
-            }
-        }
-
-        return n;
-    }
-
-    private static bool IsWhite(Color32 p) => p.R > 200 && p.G > 200 && p.B > 200;
-
-    private static ScreenCapture Settle(WindowHost host, string png, float atLeast = 0f)
-    {
-        var clock = Stopwatch.StartNew();
-        host.RunFrame();
-        while ((clock.Elapsed.TotalSeconds < atLeast || UIPage.GetAllPages(true).Any(p => p.IsFading)) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
-        var frame = RenderWindow.Frames(host, 2);
-        frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
-        return frame;
-    }
-
-    /// <summary>Runs <paramref name="test"/> in a portrait window and gives the square one back afterwards.</summary>
-    private void Portrait(Action<WindowHost> test, int width = PortraitWidth, int height = PortraitHeight) => render.Run(host =>
-    {
-        Raylib.SetWindowSize(width, height);
-        try
-        {
-            for (var i = 0; i < 5 && Screen.Height != height; i++) host.RunFrame();
-            Assert.Equal((width, height), (Screen.Width, Screen.Height));
-            test(host);
-        }
-        finally
-        {
-            Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
-            for (var i = 0; i < 5 && Screen.Height != RenderThread.Height; i++) host.RunFrame();
-        }
-    });
 
     [Fact]
     public void The_stage_pages_show_their_buttons_and_labels_where_their_layout_puts_them()
     {
-        Portrait(host =>
+        PortraitHud.Run(render, host =>
         {
             using var docs = new TempDocuments();
             StageLoopHold.Start(GameContent.Load());
@@ -193,7 +141,7 @@ public sealed class GameHudRenderTests(RenderThread render)
     [Fact]
     public void A_fitted_background_fills_the_width_from_the_top_and_mirrors_past_the_texture_height()
     {
-        Portrait(host =>
+        PortraitHud.Run(render, host =>
         {
             var canvas = new SceneObject("Background").AddComponent<Canvas>();
             var view = canvas.SceneObject.AddComponent<BackgroundView>();
@@ -256,7 +204,7 @@ public sealed class GameHudRenderTests(RenderThread render)
     [Fact]
     public void The_shared_HUD_shows_timer_progress_and_counters_and_coins_stream_into_the_counter()
     {
-        Portrait(host =>
+        PortraitHud.Run(render, host =>
         {
             using var docs = new TempDocuments();
             var (context, hud) = StartHud(host);
@@ -298,7 +246,7 @@ public sealed class GameHudRenderTests(RenderThread render)
     [Fact]
     public void The_results_wheel_shows_its_tier_sectors_under_the_still_needle()
     {
-        Portrait(host =>
+        PortraitHud.Run(render, host =>
         {
             using var docs = new TempDocuments();
             var (_, hud) = StartHud(host);
@@ -334,7 +282,7 @@ public sealed class GameHudRenderTests(RenderThread render)
     [Fact]
     public void Confetti_a_clamped_marker_and_a_notice_show_over_the_game_view()
     {
-        Portrait(host =>
+        PortraitHud.Run(render, host =>
         {
             using var docs = new TempDocuments();
             var (context, _) = StartHud(host);

@@ -6,6 +6,7 @@ using Shardworld.Game;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.LevelGeneration;
 

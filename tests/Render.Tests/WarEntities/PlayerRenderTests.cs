@@ -15,6 +15,7 @@ using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
+using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.WarEntities;
 

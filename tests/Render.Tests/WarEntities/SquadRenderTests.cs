@@ -9,6 +9,7 @@ using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
+using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.WarEntities;
 
