@@ -25,12 +25,12 @@ public sealed class HumanoidRenderTests(RenderThread render)
             Time.TimeScale = 0f;
 
             animator.Play("Idle", 0);
-            animator.Play("Empty", 1);
+            animator.Play("Empty", 3);
             animator.Evaluate(0f);
             var idle = RenderWindow.Frames(host);
 
-            // a third of the way in, the swing is at its top
-            animator.Play("Attack", 1, 1f / 3f);
+            // at 0.3 s of its 0.8 s, the pick's swing is at its top
+            animator.Play("Attack_MiningPick", 3, 0.375f);
             animator.Evaluate(0f);
             var attack = RenderWindow.Frames(host);
             idle.SavePng(Path.Combine(AppContext.BaseDirectory, "humanoid-idle.png"));
