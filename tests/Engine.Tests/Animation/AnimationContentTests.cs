@@ -57,7 +57,7 @@ public class AnimationContentTests
     }
 
     [Fact]
-    public void TheHumanoidHasTheCharacterParametersAndItsAttackCallsHitThenFinished()
+    public void TheHumanoidHasTheCharacterParametersAndItsSwordSlashCallsHitThenFinished()
     {
         using var host = new HeadlessHost(fixedFrameTime: 1f / 60f);
         using var capture = new LogCapture();
@@ -79,7 +79,7 @@ public class AnimationContentTests
         var humanoid = EngineObject.Instantiate(db.Load<SceneObject>("Templates/Humanoid")!);
         var animator = humanoid.GetComponent<Animator>()!;
         var receiver = humanoid.AddComponent<WeaponEvents>();
-        Assert.Equal(3, animator.LayerCount);
+        Assert.Equal(4, animator.LayerCount);
         foreach (var (flag, state) in new[] { ("IsFalling", "Fall"), ("IsSwimming", "Swim") })
         {
             animator.SetBool(flag, true);
@@ -95,12 +95,15 @@ public class AnimationContentTests
         host.Step(30);
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Run"));
 
+        // the sword's slash lands at 0.4 s of its 0.8 s
+        animator.SetInteger("Idle_Action_Id", 2);
         animator.SetTrigger("Idle_Action");
-        host.Step(25);
+        host.Step(30);
         Assert.Equal(["WeaponHit"], receiver.Calls);
-        host.Step(35);
+        host.Step(30);
         Assert.Equal(["WeaponHit", "WeaponHitFinished"], receiver.Calls);
-        Assert.True(animator.GetCurrentStateInfo(1).IsName("Empty"));
+        host.Step(10);
+        Assert.True(animator.GetCurrentStateInfo(3).IsName("Empty"));
 
         animator.SetLayerWeight(2, 0.7f);
         animator.SetTrigger("TriggerShot");
