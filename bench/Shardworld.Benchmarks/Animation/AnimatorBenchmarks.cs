@@ -39,6 +39,7 @@ public class AnimatorBenchmarks
             if (i % 2 == 0)
             {
                 animator.SetBool("IsActionContinuous", true);
+                animator.SetInteger("Idle_Action_Id", 3);
                 animator.SetTrigger("Idle_Action");
             }
 
