@@ -98,7 +98,7 @@ public static class CompositionTables
         new("CoreInputHandlerRoot", Bound.Instance, Lazy),
         new("HUDController", Bound.Instance, Lazy),
         new("HUDMarkersService", Bound.Instance, Lazy),
-        new("WarEntityMinimapService", Bound.Instance, Lazy, Later.On(61)),
+        new("WarEntityMinimapService", Bound.Instance, Lazy),
         new("HUDNotificationsService", Bound.Instance, Lazy),
     ];
 
@@ -171,7 +171,7 @@ public static class CompositionTables
         new("WarEntityStatisticsService", "WarEntityStatisticsService"),
         new("WarEntityInteractionService", "WarEntityInteractionService"),
         new("DamageRequestHandlerService", "DamageRequestHandlerService"),
-        new("WarEntityMinimapService", "WarEntityMinimapService", Later.On(61)),
+        new("WarEntityMinimapService", "WarEntityMinimapService"),
         new("PickupsService", "WarPickupsService"),
         new("StorageService", "WarEntityStorageService", Later.Side("entity storage")),
         new("WarEntitySpawnService", "WarEntitySpawnService"),

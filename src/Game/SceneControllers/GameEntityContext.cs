@@ -16,6 +16,7 @@ using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Minimap;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.SceneControllers;
@@ -51,6 +52,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private WarEntityStatisticsService _warEntityStatisticsService = null!;
     [Inject] private WarEntityInteractionService _warEntityInteractionService = null!;
     [Inject] private DamageRequestHandlerService _damageRequestHandlerService = null!;
+    [Inject] private WarEntityMinimapService _warEntityMinimapService = null!;
     [Inject] private WarPickupsService _pickupsService = null!;
     [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
     [Inject] private WarEntityCheckpointService _checkpointService = null!;
@@ -110,6 +112,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public WarEntityInteractionService WarEntityInteractionService => _warEntityInteractionService;
 
     public DamageRequestHandlerService DamageRequestHandlerService => _damageRequestHandlerService;
+
+    public WarEntityMinimapService WarEntityMinimapService => _warEntityMinimapService;
 
     public WarPickupsService PickupsService => _pickupsService;
 

@@ -7,6 +7,7 @@ using Shardworld.Framework.Serialization;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Chests;
+using Shardworld.Game.WarEntities.Minimap;
 using Shardworld.Game.WarEntities.Pickups;
 using static Shardworld.Game.Tests.WarEntities.WarField;
 
@@ -69,6 +70,26 @@ public class ChestTests
         // an opened chest no longer reacts to its death
         chest.GetComponent<Shardworld.Game.WarEntities.WarEntity>()!.Health.Destroy(null);
         Assert.Equal(count, Pickups().Count);
+    }
+
+    [Theory]
+    [InlineData(WarChest.EMinimapDisplayModeFlags.WhenCaptured | WarChest.EMinimapDisplayModeFlags.WhenDisabled, false, true)]
+    [InlineData(WarChest.EMinimapDisplayModeFlags.WhenCaptured, false, false)]
+    [InlineData(WarChest.EMinimapDisplayModeFlags.WhenDisabled, false, false)]
+    [InlineData(WarChest.EMinimapDisplayModeFlags.None, false, false)]
+    [InlineData(WarChest.EMinimapDisplayModeFlags.WhenCaptured | WarChest.EMinimapDisplayModeFlags.WhenDisabled, true, false)]
+    public void TheMinimapIconOutlivesACaptureOnlyWithBothFlagsAndNeverABreak(WarChest.EMinimapDisplayModeFlags flags, bool isBroken, bool isIconKept)
+    {
+        using var field = new WarField();
+        var chest = Chest(drops: 0);
+        Set(chest, "_minimapDisplayMode", flags);
+        Assert.True(chest.GetComponent<WarEntityMinimapRenderer>()!.Enabled);
+        field.Host.Step();
+
+        if (isBroken) chest.GetComponent<Shardworld.Game.WarEntities.WarEntity>()!.Health.Destroy(null);
+        else chest.GetComponent<WarEntityCapturable>()!.ChangeState(ECapturableState.Captured);
+
+        Assert.Equal(isIconKept, chest.GetComponent<WarEntityMinimapRenderer>()!.Enabled);
     }
 
     [Fact]

@@ -16,6 +16,11 @@ using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.UI.Pages;
 using Shardworld.Game.UI.Widgets;
+using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Capture;
+using Shardworld.Game.WarEntities.HUDMarkers;
+using Shardworld.Game.WarEntities.Lanes;
 using Shardworld.Engine.Tweening;
 using Shardworld.Engine.Content;
 using Shardworld.Tests.Shared;
@@ -318,4 +323,83 @@ public sealed class GameHudRenderTests(RenderThread render)
             Assert.True(confetti > 100, "no confetti in front of the camera");
         }, 360, 640);
     }
+
+    [Fact]
+    public void Entity_markers_the_minimap_roads_and_a_rising_KO_show_over_a_level()
+    {
+        Portrait(host =>
+        {
+            using var docs = new TempDocuments();
+            var (context, _) = StartHud(host);
+            context.GameModel.IsWarSimulationActive.Value = true;
+            var camera = context.CameraBehaviour;
+            camera.Transform.Position = Vector3.Zero;
+            camera.Transform.Rotation = Quaternion.Identity;
+            new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)));
+            SceneObject Spawn(string template, Vector3 at)
+            {
+                var o = EngineObject.Instantiate(AssetDatabase.Current!.Load<TemplateAsset>(template)!.Root);
+                o.Transform.Position = at;
+                return o;
+            }
+
+            // two damaged towers, a chest being captured and a dying soldier
+            var towers = new[] { Spawn("Templates/Structures/Tower", new Vector3(-2.2f, -3.5f, 11f)), Spawn("Templates/Structures/Tower", new Vector3(2.2f, -3.5f, 11f)) };
+            var chest = Spawn("Templates/Props/Chest", new Vector3(0f, -1.8f, 6f));
+            host.RunFrame();
+            foreach (var tower in towers) tower.GetComponent<WarEntity>()!.Health.Damage(60f, null, null, false);
+            var capturable = chest.GetComponent<WarEntityCapturable>()!;
+            capturable.CaptureProgress = 0.6f;
+            capturable.ChangeState(ECapturableState.Capture);
+
+            // an attacker far off to the right: its arrow keeps to the right border
+            var arrow = context.HUDMarkersService.RequestMarker(AssetDatabase.Current!.Load<TemplateAsset>("Templates/UI/HUDMarkerEnemyNear")!.Root.GetComponent<HUDMarker>()!);
+            var attacker = new SceneObject("Attacker");
+            attacker.Transform.Position = new Vector3(60f, 0f, 10f);
+            arrow.SetTarget(attacker.Transform);
+
+            // the minimap with two lanes' roads
+            var lanes = new[] { Lane(new Vector3(-50f, 0f, -50f), new Vector3(50f, 0f, 50f)), Lane(new Vector3(-50f, 0f, 40f), new Vector3(40f, 0f, -50f)) };
+            context.GameModel.LevelData = new LevelData(0, true, 60f) { Model = new LevelModelSimple { Lanes = lanes } };
+            var minimap = context.WarEntityMinimapService;
+            minimap.SetVisible(true, true);
+            minimap.SpawnRoadMarkers();
+
+            FrameWatch.RunUntil(host, () => false, 0.6f);
+            var dying = WarFieldSoldier(new Vector3(0f, 1.2f, 9f));
+            host.RunFrame();
+            dying.Health.Destroy(null);
+            FrameWatch.RunUntil(host, () => false, 0.35f);
+            var frame = Frozen(host, "hud-entity-markers-minimap-ko.png");
+
+            Assert.True(Count(frame, 0, 1920, p => p.G > 170 && p.R < 110 && p.B < 120) > 20, "no health bar over the damaged towers");
+            Assert.True(Count(frame, 0, 1920, p => p.R > 220 && p.G > 170 && p.B < 60) > 20, "no capture bar over the chest");
+            var arrowX = 0.92f * 1080f;
+            Assert.True(At(frame, arrowX, 960).R > 200 && At(frame, arrowX, 960).G < 120, "the attacker's arrow is not at the right border");
+            Assert.True(Count(frame, 1180, 1820, p => p.R > 180 && p.G > 160 && p.B is > 100 and < 170) > 15, "no road lines on the minimap");
+            Assert.True(Count(frame, 700, 1500, p => IsWhite(p)) > 10, "no rising KO");
+        }, 360, 640);
+    }
+
+    private static WarLane Lane(Vector3 from, Vector3 to)
+    {
+        var o = new SceneObject("Lane");
+        o.SetActive(false);
+        for (var i = 0; i < 4; i++)
+        {
+            var point = new SceneObject("Waypoint" + i);
+            point.Transform.SetParent(o.Transform, false);
+            point.Transform.Position = Vector3.Lerp(from, to, i / 3f) + new Vector3(0f, 0f, i % 2 == 0 ? 0f : 15f);
+            point.AddComponent<WarRoadWaypoint>();
+        }
+
+        o.AddComponent<WarRoad>();
+        var lane = o.AddComponent<WarLane>();
+        o.SetActive(true);
+        return lane;
+    }
+
+    /// <summary>An enemy unit entity that flies "KO" when it dies.</summary>
+    private static WarEntity WarFieldSoldier(Vector3 at) =>
+        Shardworld.Game.Tests.WarEntities.WarField.Make(EWarEntityType.Unit, 1, at, o => o.AddComponent<WarEntityFlyingTextOnDeath>());
 }

@@ -7,6 +7,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.FX;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities.Capture;
+using Shardworld.Game.WarEntities.Minimap;
 using Shardworld.Game.WarEntities.Pickups;
 
 namespace Shardworld.Game.WarEntities.Chests;
@@ -42,6 +43,7 @@ public sealed class WarChest : Behaviour, IStoredComponent
 
     private WarEntity? _entity;
     private WarEntityCapturable? _capturable;
+    private WarEntityMinimapRenderer? _minimapRenderer;
     private bool _isOpened;
 
     [Flags]
@@ -62,23 +64,41 @@ public sealed class WarChest : Behaviour, IStoredComponent
     {
         _entity = GetComponent<WarEntity>();
         _capturable = GetComponent<WarEntityCapturable>();
+        _minimapRenderer = GetComponent<WarEntityMinimapRenderer>();
         if (_hasLongOpenAnimation && _capturable is not null) _anim?.SetFloat(OpenDurationParameter, _capturable.CaptureTime);
     }
 
     protected override void OnEnable()
     {
         if (_entity is not null) _entity.Health.OnDeath += OnDeath;
-        if (_capturable is null) return;
-        _capturable.OnStateChanged += OnCaptureStateChanged;
-        _capturable.Enabled = true;
+        if (_capturable is not null)
+        {
+            _capturable.OnStateChanged += OnCaptureStateChanged;
+            _capturable.Enabled = true;
+        }
+
+        RefreshMinimapIcon();
     }
 
     protected override void OnDisable()
     {
         if (_entity is not null) _entity.Health.OnDeath -= OnDeath;
-        if (_capturable is null) return;
-        _capturable.OnStateChanged -= OnCaptureStateChanged;
-        _capturable.Enabled = false;
+        if (_capturable is not null)
+        {
+            _capturable.OnStateChanged -= OnCaptureStateChanged;
+            _capturable.Enabled = false;
+        }
+
+        RefreshMinimapIcon();
+    }
+
+    /// <summary>The icon stays while the chest stands, unless it was captured or opened without the flag that keeps it.</summary>
+    private void RefreshMinimapIcon()
+    {
+        if (_minimapRenderer is null) return;
+        var isAlive = _entity is null || _entity.Health.CurrentHealth > 0f;
+        var isCapturedHidden = _capturable is { State: ECapturableState.Captured } && !HasMinimapFlag(EMinimapDisplayModeFlags.WhenCaptured);
+        _minimapRenderer.Enabled = isAlive && !isCapturedHidden && (Enabled || HasMinimapFlag(EMinimapDisplayModeFlags.WhenDisabled));
     }
 
     public void Serialize(FastBinaryWriter writer) => writer.Write((byte)(_isOpened ? 1 : 0));

@@ -168,4 +168,43 @@ public class HUDMarkerSpawnerTests
     [InlineData(-0.7f, -5f, false)]
     public void TheEnemyNearArrowMirrorsViewportXBehindTheCamera(float x, float depth, bool isLeft) =>
         Assert.Equal(isLeft, WarEntityHUDMarkerEnemyNear.IsLeft(new Vector3(x, 0.5f, depth)));
+
+    [Fact]
+    public void AWatchAdMarkerStaysAfterTheFirstOfTwoVideosAndGoesForGoodAfterTheSecond()
+    {
+        using var field = new WarField();
+        var ads = new Activators.RecordingAds(field.Scene.Container.Resolve<Shardworld.Framework.Services.Ads.ShowAdCommand.Factory>());
+        Set(field.Context, "_adsService", ads);
+        Shardworld.Game.WarEntities.Activators.WarEntityActivatorByRewardedVideo activator = null!;
+        var rig = new Rig(field, o =>
+        {
+            activator = o.Transform.Parent!.SceneObject.AddComponent<Shardworld.Game.WarEntities.Activators.WarEntityActivatorByRewardedVideo>();
+            Set(activator, "_targetVideosCount", 2);
+            o.AddComponent<WarEntityHUDMarkerWatchAd>();
+        });
+        field.Host.Step(2);
+        Assert.Equal(EHudMarkerState.Visible, rig.Spawner.State);
+
+        activator.RequestVideoDisplay();
+        ads.Last!.FinishCommand(true);
+        field.Host.Step(2);
+        Assert.Equal(EHudMarkerState.Visible, rig.Spawner.State);
+
+        activator.RequestVideoDisplay();
+        ads.Last!.FinishCommand(true);
+        Assert.Equal(EHudMarkerState.Despawned, rig.Spawner.State);
+        Assert.False(rig.Marker!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWatchAdMarkerWithoutAnActivatorLogsAndNeverShows()
+    {
+        using var field = new WarField();
+        using var capture = new Shardworld.Engine.Diagnostics.LogCapture();
+        var rig = new Rig(field, o => o.AddComponent<WarEntityHUDMarkerWatchAd>());
+        field.Host.Step(3);
+
+        Assert.True(capture.Contains("No activator parented to Watch ad HUD Marker: Marker"));
+        Assert.Equal(EHudMarkerState.Hidden, rig.Spawner.State);
+    }
 }
