@@ -13,6 +13,7 @@ using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities.Minimap;
 
 namespace Shardworld.Game.States;
 
@@ -31,6 +32,12 @@ public sealed class InitState : GameState
     [Inject] private SoundService _soundService = null!;
     [Inject] private PromoService _promoService = null!;
     [Inject] private DiContainer _diContainer = null!;
+
+    /// <summary>The scene's minimap; none in a scene without one.</summary>
+    private WarEntityMinimapService? _minimapService;
+
+    [Inject]
+    private void FindMinimap(DiContainer container) => _minimapService = container.TryResolve<WarEntityMinimapService>();
 
     private Routine? _loadRoutine;
 
@@ -87,6 +94,7 @@ public sealed class InitState : GameState
         _resourceService.Activate();
         _playerController?.Init();
         if (_hudController.PageSharedGameHUD is { } sharedHud) _hudController.OpenPage(sharedHud, false);
+        _minimapService?.Init();
         _signalBus.Fire(new SignalStageStarted(_appModel.LevelId));
         GC.Collect();
         if (levelData.IsLevelLoaded) StateMachine.ApplyState<NormalState>();

@@ -7,6 +7,7 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities.Minimap;
 
 namespace Shardworld.Game.States;
 
@@ -24,6 +25,12 @@ public sealed class NormalState : GameState
     [Inject] private StageStatsStorage _stageStatsStorage = null!;
     [Inject] private IAnalyticsService _analyticsService = null!;
     [Inject] private MonoInvoker _invoker = null!;
+
+    /// <summary>The scene's minimap; none in a scene without one.</summary>
+    private WarEntityMinimapService? _minimapService;
+
+    [Inject]
+    private void FindMinimap(DiContainer container) => _minimapService = container.TryResolve<WarEntityMinimapService>();
 
     private readonly Action _dOnTick;
     private readonly Action _dOnRestartPressed;
@@ -72,6 +79,7 @@ public sealed class NormalState : GameState
             restart.OnClicked += _dOnRestartPressed;
         }
 
+        _minimapService?.SetVisible(true, false);
         _empowerService.SetActive(true);
         _resourceService.SetUpdateLevelProgress(true);
         _playerController?.IsSimulationActive = true;
@@ -99,6 +107,7 @@ public sealed class NormalState : GameState
         }
 
         shared?.JoystickView?.SetVisible(false);
+        _minimapService?.SetVisible(false, false);
         _invoker.CancelAllInvokes(this);
         _resourceService.SetUpdateLevelProgress(false);
         _model.IsWarSimulationActive.Value = false;

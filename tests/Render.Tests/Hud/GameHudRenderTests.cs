@@ -327,7 +327,7 @@ public sealed class GameHudRenderTests(RenderThread render)
     [Fact]
     public void Entity_markers_the_minimap_roads_and_a_rising_KO_show_over_a_level()
     {
-        Portrait(host =>
+        PortraitHud.Run(render, host =>
         {
             using var docs = new TempDocuments();
             var (context, _) = StartHud(host);
