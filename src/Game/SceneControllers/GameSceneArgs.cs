@@ -1,4 +1,4 @@
 namespace Shardworld.Game.SceneControllers;
 
-/// <summary>The gameplay scene's arguments: the level to play and whether its saved state may be restored.</summary>
+/// <summary>What the gameplay scene is loaded for: the level, and whether its stage may be restored from storage.</summary>
 public sealed record GameSceneArgs(int LevelId, bool IsAllowLoadingFromStorage);

@@ -102,7 +102,7 @@ public sealed class GameOverStatePhaseB : GameState
         _routineContext.StopAllRoutines(this);
         if (!StateMachine.IsDisposed)
         {
-            _playerController.RespawnPlayer();
+            _playerController?.RespawnPlayer();
             _cameraBehaviour.StartFollowingPlayer();
         }
 

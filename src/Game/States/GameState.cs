@@ -9,17 +9,26 @@ using Shardworld.Game.UI;
 
 namespace Shardworld.Game.States;
 
-/// <summary>Base of every state of the gameplay scene's stage loop: entering announces the state, and any state can end the stage.</summary>
+/// <summary>
+/// Base of every state of the gameplay scene's stage loop: entering announces the state on the
+/// signal bus; any state can end the stage.
+/// </summary>
 public abstract class GameState : StateBase<GameSceneController, GameState>
 {
     [Inject] protected AppModel _appModel = null!;
     [Inject] protected GameModel _model = null!;
     [Inject] protected GameView _view = null!;
     [Inject] protected HUDController _hudController = null!;
-    [Inject] protected PlayerController _playerController = null!;
     [Inject] protected CameraBehaviour _cameraBehaviour = null!;
     [Inject] protected SignalBus _signalBus = null!;
 
+    /// <summary>The scene's player controller; none in a scene without one.</summary>
+    protected PlayerController? _playerController;
+
+    [Inject]
+    private void FindPlayerController(DiContainer container) => _playerController = container.TryResolve<PlayerController>();
+
+    /// <summary>Announces this state; concrete states call it first.</summary>
     public override void OnEnter() => _signalBus.Fire(new SignalGameStateChanged(this));
 
     public override void OnExit()
@@ -28,7 +37,7 @@ public abstract class GameState : StateBase<GameSceneController, GameState>
 
     public virtual bool IsScoreAccumulationAllowed() => true;
 
-    /// <summary>Records the result and moves to the first game-over phase.</summary>
+    /// <summary>Ends the stage: records the outcome, then runs the first game-over phase.</summary>
     public void ApplyGameOverState(bool isVictory)
     {
         _model.IsStageVictory = isVictory;

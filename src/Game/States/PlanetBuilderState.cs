@@ -39,7 +39,7 @@ public sealed class PlanetBuilderState : GameState
         _model.Resources.FinalizeResourceCollection();
         _resourceService.SetBuilderMode(true);
         _cameraBehaviour.StartPlanetBuilderMode();
-        _playerController.DespawnPlayer();
+        _playerController?.DespawnPlayer();
 
         if (Page is { } page)
         {

@@ -159,10 +159,14 @@ internal sealed class StageFlow : IDisposable
         Container.Bind(typeof(IAdsService), typeof(IAdsServiceCommandAPI), typeof(IInterstitialAdsService)).FromInstance(Ads);
         Container.Bind<IAnalyticsService>().FromInstance(Analytics);
         Container.BindFactory<ShowAdCommand.AdCommandArgs, ShowAdCommand, ShowAdCommand.Factory>();
-        Controller = new SceneObject("GameSceneController").AddComponent<GameSceneController>();
-        Container.BindInstance(Controller);
+        // the scene's controller (or one made here) never starts its own machine: the states run in this flow's
+        var sceneController = Scene.TryResolve<GameSceneController>();
+        Controller = sceneController ?? new SceneObject("GameSceneController").AddComponent<GameSceneController>();
+        Controller.Enabled = false;
+        if (sceneController is null) Container.BindInstance(Controller);
         Container.Start();
-        Container.InjectSceneObject(Controller.SceneObject);
+        if (sceneController is null) Container.InjectSceneObject(Controller.SceneObject);
+        Controller.TypedArgs = new GameSceneArgs(levelId, true);
         Ads.Factory = Container.Resolve<ShowAdCommand.Factory>();
         if (isFeaturesOn) Scene.Resolve<Game.Services.Features.FeaturesService>().Init();
 

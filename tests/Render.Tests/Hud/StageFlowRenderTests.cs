@@ -43,14 +43,18 @@ public sealed class StageFlowRenderTests(RenderThread render)
     private static StateMachine<GameSceneController, GameState> StartStage(WindowHost host)
     {
         GameStarter.Start(GameContent.Load());
-        host.RunFrame();
         var context = GameEntityContext.Instance!;
         var scene = context.DiContainer;
+        // the scene's controller (or one made here) never starts its own machine: the states run in the test's
+        var sceneController = scene.TryResolve<GameSceneController>();
+        if (sceneController is not null) sceneController.Enabled = false;
+        host.RunFrame();
         var container = scene.CreateChild();
-        container.BindInstance(new SceneObject("Player").AddComponent<PlayerController>());
+        if (scene.TryResolve<PlayerController>() is null) container.BindInstance(new SceneObject("Player").AddComponent<PlayerController>());
         container.Start();
-        var controller = new SceneObject("GameSceneController").AddComponent<GameSceneController>();
-        container.InjectSceneObject(controller.SceneObject);
+        var controller = sceneController ?? new SceneObject("GameSceneController").AddComponent<GameSceneController>();
+        controller.Enabled = false;
+        if (sceneController is null) container.InjectSceneObject(controller.SceneObject);
         var model = context.GameModel;
         model.StageStorage = new StageStorage(0);
         var generator = scene.Resolve<LevelGenerator>();
