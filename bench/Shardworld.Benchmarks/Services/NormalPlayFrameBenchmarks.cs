@@ -29,12 +29,14 @@ public class NormalPlayFrameBenchmarks
     {
         _game = new BenchGame();
         var scene = GameEntityContext.Instance!.DiContainer;
+        // the scene's controller (or one made here) never starts its own machine: play runs in this benchmark's
+        var sceneController = scene.TryResolve<GameSceneController>();
         var container = scene.CreateChild();
-        container.BindInstance(new SceneObject("Player").AddComponent<PlayerController>());
+        if (scene.TryResolve<PlayerController>() is null) container.BindInstance(new SceneObject("Player").AddComponent<PlayerController>());
         container.Start();
-        var controller = new SceneObject("GameSceneController").AddComponent<GameSceneController>();
+        var controller = sceneController ?? new SceneObject("GameSceneController").AddComponent<GameSceneController>();
         controller.Enabled = false;
-        container.InjectSceneObject(controller.SceneObject);
+        if (sceneController is null) container.InjectSceneObject(controller.SceneObject);
         _model = scene.Resolve<GameModel>();
         _model.StageStorage = new StageStorage(0);
         _model.StageTimer = float.MaxValue;

@@ -52,6 +52,8 @@ public sealed class NormalState : GameState
 
     private int LevelId => Math.Max(0, Context.TypedArgs.LevelId);
 
+    private int PlayerTeamId => _playerController?.TeamId ?? 0;
+
     public override void OnEnter()
     {
         base.OnEnter();
@@ -82,7 +84,7 @@ public sealed class NormalState : GameState
         _minimapService?.SetVisible(true, false);
         _empowerService.SetActive(true);
         _resourceService.SetUpdateLevelProgress(true);
-        _playerController?.IsSimulationActive = true;
+        if (_playerController is not null) _playerController.IsSimulationActive = true;
         _cameraBehaviour.StartFollowingPlayer();
         _signalBus.Subscribe(_dOnSignalPlayerKilled);
         _signalBus.Subscribe(_dOnSignalWarCoreDestroyed);
@@ -94,7 +96,7 @@ public sealed class NormalState : GameState
     public override void OnExit()
     {
         base.OnExit();
-        _playerController?.IsSimulationActive = false;
+        if (_playerController is not null) _playerController.IsSimulationActive = false;
         if (_hudController.PageGameplay is { } page) _hudController.ClosePage(page, false);
         _signalBus.Unsubscribe(_dOnSignalPlayerKilled);
         _signalBus.Unsubscribe(_dOnSignalWarCoreDestroyed);
@@ -135,11 +137,11 @@ public sealed class NormalState : GameState
 
     /// <summary>An enemy core lost wins the stage; the player's own core lost loses it.</summary>
     public void OnSignalWarCoreDestroyed(SignalWarCoreDestroyed signal) =>
-        EndStage(signal.Core.Entity is { } entity && entity.TeamId != _playerController?.TeamId);
+        EndStage(signal.Core.Entity is { } entity && entity.TeamId != PlayerTeamId);
 
     /// <summary>The core already carries its new team: captured by the player's team wins.</summary>
     public void OnSignalWarCoreCaptured(SignalWarCoreCaptured signal) =>
-        EndStage(signal.Core.Entity is { } entity && entity.TeamId == _playerController?.TeamId);
+        EndStage(signal.Core.Entity is { } entity && entity.TeamId == PlayerTeamId);
 
     /// <summary>Books the play time, reports the level end and reloads the level as a restart.</summary>
     public void OnRestartPressed()

@@ -169,6 +169,10 @@ public sealed class PreGameMenuState : GameState
         if (IsInputBlocked) return;
         switch (action)
         {
+            // the play button lies over the touch area, so its press stands for the first touch
+            case PreGameMenuActions.Play:
+                HandlePlayLogic();
+                break;
             case PreGameMenuActions.Options:
                 HandleOptions();
                 break;

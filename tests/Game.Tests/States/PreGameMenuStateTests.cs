@@ -112,6 +112,17 @@ public sealed class PreGameMenuStateTests
     }
 
     [Fact]
+    public void ThePlayButtonStartsPlay()
+    {
+        using var flow = new GameFlow();
+        flow.WaitFor<PreGameMenuState>();
+
+        flow.Hud.PagePreGame!._btnPlay!.OnClick.Invoke();
+
+        Assert.IsType<NormalState>(flow.Controller.State);
+    }
+
+    [Fact]
     public void ReturningToTheMenuResetsTheStageAgain()
     {
         using var flow = new GameFlow();

@@ -160,12 +160,14 @@ internal sealed class StageFlow : IDisposable
         Container.Bind(typeof(IAdsService), typeof(IAdsServiceCommandAPI), typeof(IInterstitialAdsService)).FromInstance(Ads);
         Container.Bind<IAnalyticsService>().FromInstance(Analytics);
         Container.BindFactory<ShowAdCommand.AdCommandArgs, ShowAdCommand, ShowAdCommand.Factory>();
-        // this flow's machine runs the states, so the controller's own never starts
-        Controller = new SceneObject("GameSceneController").AddComponent<GameSceneController>();
+        // the scene's controller (or one made here) never starts its own machine: the states run in this flow's
+        var sceneController = Scene.TryResolve<GameSceneController>();
+        Controller = sceneController ?? new SceneObject("GameSceneController").AddComponent<GameSceneController>();
         Controller.Enabled = false;
-        Container.BindInstance(Controller);
+        if (sceneController is null) Container.BindInstance(Controller);
         Container.Start();
-        Container.InjectSceneObject(Controller.SceneObject);
+        if (sceneController is null) Container.InjectSceneObject(Controller.SceneObject);
+        Controller.TypedArgs = new GameSceneArgs(levelId, true);
         Ads.Factory = Container.Resolve<ShowAdCommand.Factory>();
         if (isFeaturesOn) Scene.Resolve<Game.Services.Features.FeaturesService>().Init();
 

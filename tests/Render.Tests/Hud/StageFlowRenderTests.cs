@@ -18,7 +18,6 @@ using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
-using Shardworld.Tests.Shared;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Color = Shardworld.Engine.Rendering.Color;
@@ -43,16 +42,19 @@ public sealed class StageFlowRenderTests(RenderThread render)
     /// <summary>The game with level 0 generated, its services started and the shared HUD open, and a stage machine in the scene.</summary>
     private static StateMachine<GameSceneController, GameState> StartStage(WindowHost host)
     {
-        StageLoopHold.Start(GameContent.Load());
-        host.RunFrame();
+        GameStarter.Start(GameContent.Load());
         var context = GameEntityContext.Instance!;
         var scene = context.DiContainer;
+        // the scene's controller (or one made here) never starts its own machine: the states run in the test's
+        var sceneController = scene.TryResolve<GameSceneController>();
+        if (sceneController is not null) sceneController.Enabled = false;
+        host.RunFrame();
         var container = scene.CreateChild();
-        container.BindInstance(new SceneObject("Player").AddComponent<PlayerController>());
+        if (scene.TryResolve<PlayerController>() is null) container.BindInstance(new SceneObject("Player").AddComponent<PlayerController>());
         container.Start();
-        var controller = new SceneObject("GameSceneController").AddComponent<GameSceneController>();
+        var controller = sceneController ?? new SceneObject("GameSceneController").AddComponent<GameSceneController>();
         controller.Enabled = false;
-        container.InjectSceneObject(controller.SceneObject);
+        if (sceneController is null) container.InjectSceneObject(controller.SceneObject);
         var model = context.GameModel;
         model.StageStorage = new StageStorage(0);
         var generator = scene.Resolve<LevelGenerator>();

@@ -31,54 +31,77 @@ public sealed class GameFlowRenderTests(RenderThread render)
     [Fact]
     public void The_first_menu_stands_over_the_planet_then_the_map_popup_and_debug_page_show_their_elements()
     {
-        render.Run(host =>
+        FromTheMenu(host =>
         {
-            Raylib.SetWindowSize(PortraitWidth, PortraitHeight);
-            try
-            {
-                Assert.True(FrameWatch.RunUntil(host, () => Screen.Height == PortraitHeight), "the window kept its size");
-                using var docs = new TempDocuments();
-                Assert.NotNull(GameStarter.Start(GameContent.Load()));
-                Assert.True(FrameWatch.RunUntil(host, () => Controller()?.State is PreGameMenuState, 60f), "the menu never opened");
-                var hud = GameEntityContext.Instance!.HUDController;
-                var menu = (PreGameMenuState)Controller()!.State!;
+            var hud = GameEntityContext.Instance!.HUDController;
+            var menu = (PreGameMenuState)Controller()!.State!;
 
-                var frame = Settle(host, "flow-menu.png");
-                Assert.Equal(0, Controller()!.TypedArgs.LevelId);
-                AssertPlanetInView(frame);
-                AssertShows(frame, hud.PagePreGame!._btnPlay!);
-                AssertShows(frame, hud.PagePreGame._btnMap!);
+            var frame = Settle(host, "flow-menu.png");
+            Assert.Equal(0, Controller()!.TypedArgs.LevelId);
+            AssertPlanetInView(frame);
+            AssertShows(frame, hud.PagePreGame!._btnPlay!);
+            AssertShows(frame, hud.PagePreGame._btnMap!);
 
-                menu.HandleOpenMap();
-                frame = Settle(host, "flow-map.png");
-                Assert.IsType<MapState>(Controller()!.State);
-                AssertShows(frame, hud.PageMapHandlers!._btnBack!);
-                AssertHidden(frame, hud.PagePreGame._btnPlay!);
+            menu.HandleOpenMap();
+            frame = Settle(host, "flow-map.png");
+            Assert.IsType<MapState>(Controller()!.State);
+            AssertShows(frame, hud.PageMapHandlers!._btnBack!);
+            AssertHidden(frame, hud.PagePreGame._btnPlay!);
 
-                Click(0);
-                frame = Settle(host, "flow-map-popup.png");
-                AssertShows(frame, hud.PopupMapLevelHandlers!._btnPlay!);
-                AssertShows(frame, hud.PopupMapLevelHandlers._btnClose!);
-                Assert.True(WhitePixels(frame, hud.PopupMapLevelHandlers._textLevelNumber!) > 10, "the level number is missing");
+            Click(0);
+            frame = Settle(host, "flow-map-popup.png");
+            AssertShows(frame, hud.PopupMapLevelHandlers!._btnPlay!);
+            AssertShows(frame, hud.PopupMapLevelHandlers._btnClose!);
+            Assert.True(WhitePixels(frame, hud.PopupMapLevelHandlers._textLevelNumber!) > 10, "the level number is missing");
 
-                hud.PopupMapLevelHandlers._btnClose!.OnClick.Invoke();
-                hud.PageMapHandlers._btnBack!.OnClick.Invoke();
-                ((PreGameMenuState)Controller()!.State!).HandleDebug();
-                frame = Settle(host, "flow-debug.png");
-                var debug = hud.PageDebugHandlers!;
-                AssertShows(frame, debug._btnBack!);
-                AssertShows(frame, debug._btnOverrideLevel!);
-                Assert.True(WhitePixels(frame, debug._textScreenData!) > 40, "the screen data is missing");
-                Assert.StartsWith("Screen data\nReal res: ", debug._textScreenData!.Text);
-                Assert.Contains("API: OpenGL ", debug._textScreenData.Text);
-            }
-            finally
-            {
-                Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
-                FrameWatch.RunUntil(host, () => Screen.Height == RenderThread.Height);
-            }
+            hud.PopupMapLevelHandlers._btnClose!.OnClick.Invoke();
+            hud.PageMapHandlers._btnBack!.OnClick.Invoke();
+            ((PreGameMenuState)Controller()!.State!).HandleDebug();
+            frame = Settle(host, "flow-debug.png");
+            var debug = hud.PageDebugHandlers!;
+            AssertShows(frame, debug._btnBack!);
+            AssertShows(frame, debug._btnOverrideLevel!);
+            Assert.True(WhitePixels(frame, debug._textScreenData!) > 40, "the screen data is missing");
+            Assert.StartsWith("Screen data\nReal res: ", debug._textScreenData!.Text);
+            Assert.Contains("API: OpenGL ", debug._textScreenData.Text);
         });
     }
+
+    [Fact]
+    public void The_menus_play_button_starts_play_over_the_planet_with_the_stage_HUD()
+    {
+        FromTheMenu(host =>
+        {
+            var hud = GameEntityContext.Instance!.HUDController;
+            hud.PagePreGame!._btnPlay!.OnClick.Invoke();
+            Assert.IsType<NormalState>(Controller()!.State);
+
+            var frame = Settle(host, "flow-play.png");
+            Assert.IsType<NormalState>(Controller()!.State);
+            AssertPlanetInView(frame);
+            AssertShows(frame, hud.PageSharedGameHUD!.RestartButtonComponent!._button!);
+            AssertHidden(frame, hud.PagePreGame._btnPlay!);
+        });
+    }
+
+    /// <summary>Starts the game as the executable does in a portrait window and runs <paramref name="test"/> once the first menu is open.</summary>
+    private void FromTheMenu(Action<WindowHost> test) => render.Run(host =>
+    {
+        Raylib.SetWindowSize(PortraitWidth, PortraitHeight);
+        try
+        {
+            Assert.True(FrameWatch.RunUntil(host, () => Screen.Height == PortraitHeight), "the window kept its size");
+            using var docs = new TempDocuments();
+            Assert.NotNull(GameStarter.Start(GameContent.Load()));
+            Assert.True(FrameWatch.RunUntil(host, () => Controller()?.State is PreGameMenuState, 60f), "the menu never opened");
+            test(host);
+        }
+        finally
+        {
+            Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
+            FrameWatch.RunUntil(host, () => Screen.Height == RenderThread.Height);
+        }
+    });
 
     private static GameSceneController? Controller() => CorvelGameManager.CurrentSceneController as GameSceneController;
 

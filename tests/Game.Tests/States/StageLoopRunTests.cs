@@ -1,0 +1,138 @@
+using System.Numerics;
+using Shardworld.Engine.Scenes;
+using Shardworld.Framework.UI;
+using Shardworld.Game.Behaviours;
+using Shardworld.Game.Collectibles;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Services.Map;
+using Shardworld.Game.Services.PlanetBuilder;
+using Shardworld.Game.States;
+using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities.Characters;
+
+namespace Shardworld.Game.Tests.States;
+
+/// <summary>The game from its start on an empty documents folder through a won first level to the second level's menu.</summary>
+public sealed class StageLoopRunTests
+{
+    // the fed explosions carve as fast as the kernel manages, so the run's timer is lengthened to keep a loaded machine from timing out first
+    private const float RunTimer = 3600f;
+
+    private const int StepBudget = 30000;
+
+    [Fact]
+    public void AFreshInstallWinsLevelOneThroughTheBuilderAndTheMapUnlocksLevelTwo()
+    {
+        using var flow = new GameFlow();
+        flow.WaitFor<PreGameMenuState>();
+        Assert.Equal(0, flow.Controller.TypedArgs.LevelId);
+        Assert.True(flow.Hud.PagePreGame!.IsOpened);
+
+        // a tap on the play area above the menu's buttons, once the loading page has faded out
+        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
+        Tap(flow, new Vector2(0.5f, 0.74f));
+        flow.WaitFor<NormalState>();
+        Assert.True(flow.Hud.PageGameplay!.IsOpened);
+        Assert.True(flow.Hud.PageSharedGameHUD!.IsOpened);
+
+        var model = flow.Scene.Resolve<GameModel>();
+        model.StageTimer = RunTimer;
+        var points = new Queue<Vector3>(PointsThroughThePlanet(model.LevelData!.PlanetRadius + 6f, 10f));
+        var explosions = flow.Scene.Resolve<ExplosionsService>();
+        var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
+        var finished = flow.Host.StepUntil(() =>
+        {
+            for (var i = 0; i < 4 && points.Count > 0; i++) Bounce(explosions, player, points.Dequeue());
+            Thread.Sleep(1);
+            return flow.Controller.State is not NormalState;
+        }, StepBudget);
+        Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {points.Count} explosions left");
+        Assert.IsType<StageFinalizerState>(flow.Controller.State);
+        Assert.True(model.StageProgress.Value >= NormalState.VictoryProgress);
+
+        flow.WaitFor<PlanetBuilderState>();
+        var builder = flow.Scene.Resolve<PlanetBuilderService>();
+        Assert.True(flow.Host.StepUntil(() => builder.IsActive, StepBudget), "the builder did not start");
+        flow.Hud.PagePlanetBuilder!._btnContinue!.OnClick.Invoke();
+        flow.WaitFor<GameOverStatePhaseB>();
+        var completed = flow.Hud.PageStageCompletedHandlers!;
+        Assert.True(flow.Host.StepUntil(() => completed.IsOpened, StepBudget), "the stage-completed page did not open");
+        Assert.Equal(
+            [typeof(InitState), typeof(PreGameMenuState), typeof(NormalState), typeof(StageFinalizerState), typeof(GameOverStatePhaseA), typeof(PlanetBuilderState), typeof(GameOverStatePhaseB)],
+            flow.States.Select(s => s.GetType()));
+
+        completed._btnContinue!.OnClick.Invoke();
+        flow.WaitFor<MapState>();
+        var map = flow.Scene.Resolve<MapService>();
+        Assert.True(map.IsShowingUnlockAnimation);
+        Assert.True(flow.Host.StepUntil(() => !map.IsShowingUnlockAnimation, StepBudget), "the unlock animation did not end");
+
+        var levelTwo = MapLevels().Single(l => l.LevelNumber == 1);
+        levelTwo.OnButtonClicked();
+        Assert.True(flow.Hud.PopupMapLevelHandlers!.IsOpened);
+        flow.Hud.PopupMapLevelHandlers._btnPlay!.OnClick.Invoke();
+        flow.WaitFor<PreGameMenuState>();
+        Assert.Equal(1, flow.Controller.TypedArgs.LevelId);
+        Assert.Equal(1, flow.Scene.Resolve<GameModel>().LevelData!.LevelId);
+
+        using (var saved = new AppModel())
+        {
+            Assert.Equal((1, 1, true, true), (saved.LevelId, saved.MaxReachedLevelId, saved.IsLevelSelected, saved.IsMaxReachedLevelAnimationShown));
+        }
+
+        using (var stats = new StageStatsStorage())
+        {
+            var first = stats.GetOrCreateStageData(0);
+            Assert.Equal((1, (short)0), (first.CompletionCount, first.AttemptsCount));
+        }
+
+        Assert.False(File.Exists(Path.Combine(flow.Documents, "stage_0")));
+        Assert.True(File.Exists(Path.Combine(flow.Documents, "player_profile.sav")));
+        Assert.Equal(1, flow.Scene.Resolve<StoreAssets>().GemsCurrency.GetAmount());
+    }
+
+    private static void Tap(GameFlow flow, Vector2 normalized)
+    {
+        flow.Host.Input.PointerPosition = normalized * new Vector2(540f, 960f);
+        flow.Host.Input.SetButton(0, true);
+        flow.Host.Step(3);
+        flow.Host.Input.SetButton(0, false);
+        flow.Host.Step();
+    }
+
+    /// <summary>The bounce explosion of a fully empowered player landing at <paramref name="point"/>, facing the planet's centre.</summary>
+    private static void Bounce(ExplosionsService explosions, WarUnitPlayer player, Vector3 point)
+    {
+        var down = point == Vector3.Zero ? -Vector3.UnitY : -Vector3.Normalize(point);
+        var contact = new PlanerJumperCollisionData(point, down, -down, null);
+        explosions.Explode(WarUnitPlayerStatePlanetJumper.GetBounceExplosion(player, contact, 1f, 1f, 1f));
+    }
+
+    /// <summary>A grid of points inside a ball about the world origin, the outer ones first.</summary>
+    private static IEnumerable<Vector3> PointsThroughThePlanet(float radius, float spacing)
+    {
+        var n = (int)MathF.Ceiling(radius / spacing);
+        var points = new List<Vector3>();
+        for (var x = -n; x <= n; x++)
+        {
+            for (var y = -n; y <= n; y++)
+            {
+                for (var z = -n; z <= n; z++)
+                {
+                    var p = new Vector3(x, y, z) * spacing;
+                    if (p.Length() <= radius) points.Add(p);
+                }
+            }
+        }
+
+        return points.OrderByDescending(p => p.LengthSquared());
+    }
+
+    private static List<UIMapLevel> MapLevels()
+    {
+        var found = new List<UIMapLevel>();
+        SceneManager.ActiveScene.FindComponents(found, includeInactive: false);
+        return found;
+    }
+}
