@@ -74,7 +74,11 @@ public sealed class NormalState : GameState
 
         var shared = _hudController.PageSharedGameHUD;
         PageWidgets.Find<UIResourcePanel>(shared)?.SetVisible(true, false);
+        shared?.StageCoinsCounterComponent?.SetVisible(false, false);
+        shared?.GemsCounterComponent?.SetVisible(false, false);
+        shared?.StageTimerComponent?.SetVisible(true, false);
         PageWidgets.Find<UIEmpowerBar>(shared)?.SetVisible(true, false);
+        shared?.StageProgressComponent?.SetVisible(true, false);
         if (shared?.RestartButtonComponent is { } restart)
         {
             restart.SetVisible(true, false);
@@ -108,6 +112,7 @@ public sealed class NormalState : GameState
             restart.OnClicked -= _dOnRestartPressed;
         }
 
+        shared?.StageTimerComponent?.SetVisible(false, false);
         shared?.JoystickView?.SetVisible(false);
         _minimapService?.SetVisible(false, false);
         _invoker.CancelAllInvokes(this);

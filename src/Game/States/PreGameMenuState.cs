@@ -7,6 +7,7 @@ using Shardworld.Framework.Services.Analytics;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Promo;
+using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
 using Shardworld.Game.UI.Pages;
@@ -64,6 +65,7 @@ public sealed class PreGameMenuState : GameState
             page.SetHapticsCrossed(!_appModel.IsHapticsOn);
         }
 
+        ShowSharedHud(attempts);
         _cameraBehaviour.StartPreview();
         if (_playerController?.InputAdapter is { } input)
         {
@@ -75,6 +77,27 @@ public sealed class PreGameMenuState : GameState
         AddSubscription(_signalBus.Subscribe<SignalUpgradePurchaseRequested>(OnSignalUpgradePurchaseRequested));
         _invoker.InvokeEveryFrame(OnTick, this);
         _promoService.TryShowPreGamePromo(new ShowPromoArgs(Context.TypedArgs.LevelId, _model.AttemptId));
+    }
+
+    /// <summary>The live resources, coins, gems, timer, empower bar and the level's progress bar over the menu.</summary>
+    private void ShowSharedHud(int attempts)
+    {
+        if (_hudController.PageSharedGameHUD is not { } shared) return;
+        if (PageWidgets.Find<UIResourcePanel>(shared) is { } resources)
+        {
+            resources.Activate(false);
+            resources.SetVisible(true, false);
+        }
+
+        shared.StageCoinsCounterComponent?.SetVisible(true, false);
+        shared.GemsCounterComponent?.SetVisible(true, false);
+        shared.StageTimerComponent?.SetVisible(true, false);
+        PageWidgets.Find<UIEmpowerBar>(shared)?.SetVisible(true, false);
+        if (shared.StageProgressComponent is { } progress)
+        {
+            progress.SetData(_model.LevelData?.LevelId ?? Context.TypedArgs.LevelId, attempts);
+            progress.SetVisible(true, false);
+        }
     }
 
     public override void OnExit()
