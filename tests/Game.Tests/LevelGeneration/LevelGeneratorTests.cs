@@ -47,8 +47,9 @@ public sealed class LevelGeneratorTests
         Assert.NotEmpty(decorations);
         var fill = world.Volumes[0].GetTotalFillOfVolumeUnsafe();
         var entityResource = decorations.Sum(d => d.Resource) / 8f;
-        Assert.Equal((fill + entityResource) * 0.96f, level.TotalResource, 1);
-        Assert.Equal(entityResource * 0.96f, level.TotalEntityResource, 2);
+        var scale = level.LevelConfig!.MaxScoreScale;
+        Assert.Equal((fill + entityResource) * scale, level.TotalResource, 1);
+        Assert.Equal(entityResource * scale, level.TotalEntityResource, 2);
 
         var levelScene = SceneManager.GetSceneByName(level.LevelConfig!.Scene);
         var leftover = new SceneObject("Leftover").AddComponent<WarEntity>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
@@ -48,6 +49,19 @@ internal sealed class GameFlow : IDisposable
     public AppModel AppModel => Project.Container.Resolve<AppModel>();
 
     public HUDController Hud => Scene.Resolve<HUDController>();
+
+    /// <summary>The headless screen's size in pixels.</summary>
+    public static readonly Vector2 Screen = new(540f, 960f);
+
+    /// <summary>A short press and release at a point given in fractions of the screen.</summary>
+    public void Tap(Vector2 normalized)
+    {
+        Host.Input.PointerPosition = normalized * Screen;
+        Host.Input.SetButton(0, true);
+        Host.Step(3);
+        Host.Input.SetButton(0, false);
+        Host.Step();
+    }
 
     public static void WriteSettings(Action<AppModel> settings)
     {

@@ -31,7 +31,7 @@ public sealed class StageLoopRunTests
 
         // a tap on the play area above the menu's buttons, once the loading page has faded out
         Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
-        Tap(flow, new Vector2(0.5f, 0.74f));
+        flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
         Assert.True(flow.Hud.PageGameplay!.IsOpened);
         Assert.True(flow.Hud.PageSharedGameHUD!.IsOpened);
@@ -90,15 +90,6 @@ public sealed class StageLoopRunTests
         Assert.False(File.Exists(Path.Combine(flow.Documents, "stage_0")));
         Assert.True(File.Exists(Path.Combine(flow.Documents, "player_profile.sav")));
         Assert.Equal(1, flow.Scene.Resolve<StoreAssets>().GemsCurrency.GetAmount());
-    }
-
-    private static void Tap(GameFlow flow, Vector2 normalized)
-    {
-        flow.Host.Input.PointerPosition = normalized * new Vector2(540f, 960f);
-        flow.Host.Input.SetButton(0, true);
-        flow.Host.Step(3);
-        flow.Host.Input.SetButton(0, false);
-        flow.Host.Step();
     }
 
     /// <summary>The bounce explosion of a fully empowered player landing at <paramref name="point"/>, facing the planet's centre.</summary>

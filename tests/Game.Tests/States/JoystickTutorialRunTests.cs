@@ -1,0 +1,50 @@
+using System.Numerics;
+using Shardworld.Framework.UI;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.States;
+
+namespace Shardworld.Game.Tests.States;
+
+/// <summary>The tutorial levels from the program's start, won by steering with the joystick alone (no fed explosions) within the stage timer.</summary>
+public sealed class JoystickTutorialRunTests
+{
+    private const int StepBudget = 30000;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APlayerSteeringInCirclesWinsATutorialLevelBeforeTheTimerEnds(int levelId)
+    {
+        using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (levelId, levelId, true));
+        flow.WaitFor<PreGameMenuState>();
+        Assert.Equal(levelId, flow.Controller.TypedArgs.LevelId);
+        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
+        flow.Tap(new Vector2(0.5f, 0.74f));
+        flow.WaitFor<NormalState>();
+
+        var model = flow.Scene.Resolve<GameModel>();
+        var timer = model.StageTimer;
+        Assert.True(timer > 0f);
+
+        // press below the middle of the screen and keep dragging around it, turning the heading slowly
+        var centre = new Vector2(0.5f, 0.7f) * GameFlow.Screen;
+        var input = flow.Host.Input;
+        input.PointerPosition = centre;
+        input.SetButton(0, true);
+        flow.Host.Step();
+        var frame = 0;
+        var ended = flow.Host.StepUntil(() =>
+        {
+            var angle = frame++ * 0.02f;
+            input.PointerPosition = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
+            Thread.Sleep(1);
+            return flow.Controller.State is not NormalState;
+        }, StepBudget);
+        input.SetButton(0, false);
+
+        Assert.True(ended, $"play did not end: progress {model.StageProgress.Value}, timer {model.StageTimer}");
+        Assert.True(flow.Controller.State is StageFinalizerState,
+            $"the stage ended in {flow.Controller.State?.GetType().Name} at progress {model.StageProgress.Value} of a {timer} s timer");
+        Assert.True(model.StageTimer > 0f);
+    }
+}
