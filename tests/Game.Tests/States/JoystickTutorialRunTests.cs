@@ -37,7 +37,8 @@ public sealed class JoystickTutorialRunTests
         {
             var angle = frame++ * 0.02f;
             input.PointerPosition = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
-            Thread.Sleep(1);
+            // frames paced as the game runs them, so carving gets a real frame's time however loaded the machine
+            Thread.Sleep(16);
             return flow.Controller.State is not NormalState;
         }, StepBudget);
         input.SetButton(0, false);
