@@ -6,6 +6,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
+using Shardworld.Game.WarEntities.Minimap;
 
 namespace Shardworld.Game.States;
 
@@ -25,8 +26,15 @@ public abstract class GameState : StateBase<GameSceneController, GameState>
     /// <summary>The scene's player controller; none in a scene without one.</summary>
     protected PlayerController? _playerController;
 
+    /// <summary>The scene's minimap; none in a scene without one.</summary>
+    protected WarEntityMinimapService? _minimapService;
+
     [Inject]
-    private void FindPlayerController(DiContainer container) => _playerController = container.TryResolve<PlayerController>();
+    private void FindOptionalServices(DiContainer container)
+    {
+        _playerController = container.TryResolve<PlayerController>();
+        _minimapService = container.TryResolve<WarEntityMinimapService>();
+    }
 
     /// <summary>Announces this state; concrete states call it first.</summary>
     public override void OnEnter() => _signalBus.Fire(new SignalGameStateChanged(this));

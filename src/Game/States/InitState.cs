@@ -13,7 +13,6 @@ using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
-using Shardworld.Game.WarEntities.Minimap;
 
 namespace Shardworld.Game.States;
 
@@ -32,12 +31,6 @@ public sealed class InitState : GameState
     [Inject] private SoundService _soundService = null!;
     [Inject] private PromoService _promoService = null!;
     [Inject] private DiContainer _diContainer = null!;
-
-    /// <summary>The scene's minimap; none in a scene without one.</summary>
-    private WarEntityMinimapService? _minimapService;
-
-    [Inject]
-    private void FindMinimap(DiContainer container) => _minimapService = container.TryResolve<WarEntityMinimapService>();
 
     private Routine? _loadRoutine;
 

@@ -7,7 +7,6 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
-using Shardworld.Game.WarEntities.Minimap;
 
 namespace Shardworld.Game.States;
 
@@ -25,12 +24,6 @@ public sealed class NormalState : GameState
     [Inject] private StageStatsStorage _stageStatsStorage = null!;
     [Inject] private IAnalyticsService _analyticsService = null!;
     [Inject] private MonoInvoker _invoker = null!;
-
-    /// <summary>The scene's minimap; none in a scene without one.</summary>
-    private WarEntityMinimapService? _minimapService;
-
-    [Inject]
-    private void FindMinimap(DiContainer container) => _minimapService = container.TryResolve<WarEntityMinimapService>();
 
     private readonly Action _dOnTick;
     private readonly Action _dOnRestartPressed;
