@@ -59,7 +59,7 @@ public sealed class EconomyAssetsTests
         var mode = stage.Scene.Container.Resolve<GameModeAsset>();
         Assert.Same(content.Load<GameModeAsset>("Config/GameMode"), mode);
         Assert.Equal(EGameInputMode.Tiled, mode.InputMode);
-        Assert.Equal(new System.Numerics.Vector2(1f, 2f), mode.GetGameEconomy(null).CoinsPerResource);
+        Assert.Equal(new System.Numerics.Vector2(0.001f, 0.002f), mode.GetGameEconomy(null).CoinsPerResource);
         Assert.NotNull(mode.PlayerSkinsAsset!.DefaultPlayerSkin);
         Assert.NotNull(mode.EnemySkinsAssets);
         Assert.NotNull(stage.Resources);

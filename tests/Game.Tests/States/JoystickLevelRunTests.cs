@@ -1,28 +1,36 @@
 using System.Numerics;
 using Shardworld.Framework.UI;
 using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Services.Upgrades;
+using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
 namespace Shardworld.Game.Tests.States;
 
-/// <summary>The tutorial levels from the program's start, won by steering with the joystick alone (no fed explosions) within the stage timer.</summary>
-public sealed class JoystickTutorialRunTests
+/// <summary>
+/// Levels from the program's start, won by steering with the joystick alone (no fed explosions) within the stage timer:
+/// the tutorials and the first core level at the first try, the third core level with the upgrades one lost try pays for.
+/// </summary>
+public sealed class JoystickLevelRunTests
 {
     private const int StepBudget = 30000;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void APlayerSteeringInCirclesWinsATutorialLevelBeforeTheTimerEnds(int levelId)
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(4, 340)]
+    public void APlayerSteeringInCirclesWinsALevelBeforeTheTimerEnds(int levelId, int coinsFromLostTries)
     {
         using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (levelId, levelId, true));
         flow.WaitFor<PreGameMenuState>();
         Assert.Equal(levelId, flow.Controller.TypedArgs.LevelId);
+        var model = flow.Scene.Resolve<GameModel>();
+        BuyUpgradesCheapestFirst(flow, model, coinsFromLostTries);
         Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
 
-        var model = flow.Scene.Resolve<GameModel>();
         var timer = model.StageTimer;
         Assert.True(timer > 0f);
 
@@ -47,5 +55,23 @@ public sealed class JoystickTutorialRunTests
         Assert.True(flow.Controller.State is StageFinalizerState,
             $"the stage ended in {flow.Controller.State?.GetType().Name} at progress {model.StageProgress.Value} of a {timer} s timer");
         Assert.True(model.StageTimer > 0f);
+    }
+
+    /// <summary>Spends the coins through the menu's cards as a steady player does: the cheapest of power and time first, power on a tie.</summary>
+    private static void BuyUpgradesCheapestFirst(GameFlow flow, GameModel model, int coins)
+    {
+        if (coins == 0) return;
+        var stage = model.StageStorage!;
+        stage.Coins = coins;
+        var upgrades = flow.Scene.Resolve<UpgradesService>();
+        int Price(EUpgrade u) => upgrades.GetUpgradeSettings(u)!.GetPrice(upgrades.GetUpgradeLevel(u) + 1);
+        while (true)
+        {
+            var affordable = new[] { EUpgrade.Power, EUpgrade.Time }.Where(u => upgrades.GetUpgradePurchaseType(u) == EPurchaseType.Coins).ToList();
+            if (affordable.Count == 0) break;
+            flow.Project.SignalBus.Fire(new SignalUpgradePurchaseRequested(affordable.MinBy(Price), EPurchaseType.Coins));
+        }
+
+        Assert.Equal(upgrades.GetStageTimer(), model.StageTimer);
     }
 }
