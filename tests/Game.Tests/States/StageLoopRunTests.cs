@@ -1,9 +1,9 @@
 using System.Numerics;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.UI;
-using Shardworld.Game.Behaviours;
 using Shardworld.Framework.Serialization;
 using Shardworld.Framework.Services;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.SceneControllers;
@@ -43,16 +43,15 @@ public sealed class StageLoopRunTests
         var model = flow.Scene.Resolve<GameModel>();
         var timer = model.StageTimer;
         Assert.True(timer > 0f, "the stage has no time");
-        var points = new Queue<Vector3>(PointsThroughThePlanet(model.LevelData!.PlanetRadius + 6f, 10f));
-        var explosions = flow.Scene.Resolve<ExplosionsService>();
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
+        var bounces = new FedExplosions(flow.Scene.Resolve<ExplosionsService>(), player, model.LevelData!.PlanetRadius);
         var finished = flow.Host.StepUntil(() =>
         {
-            for (var i = 0; i < 4 && points.Count > 0; i++) Bounce(explosions, player, points.Dequeue());
+            bounces.Feed(4);
             Thread.Sleep(FrameMilliseconds);
             return flow.Controller.State is not NormalState;
         }, StepBudget);
-        Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {points.Count} explosions left");
+        Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {bounces.Left} explosions left");
         Assert.IsType<StageFinalizerState>(flow.Controller.State);
         Assert.True(model.StageProgress.Value >= NormalState.VictoryProgress);
         Assert.True(model.StageTimer > 0f, $"the timer ran out: {timer} s for the whole carve");
@@ -112,34 +111,6 @@ public sealed class StageLoopRunTests
         Assert.Equal(file.Length, file.Position);
         Assert.Equal(live.Attachments.Select(a => a.Asset), saved.Attachments.Select(a => a.Asset));
         Assert.Equal(live.Resources.Select(r => (r.Asset, r.Count)), saved.Resources.Select(r => (r.Asset, r.Count)));
-    }
-
-    /// <summary>The bounce explosion of a fully empowered player landing at <paramref name="point"/>, facing the planet's centre.</summary>
-    private static void Bounce(ExplosionsService explosions, WarUnitPlayer player, Vector3 point)
-    {
-        var down = point == Vector3.Zero ? -Vector3.UnitY : -Vector3.Normalize(point);
-        var contact = new PlanerJumperCollisionData(point, down, -down, null);
-        explosions.Explode(WarUnitPlayerStatePlanetJumper.GetBounceExplosion(player, contact, 1f, 1f, 1f));
-    }
-
-    /// <summary>A grid of points inside a ball about the world origin, the outer ones first.</summary>
-    private static IEnumerable<Vector3> PointsThroughThePlanet(float radius, float spacing)
-    {
-        var n = (int)MathF.Ceiling(radius / spacing);
-        var points = new List<Vector3>();
-        for (var x = -n; x <= n; x++)
-        {
-            for (var y = -n; y <= n; y++)
-            {
-                for (var z = -n; z <= n; z++)
-                {
-                    var p = new Vector3(x, y, z) * spacing;
-                    if (p.Length() <= radius) points.Add(p);
-                }
-            }
-        }
-
-        return points.OrderByDescending(p => p.LengthSquared());
     }
 
     private static List<UIMapLevel> MapLevels()
