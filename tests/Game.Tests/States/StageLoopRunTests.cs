@@ -90,7 +90,8 @@ public sealed class StageLoopRunTests
         using (var stats = new StageStatsStorage())
         {
             var first = stats.GetOrCreateStageData(0);
-            Assert.Equal((1, (short)0), (first.CompletionCount, first.AttemptsCount));
+            // one pass through phase B: the win took one attempt, the best so far
+            Assert.Equal((EStageState.None, 1, (short)0, (short)1), (first.State, first.CompletionCount, first.AttemptsCount, first.BestAttemptsCount));
         }
 
         Assert.False(File.Exists(Path.Combine(flow.Documents, "stage_0")));
