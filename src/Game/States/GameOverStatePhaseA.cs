@@ -77,6 +77,7 @@ public sealed class GameOverStatePhaseA : GameState
         var shared = _hudController.PageSharedGameHUD;
         PageWidgets.Find<UIResourcePanel>(shared)?.SetVisible(false, false);
         PageWidgets.Find<UIEmpowerBar>(shared)?.SetVisible(false, false);
+        shared?.StageProgressComponent?.SetVisible(false, false);
 
         _signalBus.Fire(new SignalGameover(Context.TypedArgs.LevelId, _model.IsStageVictory));
         if (_model.IsStageVictory)

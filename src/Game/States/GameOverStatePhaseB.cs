@@ -73,6 +73,8 @@ public sealed class GameOverStatePhaseB : GameState
 
     private RewardedMultiplierBar? MultiplierBar => Page?.RewardedMultiplier;
 
+    private PageSharedGameHUD? SharedHud => _hudController.PageSharedGameHUD;
+
     private int LevelId => _model.LevelData?.LevelId ?? 0;
 
     public override void OnEnter()
@@ -102,6 +104,8 @@ public sealed class GameOverStatePhaseB : GameState
         _routineContext.StopAllRoutines(this);
         if (!StateMachine.IsDisposed)
         {
+            SharedHud?.StageCoinsCounterComponent?.SetManualMode(false, true);
+            SharedHud?.GemsCounterComponent?.SetManualMode(false, true);
             _playerController?.RespawnPlayer();
             _cameraBehaviour.StartFollowingPlayer();
         }
@@ -277,7 +281,10 @@ public sealed class GameOverStatePhaseB : GameState
     public IEnumerator GetLevelRestartRoutine()
     {
         var load = _routineContext.StartRoutine(this, _levelGenerator.LoadLastPlanet());
-        yield return StartSequence().WaitForCompletion();
+        var sequence = StartSequence();
+        if (SharedHud?.StageCoinsCounterComponent is { } coins && Page?.RewardCoinsAnchor is { } from)
+            coins.SetManualCount(_model.StageStorage?.Coins ?? 0, false, new StageCoinsCounterComponent.FlyingCoinsArgs(sequence, 0f, from));
+        yield return sequence.WaitForCompletion();
         _hudController.PageLoadingHandlers?.Open(null, false);
         while (load is { IsRunning: true }) yield return null;
         StateMachine.ApplyState<PreGameMenuState>();
@@ -285,7 +292,10 @@ public sealed class GameOverStatePhaseB : GameState
 
     public IEnumerator GetNextLeveLoadRoutine()
     {
-        yield return StartSequence().WaitForCompletion();
+        var sequence = StartSequence();
+        if (SharedHud?.GemsCounterComponent is { } gems && CompletedPage?.RewardGemsAnchor is { } from)
+            gems.SetManualCount(_storeAssets.GemsCurrency.GetAmount(), false, new VirtualCurrencyCounterComponent.FlyingItemsArgs(sequence, 0f, from));
+        yield return sequence.WaitForCompletion();
         if (_hudController.PageLoadingHandlers is { } loading)
         {
             loading.Open(null, false);
@@ -297,6 +307,12 @@ public sealed class GameOverStatePhaseB : GameState
 
     private void EnterVictory(StageStatsData stats)
     {
+        if (SharedHud?.GemsCounterComponent is { } gems)
+        {
+            gems.SetManualMode(true, true);
+            gems.SetVisible(true, false);
+        }
+
         _storeAssets.GemsCurrency.Grant(GemsReward);
         if (CompletedPage is { } completed)
         {
@@ -316,6 +332,12 @@ public sealed class GameOverStatePhaseB : GameState
 
     private void EnterDefeat()
     {
+        if (SharedHud?.StageCoinsCounterComponent is { } coins)
+        {
+            coins.SetManualMode(true, true);
+            coins.SetVisible(true, false);
+        }
+
         _coinsReward = FinalizeStageCoinsCalculation();
         if (Page is not { } page) return;
         page.SetReward(0, true);

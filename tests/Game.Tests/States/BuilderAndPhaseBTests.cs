@@ -1,4 +1,5 @@
 using Shardworld.Engine.Injection;
+using Shardworld.Engine.UI;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.SceneControllers;
@@ -41,6 +42,9 @@ public sealed class BuilderAndPhaseBTests
         var page = flow.Hud.PagePlanetBuilder!;
         var builder = flow.Resolve<PlanetBuilderService>();
         Assert.True(page.IsOpened);
+        var shared = flow.Hud.PageSharedGameHUD!;
+        Assert.True(flow.StepUntil(() => !shared.StageTimerComponent!.SceneObject.ActiveSelf && !shared.StageProgressComponent!.SceneObject.ActiveSelf
+            && !shared.StageCoinsCounterComponent!.SceneObject.ActiveSelf, 120), "the stage's timer, progress or coins still show over the builder");
         Assert.False(flow.Hud.PageLoadingHandlers!.IsOpened);
         Assert.Same(page.GetComponentInChildren<UIPlanetBuilderProgressBar>(true), builder.ProgressBar);
         Assert.Equal(builder.TotalSteps, builder.ProgressBar!.Markers.Count);
@@ -157,8 +161,14 @@ public sealed class BuilderAndPhaseBTests
         var completed = flow.Hud.PageStageCompletedHandlers!;
         Assert.True(completed.IsOpened);
         Assert.Equal("+1", completed._textGems!.Text);
+        // the gems counter shows, still at the old amount until the reward flies into it
+        var counter = flow.Hud.PageSharedGameHUD!.GemsCounterComponent!;
+        Assert.True(counter.SceneObject.ActiveSelf);
+        Assert.Equal(before.ToString(), counter._textCount!.GetComponent<TextLabel>()!.Text);
 
         completed._btnContinue!.OnClick.Invoke();
+        Assert.True(flow.StepUntil(() => counter.GetComponentsInChildren<FlyingCoinComponent>(true).Length > 0 || flow.IsSceneReloaded, 600), "nothing happened");
+        Assert.False(flow.IsSceneReloaded, "the scene reloaded with no gem flying into the counter");
         Assert.True(flow.StepUntil(() => flow.IsSceneReloaded, 600), "the scene was not reloaded");
 
         Assert.Equal(new GameSceneArgs(0, false), StageFlow.ReloadedArgs);

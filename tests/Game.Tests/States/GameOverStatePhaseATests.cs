@@ -37,6 +37,8 @@ public sealed class GameOverStatePhaseATests
         Assert.False(flow.Hud.PageGameOverPhaseAHandlers!.IsOpened);
         Assert.True(flow.StepUntil(() => flow.Hud.PageGameOverPhaseAHandlers!.IsOpened, 300));
         Assert.Equal("+15s", flow.Hud.PageGameOverPhaseAHandlers._textExtraTime!.Text);
+        // the stage's progress bar has faded out with the resource panel and the empower bar
+        Assert.False(flow.Hud.PageSharedGameHUD!.StageProgressComponent!.SceneObject.ActiveSelf);
     }
 
     [Fact]

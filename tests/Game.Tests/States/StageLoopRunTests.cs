@@ -1,8 +1,11 @@
 using System.Numerics;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.UI;
+using Shardworld.Framework.Serialization;
+using Shardworld.Framework.Services;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Collectibles;
+using Shardworld.Game.Inventory;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.Services.Map;
@@ -16,8 +19,9 @@ namespace Shardworld.Game.Tests.States;
 /// <summary>The game from its start on an empty documents folder through a won first level to the second level's menu.</summary>
 public sealed class StageLoopRunTests
 {
-    // the fed explosions carve as fast as the kernel manages, so the run's timer is lengthened to keep a loaded machine from timing out first
-    private const float RunTimer = 3600f;
+    // the kernel carves by the wall clock and the stage timer runs on the fixed frame time, so a frame
+    // takes at least its own time: the stage's seconds are then never fewer than the kernel's
+    private const int FrameMilliseconds = 17;
 
     private const int StepBudget = 30000;
 
@@ -37,21 +41,23 @@ public sealed class StageLoopRunTests
         Assert.True(flow.Hud.PageSharedGameHUD!.IsOpened);
 
         var model = flow.Scene.Resolve<GameModel>();
-        model.StageTimer = RunTimer;
-        var points = new Queue<Vector3>(PointsThroughThePlanet(model.LevelData!.PlanetRadius + 6f, 10f));
-        var explosions = flow.Scene.Resolve<ExplosionsService>();
+        var timer = model.StageTimer;
+        Assert.True(timer > 0f, "the stage has no time");
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
+        var bounces = new FedExplosions(flow.Scene.Resolve<ExplosionsService>(), player, model.LevelData!.PlanetRadius);
         var finished = flow.Host.StepUntil(() =>
         {
-            for (var i = 0; i < 4 && points.Count > 0; i++) Bounce(explosions, player, points.Dequeue());
-            Thread.Sleep(1);
+            bounces.Feed(4);
+            Thread.Sleep(FrameMilliseconds);
             return flow.Controller.State is not NormalState;
         }, StepBudget);
-        Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {points.Count} explosions left");
+        Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {bounces.Left} explosions left");
         Assert.IsType<StageFinalizerState>(flow.Controller.State);
         Assert.True(model.StageProgress.Value >= NormalState.VictoryProgress);
+        Assert.True(model.StageTimer > 0f, $"the timer ran out: {timer} s for the whole carve");
 
         flow.WaitFor<PlanetBuilderState>();
+        Assert.True(model.IsStageVictory);
         var builder = flow.Scene.Resolve<PlanetBuilderService>();
         Assert.True(flow.Host.StepUntil(() => builder.IsActive, StepBudget), "the builder did not start");
         flow.Hud.PagePlanetBuilder!._btnContinue!.OnClick.Invoke();
@@ -84,40 +90,28 @@ public sealed class StageLoopRunTests
         using (var stats = new StageStatsStorage())
         {
             var first = stats.GetOrCreateStageData(0);
-            Assert.Equal((1, (short)0), (first.CompletionCount, first.AttemptsCount));
+            // one pass through phase B: the win took one attempt, the best so far
+            Assert.Equal((EStageState.None, 1, (short)0, (short)1), (first.State, first.CompletionCount, first.AttemptsCount, first.BestAttemptsCount));
         }
 
         Assert.False(File.Exists(Path.Combine(flow.Documents, "stage_0")));
-        Assert.True(File.Exists(Path.Combine(flow.Documents, "player_profile.sav")));
+        AssertSavedProfileIsTheLiveOne(flow);
         Assert.Equal(1, flow.Scene.Resolve<StoreAssets>().GemsCurrency.GetAmount());
+        using var store = StoreFrontStorageService.Load();
+        Assert.Equal(1, store.GetVirtualItemAmount(StoreAssets.GemsProductId));
     }
 
-    /// <summary>The bounce explosion of a fully empowered player landing at <paramref name="point"/>, facing the planet's centre.</summary>
-    private static void Bounce(ExplosionsService explosions, WarUnitPlayer player, Vector3 point)
+    /// <summary>"player_profile.sav", read by the inventory's own reader, is one whole record: the inventory the victory saved.</summary>
+    private static void AssertSavedProfileIsTheLiveOne(GameFlow flow)
     {
-        var down = point == Vector3.Zero ? -Vector3.UnitY : -Vector3.Normalize(point);
-        var contact = new PlanerJumperCollisionData(point, down, -down, null);
-        explosions.Explode(WarUnitPlayerStatePlanetJumper.GetBounceExplosion(player, contact, 1f, 1f, 1f));
-    }
-
-    /// <summary>A grid of points inside a ball about the world origin, the outer ones first.</summary>
-    private static IEnumerable<Vector3> PointsThroughThePlanet(float radius, float spacing)
-    {
-        var n = (int)MathF.Ceiling(radius / spacing);
-        var points = new List<Vector3>();
-        for (var x = -n; x <= n; x++)
-        {
-            for (var y = -n; y <= n; y++)
-            {
-                for (var z = -n; z <= n; z++)
-                {
-                    var p = new Vector3(x, y, z) * spacing;
-                    if (p.Length() <= radius) points.Add(p);
-                }
-            }
-        }
-
-        return points.OrderByDescending(p => p.LengthSquared());
+        var live = flow.Project.Container.Resolve<PlayerProfileStorage>().Inventory;
+        var database = flow.Project.Container.Resolve<SerializedDatabaseCollection>().InventoryItemsDatabase;
+        using var file = new MemoryStream(File.ReadAllBytes(Path.Combine(flow.Documents, "player_profile.sav")));
+        using var reader = new FastBinaryReader(file);
+        var saved = InventoryController.DeserializeInstance(reader, database);
+        Assert.Equal(file.Length, file.Position);
+        Assert.Equal(live.Attachments.Select(a => a.Asset), saved.Attachments.Select(a => a.Asset));
+        Assert.Equal(live.Resources.Select(r => (r.Asset, r.Count)), saved.Resources.Select(r => (r.Asset, r.Count)));
     }
 
     private static List<UIMapLevel> MapLevels()

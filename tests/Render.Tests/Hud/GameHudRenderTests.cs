@@ -117,8 +117,8 @@ public sealed class GameHudRenderTests(RenderThread render)
             completed.SetData(1, 3);
             completed.Open(null, false);
             frame = Settle(host, "hud-completed.png");
-            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.85f, 0.95f), At(frame, 390, 1040), 8);
-            RenderWindow.AssertColor(Green, At(frame, 340, 660), 8);
+            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.85f, 0.95f), At(frame, 390, 400), 8);
+            RenderWindow.AssertColor(Green, At(frame, 340, 160), 8);
             completed.Close(null, true);
             var loading = hud.PageLoadingHandlers!;
             loading.Open(null, false);

@@ -134,7 +134,7 @@ public sealed class StageFlowRenderTests(RenderThread render)
             hud.PagePlanetBuilder!._btnContinue!.OnClick.Invoke();
             Assert.IsType<GameOverStatePhaseB>(machine.State);
             frame = Settle(host, "stage-completed.png");
-            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.85f, 0.95f), At(frame, 390, 1040), 8);
+            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.85f, 0.95f), At(frame, 390, 400), 8);
             machine.Dispose();
         });
     }

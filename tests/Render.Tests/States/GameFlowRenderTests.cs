@@ -1,12 +1,8 @@
-using System.Diagnostics;
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
-using Shardworld.Desktop;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
-using Shardworld.Framework.SceneManagement;
 using Shardworld.Framework.UI;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
@@ -15,6 +11,7 @@ using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.Pages;
+using static Shardworld.Render.Tests.States.PortraitGame;
 
 namespace Shardworld.Render.Tests.States;
 
@@ -25,26 +22,23 @@ namespace Shardworld.Render.Tests.States;
 /// </summary>
 public sealed class GameFlowRenderTests(RenderThread render)
 {
-    private const int PortraitWidth = 270;
-    private const int PortraitHeight = 480;
-
     [Fact]
     public void The_first_menu_stands_over_the_planet_then_the_map_popup_and_debug_page_show_their_elements()
     {
-        FromTheMenu(host =>
+        FromTheMenu(render, host =>
         {
             var hud = GameEntityContext.Instance!.HUDController;
-            var menu = (PreGameMenuState)Controller()!.State!;
+            var menu = (PreGameMenuState)Controller!.State!;
 
             var frame = Settle(host, "flow-menu.png");
-            Assert.Equal(0, Controller()!.TypedArgs.LevelId);
+            Assert.Equal(0, Controller!.TypedArgs.LevelId);
             AssertPlanetInView(frame);
             AssertShows(frame, hud.PagePreGame!._btnPlay!);
             AssertShows(frame, hud.PagePreGame._btnMap!);
 
             menu.HandleOpenMap();
             frame = Settle(host, "flow-map.png");
-            Assert.IsType<MapState>(Controller()!.State);
+            Assert.IsType<MapState>(Controller!.State);
             AssertShows(frame, hud.PageMapHandlers!._btnBack!);
             AssertHidden(frame, hud.PagePreGame._btnPlay!);
 
@@ -56,7 +50,7 @@ public sealed class GameFlowRenderTests(RenderThread render)
 
             hud.PopupMapLevelHandlers._btnClose!.OnClick.Invoke();
             hud.PageMapHandlers._btnBack!.OnClick.Invoke();
-            ((PreGameMenuState)Controller()!.State!).HandleDebug();
+            ((PreGameMenuState)Controller!.State!).HandleDebug();
             frame = Settle(host, "flow-debug.png");
             var debug = hud.PageDebugHandlers!;
             AssertShows(frame, debug._btnBack!);
@@ -70,57 +64,25 @@ public sealed class GameFlowRenderTests(RenderThread render)
     [Fact]
     public void The_menus_play_button_starts_play_over_the_planet_with_the_stage_HUD()
     {
-        FromTheMenu(host =>
+        FromTheMenu(render, host =>
         {
             var hud = GameEntityContext.Instance!.HUDController;
             hud.PagePreGame!._btnPlay!.OnClick.Invoke();
-            Assert.IsType<NormalState>(Controller()!.State);
+            Assert.IsType<NormalState>(Controller!.State);
 
             var frame = Settle(host, "flow-play.png");
-            Assert.IsType<NormalState>(Controller()!.State);
+            Assert.IsType<NormalState>(Controller!.State);
             AssertPlanetInView(frame);
             AssertShows(frame, hud.PageSharedGameHUD!.RestartButtonComponent!._button!);
             AssertHidden(frame, hud.PagePreGame._btnPlay!);
         });
     }
 
-    /// <summary>Starts the game as the executable does in a portrait window and runs <paramref name="test"/> once the first menu is open.</summary>
-    private void FromTheMenu(Action<WindowHost> test) => render.Run(host =>
-    {
-        Raylib.SetWindowSize(PortraitWidth, PortraitHeight);
-        try
-        {
-            Assert.True(FrameWatch.RunUntil(host, () => Screen.Height == PortraitHeight), "the window kept its size");
-            using var docs = new TempDocuments();
-            Assert.NotNull(GameStarter.Start(GameContent.Load()));
-            Assert.True(FrameWatch.RunUntil(host, () => Controller()?.State is PreGameMenuState, 60f), "the menu never opened");
-            test(host);
-        }
-        finally
-        {
-            Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
-            FrameWatch.RunUntil(host, () => Screen.Height == RenderThread.Height);
-        }
-    });
-
-    private static GameSceneController? Controller() => CorvelGameManager.CurrentSceneController as GameSceneController;
-
     private static void Click(int level)
     {
         var node = new SceneObject("Level node").AddComponent<UIMapLevel>();
         node.SetData(level, ELevelStatus.Unlocked, EMapLevelFlags.None, 0f, null, null);
         GameEntityContext.Instance!.SignalBus.Fire(new SignalMapLevelClicked(node));
-    }
-
-    /// <summary>Frames until no page fades any more and the planet has turned a little.</summary>
-    private static ScreenCapture Settle(WindowHost host, string png)
-    {
-        var clock = Stopwatch.StartNew();
-        host.RunFrame();
-        while ((clock.Elapsed.TotalSeconds < 1 || UIPage.GetAllPages(true).Any(p => p.IsFading)) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
-        var frame = RenderWindow.Frames(host, 2);
-        frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
-        return frame;
     }
 
     /// <summary>The lit green terrain fills a good share of the frame.</summary>
@@ -133,30 +95,6 @@ public sealed class GameFlowRenderTests(RenderThread render)
         }
 
         Assert.True(terrain > frame.Pixels.Length / 10, $"only {terrain} of {frame.Pixels.Length} pixels look like the planet");
-    }
-
-    /// <summary>The button's image colour a little inside its left edge, clear of its label.</summary>
-    private static void AssertShows(ScreenCapture frame, Button button)
-    {
-        var image = button.GetComponent<Image>()!;
-        RenderWindow.AssertColor((Color32)image.Color, PixelInside(frame, button.GetComponent<RectTransform>()!), 12);
-    }
-
-    private static void AssertHidden(ScreenCapture frame, Button button)
-    {
-        var image = button.GetComponent<Image>()!;
-        var seen = PixelInside(frame, button.GetComponent<RectTransform>()!);
-        var expected = (Color32)image.Color;
-        Assert.True(Math.Abs(seen.R - expected.R) + Math.Abs(seen.G - expected.G) + Math.Abs(seen.B - expected.B) > 40, $"{button.Name} still shows");
-    }
-
-    private static Color32 PixelInside(ScreenCapture frame, RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var x = corners[0].X + (corners[2].X - corners[0].X) * 0.12f;
-        var y = (corners[0].Y + corners[2].Y) / 2f;
-        return frame.GetPixel(Math.Clamp((int)x, 0, frame.Width - 1), Math.Clamp((int)y, 0, frame.Height - 1));
     }
 
     private static int WhitePixels(ScreenCapture frame, Behaviour element)
