@@ -50,11 +50,16 @@ public sealed class PlanetBuilderState : GameState
             _planetBuilderService.ProgressBar = PageWidgets.Find<UIPlanetBuilderProgressBar>(page);
         }
 
-        if (PageWidgets.Find<UIResourcePanel>(_hudController.PageSharedGameHUD) is { } resources)
+        var shared = _hudController.PageSharedGameHUD;
+        if (PageWidgets.Find<UIResourcePanel>(shared) is { } resources)
         {
             resources.Deactivate();
             resources.SetVisible(false, false);
         }
+
+        shared?.StageCoinsCounterComponent?.SetVisible(false, false);
+        shared?.StageTimerComponent?.SetVisible(false, false);
+        shared?.StageProgressComponent?.SetVisible(false, false);
 
         _hudController.PageLoadingHandlers?.Open(null, false);
         _routineContext.StartRoutine(this, GetLoadBuilderRoutine());

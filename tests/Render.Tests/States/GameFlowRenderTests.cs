@@ -1,19 +1,15 @@
-using System.Diagnostics;
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
-using Shardworld.Desktop;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
-using Shardworld.Framework.SceneManagement;
 using Shardworld.Framework.UI;
 using Shardworld.Game;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.UI;
+using Shardworld.Game.SceneControllers;
 using Shardworld.Game.UI.Pages;
 
 namespace Shardworld.Render.Tests.States;
@@ -25,39 +21,36 @@ namespace Shardworld.Render.Tests.States;
 /// </summary>
 public sealed class GameFlowRenderTests(RenderThread render)
 {
-    private const int PortraitWidth = 270;
-    private const int PortraitHeight = 480;
-
     [Fact]
     public void The_first_menu_stands_over_the_planet_then_the_map_popup_and_debug_page_show_their_elements()
     {
-        FromTheMenu(host =>
+        GameFromStart.FromTheMenu(render, host =>
         {
             var hud = GameEntityContext.Instance!.HUDController;
-            var menu = (PreGameMenuState)Controller()!.State!;
+            var menu = (PreGameMenuState)GameFromStart.Controller()!.State!;
 
-            var frame = Settle(host, "flow-menu.png");
-            Assert.Equal(0, Controller()!.TypedArgs.LevelId);
-            AssertPlanetInView(frame);
+            var frame = GameFromStart.Settle(host, "flow-menu.png");
+            Assert.Equal(0, GameFromStart.Controller()!.TypedArgs.LevelId);
+            GameFromStart.AssertPlanetInView(frame);
             AssertShows(frame, hud.PagePreGame!._btnPlay!);
             AssertShows(frame, hud.PagePreGame._btnMap!);
 
             menu.HandleOpenMap();
-            frame = Settle(host, "flow-map.png");
-            Assert.IsType<MapState>(Controller()!.State);
+            frame = GameFromStart.Settle(host, "flow-map.png");
+            Assert.IsType<MapState>(GameFromStart.Controller()!.State);
             AssertShows(frame, hud.PageMapHandlers!._btnBack!);
             AssertHidden(frame, hud.PagePreGame._btnPlay!);
 
             Click(0);
-            frame = Settle(host, "flow-map-popup.png");
+            frame = GameFromStart.Settle(host, "flow-map-popup.png");
             AssertShows(frame, hud.PopupMapLevelHandlers!._btnPlay!);
             AssertShows(frame, hud.PopupMapLevelHandlers._btnClose!);
             Assert.True(WhitePixels(frame, hud.PopupMapLevelHandlers._textLevelNumber!) > 10, "the level number is missing");
 
             hud.PopupMapLevelHandlers._btnClose!.OnClick.Invoke();
             hud.PageMapHandlers._btnBack!.OnClick.Invoke();
-            ((PreGameMenuState)Controller()!.State!).HandleDebug();
-            frame = Settle(host, "flow-debug.png");
+            ((PreGameMenuState)GameFromStart.Controller()!.State!).HandleDebug();
+            frame = GameFromStart.Settle(host, "flow-debug.png");
             var debug = hud.PageDebugHandlers!;
             AssertShows(frame, debug._btnBack!);
             AssertShows(frame, debug._btnOverrideLevel!);
@@ -70,69 +63,25 @@ public sealed class GameFlowRenderTests(RenderThread render)
     [Fact]
     public void The_menus_play_button_starts_play_over_the_planet_with_the_stage_HUD()
     {
-        FromTheMenu(host =>
+        GameFromStart.FromTheMenu(render, host =>
         {
             var hud = GameEntityContext.Instance!.HUDController;
             hud.PagePreGame!._btnPlay!.OnClick.Invoke();
-            Assert.IsType<NormalState>(Controller()!.State);
+            Assert.IsType<NormalState>(GameFromStart.Controller()!.State);
 
-            var frame = Settle(host, "flow-play.png");
-            Assert.IsType<NormalState>(Controller()!.State);
-            AssertPlanetInView(frame);
+            var frame = GameFromStart.Settle(host, "flow-play.png");
+            Assert.IsType<NormalState>(GameFromStart.Controller()!.State);
+            GameFromStart.AssertPlanetInView(frame);
             AssertShows(frame, hud.PageSharedGameHUD!.RestartButtonComponent!._button!);
             AssertHidden(frame, hud.PagePreGame._btnPlay!);
         });
     }
-
-    /// <summary>Starts the game as the executable does in a portrait window and runs <paramref name="test"/> once the first menu is open.</summary>
-    private void FromTheMenu(Action<WindowHost> test) => render.Run(host =>
-    {
-        Raylib.SetWindowSize(PortraitWidth, PortraitHeight);
-        try
-        {
-            Assert.True(FrameWatch.RunUntil(host, () => Screen.Height == PortraitHeight), "the window kept its size");
-            using var docs = new TempDocuments();
-            Assert.NotNull(GameStarter.Start(GameContent.Load()));
-            Assert.True(FrameWatch.RunUntil(host, () => Controller()?.State is PreGameMenuState, 60f), "the menu never opened");
-            test(host);
-        }
-        finally
-        {
-            Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
-            FrameWatch.RunUntil(host, () => Screen.Height == RenderThread.Height);
-        }
-    });
-
-    private static GameSceneController? Controller() => CorvelGameManager.CurrentSceneController as GameSceneController;
 
     private static void Click(int level)
     {
         var node = new SceneObject("Level node").AddComponent<UIMapLevel>();
         node.SetData(level, ELevelStatus.Unlocked, EMapLevelFlags.None, 0f, null, null);
         GameEntityContext.Instance!.SignalBus.Fire(new SignalMapLevelClicked(node));
-    }
-
-    /// <summary>Frames until no page fades any more and the planet has turned a little.</summary>
-    private static ScreenCapture Settle(WindowHost host, string png)
-    {
-        var clock = Stopwatch.StartNew();
-        host.RunFrame();
-        while ((clock.Elapsed.TotalSeconds < 1 || UIPage.GetAllPages(true).Any(p => p.IsFading)) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
-        var frame = RenderWindow.Frames(host, 2);
-        frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
-        return frame;
-    }
-
-    /// <summary>The lit green terrain fills a good share of the frame.</summary>
-    private static void AssertPlanetInView(ScreenCapture frame)
-    {
-        var terrain = 0;
-        foreach (var p in frame.Pixels)
-        {
-            if (p.G > 40 && p.G > p.B + 8 && p.G >= p.R) terrain++;
-        }
-
-        Assert.True(terrain > frame.Pixels.Length / 10, $"only {terrain} of {frame.Pixels.Length} pixels look like the planet");
     }
 
     /// <summary>The button's image colour a little inside its left edge, clear of its label.</summary>
