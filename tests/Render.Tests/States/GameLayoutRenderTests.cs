@@ -17,7 +17,7 @@ namespace Shardworld.Render.Tests.States;
 public sealed class GameLayoutRenderTests(RenderThread render)
 {
     [Fact]
-    public void The_menu_keeps_its_widgets_apart_with_the_options_submenu_closed()
+    public void The_menu_and_the_map_keep_their_widgets_apart_with_the_options_submenu_closed()
     {
         GameFromStart.FromTheMenu(render, host =>
         {
@@ -34,6 +34,12 @@ public sealed class GameLayoutRenderTests(RenderThread render)
 
             Assert.False(menu.Any(w => w.Name.EndsWith("/ToggleMusic", StringComparison.Ordinal)), "the options toggles show while the submenu is closed");
             HudLayout.AssertNoOverlap(menu);
+
+            ((PreGameMenuState)GameFromStart.Controller()!.State!).HandleOpenMap();
+            GameFromStart.Settle(host, "layout-map.png");
+            var map = HudLayout.Widgets(canvas);
+            HudLayout.Find(map, "Back");
+            HudLayout.AssertNoOverlap(map);
         });
     }
 
