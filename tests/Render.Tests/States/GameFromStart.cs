@@ -9,6 +9,7 @@ using Shardworld.Framework.UI;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
+using Shardworld.Game.Storages;
 
 namespace Shardworld.Render.Tests.States;
 
@@ -20,14 +21,15 @@ internal static class GameFromStart
 
     public static GameSceneController? Controller() => CorvelGameManager.CurrentSceneController as GameSceneController;
 
-    /// <summary>Starts the game on empty documents and runs <paramref name="test"/> once the first menu is open.</summary>
-    public static void FromTheMenu(RenderThread render, Action<WindowHost> test) => render.Run(host =>
+    /// <summary>Starts the game on empty documents (or on settings selecting <paramref name="levelId"/>) and runs <paramref name="test"/> once the first menu is open.</summary>
+    public static void FromTheMenu(RenderThread render, Action<WindowHost> test, int levelId = 0) => render.Run(host =>
     {
         Raylib.SetWindowSize(Width, Height);
         try
         {
             Assert.True(FrameWatch.RunUntil(host, () => Screen.Height == Height), "the window kept its size");
             using var docs = new TempDocuments();
+            if (levelId > 0) SelectLevel(levelId);
             Assert.NotNull(GameStarter.Start(GameContent.Load()));
             Assert.True(FrameWatch.RunUntil(host, () => Controller()?.State is PreGameMenuState, 60f), "the menu never opened");
             test(host);
@@ -38,6 +40,15 @@ internal static class GameFromStart
             FrameWatch.RunUntil(host, () => Screen.Height == RenderThread.Height);
         }
     });
+
+    private static void SelectLevel(int levelId)
+    {
+        using var settings = new AppModel();
+        settings.LevelId = levelId;
+        settings.MaxReachedLevelId = levelId;
+        settings.IsLevelSelected = true;
+        settings.Serialize();
+    }
 
     /// <summary>Frames for at least <paramref name="atLeast"/> seconds and until no page fades any more, then the frame, saved.</summary>
     public static ScreenCapture Settle(WindowHost host, string png, float atLeast = 1f)

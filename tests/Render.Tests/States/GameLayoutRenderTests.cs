@@ -43,8 +43,10 @@ public sealed class GameLayoutRenderTests(RenderThread render)
         });
     }
 
-    [Fact]
-    public void Play_shows_the_unit_large_enough_to_follow_over_the_planets_edge_then_the_builder_shows_its_hint_clear_of_its_buttons()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void Play_shows_the_unit_large_enough_to_follow_over_the_planets_edge_then_the_builder_shows_its_hint_clear_of_its_buttons(int levelId)
     {
         GameFromStart.FromTheMenu(render, host =>
         {
@@ -52,16 +54,24 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             context.HUDController.PagePreGame!._btnPlay!.OnClick.Invoke();
             Assert.IsType<NormalState>(GameFromStart.Controller()!.State);
 
-            var frame = GameFromStart.Settle(host, "layout-play.png", 3f);
+            var frame = GameFromStart.Settle(host, $"layout-play-{levelId}.png", 3f);
+            // the unit's height on screen over a second of bounces, on a planet of any size and at any power
             var unit = context.PlayerController.ControlledUnit!;
-            var size = ScreenSize(context.CameraBehaviour.Camera, unit.SceneObject);
-            Assert.True(size.Y > 0.04f * frame.Height, $"the unit is {size.X:0} x {size.Y:0} px in a {frame.Width} x {frame.Height} frame");
-            Assert.True(size.Y < 0.3f * frame.Height, $"the unit is {size.X:0} x {size.Y:0} px, the camera sits on it");
+            var heights = new List<float>();
+            for (var i = 0; i < 60; i++)
+            {
+                heights.Add(ScreenSize(context.CameraBehaviour.Camera, unit.SceneObject).Y);
+                host.RunFrame();
+            }
+
+            var height = heights.Average();
+            Assert.True(height > 0.025f * frame.Height, $"the unit is {height:0} px high in a {frame.Width} x {frame.Height} frame");
+            Assert.True(heights.Max() < 0.3f * frame.Height, $"the unit grows to {heights.Max():0} px high: the camera sits on it");
             GameFromStart.AssertPlanetInView(frame);
             var space = 0;
             foreach (var p in frame.Pixels)
             {
-                if (p.R < 24 && p.G < 24 && p.B < 40) space++;
+                if (Math.Max(p.R, Math.Max(p.G, p.B)) < 10) space++;
             }
 
             Assert.True(space > frame.Pixels.Length / 50, $"only {space} pixels of space around the planet: its edge is out of view");
@@ -77,12 +87,12 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             phaseA._btnContinue!.OnClick.Invoke();
             var builderService = context.DiContainer.Resolve<PlanetBuilderService>();
             Assert.True(FrameWatch.RunUntil(host, () => GameFromStart.Controller()!.State is PlanetBuilderState && builderService.IsActive, 30f), "the builder never started");
-            GameFromStart.Settle(host, "layout-builder.png", 1f);
+            GameFromStart.Settle(host, $"layout-builder-{levelId}.png", 1f);
             var builder = HudLayout.Widgets(context.HUDController.GetComponent<Canvas>()!);
             var hint = HudLayout.Find(builder, "UIResourceBuilderTutorial/Text");
             Assert.True(hint.Rect.YMin > HudLayout.Find(builder, "Continue").Rect.YMax, "the builder hint is not above the continue button");
             HudLayout.AssertNoOverlap(builder, "UIResourceBuilderTutorial/Pointer");
-        });
+        }, levelId);
     }
 
     /// <summary>The screen extent of everything a scene object draws.</summary>
