@@ -69,7 +69,7 @@ internal static class HudLayout
         {
             var isPanel = parent == root && t.SceneObject.GetComponent<FadeGroupComponent>() is not null && t.SceneObject.GetComponent<UIPage>() is null;
             var isPageContent = parent.SceneObject.Name == "Content" && parent.Parent?.SceneObject.GetComponent<UIPage>() is { IsOpened: true };
-            if (isPanel || isPageContent) return (Outermost(t, node), t);
+            if (isPanel || isPageContent) return (FirstDrawing(t, node), t);
             if (parent == root) return null;
         }
 
@@ -77,7 +77,7 @@ internal static class HudLayout
     }
 
     /// <summary>The first node from <paramref name="top"/> down to <paramref name="node"/> that draws something itself.</summary>
-    private static Transform Outermost(Transform top, Transform node)
+    private static Transform FirstDrawing(Transform top, Transform node)
     {
         var path = new List<Transform>();
         for (var t = node; t != top; t = t.Parent!) path.Insert(0, t);
