@@ -1,7 +1,9 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Map;
+using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;
@@ -25,6 +27,7 @@ public sealed class MapState : GameState
     {
         base.OnEnter();
         _isStageLoaded = _appModel.IsLevelSelected && _appModel.LevelId >= 0 && _model.LevelData is not null;
+        ShowSharedHud();
         if (_hudController.PageMapHandlers is { } page)
         {
             page.OnAction += OnPageAction;
@@ -43,6 +46,18 @@ public sealed class MapState : GameState
         if (StateMachine.IsDisposed) return;
         _hudController.PageMapHandlers?.Close(null, false);
         _mapService.Deactivate();
+    }
+
+    /// <summary>Over the map the shared HUD keeps only the gems.</summary>
+    private void ShowSharedHud()
+    {
+        if (_hudController.PageSharedGameHUD is not { } shared) return;
+        PageWidgets.Find<UIEmpowerBar>(shared)?.SetVisible(false, false);
+        PageWidgets.Find<UIResourcePanel>(shared)?.SetVisible(false, false);
+        shared.StageTimerComponent?.SetVisible(false, false);
+        shared.StageProgressComponent?.SetVisible(false, false);
+        shared.StageCoinsCounterComponent?.SetVisible(false, false);
+        shared.GemsCounterComponent?.SetVisible(true, false);
     }
 
     public void OnPageAction(PageMapHandlers.EAction action, int value)

@@ -215,6 +215,7 @@ public sealed class PreGameMenuState : GameState
                 HandleDebug();
                 break;
             case PreGameMenuActions.DebugPlanetBuilder:
+                PageWidgets.Find<UIEmpowerBar>(_hudController.PageSharedGameHUD)?.SetVisible(false, false);
                 StateMachine.ApplyState<PlanetBuilderState>();
                 break;
         }

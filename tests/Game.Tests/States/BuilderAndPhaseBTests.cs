@@ -34,6 +34,18 @@ public sealed class BuilderAndPhaseBTests
     }
 
     [Fact]
+    public void TheBuilderHidesTheStageCoinsTimerAndProgress()
+    {
+        using var flow = new StageFlow(levelId: 0);
+        LoseToTheBuilder(flow, 0f, 0f, 700f, 130f, 45f);
+        var shared = flow.Hud.PageSharedGameHUD!;
+
+        Assert.True(flow.Host.StepUntil(() => !shared.StageProgressComponent!.SceneObject.ActiveSelf, 300), "the progress bar stays in the builder");
+        Assert.False(shared.StageCoinsCounterComponent!.SceneObject.ActiveSelf);
+        Assert.False(shared.StageTimerComponent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBuilderGrowsFromTheCollectedResourcesAndPhaseBPaysTheirCoinsRoundedUpIntoTheStageFile()
     {
         using var flow = new StageFlow(levelId: 0);

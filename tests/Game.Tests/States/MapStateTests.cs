@@ -27,6 +27,19 @@ public sealed class MapStateTests
     }
 
     [Fact]
+    public void OverTheMapTheSharedHudKeepsOnlyTheGems()
+    {
+        using var flow = new GameFlow();
+        flow.WaitFor<PreGameMenuState>().HandleOpenMap();
+        var shared = flow.Hud.PageSharedGameHUD!;
+
+        Assert.True(flow.Host.StepUntil(() => !shared.StageTimerComponent!.SceneObject.ActiveSelf, 300), "the timer stays over the map");
+        Assert.False(shared.StageCoinsCounterComponent!.SceneObject.ActiveSelf);
+        Assert.False(shared.StageProgressComponent!.SceneObject.ActiveSelf);
+        Assert.True(shared.GemsCounterComponent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void WithoutAStageBackIsHiddenAndDoesNothing()
     {
         using var flow = new GameFlow(m => m.IsLevelSelected = false);

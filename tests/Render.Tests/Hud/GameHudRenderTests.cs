@@ -64,13 +64,18 @@ public sealed class GameHudRenderTests(RenderThread render)
             shared.GetComponentInChildren<UIEmpowerBar>(true)!.SetVisible(true, true);
             var frame = Settle(host, "hud-pregame.png", 0.7f);
             RenderWindow.AssertColor(Green, At(frame, 340, 560), 8);
-            RenderWindow.AssertColor(Red, At(frame, 970, 1630), 10);
-            Assert.NotEqual(Red, At(frame, 970, 1440));
-            RenderWindow.AssertColor(Blue, At(frame, 920, 1490), 8);
+            Assert.NotEqual(Blue, At(frame, 920, 1240));
             RenderWindow.AssertColor(Grey, At(frame, 60, 1760), 8);
-            Assert.True(Count(frame, 1440, 1560, IsWhite) > 30, "the title is missing");
-            Assert.True(At(frame, 256, 1680).R > 150, "the empower bar is missing");
+            Assert.True(Count(frame, 1340, 1460, IsWhite) > 30, "the title is missing");
+            Assert.True(At(frame, 336, 1680).R > 150, "the empower bar is missing");
             Assert.True(Count(frame, 880, 1280, p => p.R > 80 || p.G > 80 || p.B > 80) > 600, "the upgrade cards are missing");
+
+            // the options submenu opened: its toggles, the music one crossed
+            preGame.SetSubmenuVisible(true);
+            frame = Settle(host, "hud-pregame-submenu.png", 0.4f);
+            RenderWindow.AssertColor(Red, At(frame, 970, 1380), 10);
+            Assert.NotEqual(Red, At(frame, 970, 1190));
+            RenderWindow.AssertColor(Blue, At(frame, 920, 1240), 8);
 
             // play
             preGame.Close(null, false);
@@ -226,8 +231,8 @@ public sealed class GameHudRenderTests(RenderThread render)
             var frame = Settle(host, "hud-stage-widgets.png", 0.5f);
 
             Assert.True(Count(frame, 1770, 1850, p => IsWhite(p)) > 40, "the timer is missing");
-            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.8f, 0.95f), At(frame, 400, 1590), 10);
-            Assert.False(At(frame, 760, 1590).B > 200 && At(frame, 760, 1590).G > 180, "the progress bar is past half");
+            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.8f, 0.95f), At(frame, 480, 1590), 10);
+            Assert.False(At(frame, 700, 1590).B > 200 && At(frame, 700, 1590).G > 180, "the progress bar is past half");
             // two digits: 190 + (330 - 190) x 2 / 5 wide, growing to the left of its right edge at 1040
             Assert.True(IsGold(At(frame, 1040 - 246 + 52, 1810)), "the coin icon is missing");
             Assert.True(Count(frame, 1780, 1840, IsGold) > 60, "the coin count is missing");

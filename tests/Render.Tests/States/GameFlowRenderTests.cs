@@ -32,7 +32,7 @@ public sealed class GameFlowRenderTests(RenderThread render)
 
             var frame = Settle(host, "flow-menu.png");
             Assert.Equal(0, Controller!.TypedArgs.LevelId);
-            AssertPlanetInView(frame);
+            AssertGreenPlanetInView(frame);
             AssertShows(frame, hud.PagePreGame!._btnPlay!);
             AssertShows(frame, hud.PagePreGame._btnMap!);
 
@@ -72,7 +72,7 @@ public sealed class GameFlowRenderTests(RenderThread render)
 
             var frame = Settle(host, "flow-play.png");
             Assert.IsType<NormalState>(Controller!.State);
-            AssertPlanetInView(frame);
+            AssertGreenPlanetInView(frame);
             AssertShows(frame, hud.PageSharedGameHUD!.RestartButtonComponent!._button!);
             AssertHidden(frame, hud.PagePreGame._btnPlay!);
         });
@@ -83,18 +83,6 @@ public sealed class GameFlowRenderTests(RenderThread render)
         var node = new SceneObject("Level node").AddComponent<UIMapLevel>();
         node.SetData(level, ELevelStatus.Unlocked, EMapLevelFlags.None, 0f, null, null);
         GameEntityContext.Instance!.SignalBus.Fire(new SignalMapLevelClicked(node));
-    }
-
-    /// <summary>The lit green terrain fills a good share of the frame.</summary>
-    private static void AssertPlanetInView(ScreenCapture frame)
-    {
-        var terrain = 0;
-        foreach (var p in frame.Pixels)
-        {
-            if (p.G > 40 && p.G > p.B + 8 && p.G >= p.R) terrain++;
-        }
-
-        Assert.True(terrain > frame.Pixels.Length / 10, $"only {terrain} of {frame.Pixels.Length} pixels look like the planet");
     }
 
     private static int WhitePixels(ScreenCapture frame, Behaviour element)

@@ -12,6 +12,8 @@ public sealed class PagePreGameMenuHandlers : UIPage
     [Authored] internal Image? _imgCrossSFX;
     [Authored] internal Image? _imgCrossHaptics;
     [Authored] internal FadeGroupComponent? _tutorialFreeMove;
+    /// <summary>The options submenu's widgets, shown while it is open.</summary>
+    [Authored] internal FadeGroupComponent? _submenu;
     [Authored] internal Button? _btnPlay;
     [Authored] internal Button? _btnSkins;
     [Authored] internal Button? _btnSkinsSecondary;
@@ -39,6 +41,7 @@ public sealed class PagePreGameMenuHandlers : UIPage
     public override void Open(UIPage? previousPage, bool immidiate)
     {
         IsSubmenuOpened = false;
+        _submenu?.SetVisible(false, true);
         _tutorialFreeMove?.SetVisible(true, false);
         base.Open(previousPage, immidiate);
     }
@@ -71,6 +74,7 @@ public sealed class PagePreGameMenuHandlers : UIPage
         _seqShowSubmenu?.Kill();
         _seqShowSubmenu = TweenManager.Default.Sequence();
         _seqShowSubmenu.OnKill(_dOnSubmenuKilled);
+        _submenu?.SetVisible(open, false);
     }
 
     protected override void Awake()
