@@ -27,12 +27,17 @@ public sealed class GameLayoutRenderTests(RenderThread render)
 
             PortraitGame.Settle(host, "layout-menu.png");
             var menu = HudLayout.Widgets(canvas);
-            foreach (var shown in new[] { "Play", "Options", "Map", "Skins", "Info", "Title", "UIUpgradeCardPower", "UIUpgradeCardResource", "StageCoinsCounter", "GemsCounter", "StageTimer", "StageProgress/Stage" })
+            foreach (var shown in new[] { "Play", "Options", "Map", "Title", "UIUpgradeCardPower", "UIUpgradeCardResource", "StageCoinsCounter", "GemsCounter", "StageTimer", "StageProgress/Stage" })
             {
                 HudLayout.Find(menu, shown);
             }
 
             Assert.False(menu.Any(w => w.Name.EndsWith("/ToggleMusic", StringComparison.Ordinal)), "the options toggles show while the submenu is closed");
+            foreach (var unanswered in new[] { "/Skins", "/SkinsSecondary", "/Info" })
+            {
+                Assert.False(menu.Any(w => w.Name.EndsWith(unanswered, StringComparison.Ordinal)), $"{unanswered} shows though nothing answers it");
+            }
+
             HudLayout.AssertNoOverlap(menu);
 
             ((PreGameMenuState)PortraitGame.Controller!.State!).HandleOpenMap();
