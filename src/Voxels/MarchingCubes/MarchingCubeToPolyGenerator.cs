@@ -13,10 +13,14 @@ namespace Shardworld.Voxels.MarchingCubes;
 [SkipLocalsInit]
 public static unsafe class MarchingCubeToPolyGenerator
 {
+    private const int MaxCubeVertices = 12;
+    private const int MaxCubeIndices = 15;
+
     /// <summary>
     /// Appends the surface of the cube whose lowest node is (startX, startY, startZ). Node (x, y, z) is
     /// element x * sizeYZ + y * sizeZ + z. The caller reserves room for 12 vertices and 15 indices.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MarchingCubeState AppendCubePoly(
         VoxelNode* nodes,
         int startX,
@@ -56,13 +60,18 @@ public static unsafe class MarchingCubeToPolyGenerator
         if (cubeIndex == 0) return MarchingCubeState.FullyOut;
         if (cubeIndex == 255) return MarchingCubeState.FullyIn;
 
+        if (vertices.Count + MaxCubeVertices > vertices.Capacity || triangles.Count + MaxCubeIndices > triangles.Capacity) ReserveUnreserved(ref vertices, ref triangles);
         AppendSurface(n0, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
         return MarchingCubeState.HasSurface;
     }
 
-    /// <summary>The vertices and triangles of a cube that the surface crosses.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void AppendSurface(
+    /// <summary>
+    /// The vertices and triangles of a cube that the surface crosses, whose lowest node is n0 and
+    /// whose corner classes are cubeIndex (bit k: corner k solid). The caller reserves room for 12
+    /// vertices and 15 indices.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    internal static void AppendSurface(
         VoxelNode* n0,
         int sizeZ,
         int sizeYZ,
@@ -182,7 +191,18 @@ public static unsafe class MarchingCubeToPolyGenerator
         }
 
         var row = generationData->TriTable[cubeIndex];
-        for (var i = 0; i < row.Length; i++) triangles.Add(baseIndex + (uint)row.Items[i]);
+        var target = triangles.Items + triangles.Count;
+        for (var i = 0; i < row.Length; i++) target[i] = baseIndex + (uint)row.Items[i];
+        triangles.Count += row.Length;
+    }
+
+    /// <summary>A caller that did not reserve room for a cube is reported, and the room made.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ReserveUnreserved(ref UnsafeList<VoxelVertex> vertices, ref UnsafeList<uint> triangles)
+    {
+        MonoLog.LogError(MonoLogChannel.VoxelVolume, "AppendCubePoly called without room for a cube's vertices and indices; growing");
+        vertices.EnsureCapacity(MaxCubeVertices, MaxCubeVertices);
+        triangles.EnsureCapacity(MaxCubeIndices, MaxCubeIndices);
     }
 
     /// <summary>
@@ -274,13 +294,23 @@ public static unsafe class MarchingCubeToPolyGenerator
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Append(ref UnsafeList<VoxelVertex> vertices, VoxelNode* lower, VoxelNode* upper, float t, Vector3 position)
         {
-            vertices.Add(in _template);
-            ref var vertex = ref vertices.Items[vertices.Count - 1];
-            vertex.Position = position;
-            VoxelNode.LerpNormals(in lower->Normal, in upper->Normal, t, out vertex.Normal);
+            var vertex = vertices.Items + vertices.Count++;
             VoxelNodeType.Lerp(in lower->Type, in upper->Type, t, out var type);
-            if (isBakeColors) BakeVertexColor(ref vertex, type, texPrimary, texSecondary, generationData);
-            else VoxelNodeTypePacked.Pack(in type, out vertex.Type);
+            if (isBakeColors)
+            {
+                *vertex = _template;
+                BakeVertexColor(ref *vertex, type, texPrimary, texSecondary, generationData);
+            }
+            else
+            {
+                // the template is empty without baking: the packed weights, then zeros
+                VoxelNodeTypePacked.Pack(in type, out vertex->Type);
+                vertex->Emission = default;
+                vertex->WaterMetallicSmoothness = default;
+            }
+
+            vertex->Position = position;
+            VoxelNode.LerpNormals(in lower->Normal, in upper->Normal, t, out vertex->Normal);
         }
     }
 }
