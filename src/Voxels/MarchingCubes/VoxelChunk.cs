@@ -124,8 +124,8 @@ public sealed unsafe class VoxelChunk : Behaviour
         filter.SharedMesh = _mesh;
         SetMaterial(sharedSurfaceMaterial);
         var footprint = chunkSize.X * chunkSize.Z;
-        _vertices = new UnsafeList<VoxelVertex>(2 * footprint);
-        _indices = new UnsafeList<uint>(3 * footprint);
+        _vertices = new UnsafeList<VoxelVertex>(2 * footprint, NativeBlockPool.ChunkBuffers);
+        _indices = new UnsafeList<uint>(3 * footprint, NativeBlockPool.ChunkBuffers);
         if (DecorationMesh is null) return;
         _postprocessors.Add(new VoxelChunkGrassGenerator());
         DecorationMesh.Init(new VoxelProceduralMeshContainer.Args(_mesh.Bounds, 2 * footprint));
@@ -408,11 +408,11 @@ public sealed unsafe class VoxelChunk : Behaviour
         _mesh.Bounds = new Bounds(VoxelSize * (coord * size) + VoxelSize * 0.5f * size, VoxelSize * size * 0.5f);
     }
 
-    /// <summary>Frees the native buffers; called once when the kernel releases its resources.</summary>
+    /// <summary>Gives the native buffers back to the pool; called once when the kernel releases its resources.</summary>
     public void DisposeBuffers()
     {
-        _vertices.Dispose();
-        _indices.Dispose();
+        _vertices.Dispose(NativeBlockPool.ChunkBuffers);
+        _indices.Dispose(NativeBlockPool.ChunkBuffers);
         DecorationMesh?.DisposeBuffers();
         _isBuffersEmpty = true;
     }
