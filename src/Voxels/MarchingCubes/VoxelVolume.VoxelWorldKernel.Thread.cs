@@ -12,7 +12,6 @@ public partial class VoxelVolume
         private const int KernelWakeSpinCount = 1;
 
         private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(10);
-        private static readonly Action<Exception> LogBakeErrorAction = LogBakeError;
 
         // A waiting kernel looks again this often even unwoken, for a volume destroyed while held.
         private static readonly TimeSpan HandBackRecheck = TimeSpan.FromMilliseconds(100);
@@ -227,8 +226,7 @@ public partial class VoxelVolume
 
         /// <summary>
         /// One batch: each worker runs its lists and the kernel waits for all of them. The kernel
-        /// wakes the first worker, which wakes the others, and takes bakes from the shared queue
-        /// itself meanwhile, so a batch gets going even while the workers wait for a processor.
+        /// wakes the first worker, which wakes the others, so the batch's threads start side by side.
         /// While the kernel is idle the lists run on the calling thread, worker by worker.
         /// </summary>
         private void RunWorkerBatch()
@@ -241,10 +239,7 @@ public partial class VoxelVolume
 
             _countdownEvent.Reset();
             _workers[0].Process();
-            _bakeQueue.Drain(LogBakeErrorAction);
             _countdownEvent.Wait();
         }
-
-        private static void LogBakeError(Exception e) => MonoLog.LogError(MonoLogChannel.VoxelVolume, $"Bake on the kernel thread failed: {e}");
     }
 }
