@@ -225,9 +225,8 @@ public partial class VoxelVolume
         }
 
         /// <summary>
-        /// One batch: each worker runs its lists and the kernel waits for all of them. The kernel
-        /// wakes the first worker, which wakes the others, so the batch's threads start side by side.
-        /// While the kernel is idle the lists run on the calling thread, worker by worker.
+        /// One batch: each worker runs its lists and the kernel waits for all of them. While the
+        /// kernel is idle the lists run on the calling thread, worker by worker.
         /// </summary>
         private void RunWorkerBatch()
         {
@@ -238,7 +237,7 @@ public partial class VoxelVolume
             }
 
             _countdownEvent.Reset();
-            _workers[0].Process();
+            foreach (var worker in _workers) worker.Process();
             _countdownEvent.Wait();
         }
     }

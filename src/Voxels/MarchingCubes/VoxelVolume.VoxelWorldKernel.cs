@@ -48,7 +48,6 @@ public partial class VoxelVolume
             _countdownEvent = new CountdownEvent(_workerThreadsCount);
             _workers = new VoxelVolumeWorker[_workerThreadsCount];
             for (var i = 0; i < _workerThreadsCount; i++) _workers[i] = new VoxelVolumeWorker(_countdownEvent, _bakeQueue);
-            for (var i = 0; i < _workerThreadsCount; i++) _workers[i].Lead(_workers.Skip(2 * i + 1).Take(2).ToArray());
         }
 
         public VoxelKernelState State { get; private set; } = VoxelKernelState.Idle;

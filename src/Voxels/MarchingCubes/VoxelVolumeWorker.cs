@@ -4,9 +4,9 @@ namespace Shardworld.Voxels.MarchingCubes;
 
 /// <summary>
 /// One worker thread of the world kernel. The kernel fills its task list and the shared bake queue
-/// while it sleeps, wakes it, and waits on the shared latch; the worker wakes the workers it leads,
-/// runs its tasks, then takes bakes from the queue until it is empty, and signals the latch once per
-/// batch. A task that throws is logged and the rest of the batch still runs, so the latch is always signalled.
+/// while it sleeps, wakes it, and waits on the shared latch; the worker runs its tasks, then takes
+/// bakes from the queue until it is empty, and signals the latch once per batch. A task
+/// that throws is logged and the rest of the batch still runs, so the latch is always signalled.
 /// </summary>
 public sealed class VoxelVolumeWorker : IDisposable
 {
@@ -20,7 +20,6 @@ public sealed class VoxelVolumeWorker : IDisposable
     private readonly CountdownEvent _countdownEvent;
     private readonly List<VoxelVolumeTask> _tasks = new(InitialTaskCapacity);
     private readonly VoxelChunkBakeQueue _bakes;
-    private VoxelVolumeWorker[] _led = [];
     private Thread? _thread;
     private bool _isDisposed;
     private bool _isFreed;
@@ -51,12 +50,6 @@ public sealed class VoxelVolumeWorker : IDisposable
     }
 
     public void AddTask(VoxelVolumeTask task) => _tasks.Add(task);
-
-    /// <summary>
-    /// The workers this one wakes as its batch starts: woken as a tree, the threads of a batch start
-    /// side by side instead of one after another from a single thread that the first woken may displace.
-    /// </summary>
-    internal void Lead(params VoxelVolumeWorker[] workers) => _led = workers;
 
     /// <summary>Drops the generic tasks of the coming batch.</summary>
     internal void ClearTasks() => _tasks.Clear();
@@ -110,7 +103,6 @@ public sealed class VoxelVolumeWorker : IDisposable
             {
                 _resetEvent.WaitOne();
                 if (_cancellationToken.IsCancellationRequested) return;
-                foreach (var worker in _led) worker.Process();
                 try
                 {
                     Execute();

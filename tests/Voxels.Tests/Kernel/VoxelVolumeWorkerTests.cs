@@ -34,29 +34,6 @@ public sealed class VoxelVolumeWorkerTests
     }
 
     [Fact]
-    public void Waking_the_first_worker_starts_the_workers_it_leads_in_the_same_batch()
-    {
-        using var latch = new CountdownEvent(3);
-        var workers = Enumerable.Range(0, 3).Select(_ => new VoxelVolumeWorker(latch)).ToArray();
-        workers[0].Lead(workers[1], workers[2]);
-        var ran = new System.Collections.Concurrent.ConcurrentBag<int>();
-        foreach (var worker in workers) worker.Run();
-
-        for (var i = 0; i < workers.Length; i++)
-        {
-            var index = i;
-            workers[i].AddTask(new VoxelVolumeTask(_ => ran.Add(index), null!, 0f));
-        }
-
-        workers[0].Process();
-
-        Assert.True(latch.Wait(Timeout, TestContext.Current.CancellationToken));
-        Assert.Equal([0, 1, 2], ran.Order());
-        foreach (var worker in workers) worker.Dispose();
-        Assert.All(workers, worker => Assert.True(worker.Join(Timeout)));
-    }
-
-    [Fact]
     public void A_worker_disposed_while_sleeping_ends_and_cannot_run_again()
     {
         using var latch = new CountdownEvent(1);
