@@ -160,9 +160,9 @@ public sealed unsafe class VoxelChunk : Behaviour
     internal VoxelChunkBakeTimes LastBakeTimes { get; private set; }
 
     /// <summary>
-    /// Node plane x + 1 is classified before slab x is built, corner plane x and its normals after,
-    /// and slab x is marched once the normals of both its planes are written. Returns the ticks
-    /// spent marching.
+    /// Node planes are classified as far ahead as the normals reach; slab x's crossing bits are built
+    /// with the corner bits and normals of plane x, and slab x is marched once the normals of both its
+    /// planes are written. Returns the ticks spent marching.
     /// </summary>
     private long BakeSlabs(VoxelVolume volume, ChunkSurfaceMask mask)
     {
