@@ -13,10 +13,37 @@ namespace Shardworld.Voxels.MarchingCubes;
 [SkipLocalsInit]
 public static unsafe class MarchingCubeToPolyGenerator
 {
+    private const int MaxCubeVertices = 12;
+    private const int MaxCubeIndices = 15;
+
+    // An edge's corners: the lower (bits 0-2) and upper (3-5), where t runs from the lower;
+    // flipped edges take t as 1 minus the upper corner's share.
+    private const int FlippedEdge = 1 << 6;
+
+    // An edge's place: the axis it runs along (bits 0-1) and the high sides of the other axes its vertex lies on.
+    private const int HighX = 1 << 2;
+    private const int HighY = 1 << 3;
+    private const int HighZ = 1 << 4;
+
+    private static ReadOnlySpan<byte> EdgeCorners =>
+    [
+        0 | (1 << 3), 1 | (2 << 3), 3 | (2 << 3) | FlippedEdge, 0 | (3 << 3) | FlippedEdge,
+        4 | (5 << 3), 5 | (6 << 3), 7 | (6 << 3) | FlippedEdge, 4 | (7 << 3) | FlippedEdge,
+        0 | (4 << 3), 1 | (5 << 3), 2 | (6 << 3), 3 | (7 << 3),
+    ];
+
+    private static ReadOnlySpan<byte> EdgePlaces =>
+    [
+        0, 2 | HighX, 0 | HighZ, 2,
+        0 | HighY, 2 | HighX | HighY, 0 | HighY | HighZ, 2 | HighY,
+        1, 1 | HighX, 1 | HighX | HighZ, 1 | HighZ,
+    ];
+
     /// <summary>
     /// Appends the surface of the cube whose lowest node is (startX, startY, startZ). Node (x, y, z) is
     /// element x * sizeYZ + y * sizeZ + z. The caller reserves room for 12 vertices and 15 indices.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MarchingCubeState AppendCubePoly(
         VoxelNode* nodes,
         int startX,
@@ -56,13 +83,18 @@ public static unsafe class MarchingCubeToPolyGenerator
         if (cubeIndex == 0) return MarchingCubeState.FullyOut;
         if (cubeIndex == 255) return MarchingCubeState.FullyIn;
 
+        if (vertices.Count + MaxCubeVertices > vertices.Capacity || triangles.Count + MaxCubeIndices > triangles.Capacity) ReserveUnreserved(ref vertices, ref triangles);
         AppendSurface(n0, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
         return MarchingCubeState.HasSurface;
     }
 
-    /// <summary>The vertices and triangles of a cube that the surface crosses.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void AppendSurface(
+    /// <summary>
+    /// The vertices and triangles of a cube that the surface crosses, whose lowest node is n0 and
+    /// whose corner classes are cubeIndex (bit k: corner k solid). The caller reserves room for 12
+    /// vertices and 15 indices.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    internal static void AppendSurface(
         VoxelNode* n0,
         int sizeZ,
         int sizeYZ,
@@ -103,86 +135,70 @@ public static unsafe class MarchingCubeToPolyGenerator
             template.Tex.G = (byte)(texSecondary * 255 / 7);
         }
 
-        var vertex = new VertexWriter(template, texPrimary, texSecondary, generationData, isBakeColors);
+        var corners = stackalloc VoxelNode*[8] { n0, n1, n2, n3, n4, n5, n6, n7 };
+        var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
         var x1 = offsetX + voxelSize;
         var y1 = offsetY + voxelSize;
         var z1 = offsetZ + voxelSize;
-        float t;
-
-        if ((edgeMask & (1 << 0)) != 0)
+        var edges = (uint)edgeMask & 0xFFF;
+        while (edges != 0)
         {
-            t = d0 / (d0 - d1);
-            vertex.Append(ref vertices, n0, n1, t, new Vector3(offsetX + t * voxelSize, offsetY, offsetZ));
-        }
+            var edge = BitOperations.TrailingZeroCount(edges);
+            edges &= edges - 1;
+            var shape = EdgeCorners[edge];
+            var lower = shape & 7;
+            var upper = (shape >> 3) & 7;
+            float t;
+            if ((shape & FlippedEdge) == 0)
+            {
+                t = values[lower] / (values[lower] - values[upper]);
+            }
+            else
+            {
+                t = 1f - values[upper] / (values[upper] - values[lower]);
+            }
 
-        if ((edgeMask & (1 << 1)) != 0)
-        {
-            t = d1 / (d1 - d2);
-            vertex.Append(ref vertices, n1, n2, t, new Vector3(x1, offsetY, offsetZ + t * voxelSize));
-        }
+            var along = t * voxelSize;
+            var place = EdgePlaces[edge];
+            var axis = place & 3;
+            var position = new Vector3(
+                axis == 0 ? offsetX + along : (place & HighX) != 0 ? x1 : offsetX,
+                axis == 1 ? offsetY + along : (place & HighY) != 0 ? y1 : offsetY,
+                axis == 2 ? offsetZ + along : (place & HighZ) != 0 ? z1 : offsetZ);
+            var a = corners[lower];
+            var b = corners[upper];
+            var vertex = vertices.Items + vertices.Count++;
+            VoxelNodeType.Lerp(in a->Type, in b->Type, t, out var type);
+            if (isBakeColors)
+            {
+                *vertex = template;
+                BakeVertexColor(ref *vertex, type, texPrimary, texSecondary, generationData);
+            }
+            else
+            {
+                // the template is empty without baking: the packed weights, then zeros
+                VoxelNodeTypePacked.Pack(in type, out vertex->Type);
+                vertex->Emission = default;
+                vertex->WaterMetallicSmoothness = default;
+            }
 
-        if ((edgeMask & (1 << 2)) != 0)
-        {
-            t = 1f - d2 / (d2 - d3);
-            vertex.Append(ref vertices, n3, n2, t, new Vector3(offsetX + t * voxelSize, offsetY, z1));
-        }
-
-        if ((edgeMask & (1 << 3)) != 0)
-        {
-            t = 1f - d3 / (d3 - d0);
-            vertex.Append(ref vertices, n0, n3, t, new Vector3(offsetX, offsetY, offsetZ + t * voxelSize));
-        }
-
-        if ((edgeMask & (1 << 4)) != 0)
-        {
-            t = d4 / (d4 - d5);
-            vertex.Append(ref vertices, n4, n5, t, new Vector3(offsetX + t * voxelSize, y1, offsetZ));
-        }
-
-        if ((edgeMask & (1 << 5)) != 0)
-        {
-            t = d5 / (d5 - d6);
-            vertex.Append(ref vertices, n5, n6, t, new Vector3(x1, y1, offsetZ + t * voxelSize));
-        }
-
-        if ((edgeMask & (1 << 6)) != 0)
-        {
-            t = 1f - d6 / (d6 - d7);
-            vertex.Append(ref vertices, n7, n6, t, new Vector3(offsetX + t * voxelSize, y1, z1));
-        }
-
-        if ((edgeMask & (1 << 7)) != 0)
-        {
-            t = 1f - d7 / (d7 - d4);
-            vertex.Append(ref vertices, n4, n7, t, new Vector3(offsetX, y1, offsetZ + t * voxelSize));
-        }
-
-        if ((edgeMask & (1 << 8)) != 0)
-        {
-            t = d0 / (d0 - d4);
-            vertex.Append(ref vertices, n0, n4, t, new Vector3(offsetX, offsetY + t * voxelSize, offsetZ));
-        }
-
-        if ((edgeMask & (1 << 9)) != 0)
-        {
-            t = d1 / (d1 - d5);
-            vertex.Append(ref vertices, n1, n5, t, new Vector3(x1, offsetY + t * voxelSize, offsetZ));
-        }
-
-        if ((edgeMask & (1 << 10)) != 0)
-        {
-            t = d2 / (d2 - d6);
-            vertex.Append(ref vertices, n2, n6, t, new Vector3(x1, offsetY + t * voxelSize, z1));
-        }
-
-        if ((edgeMask & (1 << 11)) != 0)
-        {
-            t = d3 / (d3 - d7);
-            vertex.Append(ref vertices, n3, n7, t, new Vector3(offsetX, offsetY + t * voxelSize, z1));
+            vertex->Position = position;
+            VoxelNode.LerpNormals(in a->Normal, in b->Normal, t, out vertex->Normal);
         }
 
         var row = generationData->TriTable[cubeIndex];
-        for (var i = 0; i < row.Length; i++) triangles.Add(baseIndex + (uint)row.Items[i]);
+        var target = triangles.Items + triangles.Count;
+        for (var i = 0; i < row.Length; i++) target[i] = baseIndex + (uint)row.Items[i];
+        triangles.Count += row.Length;
+    }
+
+    /// <summary>A caller that did not reserve room for a cube is reported, and the room made.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ReserveUnreserved(ref UnsafeList<VoxelVertex> vertices, ref UnsafeList<uint> triangles)
+    {
+        MonoLog.LogError(MonoLogChannel.VoxelVolume, "AppendCubePoly called without room for a cube's vertices and indices; growing");
+        vertices.EnsureCapacity(MaxCubeVertices, MaxCubeVertices);
+        triangles.EnsureCapacity(MaxCubeIndices, MaxCubeIndices);
     }
 
     /// <summary>
@@ -260,27 +276,4 @@ public static unsafe class MarchingCubeToPolyGenerator
     private static Vector4 WeightedSum(Vector4* colors, in VoxelNodeType type) =>
         colors[0] * type.Weights0.X + colors[1] * type.Weights0.Y + colors[2] * type.Weights0.Z + colors[3] * type.Weights0.W
         + colors[4] * type.Weights1.X + colors[5] * type.Weights1.Y + colors[6] * type.Weights1.Z + colors[7] * type.Weights1.W;
-
-    /// <summary>Builds the edge vertices of one cube from its template.</summary>
-    private readonly struct VertexWriter(
-        VoxelVertex template,
-        int texPrimary,
-        int texSecondary,
-        MarchingCubesGenerationData* generationData,
-        bool isBakeColors)
-    {
-        private readonly VoxelVertex _template = template;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Append(ref UnsafeList<VoxelVertex> vertices, VoxelNode* lower, VoxelNode* upper, float t, Vector3 position)
-        {
-            vertices.Add(in _template);
-            ref var vertex = ref vertices.Items[vertices.Count - 1];
-            vertex.Position = position;
-            VoxelNode.LerpNormals(in lower->Normal, in upper->Normal, t, out vertex.Normal);
-            VoxelNodeType.Lerp(in lower->Type, in upper->Type, t, out var type);
-            if (isBakeColors) BakeVertexColor(ref vertex, type, texPrimary, texSecondary, generationData);
-            else VoxelNodeTypePacked.Pack(in type, out vertex.Type);
-        }
-    }
 }

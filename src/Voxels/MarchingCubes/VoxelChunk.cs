@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
@@ -22,7 +23,6 @@ public sealed unsafe class VoxelChunk : Behaviour
 
     private static VertexLayout? _layout;
 
-    private readonly List<IVoxelChunkPreprocessor> _preprocessors = new();
     private readonly List<IVoxelChunkPostprocessor> _postprocessors = new();
 
     private Mesh? _mesh;
@@ -124,19 +124,18 @@ public sealed unsafe class VoxelChunk : Behaviour
         filter.SharedMesh = _mesh;
         SetMaterial(sharedSurfaceMaterial);
         var footprint = chunkSize.X * chunkSize.Z;
-        _vertices = new UnsafeList<VoxelVertex>(2 * footprint);
-        _indices = new UnsafeList<uint>(3 * footprint);
-        _preprocessors.Add(new VoxelNormalsGeneratorGradientSequential());
+        _vertices = new UnsafeList<VoxelVertex>(2 * footprint, NativeBlockPool.ChunkBuffers);
+        _indices = new UnsafeList<uint>(3 * footprint, NativeBlockPool.ChunkBuffers);
         if (DecorationMesh is null) return;
         _postprocessors.Add(new VoxelChunkGrassGenerator());
         DecorationMesh.Init(new VoxelProceduralMeshContainer.Args(_mesh.Bounds, 2 * footprint));
     }
 
     /// <summary>
-    /// Classifies the chunk's cubes, runs the pre-processors over the chunk's node box (node normals,
-    /// only where the surface is), marches the cubes the surface crosses into the buffers, in x, y, z
-    /// order, and runs the post-processors (grass). A chunk whose last bake was fully empty is
-    /// skipped for a change that only removes material.
+    /// Classifies the chunk's cubes, writes the node normals the marching reads (only where the
+    /// surface is) and marches the cubes the surface crosses into the buffers, in x, y, z order,
+    /// one x slab at a time while its nodes are in the cache; then runs the post-processors (grass).
+    /// A chunk whose last bake was fully empty is skipped for a change that only removes material.
     /// </summary>
     public void BakeMeshBuffers(DirtyChunkData data)
     {
@@ -148,84 +147,167 @@ public sealed unsafe class VoxelChunk : Behaviour
         _vertices.Clear();
         _indices.Clear();
         DecorationMesh?.PrepareForGeneration();
-        var nodes = volume.Nodes.Pointer;
-        var sizeZ = volume.SizeZ;
-        var sizeYZ = volume.SizeY * sizeZ;
-        var start = StartVolumeNode;
-        var end = EndVolumeNode;
         var mask = ChunkSurfaceMask.ForCurrentThread;
-        mask.Build(nodes, start, ChunkSize, sizeZ, sizeYZ, isHeld: true);
-        try
-        {
-            foreach (var preprocessor in _preprocessors)
-            {
-                preprocessor.Process(nodes, start.X, start.Y, start.Z, end.X, end.Y, end.Z, sizeZ, sizeYZ, volume);
-            }
-        }
-        finally
-        {
-            mask.Release();
-        }
-
-        var normalsDone = Stopwatch.GetTimestamp();
-        MarchCrossedCubes(mask, nodes, sizeZ, sizeYZ);
+        var marching = BakeSlabs(volume, mask);
+        var marched = Stopwatch.GetTimestamp();
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
         _isBuffersEmpty = _vertices.Count == 0;
-        LastBakeTimes = new VoxelChunkBakeTimes(normalsDone - clock, Stopwatch.GetTimestamp() - normalsDone);
+        LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
     }
 
     /// <summary>Times of the last mesh bake, in <see cref="Stopwatch"/> ticks.</summary>
     internal VoxelChunkBakeTimes LastBakeTimes { get; private set; }
 
     /// <summary>
-    /// The cubes the mask marks, as the plain loop over every cube would append them; buffer room
-    /// is reserved before each one and once after the last, so capacities grow exactly as then.
+    /// Node planes are classified as far ahead as the normals reach; slab x's crossing bits are built
+    /// with the corner bits and normals of plane x, and slab x is marched once the normals of both its
+    /// planes are written. Returns the ticks spent marching.
     /// </summary>
-    private void MarchCrossedCubes(ChunkSurfaceMask mask, VoxelNode* nodes, int sizeZ, int sizeYZ)
+    private long BakeSlabs(VoxelVolume volume, ChunkSurfaceMask mask)
     {
+        var nodes = volume.Nodes.Pointer;
+        var sizeZ = volume.SizeZ;
+        var sizeYZ = volume.SizeY * sizeZ;
         var size = ChunkSize;
         var start = StartVolumeNode;
-        var voxelSize = VoxelSize;
-        var isBakeColors = _material?.IsRequiresColorBaking ?? false;
-        // A growth step of one footprint fits a whole cube only when the footprint holds 12 cubes.
-        var vertexStep = Math.Max(size.X * size.Z, MaxCubeVertices);
-        var indexStep = Math.Max(2 * size.X * size.Z, MaxCubeIndices);
-        var isLastCubeMarched = false;
-        if (mask.IsAnyCrossing)
+        var end = EndVolumeNode;
+        var weights = SequentialGradient.ChunkWeights;
+        var march = new SlabMarch(this, mask, nodes, sizeZ, sizeYZ);
+        mask.Begin(nodes, start, size, sizeZ, sizeYZ);
+        // classification runs ahead by the normals' reach, so their neighbours along x are in the cache
+        var lead = weights.Length;
+        for (var x = 0; x <= Math.Min(lead, size.X); x++) mask.ClassifyPlane(x);
+        for (var x = 1; x <= size.X; x++)
         {
-            var words = mask.Words;
-            var lastWord = words - 1;
-            var lastBit = 1UL << ((size.Z - 1) & 63);
-            var offsetsX = _offsetsX;
-            var offsetsY = _offsetsY;
-            var offsetsZ = _offsetsZ;
-            for (var x = 0; x < size.X; x++)
+            if (x + lead <= size.X) mask.ClassifyPlane(x + lead);
+            mask.BuildSlab(x - 1);
+            if (mask.BuildCornerPlane(x - 1)) SequentialGradient.ProcessCornerPlane(nodes, weights, mask, start, end, x - 1, volume.SizeX, volume.SizeY, sizeZ);
+            if (x >= 2) march.Slab(x - 2);
+        }
+
+        if (mask.BuildCornerPlane(size.X)) SequentialGradient.ProcessCornerPlane(nodes, weights, mask, start, end, size.X, volume.SizeX, volume.SizeY, sizeZ);
+        march.Slab(size.X - 1);
+        march.Finish();
+        return march.Ticks;
+    }
+
+    /// <summary>The solid bits of the four node rows along z that hold a row of cubes' corners.</summary>
+    private readonly struct CornerRows
+    {
+        private readonly ulong _low, _lowX, _lowY, _lowXY;
+        private readonly ulong _high, _highX, _highY, _highXY;
+
+        public CornerRows(ChunkSurfaceMask mask, int x, int y, int w)
+        {
+            _low = mask.SolidWord(x, y, w);
+            _lowX = mask.SolidWord(x + 1, y, w);
+            _lowY = mask.SolidWord(x, y + 1, w);
+            _lowXY = mask.SolidWord(x + 1, y + 1, w);
+            if (w + 1 >= mask.Words) return;
+            _high = mask.SolidWord(x, y, w + 1);
+            _highX = mask.SolidWord(x + 1, y, w + 1);
+            _highY = mask.SolidWord(x, y + 1, w + 1);
+            _highXY = mask.SolidWord(x + 1, y + 1, w + 1);
+        }
+
+        /// <summary>Bit k set when corner k of the cube at bit z of the word is solid, as the marching tables number corners.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int CubeIndex(int z)
+        {
+            var n = Pair(_low, _high, z);
+            var nx = Pair(_lowX, _highX, z);
+            var ny = Pair(_lowY, _highY, z);
+            var nxy = Pair(_lowXY, _highXY, z);
+            return (int)((n & 1) | ((nx & 1) << 1) | ((nx >> 1) << 2) | ((n >> 1) << 3)
+                | ((ny & 1) << 4) | ((nxy & 1) << 5) | ((nxy >> 1) << 6) | ((ny >> 1) << 7));
+        }
+
+        /// <summary>The bits of nodes z and z + 1, the second from the next word when z is its last bit.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static ulong Pair(ulong word, ulong next, int z) => z == 63 ? (word >> 63) | ((next & 1) << 1) : (word >> z) & 3;
+    }
+
+    /// <summary>
+    /// The cubes the mask marks, slab by slab, as the plain loop over every cube would append them;
+    /// buffer room is reserved before each one and once after the last, so capacities grow exactly as then.
+    /// </summary>
+    private ref struct SlabMarch
+    {
+        private readonly VoxelChunk _chunk;
+        private readonly ChunkSurfaceMask _mask;
+        private readonly VoxelNode* _nodes;
+        private readonly int _sizeZ;
+        private readonly int _sizeYZ;
+        private readonly int _vertexStep;
+        private readonly int _indexStep;
+        private readonly bool _isBakeColors;
+
+        public SlabMarch(VoxelChunk chunk, ChunkSurfaceMask mask, VoxelNode* nodes, int sizeZ, int sizeYZ)
+        {
+            _chunk = chunk;
+            _mask = mask;
+            _nodes = nodes;
+            _sizeZ = sizeZ;
+            _sizeYZ = sizeYZ;
+            var size = chunk.ChunkSize;
+            // A growth step of one footprint fits a whole cube only when the footprint holds 12 cubes.
+            _vertexStep = Math.Max(size.X * size.Z, MaxCubeVertices);
+            _indexStep = Math.Max(2 * size.X * size.Z, MaxCubeIndices);
+            _isBakeColors = chunk._material?.IsRequiresColorBaking ?? false;
+            Ticks = 0;
+        }
+
+        public long Ticks { get; private set; }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Slab(int x)
+        {
+            if (!_mask.IsSlabCrossing(x)) return;
+            var clock = Stopwatch.GetTimestamp();
+            var chunk = _chunk;
+            var size = chunk.ChunkSize;
+            var start = chunk.StartVolumeNode;
+            var voxelSize = chunk.VoxelSize;
+            var words = _mask.Words;
+            var offsetX = chunk._offsetsX[x];
+            var offsetsY = chunk._offsetsY;
+            var offsetsZ = chunk._offsetsZ;
+            for (var y = 0; y < size.Y; y++)
             {
-                for (var y = 0; y < size.Y; y++)
+                var row = _nodes + ((long)(start.X + x) * _sizeYZ + (long)(start.Y + y) * _sizeZ + start.Z);
+                var offsetY = offsetsY[y];
+                for (var w = 0; w < words; w++)
                 {
-                    for (var w = 0; w < words; w++)
+                    var bits = _mask.CubeWord(x, y, w);
+                    if (bits == 0) continue;
+                    var corners = new CornerRows(_mask, x, y, w);
+                    while (bits != 0)
                     {
-                        var bits = mask.CubeWord(x, y, w);
-                        if (w == (size.Z - 1) >> 6) isLastCubeMarched = (bits & lastBit) != 0;
-                        while (bits != 0)
-                        {
-                            var z = 64 * w + BitOperations.TrailingZeroCount(bits);
-                            bits &= bits - 1;
-                            _vertices.EnsureCapacity(MaxCubeVertices, vertexStep);
-                            _indices.EnsureCapacity(MaxCubeIndices, indexStep);
-                            MarchingCubeToPolyGenerator.AppendCubePoly(
-                                nodes, start.X + x, start.Y + y, start.Z + z, sizeZ, sizeYZ, ref _vertices, ref _indices,
-                                offsetsX[x], offsetsY[y], offsetsZ[z], voxelSize, _generationData, isBakeColors);
-                        }
+                        var bit = BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        var z = 64 * w + bit;
+                        chunk._vertices.EnsureCapacity(MaxCubeVertices, _vertexStep);
+                        chunk._indices.EnsureCapacity(MaxCubeIndices, _indexStep);
+                        MarchingCubeToPolyGenerator.AppendSurface(
+                            row + z, _sizeZ, _sizeYZ, corners.CubeIndex(bit), ref chunk._vertices, ref chunk._indices,
+                            offsetX, offsetY, offsetsZ[z], voxelSize, chunk._generationData, _isBakeColors);
                     }
                 }
             }
+
+            Ticks += Stopwatch.GetTimestamp() - clock;
         }
 
-        if (isLastCubeMarched) return;
-        _vertices.EnsureCapacity(MaxCubeVertices, vertexStep);
-        _indices.EnsureCapacity(MaxCubeIndices, indexStep);
+        /// <summary>The room reserved after the last cube, unless the last cube was marched and reserved it.</summary>
+        public readonly void Finish()
+        {
+            var size = _chunk.ChunkSize;
+            var lastBit = 1UL << ((size.Z - 1) & 63);
+            if ((_mask.CubeWord(size.X - 1, size.Y - 1, (size.Z - 1) >> 6) & lastBit) != 0) return;
+            _chunk._vertices.EnsureCapacity(MaxCubeVertices, _vertexStep);
+            _chunk._indices.EnsureCapacity(MaxCubeIndices, _indexStep);
+        }
     }
 
     /// <summary>Each cube's lowest corner along one axis, summed voxel by voxel from the chunk's start.</summary>
@@ -326,11 +408,11 @@ public sealed unsafe class VoxelChunk : Behaviour
         _mesh.Bounds = new Bounds(VoxelSize * (coord * size) + VoxelSize * 0.5f * size, VoxelSize * size * 0.5f);
     }
 
-    /// <summary>Frees the native buffers; called once when the kernel releases its resources.</summary>
+    /// <summary>Gives the native buffers back to the pool; called once when the kernel releases its resources.</summary>
     public void DisposeBuffers()
     {
-        _vertices.Dispose();
-        _indices.Dispose();
+        _vertices.Dispose(NativeBlockPool.ChunkBuffers);
+        _indices.Dispose(NativeBlockPool.ChunkBuffers);
         DecorationMesh?.DisposeBuffers();
         _isBuffersEmpty = true;
     }

@@ -112,7 +112,7 @@ public partial class VoxelVolume
 
         /// <summary>
         /// Mesh bakes of every dirty chunk, and collider bakes where the coming refresh is the
-        /// volume's collider turn, queued volume by volume for all workers to take from, in one batch.
+        /// volume's collider turn, queued costliest first for all workers to take from, in one batch.
         /// </summary>
         internal void BakeDirtyChunksBuffers()
         {
@@ -125,6 +125,7 @@ public partial class VoxelVolume
             }
 
             if (_bakeQueue.IsEmpty) return;
+            _bakeQueue.OrderByCost();
             RunWorkerBatch();
             _bakeQueue.Clear();
         }

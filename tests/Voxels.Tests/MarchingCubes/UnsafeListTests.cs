@@ -27,6 +27,50 @@ public unsafe class UnsafeListTests
     }
 
     [Fact]
+    public void A_list_on_a_pooled_block_has_the_asked_capacity_and_grows_inside_the_block()
+    {
+        var pool = new NativeBlockPool(1 << 20);
+        var first = new UnsafeList<int>(1000, pool);
+        var block = (nint)first.Items;
+        first.Dispose(pool);
+        Assert.Equal(4000, pool.Bytes);
+
+        var second = new UnsafeList<int>(100, pool);
+        try
+        {
+            Assert.Equal((block, 100, 0L), ((nint)second.Items, second.Capacity, pool.Bytes));
+            for (var i = 0; i < 100; i++) second.Add(i);
+            second.EnsureCapacity(12, 500);
+
+            Assert.Equal((block, 600), ((nint)second.Items, second.Capacity));
+            for (var i = 0; i < 100; i++) Assert.Equal(i, second.Items[i]);
+        }
+        finally
+        {
+            second.Dispose(pool);
+        }
+
+        // the whole block goes back, not just the capacity used
+        Assert.Equal(4000, pool.Bytes);
+        var larger = new UnsafeList<int>(2000, pool);
+        Assert.NotEqual(block, (nint)larger.Items);
+        Assert.Equal(4000, pool.Bytes);
+        larger.Dispose();
+    }
+
+    [Fact]
+    public void A_full_pool_frees_the_blocks_given_to_it()
+    {
+        var pool = new NativeBlockPool(100);
+        var list = new UnsafeList<byte>(101, pool);
+
+        list.Dispose(pool);
+
+        Assert.Equal(0, pool.Bytes);
+        Assert.True(list.Items == null);
+    }
+
+    [Fact]
     public void Constructors_FromArrayAndCapacity()
     {
         var copied = new UnsafeList<uint>([7u, 8u, 9u]);

@@ -12,6 +12,9 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// </summary>
 internal static unsafe class SequentialGradient
 {
+    /// <summary>The weights every chunk's normals use, farthest neighbour first.</summary>
+    public static readonly float[] ChunkWeights = [0.1f, 0.2f, 0.3f, 0.4f];
+
     /// <summary>
     /// Writes the normals of the box, ends included. Chunks baked side by side write their shared
     /// boundary nodes with identical values from the same densities, so racing stores agree.
@@ -35,42 +38,46 @@ internal static unsafe class SequentialGradient
     }
 
     /// <summary>
-    /// The same normals, written only for the nodes at corners of the cubes the mask marks as
-    /// crossed: the only normals a bake of the box reads.
+    /// The same normals, written only for the nodes of plane x of the box (counted from the box's
+    /// start) that the mask marks as corners of crossed cubes: the only normals a bake of the box reads.
     /// </summary>
-    public static void ProcessCorners(
-        VoxelNode* nodes, ReadOnlySpan<float> weights, ChunkSurfaceMask mask, Int3 start, Int3 end, int sizeX, int sizeY, int sizeZ)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void ProcessCornerPlane(
+        VoxelNode* nodes, ReadOnlySpan<float> weights, ChunkSurfaceMask mask, Int3 start, Int3 end, int planeX, int sizeX, int sizeY, int sizeZ)
     {
-        if (!mask.IsAnyCrossing) return;
         var sizeYZ = sizeY * sizeZ;
         var words = mask.Words;
         var isFour = weights.Length == 4;
-        for (var x = start.X; x <= end.X; x++)
+        var x = start.X + planeX;
+        var isInteriorX = x >= 4 && x < sizeX - 4;
         for (var y = start.Y; y <= end.Y; y++)
-        for (var w = 0; w < words; w++)
         {
-            var bits = mask.CornerWord(x - start.X, y - start.Y, w);
-            while (bits != 0)
+            var isInteriorXY = isInteriorX && y >= 4 && y < sizeY - 4;
+            for (var w = 0; w < words; w++)
             {
-                var z = start.Z + 64 * w + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                var index = x * sizeYZ + y * sizeZ + z;
-                var c = nodes[index].Value;
-                float gx, gy, gz;
-                if (isFour && x >= 4 && x < sizeX - 4 && y >= 4 && y < sizeY - 4 && z >= 4 && z < sizeZ - 4)
+                var bits = mask.CornerWord(planeX, y - start.Y, w);
+                while (bits != 0)
                 {
-                    gx = Interior(nodes + index, c, sizeYZ, weights);
-                    gy = Interior(nodes + index, c, sizeZ, weights);
-                    gz = Interior(nodes + index, c, 1, weights);
-                }
-                else
-                {
-                    gx = Axis(nodes, weights, index, c, x, sizeX, sizeYZ);
-                    gy = Axis(nodes, weights, index, c, y, sizeY, sizeZ);
-                    gz = Axis(nodes, weights, index, c, z, sizeZ, 1);
-                }
+                    var z = start.Z + 64 * w + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    var index = x * sizeYZ + y * sizeZ + z;
+                    var c = nodes[index].Value;
+                    float gx, gy, gz;
+                    if (isFour && isInteriorXY && z >= 4 && z < sizeZ - 4)
+                    {
+                        gx = Interior(nodes + index, c, sizeYZ, weights);
+                        gy = Interior(nodes + index, c, sizeZ, weights);
+                        gz = Interior(nodes + index, c, 1, weights);
+                    }
+                    else
+                    {
+                        gx = Axis(nodes, weights, index, c, x, sizeX, sizeYZ);
+                        gy = Axis(nodes, weights, index, c, y, sizeY, sizeZ);
+                        gz = Axis(nodes, weights, index, c, z, sizeZ, 1);
+                    }
 
-                nodes[index].SetNormal(gx, gy, gz);
+                    nodes[index].SetNormal(gx, gy, gz);
+                }
             }
         }
     }

@@ -7,7 +7,8 @@ namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 /// Bit rows over a chunk's node box, z along the bits: which nodes are solid, which cubes the
 /// surface crosses (corners of both kinds) and which nodes are corners of such cubes. A bake reads
 /// normals and marches cubes only where these bits say; everything else is wholly in or out.
-/// One instance per thread, reused; its arrays grow to the largest chunk seen and are kept.
+/// The box is built one x plane at a time, so that a bake can work on a slab while its nodes are
+/// still in the cache. One instance per thread, reused; its arrays grow to the largest chunk seen and are kept.
 /// </summary>
 public sealed unsafe class ChunkSurfaceMask
 {
@@ -19,57 +20,44 @@ public sealed unsafe class ChunkSurfaceMask
     private ulong[] _solid = [];
     private ulong[] _cubes = [];
     private ulong[] _corners = [];
-    private VoxelNode* _nodes;
-    private Int3 _start;
+    private bool[] _slabCrossing = [];
+    private VoxelNode* _origin;
     private Int3 _size;
-    private bool _isHeld;
+    private int _sizeZ;
+    private int _sizeYZ;
 
     /// <summary>Words per bit row: the box's nodes along z, 64 to a word.</summary>
     public int Words { get; private set; }
 
-    /// <summary>Some node of the box is solid; without one every cube is wholly out.</summary>
+    /// <summary>Some node of the planes classified so far is solid; without one every cube is wholly out.</summary>
     public bool IsAnySolid { get; private set; }
 
-    /// <summary>Some cube of the box has corners on both sides of the surface.</summary>
+    /// <summary>Some cube of the slabs built so far has corners on both sides of the surface.</summary>
     public bool IsAnyCrossing { get; private set; }
 
     /// <summary>The calling thread's mask.</summary>
     public static ChunkSurfaceMask ForCurrentThread => _threadInstance ??= new ChunkSurfaceMask();
 
     /// <summary>
-    /// The calling thread's mask when a bake holds it for exactly this box of these nodes, else
-    /// null; pre-processors called from a bake use it to touch only the nodes the bake reads.
+    /// Starts a box of size.X * size.Y * size.Z cubes from the node at start; node (x, y, z) is
+    /// element x * sizeYZ + y * sizeZ + z. Planes and slabs are then built in rising x.
     /// </summary>
-    public static ChunkSurfaceMask? HeldFor(VoxelNode* nodes, Int3 start, Int3 end)
+    public void Begin(VoxelNode* nodes, Int3 start, Int3 size, int sizeZ, int sizeYZ)
     {
-        var mask = _threadInstance;
-        if (mask is null || !mask._isHeld || mask._nodes != nodes) return null;
-        return mask._start == start && mask._start + mask._size == end ? mask : null;
-    }
-
-    /// <summary>
-    /// Classifies the size.X * size.Y * size.Z cubes from the node at start; node (x, y, z) is
-    /// element x * sizeYZ + y * sizeZ + z. Held marks it for <see cref="HeldFor"/> until <see cref="Release"/>.
-    /// </summary>
-    public void Build(VoxelNode* nodes, Int3 start, Int3 size, int sizeZ, int sizeYZ, bool isHeld)
-    {
-        _nodes = nodes;
-        _start = start;
+        _origin = nodes + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
         _size = size;
-        _isHeld = isHeld;
+        _sizeZ = sizeZ;
+        _sizeYZ = sizeYZ;
         var words = (size.Z + 64) / 64;
         Words = words;
         var nodeRows = (size.X + 1) * (size.Y + 1);
         Grow(ref _solid, nodeRows * words);
         Grow(ref _corners, nodeRows * words);
         Grow(ref _cubes, size.X * size.Y * words);
-        IsAnySolid = BuildSolid(nodes, start, size, sizeZ, sizeYZ, words);
-        IsAnyCrossing = IsAnySolid && BuildCubes(size, words);
-        if (IsAnyCrossing) BuildCorners(size, words);
+        if (_slabCrossing.Length < size.X) _slabCrossing = new bool[size.X];
+        IsAnySolid = false;
+        IsAnyCrossing = false;
     }
-
-    /// <summary>Ends the hold taken by <see cref="Build"/>.</summary>
-    public void Release() => _isHeld = false;
 
     /// <summary>Word w of the crossing cubes of the row at (x, y) of the box, cube z at bit z - 64 w.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -79,24 +67,46 @@ public sealed unsafe class ChunkSurfaceMask
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong CornerWord(int x, int y, int w) => _corners[(x * (_size.Y + 1) + y) * Words + w];
 
-    private static void Grow(ref ulong[] array, int length)
+    /// <summary>Word w of the solid nodes in the node row at (x, y) of the box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong SolidWord(int x, int y, int w) => _solid[(x * (_size.Y + 1) + y) * Words + w];
+
+    /// <summary>Some cube of slab x (built) is crossed.</summary>
+    public bool IsSlabCrossing(int x) => _slabCrossing[x];
+
+    /// <summary>Starts fetching node plane x into the cache, for a later <see cref="ClassifyPlane"/>.</summary>
+    public void PrefetchPlane(int x)
     {
-        if (array.Length < length) array = new ulong[length];
+        if (!Sse.IsSupported || (uint)x > (uint)_size.X) return;
+        var rowsY = _size.Y + 1;
+        var length = (_size.Z + 1) * sizeof(VoxelNode);
+        for (var y = 0; y < rowsY; y++)
+        {
+            var bytes = (byte*)(_origin + ((long)x * _sizeYZ + (long)y * _sizeZ));
+            for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
+        }
     }
 
-    private bool BuildSolid(VoxelNode* nodes, Int3 start, Int3 size, int sizeZ, int sizeYZ, int words)
+    /// <summary>The solid bits of node plane x.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ClassifyPlane(int x)
     {
         var solid = _solid;
-        var count = size.Z + 1;
-        var rowsY = size.Y + 1;
-        var rows = (size.X + 1) * rowsY;
-        var origin = nodes + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
+        var words = Words;
+        var count = _size.Z + 1;
+        var rowsY = _size.Y + 1;
+        var sizeZ = _sizeZ;
+        var plane = _origin + (long)x * _sizeYZ;
+        var first = x * rowsY;
         ulong any = 0;
-        for (var row = 0; row < rows; row++)
+        for (var y = 0; y < rowsY; y++)
         {
-            // rows lie a y or x stride apart: fetching ahead hides the start of each one
-            if (row + PrefetchRows < rows) Prefetch(RowStart(origin, row + PrefetchRows, rowsY, sizeZ, sizeYZ), count);
-            var node = RowStart(origin, row, rowsY, sizeZ, sizeYZ);
+            // rows lie a y stride apart: fetching ahead hides the start of each one
+            var ahead = y + PrefetchRows;
+            if (ahead < rowsY) Prefetch(plane + (long)ahead * sizeZ, count);
+            else if (x < _size.X) Prefetch(plane + _sizeYZ + (long)(ahead - rowsY) * sizeZ, count);
+            var node = plane + (long)y * sizeZ;
+            var target = (first + y) * words;
             for (var w = 0; w < words; w++)
             {
                 var end = Math.Min(count - 64 * w, 64);
@@ -106,19 +116,17 @@ public sealed unsafe class ChunkSurfaceMask
                     if (node->Value < 0f) bits |= 1UL << z;
                 }
 
-                solid[row * words + w] = bits;
+                solid[target + w] = bits;
                 any |= bits;
             }
         }
 
-        return any != 0;
+        if (any != 0) IsAnySolid = true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static VoxelNode* RowStart(VoxelNode* origin, int row, int rowsY, int sizeZ, int sizeYZ)
+    private static void Grow(ref ulong[] array, int length)
     {
-        var x = row / rowsY;
-        return origin + ((long)x * sizeYZ + (long)(row - x * rowsY) * sizeZ);
+        if (array.Length < length) array = new ulong[length];
     }
 
     private static void Prefetch(VoxelNode* row, int count)
@@ -129,13 +137,16 @@ public sealed unsafe class ChunkSurfaceMask
         for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
     }
 
-    private bool BuildCubes(Int3 size, int words)
+    /// <summary>The crossing cubes of slab x, from the solid bits of node planes x and x + 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void BuildSlab(int x)
     {
         var solid = _solid;
         var cubes = _cubes;
+        var size = _size;
+        var words = Words;
         var rowY = size.Y + 1;
         ulong any = 0;
-        for (var x = 0; x < size.X; x++)
         for (var y = 0; y < size.Y; y++)
         {
             var r00 = (x * rowY + y) * words;
@@ -164,17 +175,33 @@ public sealed unsafe class ChunkSurfaceMask
             }
         }
 
-        return any != 0;
+        _slabCrossing[x] = any != 0;
+        if (any != 0) IsAnyCrossing = true;
     }
 
-    private void BuildCorners(Int3 size, int words)
+    /// <summary>
+    /// The corner bits of node plane x, from the crossing cubes of slabs x - 1 and x (those that
+    /// exist, built); false when the plane has none.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool BuildCornerPlane(int x)
     {
         var cubes = _cubes;
         var corners = _corners;
-        var row = 0;
-        for (var x = 0; x <= size.X; x++)
-        for (var y = 0; y <= size.Y; y++, row++)
+        var size = _size;
+        var words = Words;
+        var rowY = size.Y + 1;
+        var isLower = x > 0 && _slabCrossing[x - 1];
+        var isUpper = x < size.X && _slabCrossing[x];
+        for (var y = 0; y <= size.Y; y++)
         {
+            var row = (x * rowY + y) * words;
+            if (!isLower && !isUpper)
+            {
+                for (var w = 0; w < words; w++) corners[row + w] = 0;
+                continue;
+            }
+
             ulong carry = 0;
             for (var w = 0; w < words; w++)
             {
@@ -185,9 +212,11 @@ public sealed unsafe class ChunkSurfaceMask
                     if ((uint)dx < (uint)size.X && (uint)dy < (uint)size.Y) m |= cubes[(dx * size.Y + dy) * words + w];
                 }
 
-                corners[row * words + w] = m | (m << 1) | carry;
+                corners[row + w] = m | (m << 1) | carry;
                 carry = m >> 63;
             }
         }
+
+        return isLower || isUpper;
     }
 }

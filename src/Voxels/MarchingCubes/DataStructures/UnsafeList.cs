@@ -14,9 +14,12 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
     // type, vectors included. Growth reallocates, which large blocks do in place without copying.
     public T* Items;
 
+    // Elements the block holds; a list taken from a pool may hold more than its capacity.
+    private long _blockCount;
+
     public int Count { readonly get; set; }
 
-    public int Capacity { readonly get; set; }
+    public int Capacity { readonly get; private set; }
 
     public UnsafeList(T[] items)
     {
@@ -24,6 +27,7 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
         items.AsSpan().CopyTo(new Span<T>(Items, items.Length));
         Count = items.Length;
         Capacity = items.Length;
+        _blockCount = items.Length;
     }
 
     public UnsafeList(int capacity)
@@ -37,6 +41,28 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
         Items = Allocate(capacity);
         Count = 0;
         Capacity = capacity;
+        _blockCount = capacity;
+    }
+
+    /// <summary>
+    /// An empty list of the given capacity on a block from the pool when it has one large enough,
+    /// else on a new block. Its capacity grows exactly as a new list's; only the block is reused.
+    /// </summary>
+    public UnsafeList(int capacity, NativeBlockPool pool)
+    {
+        capacity = Math.Max(capacity, 0);
+        var block = pool.Take((long)capacity * sizeof(T), out var bytes);
+        if (block == null)
+        {
+            this = new UnsafeList<T>(capacity);
+            return;
+        }
+
+        Items = (T*)block;
+        Interlocked.Increment(ref UnsafeListBlocks.Live);
+        Count = 0;
+        Capacity = capacity;
+        _blockCount = bytes / sizeof(T);
     }
 
     /// <summary>
@@ -85,6 +111,15 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
         Items = null;
     }
 
+    /// <summary>Gives the block to the pool instead of freeing it; the list is then disposed.</summary>
+    public void Dispose(NativeBlockPool pool)
+    {
+        if (Items == null) return;
+        pool.Give(Items, Math.Max(_blockCount * sizeof(T), 1));
+        Interlocked.Decrement(ref UnsafeListBlocks.Live);
+        Items = null;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow(int extensionSize)
     {
@@ -119,7 +154,12 @@ public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
 
     private void Resize(int newCapacity)
     {
-        Items = (T*)NativeMemory.Realloc(Items, (nuint)Math.Max((long)newCapacity * sizeof(T), 1));
+        if (newCapacity > _blockCount)
+        {
+            Items = (T*)NativeMemory.Realloc(Items, (nuint)Math.Max((long)newCapacity * sizeof(T), 1));
+            _blockCount = newCapacity;
+        }
+
         Capacity = newCapacity;
     }
 

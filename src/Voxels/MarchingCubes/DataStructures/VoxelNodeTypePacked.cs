@@ -14,6 +14,7 @@ public unsafe struct VoxelNodeTypePacked
     public fixed byte Weights[MAX_WEIGHTS];
 
     /// <summary>Byte i = weight i times 255, truncated toward zero and clamped to 0..255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Pack(in VoxelNodeType source, out VoxelNodeTypePacked target)
     {
         // Float to int conversion saturates and turns NaN into 0; the clamp then keeps 0..255.
