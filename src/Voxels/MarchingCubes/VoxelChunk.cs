@@ -126,6 +126,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         var footprint = chunkSize.X * chunkSize.Z;
         _vertices = new UnsafeList<VoxelVertex>(2 * footprint);
         _indices = new UnsafeList<uint>(3 * footprint);
+        _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
         _preprocessors.Add(new VoxelNormalsGeneratorGradientSequential());
         if (DecorationMesh is null) return;
         _postprocessors.Add(new VoxelChunkGrassGenerator());
@@ -273,6 +274,8 @@ public sealed unsafe class VoxelChunk : Behaviour
         }
 
         _isMeshEmpty = false;
+        // sized as the native buffers, which grow in large steps, so a growing surface seldom reallocates
+        _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
         _mesh.SetVertexBufferParams(_vertices.Count, Layout);
         _mesh.SetVertexBufferData(_vertices.Items, _vertices.Count);
         _mesh.SetIndexBufferParams(_indices.Count);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Shardworld.Benchmarks.Commands;
+using Shardworld.Engine.Hosting;
+using Shardworld.Framework.UI;
+using Shardworld.Game.SceneControllers;
+using Shardworld.Game.States;
+
+namespace Shardworld.Benchmarks.States;
+
+/// <summary>
+/// A steady frame of level 1 in the game started as the program starts it: the menu, a tap into play,
+/// then a finger held on the play area and steering in circles while the player bounces and carves,
+/// the war entities, every service and the voxel kernel run. One headless frame (culling and sorting
+/// through the null device, no drawing) per operation. The stage timer is held far from zero; when the
+/// carved share of the planet nears victory the stage is restarted through its restart button and
+/// played into again between iterations.
+/// </summary>
+[Config(typeof(OneCoreConfig))]
+[MemoryDiagnoser]
+public class LevelOnePlayFrameBenchmarks
+{
+    public const int FramesPerIteration = 60;
+
+    // restarted well before the finaliser's progress, so every measured frame is play
+    private const float RestartProgress = 0.6f;
+    private const int WarmUpFrames = 60;
+    private const int StepBudget = 30000;
+    private const float HeldTimer = 1e9f;
+
+    private static readonly Vector2 Screen = new(540f, 960f);
+    private static readonly Vector2 HeldFinger = new Vector2(0.5f, 0.7f) * Screen;
+
+    private BenchGame? _game;
+    private HeadlessHost _host = null!;
+    private GameSceneController _controller = null!;
+    private GameModel _model = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = new BenchGame(isStageLoopHeld: false);
+        _host = _game.Host;
+        EnterPlay();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _game?.Dispose();
+
+    /// <summary>Restarts the stage once it is near its end, then lets the kernel catch up with frames at 60 Hz.</summary>
+    [IterationSetup]
+    public void KeepPlaying()
+    {
+        if (_controller.State is not NormalState normal)
+        {
+            _controller.LoadLastOpenedGameScene(false, true);
+            EnterPlay();
+            return;
+        }
+
+        if (_model.StageProgress.Value >= RestartProgress)
+        {
+            normal.OnRestartPressed();
+            EnterPlay();
+            return;
+        }
+
+        for (var i = 0; i < 4; i++) PacedFrame();
+    }
+
+    [Benchmark(OperationsPerInvoke = 1)]
+    [InvocationCount(FramesPerIteration)]
+    public void SteadyPlayFrame() => SteerFrame();
+
+    private void EnterPlay()
+    {
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        _controller = WaitFor<PreGameMenuState>();
+        Require(_host.StepUntil(static () => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
+        _host.Input.PointerPosition = new Vector2(0.5f, 0.74f) * Screen;
+        _host.Input.SetButton(0, true);
+        _host.Step(3);
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        WaitFor<NormalState>();
+        _model = GameEntityContext.Instance!.GameModel;
+        _model.StageTimer = HeldTimer;
+        _host.Input.PointerPosition = HeldFinger;
+        _host.Input.SetButton(0, true);
+        for (var i = 0; i < WarmUpFrames; i++) PacedFrame();
+        Require(_controller.State is NormalState, "play ended during the warm-up");
+    }
+
+    /// <summary>The finger moves round the point it was pressed at, turning the heading slowly.</summary>
+    private void SteerFrame()
+    {
+        var angle = _frame++ * 0.02f;
+        _host.Input.PointerPosition = HeldFinger + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
+        _host.Step();
+    }
+
+    private void PacedFrame()
+    {
+        SteerFrame();
+        Thread.Sleep(16);
+    }
+
+    private GameSceneController WaitFor<T>() where T : GameState
+    {
+        GameSceneController? controller = null;
+        var reached = _host.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            controller = GameEntityContext.IsInitialized ? GameEntityContext.Instance?.DiContainer.TryResolve<GameSceneController>() : null;
+            return controller?.State is T;
+        }, StepBudget);
+        Require(reached, $"the game did not reach {typeof(T).Name}");
+        return _controller = controller!;
+    }
+
+    private static void Require(bool condition, string message)
+    {
+        if (!condition) throw new InvalidOperationException(message);
+    }
+
+    /// <summary>
+    /// One core: the process is pinned to the first processor and reports one processor, so the voxel
+    /// kernel starts its smallest number of workers and every thread shares that core.
+    /// </summary>
+    private sealed class OneCoreConfig : ManualConfig
+    {
+        public OneCoreConfig() =>
+            AddJob(Job.Default
+                .WithAffinity(1)
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_PROCESSOR_COUNT", "1"))
+                .WithId("OneCore"));
+    }
+}
