@@ -12,11 +12,11 @@ namespace Shardworld.Benchmarks.States;
 
 /// <summary>
 /// A steady frame of level 1 in the game started as the program starts it: the menu, a tap into play,
-/// then a finger held on the play area and steering in circles while the player bounces and carves,
+/// then a finger held on the play area and steering, turning slowly, while the player bounces and carves,
 /// the war entities, every service and the voxel kernel run. One headless frame (culling and sorting
 /// through the null device, no drawing) per operation. The stage timer is held far from zero; when the
-/// carved share of the planet nears victory the stage is restarted through its restart button and
-/// played into again between iterations.
+/// carved share of the planet nears victory, the game is started again and played into between
+/// iterations.
 /// </summary>
 [Config(typeof(OneCoreConfig))]
 [MemoryDiagnoser]
@@ -50,25 +50,21 @@ public class LevelOnePlayFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _game?.Dispose();
 
-    /// <summary>Restarts the stage once it is near its end, then lets the kernel catch up with frames at 60 Hz.</summary>
+    /// <summary>
+    /// Starts the game again once the stage nears its end (or has ended), else lets the kernel catch up
+    /// with a few frames at 60 Hz.
+    /// </summary>
     [IterationSetup]
     public void KeepPlaying()
     {
-        if (_controller.State is not NormalState normal)
+        if (_controller.State is NormalState && _model.StageProgress.Value < RestartProgress)
         {
-            _controller.LoadLastOpenedGameScene(false, true);
-            EnterPlay();
+            for (var i = 0; i < 4; i++) PacedFrame();
             return;
         }
 
-        if (_model.StageProgress.Value >= RestartProgress)
-        {
-            normal.OnRestartPressed();
-            EnterPlay();
-            return;
-        }
-
-        for (var i = 0; i < 4; i++) PacedFrame();
+        _game?.Dispose();
+        Setup();
     }
 
     [Benchmark(OperationsPerInvoke = 1)]
@@ -77,8 +73,6 @@ public class LevelOnePlayFrameBenchmarks
 
     private void EnterPlay()
     {
-        _host.Input.SetButton(0, false);
-        _host.Step();
         _controller = WaitFor<PreGameMenuState>();
         Require(_host.StepUntil(static () => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
         _host.Input.PointerPosition = new Vector2(0.5f, 0.74f) * Screen;
@@ -87,6 +81,8 @@ public class LevelOnePlayFrameBenchmarks
         _host.Input.SetButton(0, false);
         _host.Step();
         WaitFor<NormalState>();
+        // the finger goes down once the play page has faded in, as a player's would
+        Require(_host.StepUntil(static () => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
         _model = GameEntityContext.Instance!.GameModel;
         _model.StageTimer = HeldTimer;
         _host.Input.PointerPosition = HeldFinger;
@@ -95,10 +91,13 @@ public class LevelOnePlayFrameBenchmarks
         Require(_controller.State is NormalState, "play ended during the warm-up");
     }
 
-    /// <summary>The finger moves round the point it was pressed at, turning the heading slowly.</summary>
+    /// <summary>
+    /// The finger moves round the point it was pressed at, turning the heading so slowly that the
+    /// player sweeps across the planet instead of digging one pit.
+    /// </summary>
     private void SteerFrame()
     {
-        var angle = _frame++ * 0.02f;
+        var angle = _frame++ * 0.004f;
         _host.Input.PointerPosition = HeldFinger + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
         _host.Step();
     }
@@ -129,14 +128,18 @@ public class LevelOnePlayFrameBenchmarks
 
     /// <summary>
     /// One core: the process is pinned to the first processor and reports one processor, so the voxel
-    /// kernel starts its smallest number of workers and every thread shares that core.
+    /// kernel starts its smallest number of workers and every thread shares that core. For comparison,
+    /// the same frame with the kernel's workers free on the other cores.
     /// </summary>
     private sealed class OneCoreConfig : ManualConfig
     {
-        public OneCoreConfig() =>
+        public OneCoreConfig()
+        {
             AddJob(Job.Default
                 .WithAffinity(1)
                 .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_PROCESSOR_COUNT", "1"))
                 .WithId("OneCore"));
+            AddJob(Job.Default.WithId("AllCores"));
+        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class PlayFrameAllocationTests(ITestOutputHelper output)
         Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
+        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "the play page keeps fading");
 
         var controller = flow.Controller;
         var model = flow.Scene.Resolve<GameModel>();
