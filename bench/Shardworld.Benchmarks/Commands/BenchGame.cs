@@ -13,7 +13,8 @@ internal sealed class BenchGame : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
     private readonly IDisposable _documents;
 
-    public BenchGame()
+    /// <summary>Starts the game on the default content; its stage loop is held unless <paramref name="isStageLoopHeld"/> is false.</summary>
+    public BenchGame(bool isStageLoopHeld = true)
     {
         _documents = StoragePaths.Override(_folder);
         Host = new HeadlessHost();
@@ -21,7 +22,8 @@ internal sealed class BenchGame : IDisposable
         Database.RegisterFactory(new Vox1AssetFactory());
         Database.RegisterScenes();
         AssetDatabase.Current = Database;
-        if (StageLoopHold.Start(Database) is null) throw new InvalidOperationException("the game did not start");
+        var project = isStageLoopHeld ? StageLoopHold.Start(Database) : GameStarter.Start(Database);
+        if (project is null) throw new InvalidOperationException("the game did not start");
     }
 
     public HeadlessHost Host { get; }

@@ -11,24 +11,44 @@ internal struct BvhNode
     public int Count;
 }
 
+/// <summary>The working arrays of tree builds, kept by data that is baked again so later builds of that size allocate nothing.</summary>
+internal sealed class BvhScratch
+{
+    public int[] Order = [];
+    public Vector3[] Centroids = [];
+    public int[] Sorted = [];
+
+    /// <summary>At least <paramref name="length"/> entries; the contents are not kept.</summary>
+    public static void Fit<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[length];
+    }
+}
+
 /// <summary>Builds a triangle tree by median splits on the longest axis, reordering the triangles in place.</summary>
 internal static class BvhBuilder
 {
-    public static BvhNode[] Build(Vector3[] vertices, int[] triangles, int leafSize)
+    /// <summary>Builds the tree of the first <paramref name="triangleCount"/> triangles into <paramref name="nodes"/> (grown when too small); returns the node count.</summary>
+    public static int Build(Vector3[] vertices, int[] triangles, int triangleCount, int leafSize, BvhScratch scratch, ref BvhNode[] nodes)
     {
-        var count = triangles.Length / 3;
-        var order = new int[count];
-        var centroids = new Vector3[count];
+        var count = triangleCount;
+        BvhScratch.Fit(ref scratch.Order, count);
+        BvhScratch.Fit(ref scratch.Centroids, count);
+        BvhScratch.Fit(ref scratch.Sorted, count * 3);
+        var order = scratch.Order;
+        var centroids = scratch.Centroids;
         for (var t = 0; t < count; t++)
         {
             order[t] = t;
             centroids[t] = (vertices[triangles[t * 3]] + vertices[triangles[t * 3 + 1]] + vertices[triangles[t * 3 + 2]]) / 3f;
         }
 
-        var nodes = new List<BvhNode>(2 * count / leafSize + 1) { default };
-        Split(0, 0, count, vertices, triangles, order, centroids, nodes, leafSize, 0);
+        if (nodes.Length == 0) nodes = new BvhNode[2 * count / leafSize + 1];
+        var nodeCount = 1;
+        nodes[0] = default;
+        Split(0, 0, count, vertices, triangles, order, centroids, ref nodes, ref nodeCount, leafSize, 0);
 
-        var sorted = new int[triangles.Length];
+        var sorted = scratch.Sorted;
         for (var t = 0; t < count; t++)
         {
             var src = order[t] * 3;
@@ -37,11 +57,11 @@ internal static class BvhBuilder
             sorted[t * 3 + 2] = triangles[src + 2];
         }
 
-        sorted.CopyTo(triangles, 0);
-        return nodes.ToArray();
+        sorted.AsSpan(0, count * 3).CopyTo(triangles);
+        return nodeCount;
     }
 
-    private static void Split(int nodeIndex, int first, int count, Vector3[] vertices, int[] triangles, int[] order, Vector3[] centroids, List<BvhNode> nodes, int leafSize, int depth)
+    private static void Split(int nodeIndex, int first, int count, Vector3[] vertices, int[] triangles, int[] order, Vector3[] centroids, ref BvhNode[] nodes, ref int nodeCount, int leafSize, int depth)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -73,12 +93,14 @@ internal static class BvhBuilder
         var half = count / 2;
         Select(order, centroids, axis, first, first + count - 1, first + half);
 
-        var left = nodes.Count;
-        nodes.Add(default);
-        nodes.Add(default);
+        var left = nodeCount;
+        if (nodes.Length < left + 2) Array.Resize(ref nodes, Math.Max(left + 2, nodes.Length * 2));
+        nodes[left] = default;
+        nodes[left + 1] = default;
+        nodeCount += 2;
         nodes[nodeIndex] = new BvhNode { Min = min, Max = max, First = left, Count = 0 };
-        Split(left, first, half, vertices, triangles, order, centroids, nodes, leafSize, depth + 1);
-        Split(left + 1, first + half, count - half, vertices, triangles, order, centroids, nodes, leafSize, depth + 1);
+        Split(left, first, half, vertices, triangles, order, centroids, ref nodes, ref nodeCount, leafSize, depth + 1);
+        Split(left + 1, first + half, count - half, vertices, triangles, order, centroids, ref nodes, ref nodeCount, leafSize, depth + 1);
     }
 
     /// <summary>Partly orders <paramref name="order"/> so that the nth entry holds its sorted value (quickselect).</summary>

@@ -8,7 +8,8 @@ namespace Shardworld.Engine;
 /// <summary>
 /// Collision data of a triangle mesh, in the mesh's own space: a copy of the triangles and a
 /// bounding-volume tree over them. Immutable once baked, so it may be baked on any thread and
-/// shared by any number of mesh colliders.
+/// shared by any number of mesh colliders; only an owner that alternates two datas bakes one again
+/// in place, while nothing holds it.
 /// </summary>
 public sealed class MeshColliderData
 {
@@ -19,25 +20,26 @@ public sealed class MeshColliderData
     // rays through shared edges and corners must not slip between the triangles
     private const float EdgeTolerance = 1e-6f;
 
-    private readonly Vector3[] _vertices;
-    private readonly int[] _triangles;
-    private readonly BvhNode[] _nodes;
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private BvhNode[] _nodes = [];
+    private int _vertexCount;
+    private int _indexCount;
+    private int _nodeCount;
+    private BvhScratch? _scratch;
 
-    private MeshColliderData(Vector3[] vertices, int[] triangles, BvhNode[] nodes)
+    private MeshColliderData()
     {
-        _vertices = vertices;
-        _triangles = triangles;
-        _nodes = nodes;
     }
 
     /// <summary>Data with no triangles: a collider holding it collides with nothing.</summary>
-    public static MeshColliderData Empty { get; } = new([], [], []);
+    public static MeshColliderData Empty { get; } = new();
 
-    public int TriangleCount => _triangles.Length / 3;
+    public int TriangleCount => _indexCount / 3;
 
-    public ReadOnlySpan<Vector3> Vertices => _vertices;
+    public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, _vertexCount);
 
-    public bool IsEmpty => _nodes.Length == 0;
+    public bool IsEmpty => _nodeCount == 0;
 
     public Vector3 BoundsMin => IsEmpty ? Vector3.Zero : _nodes[0].Min;
 
@@ -48,7 +50,15 @@ public sealed class MeshColliderData
     /// range, a count not divisible by three, non-finite positions) is logged and gives
     /// <see cref="Empty"/>; zero-area triangles are dropped.
     /// </summary>
-    public static MeshColliderData Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
+    public static MeshColliderData Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices) => Bake(positions, indices, null);
+
+    /// <summary>
+    /// As <see cref="Bake(ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/>, refilling <paramref name="reuse"/>
+    /// (data this method returned before, which no collider holds and nothing reads meanwhile) in place
+    /// when given: its buffers only grow, so bakes of a steady size allocate nothing. Input that gives
+    /// <see cref="Empty"/> leaves it untouched.
+    /// </summary>
+    public static MeshColliderData Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, MeshColliderData? reuse)
     {
         if (indices.Length % 3 != 0)
         {
@@ -65,7 +75,7 @@ public sealed class MeshColliderData
             }
         }
 
-        var kept = new List<int>(indices.Length);
+        var kept = 0;
         for (var i = 0; i < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
@@ -75,18 +85,30 @@ public sealed class MeshColliderData
                 return Empty;
             }
 
-            var area2 = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).LengthSquared();
-            if (area2 <= 1e-18f) continue;
-            kept.Add(a);
-            kept.Add(b);
-            kept.Add(c);
+            if (!IsDegenerate(positions[a], positions[b], positions[c])) kept += 3;
         }
 
-        if (kept.Count == 0) return Empty;
-        var vertices = positions.ToArray();
-        var triangles = kept.ToArray();
-        var nodes = BvhBuilder.Build(vertices, triangles, LeafSize);
-        return new MeshColliderData(vertices, triangles, nodes);
+        if (kept == 0) return Empty;
+        var isReused = reuse is not null && !ReferenceEquals(reuse, Empty);
+        var data = isReused ? reuse! : new MeshColliderData();
+        Fit(ref data._vertices, positions.Length, isReused);
+        Fit(ref data._triangles, kept, isReused);
+        positions.CopyTo(data._vertices);
+        var n = 0;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if (IsDegenerate(positions[a], positions[b], positions[c])) continue;
+            data._triangles[n++] = a;
+            data._triangles[n++] = b;
+            data._triangles[n++] = c;
+        }
+
+        data._vertexCount = positions.Length;
+        data._indexCount = kept;
+        var scratch = isReused ? data._scratch ??= new BvhScratch() : new BvhScratch();
+        data._nodeCount = BvhBuilder.Build(data._vertices, data._triangles, kept / 3, LeafSize, scratch, ref data._nodes);
+        return data;
     }
 
     /// <summary>
@@ -210,6 +232,15 @@ public sealed class MeshColliderData
         }
 
         return bestPoint;
+    }
+
+    private static bool IsDegenerate(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).LengthSquared() <= 1e-18f;
+
+    /// <summary>A fresh bake sizes its arrays exactly; a reused one grows them by half again when they are too small.</summary>
+    private static void Fit<T>(ref T[] array, int length, bool isReused)
+    {
+        if (array.Length >= length) return;
+        array = new T[isReused ? Math.Max(length, array.Length + array.Length / 2) : length];
     }
 
     private static bool RayBox(Vector3 origin, Vector3 inverse, Vector3 min, Vector3 max, float maxDistance)

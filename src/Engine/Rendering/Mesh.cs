@@ -110,6 +110,18 @@ public sealed class Mesh : EngineObject
         Version++;
     }
 
+    /// <summary>
+    /// Grows the buffers to hold at least <paramref name="vertexCount"/> vertices of <paramref name="layout"/>
+    /// and <paramref name="indexCount"/> indices, so uploads up to those sizes reuse the memory.
+    /// </summary>
+    public void Reserve(int vertexCount, VertexLayout layout, int indexCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCount);
+        Grow(ref _vertexData, vertexCount * layout.Stride);
+        Grow(ref _indices, indexCount);
+    }
+
     /// <summary>Copies <paramref name="count"/> elements of <paramref name="data"/> into the vertex buffer at vertex <paramref name="meshVertexStart"/>; the caller keeps its buffer.</summary>
     public void SetVertexBufferData<T>(ReadOnlySpan<T> data, int dataStart, int meshVertexStart, int count) where T : unmanaged
     {

@@ -37,6 +37,9 @@ public sealed unsafe class VoxelChunk : Behaviour
     private UnsafeList<uint> _indices;
     private MarchingCubesGenerationData* _generationData;
     private MeshColliderData? _bakedCollider;
+    // cooked into by turns: the worker refills the one the collider does not hold
+    private MeshColliderData? _colliderData0;
+    private MeshColliderData? _colliderData1;
     private int _bakedColliderMeshVersion = -1;
     private bool _isBuffersEmpty = true;
     private bool _isMeshEmpty = true;
@@ -126,6 +129,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         var footprint = chunkSize.X * chunkSize.Z;
         _vertices = new UnsafeList<VoxelVertex>(2 * footprint, NativeBlockPool.ChunkBuffers);
         _indices = new UnsafeList<uint>(3 * footprint, NativeBlockPool.ChunkBuffers);
+        _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
         if (DecorationMesh is null) return;
         _postprocessors.Add(new VoxelChunkGrassGenerator());
         DecorationMesh.Init(new VoxelProceduralMeshContainer.Args(_mesh.Bounds, 2 * footprint));
@@ -326,16 +330,21 @@ public sealed unsafe class VoxelChunk : Behaviour
 
     /// <summary>
     /// Cooks the collision data of the mesh as last uploaded. A worker may run it while another
-    /// worker bakes this chunk's buffers in the same batch, so it reads only the uploaded mesh and
-    /// its emptiness, which the main thread alone writes, never the buffers or their emptiness.
+    /// worker bakes this chunk's buffers in the same batch, so it reads only the uploaded mesh, its
+    /// emptiness and the collider's data, which the main thread alone writes (between passes), never
+    /// the buffers or their emptiness. The data the collider holds is never the one refilled.
     /// </summary>
     public void BakeMeshCollider()
     {
         if (_isMeshEmpty || _mesh is null) return;
         var vertices = MemoryMarshal.Cast<byte, VoxelVertex>(_mesh.VertexData);
-        if (_colliderPositions.Length < vertices.Length) _colliderPositions = new Vector3[vertices.Length];
+        if (_colliderPositions.Length < vertices.Length) _colliderPositions = new Vector3[Math.Max(vertices.Length, _colliderPositions.Length * 3 / 2)];
         for (var i = 0; i < vertices.Length; i++) _colliderPositions[i] = vertices[i].Position;
-        _bakedCollider = MeshColliderData.Bake(_colliderPositions.AsSpan(0, vertices.Length), MemoryMarshal.Cast<uint, int>(_mesh.Indices));
+        var isFirstHeld = _colliderData0 is not null && ReferenceEquals(_collider?.Data, _colliderData0);
+        ref var spare = ref isFirstHeld ? ref _colliderData1 : ref _colliderData0;
+        var baked = MeshColliderData.Bake(_colliderPositions.AsSpan(0, vertices.Length), MemoryMarshal.Cast<uint, int>(_mesh.Indices), spare);
+        if (!baked.IsEmpty) spare = baked;
+        _bakedCollider = baked;
         _bakedColliderMeshVersion = _mesh.Version;
     }
 
@@ -355,6 +364,8 @@ public sealed unsafe class VoxelChunk : Behaviour
         }
 
         _isMeshEmpty = false;
+        // sized as the native buffers, which grow in large steps, so a growing surface seldom reallocates
+        _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
         _mesh.SetVertexBufferParams(_vertices.Count, Layout);
         _mesh.SetVertexBufferData(_vertices.Items, _vertices.Count);
         _mesh.SetIndexBufferParams(_indices.Count);

@@ -75,6 +75,36 @@ public class MeshColliderTests
         Assert.Equal(-2f, hit.Point.Y, 1e-4f);
     }
 
+    [Fact]
+    public void DataBakedAgainInPlaceAnswersAsAFreshBakeAndAllocatesNothingOnceSized()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var (positions, indices) = PhysicsScene.Grid(8, (3, 3));
+        var (small, smallIndices) = PhysicsScene.Grid(4);
+        var reused = MeshColliderData.Bake(positions, indices);
+        var raised = positions.Select(p => p + new Vector3(0f, 1.5f, 0f)).ToArray();
+        MeshColliderData.Bake(positions, indices, reused);
+
+        Assert.Same(reused, MeshColliderData.Bake(small, smallIndices, reused));
+        Assert.Equal(MeshColliderData.Bake(small, smallIndices).TriangleCount, reused.TriangleCount);
+        Assert.Equal(small.Length, reused.Vertices.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        MeshColliderData.Bake(raised, indices, reused);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var fresh = MeshColliderData.Bake(raised, indices);
+        Assert.Equal(fresh.TriangleCount, reused.TriangleCount);
+        Assert.Equal(fresh.BoundsMin, reused.BoundsMin);
+        Assert.Equal(fresh.BoundsMax, reused.BoundsMax);
+        var mesh = PhysicsScene.MeshObject(reused, new Vector3(10f, 2f, 0f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(11.3f, 7f, 5.6f), -Vector3.UnitY, out var hit, 100f));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(3.5f, hit.Point.Y, 1e-4f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(13.5f, 7f, 3.5f), -Vector3.UnitY, 100f), "the hole lets the ray through");
+        Assert.Same(MeshColliderData.Empty, MeshColliderData.Bake(small, [0, 0, 0], reused));
+        Assert.Equal(fresh.TriangleCount, reused.TriangleCount);
+    }
+
     public static TheoryData<Vector3[], int[], string> BadMeshes => new()
     {
         { [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1], "not a whole number of triangles" },

@@ -56,6 +56,31 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void UploadsWithinAReservedSizeReuseTheMemoryAndKeepTheContent()
+    {
+        var mesh = new Mesh("Reserved");
+        mesh.SetVertexBufferParams(1, PositionColor);
+        mesh.SetVertexBufferData<Vertex>([new Vertex(Vector3.One, 0xFF0000FF)], 0, 0, 1);
+        mesh.Reserve(64, PositionColor, 96);
+        Assert.Equal(Vector3.One, mesh.Vertices[0]);
+
+        var vertices = new Vertex[64];
+        var indices = new uint[96];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var count = 3; count <= 64; count++)
+        {
+            mesh.Clear();
+            mesh.SetVertexBufferParams(count, PositionColor);
+            mesh.SetVertexBufferData<Vertex>(vertices, 0, 0, count);
+            mesh.SetIndexBufferParams(count + count / 2);
+            mesh.SetIndexBufferData(indices.AsSpan(0, count + count / 2));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(64 * PositionColor.Stride, mesh.VertexData.Length);
+    }
+
+    [Fact]
     public void UploadsThatOverrunTheBufferAreRefusedWithALog()
     {
         using var capture = new LogCapture();

@@ -16,6 +16,7 @@ public sealed class UIEmpowerBar : FadeGroupComponent
 
     private readonly Action<int> _dOnLevelChanged;
     private readonly Action<float> _dOnProgressChanged;
+    private string[] _levelTexts = [];
     private bool _isSubscribed;
 
     public UIEmpowerBar()
@@ -35,6 +36,7 @@ public sealed class UIEmpowerBar : FadeGroupComponent
         if (_slider is not null) _slider.MaxValue = 1f;
         if (_isSubscribed) return;
         _isSubscribed = true;
+        if (_empowerService.IsInitialized) BuildLevelTexts(_empowerService.MaxEmpowerLevel);
         _empowerService.EmpowerLevel.Subscribe(_dOnLevelChanged);
         _empowerService.EmpowerProgress.Subscribe(_dOnProgressChanged);
     }
@@ -55,7 +57,16 @@ public sealed class UIEmpowerBar : FadeGroupComponent
 
     private void OnLevelChanged(int level)
     {
-        if (_textLevel is not null) _textLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (_textLevel is null) return;
+        _textLevel.Text = (uint)level < (uint)_levelTexts.Length ? _levelTexts[level] : level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The level numbers' texts, made once so a level-up in play makes none.</summary>
+    private void BuildLevelTexts(int maxLevel)
+    {
+        if (maxLevel < 0 || _levelTexts.Length == maxLevel + 1) return;
+        _levelTexts = new string[maxLevel + 1];
+        for (var i = 0; i <= maxLevel; i++) _levelTexts[i] = i.ToString(CultureInfo.InvariantCulture);
     }
 
     private void OnProgressChanged(float progress)

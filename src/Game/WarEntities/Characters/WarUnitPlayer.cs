@@ -22,8 +22,19 @@ public sealed class WarUnitPlayer : WarUnit
     [Authored] private Vector2 _empowerOrbitSpeedScaleRange = new(1f, 1.6f);
     [Authored] private float _scaleChangeDuration = 0.3f;
     [Authored] private ExplosionProfile _explosionProfile = default;
+    private readonly Func<Vector3> _dGetScale;
+    private readonly Action<Vector3> _dSetScale;
+    private readonly Action _dOnScaleTweenKilled;
     private Vector3 _defaultScale;
     private Tween? _tweenScale;
+
+    public WarUnitPlayer()
+    {
+        _dGetScale = () => Transform.LocalScale;
+        _dSetScale = v => Transform.LocalScale = v;
+        // kill hooks run at once, so the tween killed is always the one held
+        _dOnScaleTweenKilled = () => _tweenScale = null;
+    }
 
     public float MaxAngleForTargetLock => _maxAngleForTargetLock;
 
@@ -48,12 +59,7 @@ public sealed class WarUnitPlayer : WarUnit
         var s = (_empowerScaleRange.X + (_empowerScaleRange.Y - _empowerScaleRange.X) * ((level?.RelativeMaxPlayerSize ?? 1f) * power)) * (level?.RelativePlayerScale ?? 1f);
         if (_scaleChangeDuration > MinDuration)
         {
-            var tween = Transform.DoScale(_defaultScale.X * s, _scaleChangeDuration);
-            tween.OnKill(() =>
-            {
-                if (ReferenceEquals(_tweenScale, tween)) _tweenScale = null;
-            });
-            _tweenScale = tween;
+            _tweenScale = Tween.To(_dGetScale, _dSetScale, new Vector3(_defaultScale.X * s), _scaleChangeDuration).OnKill(_dOnScaleTweenKilled);
         }
         else
         {

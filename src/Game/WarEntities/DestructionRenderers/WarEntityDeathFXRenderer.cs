@@ -18,8 +18,11 @@ public sealed class WarEntityDeathFXRenderer : Behaviour
     [Authored] private float _delay = 0f;
     [Authored] private SoundClip _sfx = new();
 
+    private readonly Action _dPlay;
     private WarEntity? _entity;
     private bool _isInvokePending;
+
+    public WarEntityDeathFXRenderer() => _dPlay = Play;
 
     public enum ERotatinMode
     {
@@ -48,7 +51,7 @@ public sealed class WarEntityDeathFXRenderer : Behaviour
         if (_delay > Epsilon && ProjectEntityContext.IsInitialized && ProjectEntityContext.Instance is { } project)
         {
             _isInvokePending = true;
-            project.Invoker.Invoke(Play, _delay, this);
+            project.Invoker.Invoke(_dPlay, _delay, this);
             return;
         }
 
