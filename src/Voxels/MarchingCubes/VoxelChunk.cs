@@ -188,7 +188,8 @@ public sealed unsafe class VoxelChunk : Behaviour
     private static void GrowStage<T>(ref T[] staged, ref T[] spare, int length)
     {
         if (staged.Length >= length) return;
-        staged = GC.AllocateUninitializedArray<T>(length * 5 / 4);
+        // exact the first time; a quarter more than before when a change outgrows it
+        staged = GC.AllocateUninitializedArray<T>(Math.Max(length, staged.Length + staged.Length / 4));
         spare = GC.AllocateUninitializedArray<T>(staged.Length);
     }
 
