@@ -175,6 +175,31 @@ public sealed class Mesh : EngineObject
     public unsafe void SetIndexBufferData(uint* data, int count, int meshIndexStart = 0) =>
         SetIndexBufferData(new ReadOnlySpan<uint>(data, count), meshIndexStart);
 
+    /// <summary>
+    /// Takes <paramref name="vertexData"/> (<paramref name="vertexCount"/> vertices of
+    /// <paramref name="layout"/>) and <paramref name="indices"/> (the first
+    /// <paramref name="indexCount"/>) as the mesh's buffers without copying them, and hands the
+    /// previous buffers back in their place for the caller to fill next. The caller must not touch
+    /// the arrays it passed in once they are swapped.
+    /// </summary>
+    public void SwapBuffers(VertexLayout layout, ref byte[] vertexData, int vertexCount, ref uint[] indices, int indexCount)
+    {
+        if (vertexCount < 0 || (long)vertexCount * layout.Stride > vertexData.Length || indexCount < 0 || indexCount > indices.Length)
+        {
+            Debug.LogError($"Mesh {Name}: {vertexCount} vertices and {indexCount} indices do not fit the {vertexData.Length} bytes and {indices.Length} indices given", this);
+            return;
+        }
+
+        _channels = null;
+        _packDirty = false;
+        _layout = layout;
+        (_vertexData, vertexData) = (vertexData, _vertexData);
+        _vertexCount = vertexCount;
+        (_indices, indices) = (indices, _indices);
+        _indexCount = indexCount;
+        Version++;
+    }
+
     /// <summary>Positions; setting them starts a new channel-built mesh and recomputes the bounds.</summary>
     public Vector3[] Vertices
     {

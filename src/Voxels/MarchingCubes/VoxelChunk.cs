@@ -35,6 +35,13 @@ public sealed unsafe class VoxelChunk : Behaviour
     private VoxelVolumeMaterial? _material;
     private UnsafeList<VoxelVertex> _vertices;
     private UnsafeList<uint> _indices;
+    private byte[] _stagedVertexData = [];
+    private uint[] _stagedIndices = [];
+    private byte[] _spareVertexData = [];
+    private uint[] _spareIndices = [];
+    private int _stagedVertexCount;
+    private int _stagedIndexCount;
+    private bool _isMeshStaged;
     private MarchingCubesGenerationData* _generationData;
     private MeshColliderData? _bakedCollider;
     // cooked into by turns: the worker refills the one the collider does not hold
@@ -148,6 +155,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         if ((data.Flags & EVoxelChunkFlags.NonSubtractiveModification) == 0 && IsFullyOut) return;
 
         var clock = Stopwatch.GetTimestamp();
+        _isMeshStaged = false;
         _vertices.Clear();
         _indices.Clear();
         DecorationMesh?.PrepareForGeneration();
@@ -158,6 +166,42 @@ public sealed unsafe class VoxelChunk : Behaviour
         IsFullyOut = !mask.IsAnySolid;
         _isBuffersEmpty = _vertices.Count == 0;
         LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
+    }
+
+    /// <summary>
+    /// Copies the baked buffers into the arrays the mesh takes at the next upload, which hands the
+    /// mesh's previous arrays back for the next stage: a worker makes the copy instead of the main
+    /// thread, and only a bake whose buffers outgrow the stage allocates (the stage and a spare for
+    /// the next one). A later bake discards the stage.
+    /// </summary>
+    public void StageMesh()
+    {
+        if (_isBuffersEmpty || _vertices.Items == null || _indices.Items == null) return;
+        var vertexBytes = new ReadOnlySpan<byte>(_vertices.Items, _vertices.Count * sizeof(VoxelVertex));
+        var indices = new ReadOnlySpan<uint>(_indices.Items, _indices.Count);
+        GrowStage(ref _stagedVertexData, ref _spareVertexData, vertexBytes.Length);
+        GrowStage(ref _stagedIndices, ref _spareIndices, indices.Length);
+        vertexBytes.CopyTo(_stagedVertexData);
+        indices.CopyTo(_stagedIndices);
+        _stagedVertexCount = _vertices.Count;
+        _stagedIndexCount = _indices.Count;
+        _isMeshStaged = true;
+    }
+
+    /// <summary>Grows a staged array, with a spare of its size to stand in for a smaller one the mesh hands back at the next swap.</summary>
+    private static void GrowStage<T>(ref T[] staged, ref T[] spare, int length)
+    {
+        if (staged.Length >= length) return;
+        // exact the first time; a quarter more than before when a change outgrows it
+        staged = GC.AllocateUninitializedArray<T>(Math.Max(length, staged.Length + staged.Length / 4));
+        spare = GC.AllocateUninitializedArray<T>(staged.Length);
+    }
+
+    /// <summary>Keeps the larger of the array the mesh handed back and the spare for the next stage.</summary>
+    private static void TakeSpare<T>(ref T[] handedBack, ref T[] spare)
+    {
+        if (spare.Length > handedBack.Length) handedBack = spare;
+        spare = [];
     }
 
     /// <summary>Times of the last mesh bake, in <see cref="Stopwatch"/> ticks.</summary>
@@ -349,8 +393,8 @@ public sealed unsafe class VoxelChunk : Behaviour
     }
 
     /// <summary>
-    /// Uploads the baked buffers into the mesh as one triangle sub-mesh, straight from native memory,
-    /// and the decoration mesh with them.
+    /// Uploads the baked buffers into the mesh as one triangle sub-mesh, and the decoration mesh with
+    /// them: the mesh takes the arrays staged after the bake, else copies straight from native memory.
     /// </summary>
     public void RefreshMesh()
     {
@@ -364,12 +408,23 @@ public sealed unsafe class VoxelChunk : Behaviour
         }
 
         _isMeshEmpty = false;
-        // sized as the native buffers, which grow in large steps, so a growing surface seldom reallocates
-        _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
-        _mesh.SetVertexBufferParams(_vertices.Count, Layout);
-        _mesh.SetVertexBufferData(_vertices.Items, _vertices.Count);
-        _mesh.SetIndexBufferParams(_indices.Count);
-        _mesh.SetIndexBufferData(_indices.Items, _indices.Count);
+        if (_isMeshStaged)
+        {
+            _mesh.SwapBuffers(Layout, ref _stagedVertexData, _stagedVertexCount, ref _stagedIndices, _stagedIndexCount);
+            TakeSpare(ref _stagedVertexData, ref _spareVertexData);
+            TakeSpare(ref _stagedIndices, ref _spareIndices);
+            _isMeshStaged = false;
+        }
+        else
+        {
+            // sized as the native buffers, which grow in large steps, so a growing surface seldom reallocates
+            _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
+            _mesh.SetVertexBufferParams(_vertices.Count, Layout);
+            _mesh.SetVertexBufferData(_vertices.Items, _vertices.Count);
+            _mesh.SetIndexBufferParams(_indices.Count);
+            _mesh.SetIndexBufferData(_indices.Items, _indices.Count);
+        }
+
         _mesh.SetSubMeshCount(1);
         _mesh.SetSubMesh(0, new SubMeshDescriptor(0, _indices.Count));
         DecorationMesh?.RefreshMesh();
@@ -426,6 +481,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         _indices.Dispose(NativeBlockPool.ChunkBuffers);
         DecorationMesh?.DisposeBuffers();
         _isBuffersEmpty = true;
+        _isMeshStaged = false;
     }
 
     protected override void OnDestroy()

@@ -52,7 +52,11 @@ public sealed class VoxelChunkBakeQueue
             try
             {
                 if (entry.IsCollider) entry.Bake.Chunk.BakeMeshCollider();
-                else entry.Bake.Chunk.BakeMeshBuffers(entry.Bake.Data);
+                else
+                {
+                    entry.Bake.Chunk.BakeMeshBuffers(entry.Bake.Data);
+                    entry.Bake.Chunk.StageMesh();
+                }
             }
             catch (Exception e)
             {

@@ -95,6 +95,51 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void SwappedBuffersAreTakenWithoutACopyAndThePreviousOnesHandedBack()
+    {
+        var mesh = new Mesh();
+        var first = MemoryMarshal.AsBytes<Vertex>([new(Vector3.One, 0xFF0000FF), new(Vector3.UnitX, 0), new(Vector3.UnitY, 0), default]).ToArray();
+        var firstIndices = new uint[] { 0, 1, 2, 9 };
+        var vertices = first;
+        var indices = firstIndices;
+
+        mesh.SwapBuffers(PositionColor, ref vertices, 3, ref indices, 3);
+        var version = mesh.Version;
+        var second = new byte[first.Length];
+        var secondIndices = new uint[4];
+        (vertices, indices) = (second, secondIndices);
+        mesh.SwapBuffers(PositionColor, ref vertices, 2, ref indices, 0);
+        vertices = first;
+        indices = firstIndices;
+        mesh.SwapBuffers(PositionColor, ref vertices, 3, ref indices, 3);
+
+        Assert.Same(second, vertices);
+        Assert.Same(secondIndices, indices);
+        Assert.True(mesh.Version > version);
+        Assert.Equal(3 * 16, mesh.VertexData.Length);
+        Assert.Equal(new Vector3(1f, 1f, 1f), mesh.Vertices[0]);
+        Assert.Equal([0u, 1u, 2u], mesh.Indices.ToArray());
+        first.AsSpan(0, 4).Clear();
+        Assert.Equal(0f, mesh.Vertices[0].X);
+    }
+
+    [Fact]
+    public void SwappedBuffersTooSmallForTheirCountsAreRefusedWithALog()
+    {
+        using var capture = new LogCapture();
+        var mesh = new Mesh("Small");
+        var vertices = new byte[2 * 16];
+        var indices = new uint[3];
+        var given = vertices;
+
+        mesh.SwapBuffers(PositionColor, ref vertices, 3, ref indices, 3);
+
+        Assert.True(capture.Contains("do not fit"));
+        Assert.Same(given, vertices);
+        Assert.Equal(0, mesh.VertexCount);
+    }
+
+    [Fact]
     public void SettingVerticesFitsTheBoundsAndChannelsPackIntoALayout()
     {
         var mesh = new Mesh { Vertices = [new(-1f, 0f, 2f), new(3f, 4f, -2f), new(0f, -1f, 0f)] };

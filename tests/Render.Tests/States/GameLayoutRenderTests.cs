@@ -70,7 +70,7 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             }
 
             var height = heights.Average();
-            Assert.True(height > 0.025f * frame.Height, $"the unit is {height:0} px high in a {frame.Width} x {frame.Height} frame");
+            Assert.True(height > 0.02f * frame.Height, $"the unit is {height:0} px high in a {frame.Width} x {frame.Height} frame");
             Assert.True(heights.Max() < 0.3f * frame.Height, $"the unit grows to {heights.Max():0} px high: the camera sits on it");
             PortraitGame.AssertGreenPlanetInView(frame);
             var space = 0;

@@ -73,6 +73,41 @@ public sealed class MeshFingerprintTests
     }
 
     [Fact]
+    public void Kernel_re_bakes_after_carves_mesh_as_the_calling_thread_does()
+    {
+        Vector3[] centres = [new(20f, 36f, 24f), new(30f, 14f, 20f), new(24f, 24f, 40f)];
+        var expected = new List<string>();
+        using (var fixture = new VolumeFixture())
+        {
+            var volume = Build(fixture, Grid.BumpyBall, false);
+            volume.ForceRefreshDirtyMeshesAndColliders();
+            foreach (var centre in centres)
+            {
+                volume.EnqueueApplyBrush(Carve(volume, centre));
+                volume.ForceApplyAllPendingBrushes();
+                volume.ForceRefreshDirtyMeshesAndColliders();
+                expected.Add(Fingerprint(volume, isColliders: false));
+            }
+        }
+
+        using var kernelFixture = new VolumeFixture(4);
+        var kernelVolume = Build(kernelFixture, Grid.BumpyBall, false);
+        kernelFixture.World.RunKernel();
+        Assert.True(kernelFixture.StepUntil(() => kernelVolume.RefreshIteration > 0));
+        for (var i = 0; i < centres.Length; i++)
+        {
+            kernelVolume.EnqueueApplyBrush(Carve(kernelVolume, centres[i]));
+            Assert.True(kernelFixture.StepUntil(() => Fingerprint(kernelVolume, isColliders: false) == expected[i]), $"carve {i}");
+        }
+    }
+
+    private static VoxelBrushSphere Carve(VoxelVolume volume, Vector3 centre)
+    {
+        var carve = new VoxelBrushArgsBase(centre, 9f, VoxelBrushMode.Subtract, default, null, 0f, -1);
+        return new VoxelBrushSphere(volume, in carve, 1f);
+    }
+
+    [Fact]
     public void Grass_on_the_bumpy_ball_meshes_to_the_recorded_fingerprint()
     {
         using var fixture = new VolumeFixture();
