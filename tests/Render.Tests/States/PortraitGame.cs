@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using Shardworld.Desktop;
@@ -7,11 +6,11 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.SceneManagement;
-using Shardworld.Framework.UI;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
+using Shardworld.Render.Tests.Hud;
 
 namespace Shardworld.Render.Tests.States;
 
@@ -56,15 +55,7 @@ internal static class PortraitGame
     }
 
     /// <summary>Frames for at least <paramref name="atLeast"/> seconds and until no page fades any more, then the capture, kept as a PNG in the test output.</summary>
-    public static ScreenCapture Settle(WindowHost host, string png, float atLeast = 1f)
-    {
-        var clock = Stopwatch.StartNew();
-        host.RunFrame();
-        while ((clock.Elapsed.TotalSeconds < atLeast || UIPage.GetAllPages(true).Any(p => p.IsFading)) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
-        var frame = RenderWindow.Frames(host, 2);
-        frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
-        return frame;
-    }
+    public static ScreenCapture Settle(WindowHost host, string png, float atLeast = 1f) => PortraitHud.Settle(host, png, atLeast);
 
     /// <summary>The lit green terrain fills a good share of the frame.</summary>
     public static void AssertGreenPlanetInView(ScreenCapture frame)
