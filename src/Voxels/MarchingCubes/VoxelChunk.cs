@@ -136,7 +136,6 @@ public sealed unsafe class VoxelChunk : Behaviour
         var footprint = chunkSize.X * chunkSize.Z;
         _vertices = new UnsafeList<VoxelVertex>(2 * footprint, NativeBlockPool.ChunkBuffers);
         _indices = new UnsafeList<uint>(3 * footprint, NativeBlockPool.ChunkBuffers);
-        _mesh.Reserve(_vertices.Capacity, Layout, _indices.Capacity);
         if (DecorationMesh is null) return;
         _postprocessors.Add(new VoxelChunkGrassGenerator());
         DecorationMesh.Init(new VoxelProceduralMeshContainer.Args(_mesh.Bounds, 2 * footprint));
