@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -12,6 +13,14 @@ namespace Shardworld.Engine;
 internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     private readonly List<int> _triangles = [];
+
+    /// <summary>
+    /// The tree's pairing rule: Jitter2's own (no two shapes of one body), and never two triangle
+    /// meshes, which stand still and never collide: kept as pairs, every step would walk each pair of
+    /// neighbouring meshes (a voxel world's chunks) until pruned, and each re-baked mesh adds its pairs again.
+    /// </summary>
+    public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        !(proxyA is MeshProxy && proxyB is MeshProxy) && World.DefaultDynamicTreeFilter(proxyA, proxyB);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

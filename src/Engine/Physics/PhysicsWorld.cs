@@ -26,6 +26,7 @@ internal sealed class PhysicsWorld : IFrameHook
     {
         World = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         World.BroadPhaseFilter = new CollisionFilter(this);
+        World.DynamicTree.Filter = CollisionFilter.MayPair;
         Queries = new PhysicsQueries(this);
         Contacts = new ContactReporter(this);
         Triggers = new TriggerTracker(this);

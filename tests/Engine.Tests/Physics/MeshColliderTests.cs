@@ -32,6 +32,25 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void NeighbouringMeshesAreNeverPairedAndABodyOnTheirSeamStillRestsOnThem()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var (positions, indices) = PhysicsScene.Grid(4);
+        var meshes = new List<MeshCollider>();
+        for (var x = 0; x < 3; x++)
+        for (var z = 0; z < 3; z++)
+            meshes.Add(PhysicsScene.MeshObject(MeshColliderData.Bake(positions, indices), new Vector3(4f * x, 0f, 4f * z)));
+        meshes[4].Data = MeshColliderData.Bake(positions, indices);
+        var tree = PhysicsWorld.Current.World.DynamicTree;
+        Assert.Equal(0, tree.HashSetInfo.Count);
+
+        var ball = PhysicsScene.Ball(new Vector3(4f, 2f, 4f));
+        host.Step(150);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void DataBakedOnAWorkerIsAssignedOnTheMainThreadAndCarriesABody()
     {
         using var host = new HeadlessHost(fixedFrameTime: 0.02f);
