@@ -40,6 +40,7 @@ internal static class MeshRawCommand
         Console.WriteLine(
             $"  breakdown: node normals {Ms(kernelRebake.Normals)}, cubes {Ms(kernelRebake.Cubes)} (summed over the workers); " +
             $"hand-over and upload on the main thread {Ms(kernelRebake.Upload)}");
+        PrintNodeStream(grid, kernel.Workers);
         Console.WriteLine($"mesh fingerprint: {single.Fingerprint} (kernel: {kernel.Fingerprint})");
         return kernel.Triangles == single.Triangles && kernel.Fingerprint == single.Fingerprint ? 0 : Mismatch(single, kernel);
     }
@@ -159,6 +160,17 @@ internal static class MeshRawCommand
         };
         raw.Release();
         return result;
+    }
+
+    /// <summary>The memory ceiling beside the kernel's figures: the node stream alone on one thread and on as many threads as the kernel's workers.</summary>
+    private static void PrintNodeStream(RawDensityFile grid, int threads)
+    {
+        var raw = new RawGridVolume(grid, workers: null);
+        var (one, many) = NodeStreamProbe.Measure(raw, threads);
+        raw.Release();
+        Console.WriteLine(
+            $"node stream (every chunk's node box read once for its densities): one thread {Ms(one)}, {threads} threads {Ms(many)} " +
+            $"({one / many:F1} times one thread)");
     }
 
     private static RunResult Measure(Func<RunResult> run)

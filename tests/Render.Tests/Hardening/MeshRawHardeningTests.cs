@@ -52,6 +52,7 @@ public sealed class MeshRawHardeningTests : IDisposable
         Assert.All(triangles, t => Assert.Equal(triangles[0], t));
         Assert.NotEqual("0 triangles", triangles[0]);
         Assert.Contains("chunks of 32^3 cells", output);
+        Assert.Contains("node stream (every chunk's node box read once for its densities): one thread ", output);
     }
 
     [Fact]

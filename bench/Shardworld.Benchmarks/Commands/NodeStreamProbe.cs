@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Shardworld.Voxels.MarchingCubes;
+
+namespace Shardworld.Benchmarks.Commands;
+
+/// <summary>
+/// How far this machine lets the bake's unavoidable memory traffic scale: every chunk's node box
+/// read once for its densities, chunk by chunk as a bake classifies it, on one thread and then on
+/// several taking chunks from a shared counter as the kernel's workers take bakes.
+/// </summary>
+internal sealed unsafe class NodeStreamProbe
+{
+    private const int TimedRuns = 5;
+
+    private readonly VoxelChunk[] _chunks;
+    private int _next;
+    private int _solid;
+
+    private NodeStreamProbe(IEnumerable<VoxelChunk> chunks) => _chunks = chunks.ToArray();
+
+    /// <summary>The median times of one thread and of <paramref name="threads"/> threads streaming every box.</summary>
+    public static (TimeSpan One, TimeSpan Many) Measure(RawGridVolume raw, int threads)
+    {
+        var probe = new NodeStreamProbe(raw.Chunks);
+        var one = probe.Median(1);
+        var many = probe.Median(threads);
+        return (one, many);
+    }
+
+    private TimeSpan Median(int threads)
+    {
+        Run(threads);
+        var times = new TimeSpan[TimedRuns];
+        for (var i = 0; i < times.Length; i++) times[i] = Run(threads);
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
+    private TimeSpan Run(int threads)
+    {
+        _next = 0;
+        using var start = new Barrier(threads + 1);
+        var workers = new Thread[threads];
+        for (var i = 0; i < threads; i++)
+        {
+            workers[i] = new Thread(() =>
+            {
+                start.SignalAndWait();
+                Drain();
+            });
+            workers[i].Start();
+        }
+
+        start.SignalAndWait();
+        var clock = Stopwatch.StartNew();
+        foreach (var worker in workers) worker.Join();
+        return clock.Elapsed;
+    }
+
+    private void Drain()
+    {
+        var solid = 0;
+        while (true)
+        {
+            var index = Interlocked.Increment(ref _next) - 1;
+            if (index >= _chunks.Length) break;
+            solid += CountSolid(_chunks[index]);
+        }
+
+        // kept, so the reads are not optimised away
+        Interlocked.Add(ref _solid, solid);
+    }
+
+    private static int CountSolid(VoxelChunk chunk)
+    {
+        var volume = chunk.Volume!;
+        var nodes = volume.Nodes.Pointer;
+        var sizeZ = volume.SizeZ;
+        var sizeYZ = volume.SizeY * sizeZ;
+        var start = chunk.StartVolumeNode;
+        var end = chunk.EndVolumeNode;
+        var solid = 0;
+        for (var x = start.X; x <= end.X; x++)
+        for (var y = start.Y; y <= end.Y; y++)
+        {
+            var row = nodes + ((long)x * sizeYZ + (long)y * sizeZ);
+            for (var z = start.Z; z <= end.Z; z++)
+            {
+                if (row[z].Value < 0f) solid++;
+            }
+        }
+
+        return solid;
+    }
+}
