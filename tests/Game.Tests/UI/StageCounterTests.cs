@@ -128,6 +128,33 @@ public class StageCounterTests
         Assert.Equal(width, counter.GetComponent<RectTransform>()!.Rect.Width, 3);
     }
 
+    [Fact]
+    public void A_coin_counter_narrows_only_once_its_count_down_has_run_and_a_rise_meanwhile_keeps_it_wide()
+    {
+        var model = Model();
+        using var hud = WidgetKit.Hud(new MonoInvoker(), c => c.BindInstance(model));
+        var counter = WidgetKit.Widget<StageCoinsCounterComponent>(hud, (w, node) =>
+        {
+            w._textCoins = WidgetKit.Counter(node, 0.5f);
+            w._backgroundSizeRange = new(100f, 200f);
+        });
+        var rect = counter.GetComponent<RectTransform>()!;
+        counter.SetManualMode(true, true);
+
+        counter.SetManualCount(1000, true);
+        counter.SetManualCount(5, false);
+        Assert.Equal(180f, rect.Rect.Width, 3);
+        hud.Run(0.6f);
+        Assert.Equal(120f, rect.Rect.Width, 3);
+
+        counter.SetManualCount(1000, true);
+        counter.SetManualCount(5, false);
+        counter.SetManualCount(50, false);
+        Assert.Equal(140f, rect.Rect.Width, 3);
+        hud.Run(0.6f);
+        Assert.Equal(140f, rect.Rect.Width, 3);
+    }
+
     [Theory]
     [InlineData(5, 125f)]
     [InlineData(1000, 200f)]
