@@ -33,6 +33,20 @@ public class StageCounterTests
         return (hud, timer, text!);
     }
 
+    /// <summary>A stage coin counter in manual mode, its background 100 to 200 wide, counting over half a second.</summary>
+    private static (HudFixture Hud, StageCoinsCounterComponent Counter) ManualCoinCounter()
+    {
+        var model = Model();
+        var hud = WidgetKit.Hud(new MonoInvoker(), c => c.BindInstance(model));
+        var counter = WidgetKit.Widget<StageCoinsCounterComponent>(hud, (w, node) =>
+        {
+            w._textCoins = WidgetKit.Counter(node);
+            w._backgroundSizeRange = new(100f, 200f);
+        });
+        counter.SetManualMode(true, true);
+        return (hud, counter);
+    }
+
     [Theory]
     [InlineData(61.2f, "01", "02")]
     [InlineData(0.4f, "00", "01")]
@@ -114,18 +128,32 @@ public class StageCounterTests
     [InlineData(1000, 180f)]
     public void The_coin_counter_widens_by_a_fifth_of_its_range_per_digit(int coins, float width)
     {
-        var model = Model();
-        using var hud = WidgetKit.Hud(new MonoInvoker(), c => c.BindInstance(model));
-        var counter = WidgetKit.Widget<StageCoinsCounterComponent>(hud, (w, node) =>
-        {
-            w._textCoins = WidgetKit.Counter(node);
-            w._backgroundSizeRange = new(100f, 200f);
-        });
-
-        counter.SetManualMode(true, true);
+        var (hud, counter) = ManualCoinCounter();
+        using var _ = hud;
         counter.SetManualCount(coins, true);
 
         Assert.Equal(width, counter.GetComponent<RectTransform>()!.Rect.Width, 3);
+    }
+
+    [Fact]
+    public void A_coin_counter_narrows_only_once_its_count_down_has_run_and_a_rise_meanwhile_keeps_it_wide()
+    {
+        var (hud, counter) = ManualCoinCounter();
+        using var _ = hud;
+        var rect = counter.GetComponent<RectTransform>()!;
+
+        counter.SetManualCount(1000, true);
+        counter.SetManualCount(5, false);
+        Assert.Equal(180f, rect.Rect.Width, 3);
+        hud.Run(0.6f);
+        Assert.Equal(120f, rect.Rect.Width, 3);
+
+        counter.SetManualCount(1000, true);
+        counter.SetManualCount(5, false);
+        counter.SetManualCount(50, false);
+        Assert.Equal(140f, rect.Rect.Width, 3);
+        hud.Run(0.6f);
+        Assert.Equal(140f, rect.Rect.Width, 3);
     }
 
     [Theory]

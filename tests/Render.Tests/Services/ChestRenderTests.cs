@@ -1,13 +1,8 @@
 using System.Numerics;
-using Shardworld.Desktop;
 using Shardworld.Engine;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game;
-using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Chests;
 using Shardworld.Game.WarEntities.Pickups;
@@ -16,59 +11,40 @@ namespace Shardworld.Render.Tests.Services;
 
 public sealed class ChestRenderTests(RenderThread render)
 {
-    private const int Cubes = 64;
-
     [Fact]
     public void ACapturedChestLiftsItsLidAndThrowsItsLootOutOnThePlanet()
     {
         render.Run(host =>
         {
-            using var docs = new TempDocuments();
-            var database = GameContent.Load();
-            StageLoopHold.Start(database);
-            var world = GameEntityContext.Instance!.VoxelWorld;
-            var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
-            try
+            using var planet = new LevelOnePlanet(host);
+            var ground = LevelPlanet.SurfaceAt(planet.Volume, 0f);
+            var camera = planet.View(ground + new Vector3(-9f, 10f, 17f), ground + new Vector3(0f, 0f, 3.5f));
+
+            var chest = planet.Place("Templates/Props/Chest", ground);
+            RenderWindow.Frames(host, 3);
+            chest.GetComponent<WarEntityCapturable>()!.ChangeState(ECapturableState.Captured);
+            FrameWatch.RunUntil(host, () => false, seconds: 2.5f);
+            var frame = host.RunFrame(capture: true)!;
+            frame.SavePng(Path.Combine(AppContext.BaseDirectory, "chest-opened.png"));
+
+            var lid = chest.Transform.Find("Lid")!;
+            var lifted = MathF.Asin(Math.Clamp(Vector3.Transform(Vector3.UnitZ, lid.LocalRotation).Y, -1f, 1f)) / 0.017453292f;
+            Assert.True(lifted > 60f, $"the lid is lifted only {lifted} degrees");
+            Assert.True(chest.GetComponent<WarChest>()!.IsOpened);
+
+            var pickups = new List<WarPickup>();
+            SceneManager.ActiveScene.FindComponents(pickups, includeInactive: false);
+            Assert.Equal(3, pickups.Count);
+            foreach (var pickup in pickups)
             {
-                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
-                var ground = LevelPlanet.SurfaceAt(volume, 0f);
-                var camera = RenderWindow.CameraLookingForward();
-                camera.Transform.Position = ground + new Vector3(-9f, 10f, 17f);
-                camera.FieldOfView = 50f;
-                camera.Transform.LookAt(ground + new Vector3(0f, 0f, 3.5f));
-                new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.6f)));
-
-                var chest = EngineObject.Instantiate(database.Load<TemplateAsset>("Templates/Props/Chest")!.Root);
-                chest.Transform.Position = ground;
-                RenderWindow.Frames(host, 3);
-                chest.GetComponent<WarEntityCapturable>()!.ChangeState(ECapturableState.Captured);
-                FrameWatch.RunUntil(host, () => false, seconds: 2.5f);
-                var frame = host.RunFrame(capture: true)!;
-                frame.SavePng(Path.Combine(AppContext.BaseDirectory, "chest-opened.png"));
-
-                var lid = chest.Transform.Find("Lid")!;
-                var lifted = MathF.Asin(Math.Clamp(Vector3.Transform(Vector3.UnitZ, lid.LocalRotation).Y, -1f, 1f)) / 0.017453292f;
-                Assert.True(lifted > 60f, $"the lid is lifted only {lifted} degrees");
-                Assert.True(chest.GetComponent<WarChest>()!.IsOpened);
-
-                var pickups = new List<WarPickup>();
-                SceneManager.ActiveScene.FindComponents(pickups, includeInactive: false);
-                Assert.Equal(3, pickups.Count);
-                foreach (var pickup in pickups)
-                {
-                    var p = pickup.Transform.Position;
-                    var screen = camera.WorldToScreenPoint(p);
-                    Assert.True(screen.Z > 0f && screen.X >= 0f && screen.Y >= 0f && screen.X < frame.Width && screen.Y < frame.Height, $"a pickup at {p} is out of view; ground {ground}, all {string.Join(" ", pickups.Select(q => q.Transform.Position + (q.GetComponent<Rigidbody>()!.UseGravity ? "g" : "n")))}");
-                    Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(ground.X, ground.Z)) > 1f, $"a pickup at {p} was not thrown out");
-                    Assert.True(Math.Abs(p.Length() - ground.Length()) < 2f, $"a pickup at {p} is not on the planet's surface near {ground}");
-                }
-
-                Assert.True(Vector3.Distance(pickups[0].Transform.Position, pickups[2].Transform.Position) > 1f, "the loot was not fanned out");
+                var p = pickup.Transform.Position;
+                var screen = camera.WorldToScreenPoint(p);
+                Assert.True(screen.Z > 0f && screen.X >= 0f && screen.Y >= 0f && screen.X < frame.Width && screen.Y < frame.Height, $"a pickup at {p} is out of view; ground {ground}, all {string.Join(" ", pickups.Select(q => q.Transform.Position + (q.GetComponent<Rigidbody>()!.UseGravity ? "g" : "n")))}");
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(ground.X, ground.Z)) > 1f, $"a pickup at {p} was not thrown out");
+                Assert.True(Math.Abs(p.Length() - ground.Length()) < 2f, $"a pickup at {p} is not on the planet's surface near {ground}");
             }
-            finally
-            {
-                EngineObject.DestroyImmediate(world.SceneObject);
-            }
+
+            Assert.True(Vector3.Distance(pickups[0].Transform.Position, pickups[2].Transform.Position) > 1f, "the loot was not fanned out");
         });
     }
 }

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Shardworld.Desktop;
 using Shardworld.Engine;
-using Shardworld.Engine.Content;
-using Shardworld.Engine.Rendering;
 using Shardworld.Game;
-using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Explosions;
 using Shardworld.Game.WarEntities;
 
@@ -13,62 +8,37 @@ namespace Shardworld.Render.Tests.Services;
 
 public sealed class ExplosionRenderTests(RenderThread render)
 {
-    private const int Cubes = 64;
-
     [Fact]
     public void ABlastOnAGeneratedPlanetLeavesACraterThrowsACrateAndSetsOffTheExplosiveCrate()
     {
         render.Run(host =>
         {
-            using var docs = new TempDocuments();
-            var database = GameContent.Load();
-            StageLoopHold.Start(database);
-            var context = GameEntityContext.Instance!;
-            var world = context.VoxelWorld;
-            var volume = LevelPlanet.Build(world, database.Load<LevelConfigAsset>("Levels/Level01")!, Cubes);
-            try
-            {
-                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
-                var blast = LevelPlanet.SurfaceAt(volume, 0f);
-                var explosivePoint = LevelPlanet.SurfaceAt(volume, -9f);
-                var camera = RenderWindow.CameraLookingForward();
-                camera.Transform.Position = blast + new Vector3(-4.5f, 12f, -13f);
-                camera.FieldOfView = 50f;
-                camera.Transform.LookAt(blast + new Vector3(-4.5f, -1f, 0f));
-                new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.6f)));
+            using var planet = new LevelOnePlanet(host);
+            var volume = planet.Volume;
+            var blast = LevelPlanet.SurfaceAt(volume, 0f);
+            var explosivePoint = LevelPlanet.SurfaceAt(volume, -9f);
+            var camera = planet.View(blast + new Vector3(-4.5f, 12f, -13f), blast + new Vector3(-4.5f, -1f, 0f));
 
-                var crate = Spawn(database, "Templates/PushableCrate", LevelPlanet.SurfaceAt(volume, 3f) + new Vector3(0f, 0.6f, 0f));
-                var explosive = Spawn(database, "Templates/ExplosiveCrate", explosivePoint + new Vector3(0f, 0.6f, 0f));
-                FrameWatch.RunUntil(host, () => crate.GetComponent<Rigidbody>()!.IsSleeping && explosive.GetComponent<Rigidbody>()!.IsSleeping, seconds: 3);
-                var before = RenderWindow.Frames(host, 3);
-                var crateBefore = crate.Transform.Position;
-                explosivePoint = explosive.Transform.Position;
+            var crate = planet.Place("Templates/PushableCrate", LevelPlanet.SurfaceAt(volume, 3f) + new Vector3(0f, 0.6f, 0f));
+            var explosive = planet.Place("Templates/ExplosiveCrate", explosivePoint + new Vector3(0f, 0.6f, 0f));
+            FrameWatch.RunUntil(host, () => crate.GetComponent<Rigidbody>()!.IsSleeping && explosive.GetComponent<Rigidbody>()!.IsSleeping, seconds: 3);
+            var before = RenderWindow.Frames(host, 3);
+            var crateBefore = crate.Transform.Position;
+            explosivePoint = explosive.Transform.Position;
 
-                var args = new ExplosionArgs(ExplosionType.Player, null, null, null, blast, Vector3.Zero, new ExplosionProfile(150f, 12f, 4f, 2f, 1f, 1f), true);
-                context.ExplosionsService.Explode(in args);
-                Assert.True(explosive.GetComponent<WarEntity>()!.Health.IsDead,
-                    $"the explosive crate survived the blast: {explosive.GetComponent<WarEntity>()!.Health.CurrentHealth} at {explosive.Transform.Position}, blast {blast}");
+            var args = new ExplosionArgs(ExplosionType.Player, null, null, null, blast, Vector3.Zero, new ExplosionProfile(150f, 12f, 4f, 2f, 1f, 1f), true);
+            planet.Context.ExplosionsService.Explode(in args);
+            Assert.True(explosive.GetComponent<WarEntity>()!.Health.IsDead,
+                $"the explosive crate survived the blast: {explosive.GetComponent<WarEntity>()!.Health.CurrentHealth} at {explosive.Transform.Position}, blast {blast}");
 
-                Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the craters never stopped growing");
-                var after = host.RunFrame(capture: true)!;
-                before.SavePng(Path.Combine(AppContext.BaseDirectory, "explosion-before.png"));
-                after.SavePng(Path.Combine(AppContext.BaseDirectory, "explosion-after.png"));
+            Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the craters never stopped growing");
+            var after = host.RunFrame(capture: true)!;
+            before.SavePng(Path.Combine(AppContext.BaseDirectory, "explosion-before.png"));
+            after.SavePng(Path.Combine(AppContext.BaseDirectory, "explosion-after.png"));
 
-                Assert.True(Vector3.Distance(crate.Transform.Position, crateBefore) > 2f, $"the crate moved only from {crateBefore} to {crate.Transform.Position}");
-                FrameWatch.AssertChangedAround(camera, before, after, blast, "the blast point", 10);
-                FrameWatch.AssertChangedAround(camera, before, after, explosivePoint, "the explosive crate", 10);
-            }
-            finally
-            {
-                EngineObject.DestroyImmediate(world.SceneObject);
-            }
+            Assert.True(Vector3.Distance(crate.Transform.Position, crateBefore) > 2f, $"the crate moved only from {crateBefore} to {crate.Transform.Position}");
+            FrameWatch.AssertChangedAround(camera, before, after, blast, "the blast point", 10);
+            FrameWatch.AssertChangedAround(camera, before, after, explosivePoint, "the explosive crate", 10);
         });
-    }
-
-    private static SceneObject Spawn(AssetDatabase database, string template, Vector3 position)
-    {
-        var o = EngineObject.Instantiate(database.Load<TemplateAsset>(template)!.Root);
-        o.Transform.Position = position;
-        return o;
     }
 }

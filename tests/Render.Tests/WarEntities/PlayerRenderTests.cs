@@ -8,7 +8,6 @@ using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
 using Shardworld.Game;
 using Shardworld.Game.Behaviours;
-using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Tests.WarEntities.Characters;
@@ -21,80 +20,65 @@ namespace Shardworld.Render.Tests.WarEntities;
 
 public sealed class PlayerRenderTests(RenderThread render)
 {
-    private const int Cubes = 64;
-
     [Fact]
     public void TheSteeredPlayerBouncesAboveThePlanetLeavingCratersAlongItsTrack()
     {
         render.Run(host =>
         {
-            using var docs = new TempDocuments();
-            var database = GameContent.Load();
-            StageLoopHold.Start(database);
-            var context = GameEntityContext.Instance!;
-            var world = context.VoxelWorld;
-            var level = database.Load<LevelConfigAsset>("Levels/Level01")!;
-            var volume = LevelPlanet.Build(world, level, Cubes);
-            try
+            using var planet = new LevelOnePlanet(host);
+            var (context, volume) = (planet.Context, planet.Volume);
+            var radius = LevelPlanet.SurfaceAt(volume, 0f).Length();
+            context.GameModel.LevelData = new LevelData(1, true, radius)
             {
-                Assert.True(FrameWatch.RunUntil(host, () => volume.RefreshIteration > 0), "the kernel never delivered the planet");
-                var radius = LevelPlanet.SurfaceAt(volume, 0f).Length();
-                context.GameModel.LevelData = new LevelData(1, true, radius)
-                {
-                    LevelConfig = level,
-                    Model = new LevelModelSimple { PlayerSpawnPoint = new WarUnitPlayerSpawnPointSimple { Position = new Vector3(0f, 0f, -(radius + 5f)) } },
-                };
-                var camera = RenderWindow.CameraLookingForward();
-                camera.FarClipPlane = 400f;
-                camera.Transform.Position = Vector3.Normalize(new Vector3(0.6f, 0.45f, -0.6f)) * 85f;
-                camera.Transform.LookAt(Vector3.Zero);
-                new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.4f, -0.5f, 0.7f)));
-                var before = RenderWindow.Frames(host, 3);
+                LevelConfig = planet.Level,
+                Model = new LevelModelSimple { PlayerSpawnPoint = new WarUnitPlayerSpawnPointSimple { Position = new Vector3(0f, 0f, -(radius + 5f)) } },
+            };
+            var camera = RenderWindow.CameraLookingForward();
+            camera.FarClipPlane = 400f;
+            camera.Transform.Position = Vector3.Normalize(new Vector3(0.6f, 0.45f, -0.6f)) * 85f;
+            camera.Transform.LookAt(Vector3.Zero);
+            new SceneObject("Sun").AddComponent<Light>().Transform.LookAt(Vector3.Normalize(new Vector3(-0.4f, -0.5f, 0.7f)));
+            var before = RenderWindow.Frames(host, 3);
 
-                var controller = context.PlayerController;
-                controller.Init();
-                var adapter = new ScriptedAdapter { Position = new Vector2(0.3f, 0f) };
-                CharacterRig.Set(controller, "<InputAdapter>k__BackingField", adapter);
-                controller.IsSimulationActive = true;
-                var unit = controller.ControlledUnit!;
-                var jumper = (GameCharacterMovementControllerPlanetJumper)unit.MovementController!;
-                var contacts = new List<Vector3>();
-                jumper.OnCollision += c => contacts.Add(c.Position);
-                Assert.True(FrameWatch.RunUntil(host, () => contacts.Count >= 8, 30f), $"only {contacts.Count} bounces");
-                Assert.True(FrameWatch.RunUntil(host, () => jumper.IsBouncing && jumper.TotalSpeed < 5f, 10f), "the unit never neared an apex");
-                jumper.Enabled = false;
-                Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the craters never stopped growing");
-                var after = host.RunFrame(capture: true)!;
-                before.SavePng(Path.Combine(AppContext.BaseDirectory, "player-before.png"));
-                after.SavePng(Path.Combine(AppContext.BaseDirectory, "player-bounces.png"));
+            var controller = context.PlayerController;
+            controller.Init();
+            var adapter = new ScriptedAdapter { Position = new Vector2(0.3f, 0f) };
+            CharacterRig.Set(controller, "<InputAdapter>k__BackingField", adapter);
+            controller.IsSimulationActive = true;
+            var unit = controller.ControlledUnit!;
+            var jumper = (GameCharacterMovementControllerPlanetJumper)unit.MovementController!;
+            var contacts = new List<Vector3>();
+            jumper.OnCollision += c => contacts.Add(c.Position);
+            Assert.True(FrameWatch.RunUntil(host, () => contacts.Count >= 8, 30f), $"only {contacts.Count} bounces");
+            Assert.True(FrameWatch.RunUntil(host, () => jumper.IsBouncing && jumper.TotalSpeed < 5f, 10f), "the unit never neared an apex");
+            jumper.Enabled = false;
+            Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the craters never stopped growing");
+            var after = host.RunFrame(capture: true)!;
+            before.SavePng(Path.Combine(AppContext.BaseDirectory, "player-before.png"));
+            after.SavePng(Path.Combine(AppContext.BaseDirectory, "player-bounces.png"));
 
-                Assert.True(unit.Position.Length() > contacts[^1].Length() + 1f, $"the unit at {unit.Position} is not above its last contact {contacts[^1]}");
-                var seen = camera.WorldToViewportPoint(unit.Position);
-                Assert.True(seen is { X: > 0f and < 1f, Y: > 0f and < 1f, Z: > 0f }, $"the unit is out of the picture at {seen}");
-                for (var i = 0; i < 3; i++) FrameWatch.AssertChangedAround(camera, before, after, contacts[i], $"crater {i}", 10);
+            Assert.True(unit.Position.Length() > contacts[^1].Length() + 1f, $"the unit at {unit.Position} is not above its last contact {contacts[^1]}");
+            var seen = camera.WorldToViewportPoint(unit.Position);
+            Assert.True(seen is { X: > 0f and < 1f, Y: > 0f and < 1f, Z: > 0f }, $"the unit is out of the picture at {seen}");
+            for (var i = 0; i < 3; i++) FrameWatch.AssertChangedAround(camera, before, after, contacts[i], $"crater {i}", 10);
 
-                // close up, the unit hangs over the planet
-                var up = Vector3.Normalize(unit.Position);
-                camera.Transform.Position = unit.Position + up * 4f + Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY)) * 6f;
-                camera.Transform.LookAt(unit.Position - up * 2f);
-                unit.SetVisible(false);
-                var without = RenderWindow.Frames(host, 2);
-                unit.SetVisible(true);
-                var with = RenderWindow.Frames(host, 2);
-                with.SavePng(Path.Combine(AppContext.BaseDirectory, "player-close-up.png"));
-                var drawn = 0;
-                for (var i = 0; i < with.Pixels.Length; i++)
-                {
-                    var (a, b) = (without.Pixels[i], with.Pixels[i]);
-                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) drawn++;
-                }
-
-                Assert.True(drawn > 20, $"the unit covers only {drawn} pixels of the close-up");
-            }
-            finally
+            // close up, the unit hangs over the planet
+            var up = Vector3.Normalize(unit.Position);
+            camera.Transform.Position = unit.Position + up * 4f + Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY)) * 6f;
+            camera.Transform.LookAt(unit.Position - up * 2f);
+            unit.SetVisible(false);
+            var without = RenderWindow.Frames(host, 2);
+            unit.SetVisible(true);
+            var with = RenderWindow.Frames(host, 2);
+            with.SavePng(Path.Combine(AppContext.BaseDirectory, "player-close-up.png"));
+            var drawn = 0;
+            for (var i = 0; i < with.Pixels.Length; i++)
             {
-                EngineObject.DestroyImmediate(world.SceneObject);
+                var (a, b) = (without.Pixels[i], with.Pixels[i]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) drawn++;
             }
+
+            Assert.True(drawn > 20, $"the unit covers only {drawn} pixels of the close-up");
         });
     }
 

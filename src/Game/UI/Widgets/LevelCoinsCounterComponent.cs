@@ -19,9 +19,11 @@ public sealed class LevelCoinsCounterComponent : FadeGroupComponent
     [Authored] internal RectTransform? _flyingCoinsEndOrigin;
     [Authored] internal int _flyingCoinsCount = 12;
 
+    private readonly CounterValue _count;
     private MonoInvoker? _invoker;
     private CounterFeedback _feedback;
-    private int _oldValue;
+
+    public LevelCoinsCounterComponent() => _count = new CounterValue(this, SetWidth, 0);
 
     [Inject]
     private void Construct(MonoInvoker invoker, DiContainer container)
@@ -32,29 +34,12 @@ public sealed class LevelCoinsCounterComponent : FadeGroupComponent
 
     public void SetData(int value, bool immediate, bool animateFlyingCoins)
     {
-        _invoker?.CancelAllInvokes(this);
-        if (immediate)
+        _count.Show(value, immediate, _text, _invoker);
+        if (!immediate && animateFlyingCoins)
         {
-            SetWidth(value);
-            _text?.SetImmidiate(value);
+            FlyingCoinsStream.Launch(_flyingCoinTemplate, Transform, _flyingCoinsCount, _flyingCoinsStartOrigin?.Transform, _flyingCoinsEndOrigin?.Transform,
+                FlightDuration, _feedback.SoundService, _feedback.HapticsService, null, null);
         }
-        else
-        {
-            if (value > 0)
-            {
-                if (value > _oldValue) SetWidth(value);
-                else _invoker?.Invoke(() => SetWidth(value), _text?.Duration ?? 0f, this);
-            }
-
-            _text?.Set(value);
-            if (animateFlyingCoins)
-            {
-                FlyingCoinsStream.Launch(_flyingCoinTemplate, Transform, _flyingCoinsCount, _flyingCoinsStartOrigin?.Transform, _flyingCoinsEndOrigin?.Transform,
-                    FlightDuration, _feedback.SoundService, _feedback.HapticsService, null, null);
-            }
-        }
-
-        _oldValue = value;
     }
 
     protected override void OnReleaseResources()

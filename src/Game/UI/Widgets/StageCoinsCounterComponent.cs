@@ -25,15 +25,19 @@ public sealed class StageCoinsCounterComponent : FadeGroupComponent
     [Authored] internal int _flyingCoinsCount = 12;
 
     private readonly Action<int> _dOnCoinsChanged;
+    private readonly CounterValue _count;
     private GameModel? _model;
     private MonoInvoker? _invoker;
     private CounterFeedback _feedback;
     private StageStorage? _subscribedStorage;
     private bool _isStarted;
-    private int _oldValue = -1;
     private bool _isManualMode;
 
-    public StageCoinsCounterComponent() => _dOnCoinsChanged = OnCoinsChanged;
+    public StageCoinsCounterComponent()
+    {
+        _dOnCoinsChanged = OnCoinsChanged;
+        _count = new CounterValue(this, SetWidth, -1);
+    }
 
     [Inject]
     private void Construct(GameModel model, MonoInvoker invoker, DiContainer container)
@@ -78,35 +82,18 @@ public sealed class StageCoinsCounterComponent : FadeGroupComponent
 
     private void OnCoinsChanged(int value)
     {
-        if (_isManualMode || value == _oldValue) return;
+        if (_isManualMode || value == _count.Value) return;
         SetCount(value, false);
     }
 
     private void SetCount(int value, bool isImmediate, FlyingCoinsArgs? flyingArgs = null)
     {
-        _invoker?.CancelAllInvokes(this);
-        if (isImmediate)
+        _count.Show(value, isImmediate, _textCoins, _invoker);
+        if (!isImmediate && flyingArgs is not null)
         {
-            SetWidth(value);
-            _textCoins?.SetImmidiate(value);
+            FlyingCoinsStream.Launch(_flyingCoinTemplate, Transform, _flyingCoinsCount, flyingArgs.StartOrigin.Transform, _flyingCoinsEndOrigin?.Transform,
+                FlightDuration, _feedback.SoundService, _feedback.HapticsService, flyingArgs.Sequence, flyingArgs.InsertTime);
         }
-        else
-        {
-            if (value > 0)
-            {
-                if (value > _oldValue) SetWidth(value);
-                else _invoker?.Invoke(() => SetWidth(value), _textCoins?.Duration ?? 0f, this);
-            }
-
-            _textCoins?.Set(value);
-            if (flyingArgs is not null)
-            {
-                FlyingCoinsStream.Launch(_flyingCoinTemplate, Transform, _flyingCoinsCount, flyingArgs.StartOrigin.Transform, _flyingCoinsEndOrigin?.Transform,
-                    FlightDuration, _feedback.SoundService, _feedback.HapticsService, flyingArgs.Sequence, flyingArgs.InsertTime);
-            }
-        }
-
-        _oldValue = value;
     }
 
     private void SetWidth(int value) => CounterBackground.SetWidth(this, _backgroundSizeRange, CounterBackground.Digits(value) / 5f);

@@ -25,16 +25,20 @@ public sealed class VirtualCurrencyCounterComponent : FadeGroupComponent
     [Authored] internal int _flyingItemsCount = 12;
 
     private readonly SignalVirtualItemAmountChanged.VirtualItemAmountChanged _dOnAmountChanged;
+    private readonly CounterValue _count;
     private StoreAssets? _storeAssets;
     private SignalVirtualItemAmountChanged? _signalVirtualItemAmountChanged;
     private MonoInvoker? _invoker;
     private CounterFeedback _feedback;
     private VirtualCurrency? _currency;
-    private int _oldAmount = -1;
     private bool _isManualMode;
     private bool _isSubscribed;
 
-    public VirtualCurrencyCounterComponent() => _dOnAmountChanged = OnAmountChanged;
+    public VirtualCurrencyCounterComponent()
+    {
+        _dOnAmountChanged = OnAmountChanged;
+        _count = new CounterValue(this, SetWidth, -1);
+    }
 
     [Inject]
     private void Construct(StoreAssets storeAssets, SignalVirtualItemAmountChanged signalVirtualItemAmountChanged, MonoInvoker invoker, DiContainer container)
@@ -97,31 +101,15 @@ public sealed class VirtualCurrencyCounterComponent : FadeGroupComponent
 
     private void Set(int amount, bool isImmediate, FlyingItemsArgs? flyingArgs = null)
     {
-        if (amount == _oldAmount && !isImmediate) return;
-        _invoker?.CancelAllInvokes(this);
-        if (isImmediate)
+        if (amount == _count.Value && !isImmediate) return;
+        var increase = amount - _count.Value;
+        _count.Show(amount, isImmediate, _textCount, _invoker);
+        if (!isImmediate && flyingArgs is not null)
         {
-            SetWidth(amount);
-            _textCount?.SetImmidiate(amount);
+            var count = FlightCount(increase);
+            FlyingCoinsStream.Launch(_flyingItemTemplate, Transform, count, flyingArgs.StartOrigin.Transform, _flyingItemEndOrigin?.Transform,
+                FlightDuration(count), _feedback.SoundService, _feedback.HapticsService, flyingArgs.Sequence, flyingArgs.InsertTime);
         }
-        else
-        {
-            if (amount > 0)
-            {
-                if (amount > _oldAmount) SetWidth(amount);
-                else _invoker?.Invoke(() => SetWidth(amount), _textCount?.Duration ?? 0f, this);
-            }
-
-            _textCount?.Set(amount);
-            if (flyingArgs is not null)
-            {
-                var count = FlightCount(amount - _oldAmount);
-                FlyingCoinsStream.Launch(_flyingItemTemplate, Transform, count, flyingArgs.StartOrigin.Transform, _flyingItemEndOrigin?.Transform,
-                    FlightDuration(count), _feedback.SoundService, _feedback.HapticsService, flyingArgs.Sequence, flyingArgs.InsertTime);
-            }
-        }
-
-        _oldAmount = amount;
     }
 
     /// <summary>One item per unit of increase, at least one and at most the authored count.</summary>
