@@ -3,6 +3,7 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
+using Shardworld.Framework.UI;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
@@ -81,6 +82,10 @@ internal sealed class GameFlow : IDisposable
         Assert.True(reached, $"the scene did not reach {typeof(T).Name}; it is in {Controller.State?.GetType().Name ?? "no state"}");
         return (T)Controller.State!;
     }
+
+    /// <summary>Steps until no page is fading in or out, failing with <paramref name="because"/> when one keeps fading.</summary>
+    public void WaitForPagesSettled(string because) =>
+        Assert.True(Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), 30000), because);
 
     public void Dispose()
     {

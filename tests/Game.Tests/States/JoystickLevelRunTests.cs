@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Framework.UI;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
@@ -27,7 +26,7 @@ public sealed class JoystickLevelRunTests
         Assert.Equal(levelId, flow.Controller.TypedArgs.LevelId);
         var model = flow.Scene.Resolve<GameModel>();
         BuyUpgradesCheapestFirst(flow, model, coinsFromLostTries);
-        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
+        flow.WaitForPagesSettled("a page keeps fading");
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
 

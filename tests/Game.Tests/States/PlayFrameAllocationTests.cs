@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
-using Shardworld.Framework.UI;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
@@ -13,7 +12,6 @@ namespace Shardworld.Game.Tests.States;
 /// <summary>Steady play of level 1 from the program's start: the frames' own paths allocate nothing on the main thread.</summary>
 public sealed class PlayFrameAllocationTests(ITestOutputHelper output)
 {
-    private const int StepBudget = 30000;
     private const int MeasuredFrames = 240;
     private const int WantedQuietFrames = 60;
 
@@ -22,10 +20,10 @@ public sealed class PlayFrameAllocationTests(ITestOutputHelper output)
     {
         using var flow = new GameFlow();
         flow.WaitFor<PreGameMenuState>();
-        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
+        flow.WaitForPagesSettled("a page keeps fading");
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
-        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "the play page keeps fading");
+        flow.WaitForPagesSettled("the play page keeps fading");
 
         var controller = flow.Controller;
         var model = flow.Scene.Resolve<GameModel>();

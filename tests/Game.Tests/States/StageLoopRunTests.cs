@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine.Scenes;
-using Shardworld.Framework.UI;
 using Shardworld.Framework.Serialization;
 using Shardworld.Framework.Services;
 using Shardworld.Game.Behaviours;
@@ -34,7 +33,7 @@ public sealed class StageLoopRunTests
         Assert.True(flow.Hud.PagePreGame!.IsOpened);
 
         // a tap on the play area above the menu's buttons, once the loading page has faded out
-        Assert.True(flow.Host.StepUntil(() => !UIPage.GetAllPages(true).Any(p => p.IsFading), StepBudget), "a page keeps fading");
+        flow.WaitForPagesSettled("a page keeps fading");
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
         Assert.True(flow.Hud.PageGameplay!.IsOpened);
