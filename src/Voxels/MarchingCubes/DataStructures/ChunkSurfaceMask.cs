@@ -32,9 +32,6 @@ public sealed unsafe class ChunkSurfaceMask
     /// <summary>Some node of the planes classified so far is solid; without one every cube is wholly out.</summary>
     public bool IsAnySolid { get; private set; }
 
-    /// <summary>Some cube of the slabs built so far has corners on both sides of the surface.</summary>
-    public bool IsAnyCrossing { get; private set; }
-
     /// <summary>The calling thread's mask.</summary>
     public static ChunkSurfaceMask ForCurrentThread => _threadInstance ??= new ChunkSurfaceMask();
 
@@ -56,7 +53,6 @@ public sealed unsafe class ChunkSurfaceMask
         Grow(ref _cubes, size.X * size.Y * words);
         if (_slabCrossing.Length < size.X) _slabCrossing = new bool[size.X];
         IsAnySolid = false;
-        IsAnyCrossing = false;
     }
 
     /// <summary>Word w of the crossing cubes of the row at (x, y) of the box, cube z at bit z - 64 w.</summary>
@@ -73,19 +69,6 @@ public sealed unsafe class ChunkSurfaceMask
 
     /// <summary>Some cube of slab x (built) is crossed.</summary>
     public bool IsSlabCrossing(int x) => _slabCrossing[x];
-
-    /// <summary>Starts fetching node plane x into the cache, for a later <see cref="ClassifyPlane"/>.</summary>
-    public void PrefetchPlane(int x)
-    {
-        if (!Sse.IsSupported || (uint)x > (uint)_size.X) return;
-        var rowsY = _size.Y + 1;
-        var length = (_size.Z + 1) * sizeof(VoxelNode);
-        for (var y = 0; y < rowsY; y++)
-        {
-            var bytes = (byte*)(_origin + ((long)x * _sizeYZ + (long)y * _sizeZ));
-            for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
-        }
-    }
 
     /// <summary>The solid bits of node plane x.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -176,7 +159,6 @@ public sealed unsafe class ChunkSurfaceMask
         }
 
         _slabCrossing[x] = any != 0;
-        if (any != 0) IsAnyCrossing = true;
     }
 
     /// <summary>
