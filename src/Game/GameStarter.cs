@@ -3,6 +3,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.SceneManagement;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Publisher;
 

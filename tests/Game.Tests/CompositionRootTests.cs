@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Signals;
 using static Shardworld.Game.Tests.CompositionTables;
 

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.Tests;
 

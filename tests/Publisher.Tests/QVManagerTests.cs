@@ -3,7 +3,6 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Platform.Analytics;
 using Shardworld.Engine.Scenes;
-using Shardworld.Publisher.Analytics;
 
 namespace Shardworld.Publisher.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes;

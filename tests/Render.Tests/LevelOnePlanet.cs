@@ -4,8 +4,8 @@ using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Render.Tests;

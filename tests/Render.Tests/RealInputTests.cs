@@ -5,7 +5,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.SceneManagement;
-using Shardworld.Framework.UI;
+using Shardworld.Game.Contexts;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Engine.Hosting;
 
 namespace Shardworld.Render.Tests;
 

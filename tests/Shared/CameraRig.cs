@@ -8,7 +8,7 @@ using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.Pages;
 using Shardworld.Game.UI.Widgets;

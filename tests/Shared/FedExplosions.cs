@@ -1,6 +1,5 @@
 using System.Numerics;
-using Shardworld.Game.Behaviours;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Tests.Shared;

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Shardworld.Engine.Content;
-using Shardworld.Voxels;
 
 namespace Shardworld.Voxels.Tests;
 

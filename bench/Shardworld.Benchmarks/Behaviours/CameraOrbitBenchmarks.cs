@@ -9,7 +9,7 @@ using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.InputHandlers;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.WarEntities.Characters;

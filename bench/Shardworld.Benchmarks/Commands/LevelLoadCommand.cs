@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Benchmarks.Commands;

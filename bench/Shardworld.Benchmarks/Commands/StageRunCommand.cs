@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;

@@ -4,7 +4,6 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Platform;
 using Shardworld.Engine.Rendering;
-using Shardworld.Framework.Config;
 using Shardworld.Framework.Net;
 using Shardworld.Framework.Serialization;
 using Shardworld.Framework.Utils;

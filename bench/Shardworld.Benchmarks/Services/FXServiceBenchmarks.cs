@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Particles;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Benchmarks.Services;
 

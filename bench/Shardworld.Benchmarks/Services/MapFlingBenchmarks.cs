@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Storages;
 

@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
-using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.Behaviours;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;

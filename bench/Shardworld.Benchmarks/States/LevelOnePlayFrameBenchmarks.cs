@@ -5,6 +5,8 @@ using BenchmarkDotNet.Jobs;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine.Hosting;
 using Shardworld.Framework.UI;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
 

@@ -6,7 +6,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours.Cameras;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.UI.HUDMarkers;

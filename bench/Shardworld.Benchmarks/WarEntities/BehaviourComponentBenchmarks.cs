@@ -3,10 +3,9 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
-using Shardworld.Engine.Content;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Contexts;
 using Shardworld.Game;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;
 

@@ -4,9 +4,9 @@ using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
+using Shardworld.Game.Contexts;
 using Shardworld.Game;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
 

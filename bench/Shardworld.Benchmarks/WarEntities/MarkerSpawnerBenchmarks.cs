@@ -5,7 +5,7 @@ using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
 using Shardworld.Engine.Maths;
 using Shardworld.Game.Behaviours.Cameras;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.HUDMarkers;

@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Shardworld.Benchmarks.Commands;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Benchmarks.WarEntities;

@@ -9,7 +9,7 @@ namespace Shardworld.Engine;
 
 /// <summary>
 /// A triangle mesh collider. <see cref="Data"/> may be baked on a worker thread with
-/// <see cref="MeshColliderData.Bake"/> and assigned here on the main thread, which only swaps a
+/// <see cref="MeshColliderData.Bake(System.ReadOnlySpan{System.Numerics.Vector3}, System.ReadOnlySpan{int})"/> and assigned here on the main thread, which only swaps a
 /// reference in the broad phase. A non-convex mesh is static (it follows its transform and never
 /// joins a body's mass); <see cref="Convex"/> turns it into the convex hull of its vertices, which
 /// may belong to a moving body. Authored colliders name a <see cref="Mesh"/>, baked when set;

@@ -1,5 +1,3 @@
-using Shardworld.Engine.Rendering;
-
 namespace Shardworld.Engine.UI;
 
 public enum SelectionState

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
-using Shardworld.Engine;
 using Shardworld.Engine.Platform;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;

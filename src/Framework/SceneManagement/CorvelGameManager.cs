@@ -1,5 +1,4 @@
 using Shardworld.Engine;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Framework.SceneManagement;

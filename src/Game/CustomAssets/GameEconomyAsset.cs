@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Services.ResourceCollection;
 
 namespace Shardworld.Game.CustomAssets;

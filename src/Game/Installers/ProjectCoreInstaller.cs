@@ -6,11 +6,13 @@ using Shardworld.Framework.Sound;
 using Shardworld.Framework.UI;
 using Shardworld.Game.Ads;
 using Shardworld.Game.Cheats;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
+using Shardworld.Game.Sound;
 using Shardworld.Game.Storages;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Services.Promo;
 
 namespace Shardworld.Game.Installers;

@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 
 namespace Shardworld.Game.LevelGeneration;
 

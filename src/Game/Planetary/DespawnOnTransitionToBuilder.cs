@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Effects;
 using Shardworld.Engine.Injection;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 

@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 

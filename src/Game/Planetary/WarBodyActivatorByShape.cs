@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Planetary;

@@ -1,4 +1,5 @@
 using Shardworld.Framework.Core;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Storages;
 using Shardworld.Publisher.Settings;
 

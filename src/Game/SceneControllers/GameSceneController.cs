@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.SceneManagement;
 using Shardworld.Framework.StateMachine;
+using Shardworld.Game.Model;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;

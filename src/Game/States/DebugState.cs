@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Shardworld.Engine.Platform;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.UI.Pages;
 
 namespace Shardworld.Game.States;

@@ -5,7 +5,7 @@ using Shardworld.Framework.Services.Ads;
 using Shardworld.Framework.Services.Analytics;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Services.Empower;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;

@@ -1,14 +1,13 @@
 using System.Collections;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
-using Shardworld.Engine.Routines;
 using Shardworld.Engine.Tweening;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Services.Promo;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;

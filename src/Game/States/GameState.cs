@@ -2,6 +2,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;

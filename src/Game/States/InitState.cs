@@ -5,13 +5,13 @@ using Shardworld.Engine.Routines;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.UI;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Services.Promo;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
+using Shardworld.Game.Sound;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.States;

@@ -4,12 +4,12 @@ using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Framework.Services.Analytics;
-using Shardworld.Game.Services;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Promo;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
+using Shardworld.Game.Sound;
 using Shardworld.Game.UI.Pages;
 using Shardworld.Publisher;
 

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.FX;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Animation;
 using Shardworld.Engine.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.UI;

@@ -2,8 +2,8 @@ using Shardworld.Engine;
 using Shardworld.Engine.Animation;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 

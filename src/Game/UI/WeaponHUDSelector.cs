@@ -1,5 +1,4 @@
 using Shardworld.Engine;
-using Shardworld.Engine.Animation;
 using Shardworld.Engine.UI;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.UI;

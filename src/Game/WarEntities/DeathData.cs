@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities;
 

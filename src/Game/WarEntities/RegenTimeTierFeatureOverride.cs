@@ -1,4 +1,4 @@
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 
 namespace Shardworld.Game.WarEntities;
 

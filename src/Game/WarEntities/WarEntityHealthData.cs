@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities;
 

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 
 namespace Shardworld.Game.WarEntities;
 

@@ -1,4 +1,3 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Platform.Analytics;
 
 namespace Shardworld.Publisher.Mmp;

@@ -1,5 +1,4 @@
 using Shardworld.Framework.Core;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes;
 

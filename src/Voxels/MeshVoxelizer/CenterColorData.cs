@@ -1,5 +1,3 @@
-using Shardworld.Engine.Rendering;
-
 namespace Shardworld.Voxels.MeshVoxelizer;
 
 /// <summary>A colour band of interior voxels, starting at a height.</summary>

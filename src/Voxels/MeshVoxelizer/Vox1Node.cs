@@ -1,5 +1,3 @@
-using Shardworld.Engine.Rendering;
-
 namespace Shardworld.Voxels.MeshVoxelizer;
 
 /// <summary>One voxel of a Vox1 model.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Engine.Tests.UI;
 

@@ -1,5 +1,4 @@
 using Shardworld.Framework.Config;
-using Shardworld.Framework.Tests.Serialization;
 
 namespace Shardworld.Framework.Tests.Config;
 

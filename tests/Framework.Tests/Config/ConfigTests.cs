@@ -3,7 +3,6 @@ using MessagePack.Formatters;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Config;
 using Shardworld.Framework.Services;
-using Shardworld.Framework.Tests.Serialization;
 
 namespace Shardworld.Framework.Tests.Config;
 

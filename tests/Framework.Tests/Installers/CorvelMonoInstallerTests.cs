@@ -9,7 +9,6 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.CustomAttributes;
 using Shardworld.Framework.Installers;
 using Shardworld.Framework.Misc;
-using Shardworld.Framework.Tests.Serialization;
 
 namespace Shardworld.Framework.Tests.Installers;
 

@@ -7,7 +7,6 @@ using Shardworld.Engine.Platform;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Net;
-using Shardworld.Framework.Tests.Serialization;
 
 namespace Shardworld.Framework.Tests.Net;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Audio;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Sound;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;

@@ -1,4 +1,3 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Audio;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Sound;

@@ -1,4 +1,3 @@
-using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
 

@@ -1,10 +1,9 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Platform.Ads;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Ads;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Publisher;

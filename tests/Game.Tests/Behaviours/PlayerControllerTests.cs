@@ -6,7 +6,7 @@ using Shardworld.Framework.UI;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.Tests.WarEntities.Characters;

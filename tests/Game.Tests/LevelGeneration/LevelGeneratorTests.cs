@@ -4,12 +4,11 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Model;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
-using Xunit;
 
 namespace Shardworld.Game.Tests.LevelGeneration;
 

@@ -4,7 +4,6 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Lanes;
-using Xunit;
 
 namespace Shardworld.Game.Tests.LevelGeneration;
 

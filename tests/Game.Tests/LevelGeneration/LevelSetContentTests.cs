@@ -6,11 +6,10 @@ using Shardworld.Framework.Misc;
 using Shardworld.Framework.Utils;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Model;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Voxels.MarchingCubes;
-using Xunit;
 
 namespace Shardworld.Game.Tests.LevelGeneration;
 

@@ -2,9 +2,8 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
-using Shardworld.Engine.Platform.Analytics;
 using Shardworld.Framework.Services.Analytics;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 
 namespace Shardworld.Game.Tests.Services;
 

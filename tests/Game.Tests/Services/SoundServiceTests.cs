@@ -6,9 +6,9 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Sound;
 using Shardworld.Framework.Services.StoreFront;
 using Shardworld.Game.Collectibles;
-using Shardworld.Game.Services;
 using Shardworld.Game.Services.Pickups;
 using Shardworld.Game.Signals;
+using Shardworld.Game.Sound;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.Tests.Services;

@@ -2,7 +2,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;

@@ -1,4 +1,5 @@
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
+
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;

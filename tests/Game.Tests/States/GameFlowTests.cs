@@ -1,10 +1,10 @@
 using Shardworld.Framework.SceneManagement;
 using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
-using Shardworld.Game.UI.Pages;
 
 namespace Shardworld.Game.Tests.States;
 

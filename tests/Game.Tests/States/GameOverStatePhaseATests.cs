@@ -1,9 +1,7 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Injection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
-using Shardworld.Game.UI.Pages;
 
 namespace Shardworld.Game.Tests.States;
 
@@ -118,7 +116,7 @@ public sealed class GameOverStatePhaseATests
         using var flow = new StageFlow(withLevel: false);
         var gameovers = new List<int>();
         flow.Resolve<SignalBus>().Subscribe<SignalGameover>(s => gameovers.Add(s.LevelId));
-        flow.Controller.TypedArgs = new Game.SceneControllers.GameSceneArgs(-1, false);
+        flow.Controller.TypedArgs = new Game.Model.GameSceneArgs(-1, false);
         flow.Play(timer: StageFlow.Frame / 2);
 
         flow.Host.Step();

@@ -1,6 +1,7 @@
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.SceneManagement;
+using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;

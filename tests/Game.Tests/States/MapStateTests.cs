@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;

@@ -1,7 +1,5 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Injection;
-using Shardworld.Engine.Scenes;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Tests.WarEntities;

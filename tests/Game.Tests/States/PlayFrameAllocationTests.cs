@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.Behaviours;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.States;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Voxels.MarchingCubes;

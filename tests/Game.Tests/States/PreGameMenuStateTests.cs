@@ -1,7 +1,6 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Services.Ads;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;

@@ -8,6 +8,7 @@ using Shardworld.Framework.Services.Analytics;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.PlanetBuilder;
@@ -169,7 +170,7 @@ internal sealed class StageFlow : IDisposable
         if (sceneController is null) Container.InjectSceneObject(Controller.SceneObject);
         Controller.TypedArgs = new GameSceneArgs(levelId, true);
         Ads.Factory = Container.Resolve<ShowAdCommand.Factory>();
-        if (isFeaturesOn) Scene.Resolve<Game.Services.Features.FeaturesService>().Init();
+        if (isFeaturesOn) Scene.Resolve<Game.Model.Features.FeaturesService>().Init();
 
         var stage = new StageStorage(levelId);
         stage.Deserialize();

@@ -7,7 +7,6 @@ using Shardworld.Engine.UI;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.Pages;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

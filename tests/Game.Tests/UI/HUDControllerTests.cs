@@ -136,7 +136,7 @@ public class GameHudContentTests
         host.Step();
 
         var hud = scene.Container.Resolve<HUDController>();
-        Assert.Same(hud, Shardworld.Game.SceneControllers.GameEntityContext.Instance!.HUDController);
+        Assert.Same(hud, Shardworld.Game.Contexts.GameEntityContext.Instance!.HUDController);
         UIPage?[] pages =
         [
             hud.PagePreGame, hud.PageGameplay, hud.PageSharedGameHUD, hud.PageGameOverPhaseAHandlers, hud.PageGameOverPhaseBHandlers,

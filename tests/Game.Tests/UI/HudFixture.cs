@@ -4,7 +4,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
 using Shardworld.Game.UI;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.FX;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.UI.Widgets;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

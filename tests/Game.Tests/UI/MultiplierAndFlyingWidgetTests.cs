@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
@@ -12,7 +11,6 @@ using Shardworld.Game.UI.Widgets;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
@@ -8,10 +7,9 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.Services.StoreFront;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Widgets;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

@@ -4,7 +4,6 @@ using Shardworld.Engine.UI;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Injection;

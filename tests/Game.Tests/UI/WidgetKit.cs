@@ -3,7 +3,6 @@ using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.UI;
 using Shardworld.Game.UI.Widgets;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Game.Tests.UI;
 

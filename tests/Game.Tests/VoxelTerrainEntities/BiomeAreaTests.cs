@@ -4,11 +4,10 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Misc;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Game.WarEntities;
-using Xunit;
 
 namespace Shardworld.Game.Tests.VoxelTerrainEntities;
 

@@ -4,7 +4,6 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Framework.Core;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Game.WarEntities;
-using Xunit;
 
 namespace Shardworld.Game.Tests.VoxelTerrainEntities;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game.Services.Explosions;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Explosions;
+using Shardworld.Game.FX;
 using Shardworld.Game.Tests.Services.Explosions;
 using Shardworld.Game.WarEntities.ExplosionReceivers;
 

@@ -4,7 +4,7 @@ using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Services;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.Tests.Services.Explosions;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.ExplosionReceivers;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Tests.WarEntities;

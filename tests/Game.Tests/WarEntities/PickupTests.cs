@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;

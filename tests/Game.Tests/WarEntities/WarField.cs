@@ -2,7 +2,8 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Model;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Tests.WarEntities;

@@ -1,4 +1,3 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Platform.Ads;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using Shardworld.Desktop;
 using Shardworld.Engine;
@@ -9,9 +8,8 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Framework.UI;
-using Shardworld.Game;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Ads;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.UI.Pages;
 using Shardworld.Publisher;
 

@@ -2,11 +2,9 @@ using Shardworld.Desktop;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game;
+using Shardworld.Game.Model;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Voxels.MarchingCubes;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.LevelGeneration;
 

@@ -5,8 +5,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Storages;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Chests;
 using Shardworld.Game.WarEntities.Pickups;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Render.Tests.Services;

@@ -7,7 +7,6 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game;
 using Shardworld.Game.Services;
 using Shardworld.Game.Services.Pickups;
 using Shardworld.Game.Signals;

@@ -1,16 +1,11 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
-using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
-using Shardworld.Framework.UI;
-using Shardworld.Game;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
-using Shardworld.Game.UI;
-using Shardworld.Game.UI.Pages;
 using static Shardworld.Render.Tests.States.PortraitGame;
 
 namespace Shardworld.Render.Tests.States;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 

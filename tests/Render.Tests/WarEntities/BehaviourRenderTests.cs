@@ -6,7 +6,6 @@ using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game;
 using Shardworld.Game.WarEntities.Behaviours;
 
 namespace Shardworld.Render.Tests.WarEntities;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
-using Shardworld.Game;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Structures;
 

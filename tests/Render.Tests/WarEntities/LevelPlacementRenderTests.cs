@@ -2,18 +2,15 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Effects;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game;
+using Shardworld.Game.Model;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Spawners;
 using Shardworld.Game.WarEntities.Terrain.Postprocessors;
 using Shardworld.Game.WarEntities.Views;
-using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Render.Tests.WarEntities;
 

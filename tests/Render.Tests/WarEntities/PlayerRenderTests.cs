@@ -6,15 +6,13 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
-using Shardworld.Game;
-using Shardworld.Game.Behaviours;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Model;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.WarEntities;
 

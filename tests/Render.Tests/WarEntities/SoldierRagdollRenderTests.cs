@@ -2,7 +2,6 @@ using System.Numerics;
 using Shardworld.Desktop;
 using Shardworld.Engine;
 using Shardworld.Engine.Animation;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
 using Shardworld.Game.WarEntities.Characters;

@@ -2,14 +2,12 @@ using System.Numerics;
 using Shardworld.Desktop;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
-using Shardworld.Tests.Shared;
 
 namespace Shardworld.Render.Tests.WarEntities;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Voxels.MarchingCubes;
-using Shardworld.Voxels.MarchingCubes.Brushes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Interfaces;
 using Shardworld.Voxels.Tests.MarchingCubes;

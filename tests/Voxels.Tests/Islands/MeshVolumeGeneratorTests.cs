@@ -2,7 +2,6 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Core;
-using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 using Shardworld.Voxels.Tests.MarchingCubes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 using Shardworld.Voxels.Tests.Volumes;

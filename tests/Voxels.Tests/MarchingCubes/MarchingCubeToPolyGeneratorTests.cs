@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Voxels.MarchingCubes;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 using static Shardworld.Voxels.Tests.MarchingCubes.TypeFactory;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Voxels.MarchingCubes.DataStructures;

@@ -1,5 +1,4 @@
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Voxels.Tests.Volumes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Utils;
 

@@ -1,6 +1,5 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
-using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 
 namespace Shardworld.Framework.Core;

@@ -1,6 +1,5 @@
 using MessagePack;
 using MessagePack.Formatters;
-using Shardworld.Framework.Services;
 
 namespace Shardworld.Framework.Serialization;
 

@@ -3,7 +3,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.InputHandlers;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.PlanetBuilder;
 using static Shardworld.Game.Behaviours.Cameras.CameraOrbit;
 

@@ -3,7 +3,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Utils;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Empower;
 using static Shardworld.Game.Behaviours.Cameras.CameraOrbit;
 

@@ -2,7 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Reactive;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Upgrades;
 
 namespace Shardworld.Game.Services.Empower;

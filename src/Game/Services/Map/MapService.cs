@@ -6,7 +6,7 @@ using Shardworld.Engine.Tweening;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.LevelGeneration;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 

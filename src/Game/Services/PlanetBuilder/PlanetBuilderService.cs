@@ -3,12 +3,11 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Game.Collectibles;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Game.Services.PlanetBuilder;
 

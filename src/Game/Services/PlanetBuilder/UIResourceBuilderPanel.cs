@@ -2,7 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.ResourceCollection;
 
 namespace Shardworld.Game.Services.PlanetBuilder;

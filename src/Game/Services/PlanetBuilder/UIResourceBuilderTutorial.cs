@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.Services.PlanetBuilder;

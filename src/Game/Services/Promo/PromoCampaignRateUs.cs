@@ -1,6 +1,5 @@
 using System.Collections;
 using Shardworld.Engine;
-using Shardworld.Engine.Injection;
 using Shardworld.Engine.Platform.Review;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Core;

@@ -2,7 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Voxels.MarchingCubes;

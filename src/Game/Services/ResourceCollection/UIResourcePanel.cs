@@ -2,7 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 
 namespace Shardworld.Game.Services.ResourceCollection;
 

@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Services.Tutorials;

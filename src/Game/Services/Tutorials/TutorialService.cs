@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Services.Tutorials;

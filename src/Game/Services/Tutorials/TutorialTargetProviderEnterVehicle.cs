@@ -1,8 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.WarEntities;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Game.Services.Tutorials;

@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Services.Upgrades;

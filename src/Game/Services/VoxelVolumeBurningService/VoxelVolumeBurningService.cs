@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Particles;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 

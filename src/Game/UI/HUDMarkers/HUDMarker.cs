@@ -61,7 +61,7 @@ public class HUDMarker : Behaviour
         }
 
         Cache();
-        _camera ??= SceneControllers.GameEntityContext.IsInitialized ? SceneControllers.GameEntityContext.Instance?.CameraBehaviour : null;
+        _camera ??= Contexts.GameEntityContext.IsInitialized ? Contexts.GameEntityContext.Instance?.CameraBehaviour : null;
         if (_camera is null || _canvas is null) return;
 
         var target = Target.Position;

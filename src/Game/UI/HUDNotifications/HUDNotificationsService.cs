@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.UI;
 

@@ -1,6 +1,6 @@
 using Shardworld.Engine.Injection;
-using Shardworld.Game.Services;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
+using Shardworld.Game.Sound;
 
 namespace Shardworld.Game.UI.Widgets;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
-using Shardworld.Game.Services;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
+using Shardworld.Game.Sound;
 
 namespace Shardworld.Game.UI.Widgets;
 

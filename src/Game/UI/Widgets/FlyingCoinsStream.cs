@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Tweening;
-using Shardworld.Game.Services;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
+using Shardworld.Game.Sound;
 
 namespace Shardworld.Game.UI.Widgets;
 

@@ -1,6 +1,6 @@
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 
 namespace Shardworld.Game.UI.Widgets;
 

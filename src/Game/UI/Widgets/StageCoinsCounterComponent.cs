@@ -5,7 +5,7 @@ using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.UI.Widgets;

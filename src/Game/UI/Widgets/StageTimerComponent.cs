@@ -5,7 +5,7 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 
 namespace Shardworld.Game.UI.Widgets;
 

@@ -7,7 +7,7 @@ using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.UI;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
 
 namespace Shardworld.Game.UI.Widgets;
 

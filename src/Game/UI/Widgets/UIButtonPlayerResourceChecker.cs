@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.UI.Widgets;

@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Misc;
 using Shardworld.Framework.Utils;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.VoxelTerrainEntities.Biome;

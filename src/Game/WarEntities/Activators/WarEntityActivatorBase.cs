@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities.Capture;
 
 namespace Shardworld.Game.WarEntities.Activators;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.Activators;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Game.Ads;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Model.Features;
 
 namespace Shardworld.Game.WarEntities.Advertisements;
 

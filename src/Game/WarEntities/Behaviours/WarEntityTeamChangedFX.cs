@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.WarEntities.Behaviours;
 

@@ -5,10 +5,10 @@ using Shardworld.Engine.Particles;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.ObjectPools;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Explosions;
+using Shardworld.Game.FX;
 using Shardworld.Game.WarEntities.Weapons;
 
 namespace Shardworld.Game.WarEntities.Bullets;

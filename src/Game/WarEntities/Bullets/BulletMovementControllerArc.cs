@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.Bullets;
 

@@ -1,6 +1,6 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Haptics;
 
 namespace Shardworld.Game.WarEntities.Capture;
 

@@ -3,9 +3,9 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
 using Shardworld.Framework.StateMachine;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.WarEntities.Characters;

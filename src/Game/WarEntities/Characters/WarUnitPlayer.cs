@@ -2,8 +2,8 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Tweening;
 using Shardworld.Framework.Serialization;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.WarEntities.Characters;

@@ -1,8 +1,8 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Serialization;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.WarEntities.Characters;

@@ -3,8 +3,8 @@ using Shardworld.Engine;
 using Shardworld.Engine.Maths;
 using Shardworld.Framework.Sound;
 using Shardworld.Framework.Utils;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.WarEntities.DestructionRenderers;
 

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

@@ -1,6 +1,6 @@
 using Shardworld.Engine;
-using Shardworld.Game.Services.Explosions;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Explosions;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

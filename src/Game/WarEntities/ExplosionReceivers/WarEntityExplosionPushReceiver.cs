@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;

@@ -1,7 +1,7 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Explosions;
+using Shardworld.Game.Haptics;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Explosions;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Utils;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities.ExplosionReceivers;
 

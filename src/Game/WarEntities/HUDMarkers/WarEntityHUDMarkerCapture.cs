@@ -1,6 +1,6 @@
 using Shardworld.Framework.Core;
 using Shardworld.Framework.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities.Capture;
 

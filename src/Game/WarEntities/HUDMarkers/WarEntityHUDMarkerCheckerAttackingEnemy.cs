@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Behaviours;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Game.WarEntities.HUDMarkers;

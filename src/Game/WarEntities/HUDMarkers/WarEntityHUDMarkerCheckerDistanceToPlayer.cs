@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Game.Behaviours;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.HUDMarkers;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.UI.HUDMarkers;
 
 namespace Shardworld.Game.WarEntities.HUDMarkers;

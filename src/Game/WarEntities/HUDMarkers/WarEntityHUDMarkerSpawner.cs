@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Core;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.UI.HUDMarkers;
 
 namespace Shardworld.Game.WarEntities.HUDMarkers;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.UI;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 
 namespace Shardworld.Game.WarEntities.Minimap;
 

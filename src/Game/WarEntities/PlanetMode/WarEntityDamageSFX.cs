@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Sound;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.PlanetMode;
 

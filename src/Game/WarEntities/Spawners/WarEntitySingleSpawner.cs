@@ -1,9 +1,9 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
 

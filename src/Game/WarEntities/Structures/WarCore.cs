@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Game.Behaviours.Cameras;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities.Capture;
 

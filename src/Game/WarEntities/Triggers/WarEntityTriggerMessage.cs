@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.UI;
 
 namespace Shardworld.Game.WarEntities.Triggers;

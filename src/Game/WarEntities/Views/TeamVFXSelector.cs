@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.WarEntities.Views;
 

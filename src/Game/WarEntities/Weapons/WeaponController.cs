@@ -5,9 +5,9 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.ObjectPools;
 using Shardworld.Framework.Sound;
 using Shardworld.Framework.Utils;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
 using Shardworld.Game.WarEntities.Bullets;
 
 namespace Shardworld.Game.WarEntities.Weapons;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes.Brushes;
 

@@ -6,7 +6,7 @@ namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 
 /// <summary>
 /// A growable list of plain values in native memory. It is a value: copies share the block,
-/// and exactly one holder calls <see cref="Dispose"/>.
+/// and exactly one holder calls <see cref="Dispose()"/>.
 /// </summary>
 public unsafe struct UnsafeList<T> : IDisposable where T : unmanaged
 {

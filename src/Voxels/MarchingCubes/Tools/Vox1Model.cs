@@ -1,5 +1,4 @@
 using Shardworld.Engine.Content;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes.Tools;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Shardworld.Framework.Core;
-using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes.Tools;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Utils;
 using Shardworld.Voxels.MarchingCubes.DataStructures;

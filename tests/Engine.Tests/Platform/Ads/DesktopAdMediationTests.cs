@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Platform.Ads;
-using Shardworld.Engine.UI;
 
 namespace Shardworld.Engine.Tests.Platform.Ads;
 

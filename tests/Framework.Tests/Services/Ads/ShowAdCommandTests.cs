@@ -1,6 +1,4 @@
-using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Engine.Injection;
 using Shardworld.Framework.Services.Ads;
 
 namespace Shardworld.Framework.Tests.Services.Ads;

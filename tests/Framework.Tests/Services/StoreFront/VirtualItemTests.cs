@@ -1,5 +1,4 @@
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Framework.Services;
 using Shardworld.Framework.Services.StoreFront;
 
 namespace Shardworld.Framework.Tests.Services.StoreFront;

@@ -5,7 +5,7 @@ using Shardworld.Engine.Maths;
 using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours.Cameras;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.Tests.Behaviours.Cameras;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 

@@ -3,9 +3,8 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Particles;
-using Shardworld.Engine.Tweening;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.FX;
 using Shardworld.Game.Tests.UI;
 
 namespace Shardworld.Game.Tests.Services.FX;

@@ -2,7 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Haptics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
-using Shardworld.Game.Services.Haptics;
+using Shardworld.Game.Haptics;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Injection;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.Services.Map;

@@ -6,9 +6,9 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game.Services;
 using Shardworld.Game.Services.Pickups;
 using Shardworld.Game.Signals;
+using Shardworld.Game.Sound;
 
 namespace Shardworld.Game.Tests.Services.Pickups;
 

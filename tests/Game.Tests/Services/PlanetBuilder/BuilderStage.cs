@@ -1,8 +1,7 @@
 using System.Numerics;
-using Shardworld.Engine.Content;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Tests.Services.Progression;

@@ -1,6 +1,5 @@
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Services.Empower;
-using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Voxels.MarchingCubes.Brushes;
 using static Shardworld.Game.Tests.Services.Progression.ProgressionStage;

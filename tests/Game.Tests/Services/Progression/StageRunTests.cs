@@ -3,7 +3,6 @@ using System.Numerics;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.Brushes;

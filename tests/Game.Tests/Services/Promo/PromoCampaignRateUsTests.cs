@@ -4,7 +4,7 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Platform;
 using Shardworld.Engine.Platform.Analytics;
 using Shardworld.Engine.Platform.Review;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Services.Promo;
 using static Shardworld.Game.Services.Promo.PromoCampaignRateUs;
 

@@ -89,7 +89,7 @@ public class ActivatorTests
         using var field = new WarField();
         var ads = new RecordingAds(field.Scene.Container.Resolve<ShowAdCommand.Factory>());
         Set(field.Context, "_adsService", ads);
-        field.Model.LevelData = new Shardworld.Game.SceneControllers.LevelData(4, true, 10f);
+        field.Model.LevelData = new Shardworld.Game.Model.LevelData(4, true, 10f);
         field.Model.AttemptId = 2;
         using var capture = new LogCapture();
         var (activator, target) = Rig<WarEntityActivatorByRewardedVideo>(field, Vector3.Zero, tune: a => Set(a, "_targetVideosCount", 2));

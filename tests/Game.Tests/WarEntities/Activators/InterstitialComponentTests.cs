@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Advertisements;
 using static Shardworld.Game.Tests.WarEntities.WarField;
@@ -65,7 +65,7 @@ public class InterstitialComponentTests
             var child = new SceneObject("Child");
             child.Transform.SetParent(o.Transform, false);
             lower = child.AddComponent<WarEntityInterOnDeath>();
-            Set(o.AddComponent<WarEntityInterOnTeamChange>(), "_requiredFeatures", (Shardworld.Game.Services.Features.EAdsFeatures)(1 << 30));
+            Set(o.AddComponent<WarEntityInterOnTeamChange>(), "_requiredFeatures", (Shardworld.Game.Model.Features.EAdsFeatures)(1 << 30));
         });
         field.Host.Step();
 

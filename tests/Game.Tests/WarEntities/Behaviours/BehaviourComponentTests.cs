@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Services.Features;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Model.Features;
+using Shardworld.Game.FX;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Characters;

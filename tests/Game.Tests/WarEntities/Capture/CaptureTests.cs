@@ -1,12 +1,11 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.FX;
 using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Structures;
 using Shardworld.Game.WarEntities.Triggers;
-using Xunit;
 
 namespace Shardworld.Game.Tests.WarEntities.Capture;
 

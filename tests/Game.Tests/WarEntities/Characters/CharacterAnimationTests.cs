@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Animation;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Inventory;

@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.WarEntities.Characters;
 
 namespace Shardworld.Game.Tests.WarEntities.Characters;

@@ -3,7 +3,6 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;
-using Shardworld.Game.WarEntities.Lanes;
 
 namespace Shardworld.Game.Tests.WarEntities.Characters;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Serialization;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Tests.Inventory;
 using Shardworld.Game.WarEntities;

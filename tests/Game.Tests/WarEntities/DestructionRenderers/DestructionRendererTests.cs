@@ -2,8 +2,8 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Maths;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Services.FX;
+using Shardworld.Game.Contexts;
+using Shardworld.Game.FX;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.DestructionRenderers;
 

@@ -5,7 +5,7 @@ using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Effects;
 using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Sound;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.PlanetMode;
 

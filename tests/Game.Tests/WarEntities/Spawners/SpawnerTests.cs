@@ -2,7 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.Services.Features;
+using Shardworld.Game.Model.Features;
 using Shardworld.Game.Tests.WarEntities.Terrain;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Characters;

@@ -5,7 +5,6 @@ using Shardworld.Game.Inventory;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Structures;
-using Xunit;
 
 namespace Shardworld.Game.Tests.WarEntities.Structures;
 

@@ -4,7 +4,6 @@ using Shardworld.Game.Planetary;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.ExplosionReceivers;
 using Shardworld.Game.WarEntities.Structures;
-using Xunit;
 
 namespace Shardworld.Game.Tests.WarEntities.Structures;
 

@@ -6,7 +6,6 @@ using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Structures;
 using Shardworld.Game.WarEntities.Triggers;
-using Xunit;
 
 namespace Shardworld.Game.Tests.WarEntities.Structures;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using Shardworld.Engine;
+using Shardworld.Game.Model;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.SceneControllers;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.Interfaces;

@@ -4,7 +4,6 @@ using Shardworld.Game.UI;
 using Shardworld.Game.UI.Widgets;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Triggers;
-using Xunit;
 
 namespace Shardworld.Game.Tests.WarEntities.Triggers;
 

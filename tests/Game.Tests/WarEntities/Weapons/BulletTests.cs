@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
 

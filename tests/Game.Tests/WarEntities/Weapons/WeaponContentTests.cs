@@ -5,7 +5,6 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Rendering;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.WarEntities;
-using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Weapons;
 
 namespace Shardworld.Game.Tests.WarEntities.Weapons;

@@ -4,7 +4,7 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Audio;
 using Shardworld.Engine.Haptics;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Weapons;

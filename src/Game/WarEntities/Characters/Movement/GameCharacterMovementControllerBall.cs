@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Maths;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Collisions;

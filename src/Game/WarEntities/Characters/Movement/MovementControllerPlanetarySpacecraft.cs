@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Maths;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Utils;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.Characters;
 

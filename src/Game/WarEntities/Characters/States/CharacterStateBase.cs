@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.Services.Explosions;
+using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities.Characters;
 

@@ -1,5 +1,5 @@
 using Shardworld.Framework.Utils;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.Characters;
 

@@ -1,4 +1,6 @@
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
+
+
 
 namespace Shardworld.Game.WarEntities.Characters;
 

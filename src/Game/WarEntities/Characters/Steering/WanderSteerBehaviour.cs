@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.Characters;
 

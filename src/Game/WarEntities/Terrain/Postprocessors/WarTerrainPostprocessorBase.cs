@@ -1,5 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Contexts;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.WarEntities.Terrain.Postprocessors;

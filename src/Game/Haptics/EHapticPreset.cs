@@ -1,0 +1,16 @@
+namespace Shardworld.Game.Haptics;
+
+/// <summary>The game's names of the device's preset vibrations.</summary>
+public enum EHapticPreset
+{
+    None = 0,
+    Selection = 1,
+    Success = 2,
+    Warning = 3,
+    Failure = 4,
+    LightImpact = 5,
+    MediumImpact = 6,
+    HeavyImpact = 7,
+    RigidImpact = 8,
+    SoftImpact = 9,
+}

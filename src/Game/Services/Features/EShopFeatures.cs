@@ -1,9 +1,0 @@
-namespace Shardworld.Game.Services.Features;
-
-/// <summary>Shop promotions that run this run.</summary>
-[Flags]
-public enum EShopFeatures
-{
-    None = 0,
-    PromoRateUs = 1,
-}

@@ -1,7 +1,0 @@
-namespace Shardworld.Game.Services.Features;
-
-/// <summary>An authored entry that applies under some gameplay features, or under none.</summary>
-public interface IFeatureBasedItem
-{
-    EGameplayFeatures Features { get; }
-}
