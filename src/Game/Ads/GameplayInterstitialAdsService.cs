@@ -5,8 +5,8 @@ using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Model;
 using Shardworld.Game.Model.Features;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
+using Shardworld.Game.WarEntities.Advertisements;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Ads;

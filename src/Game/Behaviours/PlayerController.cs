@@ -3,7 +3,6 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.Cheats;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.InputHandlers;

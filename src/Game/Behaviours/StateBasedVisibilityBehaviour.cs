@@ -1,7 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
 namespace Shardworld.Game.Behaviours;

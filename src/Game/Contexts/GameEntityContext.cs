@@ -14,6 +14,7 @@ using Shardworld.Game.Haptics;
 using Shardworld.Game.Services.Tutorials;
 using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
+using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities;

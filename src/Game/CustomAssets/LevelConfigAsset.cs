@@ -8,7 +8,6 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.UI;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;

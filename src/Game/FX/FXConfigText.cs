@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.FX;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
-using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.FX;
 

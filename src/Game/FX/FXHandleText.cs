@@ -1,5 +1,3 @@
-using Shardworld.Game.UI.Widgets;
-
 namespace Shardworld.Game.FX;
 
 /// <summary>A played flying text; valid while it is still flying.</summary>

@@ -4,7 +4,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Tweening;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Behaviours.Cameras;
-using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.FX;
 

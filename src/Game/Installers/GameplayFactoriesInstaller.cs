@@ -1,7 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
-using Shardworld.Game.UI.Widgets;
+using Shardworld.Game.FX;
 
 namespace Shardworld.Game.Installers;
 

@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.InputHandlers;
+using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
 using Shardworld.Game.WarEntities.Minimap;

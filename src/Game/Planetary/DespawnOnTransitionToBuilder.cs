@@ -2,7 +2,6 @@ using Shardworld.Engine;
 using Shardworld.Engine.Effects;
 using Shardworld.Engine.Injection;
 using Shardworld.Game.Contexts;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
 namespace Shardworld.Game.Planetary;

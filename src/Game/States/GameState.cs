@@ -4,7 +4,6 @@ using Shardworld.Game.Behaviours;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.Model;
 using Shardworld.Game.SceneControllers;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities.Minimap;

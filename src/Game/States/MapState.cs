@@ -4,7 +4,6 @@ using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.ResourceCollection;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;
 

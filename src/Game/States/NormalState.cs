@@ -7,6 +7,7 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
+using Shardworld.Game.WarEntities.Structures;
 
 namespace Shardworld.Game.States;
 

@@ -8,7 +8,6 @@ using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Promo;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Sound;
 using Shardworld.Game.UI.Pages;
 using Shardworld.Publisher;

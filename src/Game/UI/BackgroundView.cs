@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
+using Shardworld.Game.CustomAssets;
 
 namespace Shardworld.Game.UI;
 

@@ -4,7 +4,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.Signals;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
 namespace Shardworld.Game.UI;

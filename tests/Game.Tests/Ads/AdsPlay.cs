@@ -4,7 +4,6 @@ using Shardworld.Engine.Platform.Ads;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Ads;
 using Shardworld.Game.Model;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Publisher;
 using Shardworld.Publisher.Ads;

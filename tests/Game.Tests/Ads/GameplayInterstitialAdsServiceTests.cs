@@ -4,6 +4,7 @@ using Shardworld.Game.Ads;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Tests.WarEntities;
+using Shardworld.Game.WarEntities.Advertisements;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Characters;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Game.Behaviours;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
 namespace Shardworld.Game.Tests.Behaviours;

@@ -11,7 +11,6 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;

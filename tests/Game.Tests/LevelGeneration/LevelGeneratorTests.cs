@@ -5,7 +5,7 @@ using Shardworld.Engine.Scenes;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Model;
-using Shardworld.Game.Planetary;
+using Shardworld.Game.WarEntities.PlanetMode;
 using Shardworld.Game.WarEntities;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;

@@ -7,8 +7,8 @@ using Shardworld.Framework.Utils;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Model;
-using Shardworld.Game.Planetary;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
+using Shardworld.Game.WarEntities.PlanetMode;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.Tests.LevelGeneration;

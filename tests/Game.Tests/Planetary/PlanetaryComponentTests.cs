@@ -4,9 +4,9 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Effects;
 using Shardworld.Engine.Hosting;
 using Shardworld.Game.Planetary;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Tests.WarEntities;
+using Shardworld.Game.WarEntities.PlanetMode;
 using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Tests.Planetary;

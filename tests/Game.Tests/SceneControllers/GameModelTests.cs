@@ -3,10 +3,10 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Game.Contexts;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Tests.CustomAssets;
-using Shardworld.Game.UI;
 
 namespace Shardworld.Game.Tests.SceneControllers;
 

@@ -6,7 +6,6 @@ using Shardworld.Game.Model;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.UI.Widgets;
 

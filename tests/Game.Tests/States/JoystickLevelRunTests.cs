@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
 namespace Shardworld.Game.Tests.States;

@@ -1,7 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.Map;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;

@@ -2,7 +2,6 @@ using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;

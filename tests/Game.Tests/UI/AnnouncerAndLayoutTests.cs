@@ -4,6 +4,7 @@ using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.Pages;

@@ -3,9 +3,8 @@ using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Game.FX;
-using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
-using Shardworld.Game.UI.Widgets;
+using Shardworld.Game.UI.HUDNotifications;
 
 namespace Shardworld.Game.Tests.UI;
 

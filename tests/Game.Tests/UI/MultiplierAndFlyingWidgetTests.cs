@@ -6,6 +6,7 @@ using Shardworld.Engine.UI;
 using Shardworld.Framework.Reactive;
 using Shardworld.Framework.Services.Ads;
 using Shardworld.Game.Behaviours;
+using Shardworld.Game.FX;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.UI.Widgets;
 using Shardworld.Game.WarEntities;

@@ -5,7 +5,6 @@ using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Tests.Behaviours;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.UI;

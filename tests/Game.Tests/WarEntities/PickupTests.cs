@@ -4,7 +4,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Explosions;
-using Shardworld.Game.UI;
+using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Pickups;

@@ -3,7 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game.Planetary;
+using Shardworld.Game.WarEntities.PlanetMode;
 
 namespace Shardworld.Render.Tests.LevelGeneration;
 

@@ -12,7 +12,6 @@ using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;

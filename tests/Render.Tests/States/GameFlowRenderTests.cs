@@ -4,7 +4,6 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Services.Map;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using static Shardworld.Render.Tests.States.PortraitGame;
 

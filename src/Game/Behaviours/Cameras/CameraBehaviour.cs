@@ -8,6 +8,8 @@ using Shardworld.Framework.StateMachine;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.Widgets;
+using Shardworld.Game.WarEntities.Characters;
+using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Behaviours.Cameras;
 

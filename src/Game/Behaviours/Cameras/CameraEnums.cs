@@ -11,13 +11,6 @@ public enum ECameraMode
     PlanetOrbit = 5,
 }
 
-/// <summary>Which of the camera's follow settings a controlled unit asks for.</summary>
-public enum EUnitCameraMode
-{
-    Unit = 0,
-    Vehicle = 1,
-}
-
 public enum ECameraPreviewMode
 {
     RotateAroundLevel = 0,

@@ -7,7 +7,6 @@ using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
-using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Services.Map;
 

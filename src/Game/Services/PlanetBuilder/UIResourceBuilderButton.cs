@@ -4,7 +4,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Tweening;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Services.ResourceCollection;
-using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Services.PlanetBuilder;
 

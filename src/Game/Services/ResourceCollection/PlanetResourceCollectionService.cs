@@ -3,8 +3,8 @@ using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Model;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Services.Upgrades;
+using Shardworld.Game.WarEntities.PlanetMode;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 

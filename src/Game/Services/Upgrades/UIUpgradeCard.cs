@@ -4,7 +4,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Model;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.Services.Upgrades;

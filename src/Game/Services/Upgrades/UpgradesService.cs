@@ -2,7 +2,6 @@ using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Model;
-using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Services.Upgrades;
 

@@ -1,4 +1,4 @@
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.UI.HUDNotifications;
 
 /// <summary>Where a notification flies.</summary>
 public enum EHUDNotificationPlacement

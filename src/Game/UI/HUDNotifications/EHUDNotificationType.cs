@@ -1,4 +1,4 @@
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.UI.HUDNotifications;
 
 /// <summary>The style of a notification.</summary>
 public enum EHUDNotificationType

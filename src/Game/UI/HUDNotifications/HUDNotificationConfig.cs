@@ -1,6 +1,6 @@
 using Shardworld.Framework.Sound;
 
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.UI.HUDNotifications;
 
 /// <summary>Where a notification flies, its style and the sound it plays, if any.</summary>
 [Serializable]

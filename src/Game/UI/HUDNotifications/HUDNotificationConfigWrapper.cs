@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.UI.HUDNotifications;
 
 /// <summary>An authored <see cref="HUDNotificationConfig"/>: by default a silent information notice at the top.</summary>
 [Serializable]

@@ -4,7 +4,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.FX;
 
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.UI.HUDNotifications;
 
 /// <summary>Short notices flown as flying texts between two anchors at the top of the HUD, styled as information or error, with an optional sound.</summary>
 public sealed class HUDNotificationsService : Behaviour

@@ -4,7 +4,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.UI;
 using Shardworld.Game.Model;
-using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
 namespace Shardworld.Game.UI.Widgets;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.Ads;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Model.Features;
 

@@ -1,6 +1,5 @@
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Behaviours;
 using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.Capture;
@@ -124,7 +123,7 @@ public class WarEntityCapturable : Behaviour, IUpdatedEntity
     }
 
     private static int? PlayerTeamId() =>
-        GameEntityContext.IsInitialized ? GameEntityContext.Instance!.DiContainer.TryResolve<PlayerController>()?.TeamId : null;
+        GameEntityContext.IsInitialized ? GameEntityContext.Instance?.PlayerController?.TeamId : null;
 
     private void OnInteraction(List<WarEntity> found)
     {

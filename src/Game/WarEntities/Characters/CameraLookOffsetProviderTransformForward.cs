@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.Behaviours.Cameras;
 
 namespace Shardworld.Game.WarEntities.Characters;
 

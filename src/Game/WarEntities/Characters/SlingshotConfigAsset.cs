@@ -1,6 +1,5 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
-using Shardworld.Game.UI.Widgets;
 
 namespace Shardworld.Game.WarEntities.Characters;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
-using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Model;

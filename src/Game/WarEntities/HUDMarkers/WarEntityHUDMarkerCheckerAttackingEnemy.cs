@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
-using Shardworld.Game.Behaviours;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities.Characters;
 
@@ -24,7 +23,7 @@ public sealed class WarEntityHUDMarkerCheckerAttackingEnemy : WarEntityHUDMarker
     {
         if (_entity is not { } entity || entity.Health.IsDead || entity.Unit is not { } unit) return false;
         if (GameEntityContext.Instance is not { } context) return false;
-        if (context.DiContainer.TryResolve<PlayerController>()?.ControlledUnit is not { } player || player == null) return false;
+        if (context.PlayerController?.ControlledUnit is not { } player || player == null) return false;
         if (unit.InteractionTarget is not { } target || target != player.Entity) return false;
         return !context.CameraBehaviour.IsPointInViewFrustum(entity.AttackAnchorPosition, -_frustumCheckOffset);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.Behaviours;
 using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.HUDMarkers;
@@ -10,15 +9,13 @@ public sealed class WarEntityHUDMarkerCheckerDistanceToPlayer : WarEntityHUDMark
 {
     [Authored] private float _fixedDistance = 1f;
     private WarEntity? _entity;
-    private PlayerController? _playerController;
 
     protected override void Awake() => _entity = GetComponentInParent<WarEntity>(true);
 
     public override bool CheckIsMarkerShouldBeVisible()
     {
         if (_entity is not { } entity) return false;
-        _playerController ??= GameEntityContext.Instance?.DiContainer.TryResolve<PlayerController>();
-        if (_playerController is not { } player) return false;
+        if (GameEntityContext.Instance?.PlayerController is not { } player || player == null) return false;
         return Vector3.DistanceSquared(player.Position, entity.Position) < _fixedDistance * _fixedDistance;
     }
 }

@@ -1,4 +1,3 @@
-using Shardworld.Game.Behaviours;
 using Shardworld.Game.Contexts;
 
 namespace Shardworld.Game.WarEntities.HUDMarkers;
@@ -8,5 +7,5 @@ public sealed class WarEntityHUDMarkerCheckerInVehicle : WarEntityHUDMarkerCheck
 {
     public override bool CheckIsMarkerShouldBeVisible() =>
         base.CheckIsMarkerShouldBeVisible()
-        && GameEntityContext.Instance?.DiContainer.TryResolve<PlayerController>() is { ControlledEntityType: EWarEntityType.Vehicle };
+        && GameEntityContext.Instance?.PlayerController is { ControlledEntityType: EWarEntityType.Vehicle };
 }

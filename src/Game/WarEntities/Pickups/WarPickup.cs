@@ -7,8 +7,8 @@ using Shardworld.Game.Inventory;
 using Shardworld.Game.FX;
 using Shardworld.Game.Haptics;
 using Shardworld.Game.Storages;
+using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.WarEntities.Behaviours;
-using Shardworld.Game.UI;
 
 namespace Shardworld.Game.WarEntities.Pickups;
 

@@ -1,7 +1,5 @@
 using Shardworld.Engine;
-using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.Contexts;
-using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities.Capture;
 
 namespace Shardworld.Game.WarEntities.Structures;

@@ -1,6 +1,6 @@
 using Shardworld.Engine;
 using Shardworld.Game.Contexts;
-using Shardworld.Game.UI;
+using Shardworld.Game.UI.HUDNotifications;
 
 namespace Shardworld.Game.WarEntities.Triggers;
 

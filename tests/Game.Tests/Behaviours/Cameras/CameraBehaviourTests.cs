@@ -6,6 +6,7 @@ using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Behaviours.Cameras;
 using Shardworld.Game.Contexts;
+using Shardworld.Game.WarEntities;
 
 namespace Shardworld.Game.Tests.Behaviours.Cameras;
 

@@ -5,7 +5,6 @@ using Shardworld.Engine.Injection;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Services.Map;
-using Shardworld.Game.Signals;
 
 namespace Shardworld.Game.Tests.Services.Map;
 

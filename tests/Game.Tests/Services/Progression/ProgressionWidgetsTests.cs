@@ -3,7 +3,6 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using static Shardworld.Game.Tests.Services.Progression.ProgressionStage;
 
 namespace Shardworld.Game.Tests.Services.Progression;

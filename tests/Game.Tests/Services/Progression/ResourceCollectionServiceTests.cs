@@ -1,8 +1,8 @@
 using Shardworld.Engine.Diagnostics;
-using Shardworld.Game.Planetary;
-using Shardworld.Game.Tests.WarEntities;
-using Shardworld.Game.WarEntities;
 using Shardworld.Game.Services.ResourceCollection;
+using Shardworld.Game.Tests.WarEntities;
+using Shardworld.Game.WarEntities.PlanetMode;
+using Shardworld.Game.WarEntities;
 using Shardworld.Game.Storages;
 using Shardworld.Game.Services.Upgrades;
 using static Shardworld.Game.Tests.Services.Progression.ProgressionStage;

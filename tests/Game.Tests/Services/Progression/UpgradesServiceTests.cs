@@ -1,6 +1,5 @@
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Game.Services.Upgrades;
-using Shardworld.Game.Signals;
 using Shardworld.Game.Storages;
 using static Shardworld.Game.Tests.Services.Progression.ProgressionStage;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine.Scenes;
-using Shardworld.Game.UI.Widgets;
+using Shardworld.Game.FX;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.HUDMarkers;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Content;
-using Shardworld.Game.Signals;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Capture;
 using Shardworld.Game.WarEntities.Structures;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
-using Shardworld.Game.UI;
-using Shardworld.Game.UI.Widgets;
+using Shardworld.Game.FX;
+using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Triggers;
 

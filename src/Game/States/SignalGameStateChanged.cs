@@ -1,6 +1,4 @@
-using Shardworld.Game.States;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.States;
 
 /// <summary>The gameplay scene has entered a state.</summary>
 public sealed class SignalGameStateChanged(GameState state)

@@ -2,9 +2,8 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Contexts;
-using Shardworld.Game.WarEntities;
 
-namespace Shardworld.Game.Planetary;
+namespace Shardworld.Game.WarEntities.PlanetMode;
 
 /// <summary>
 /// Keeps a body kinematic while something on the support layers overlaps its test shape; once the

@@ -1,4 +1,4 @@
-namespace Shardworld.Game.UI.Widgets;
+namespace Shardworld.Game.FX;
 
 /// <summary>Which scale steps a flying text runs.</summary>
 public enum EFlyingTextScaling

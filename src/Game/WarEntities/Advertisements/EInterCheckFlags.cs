@@ -1,4 +1,4 @@
-namespace Shardworld.Game.Ads;
+namespace Shardworld.Game.WarEntities.Advertisements;
 
 /// <summary>What an in-level trigger asks the interstitial pacing to check; only <see cref="PlayerHealth"/> is checked.</summary>
 [Flags]

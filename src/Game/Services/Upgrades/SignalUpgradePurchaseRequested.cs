@@ -1,6 +1,4 @@
-using Shardworld.Game.Services.Upgrades;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.Services.Upgrades;
 
 /// <summary>An upgrade card asks to buy its next level.</summary>
 public sealed class SignalUpgradePurchaseRequested(EUpgrade upgrade, EPurchaseType purchaseType)

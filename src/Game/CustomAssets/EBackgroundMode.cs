@@ -1,4 +1,4 @@
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.CustomAssets;
 
 /// <summary>How a level's background picture fills the screen.</summary>
 public enum EBackgroundMode

@@ -1,6 +1,4 @@
-using Shardworld.Game.Planetary;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.WarEntities.PlanetMode;
 
 /// <summary>A planet entity's war entity died.</summary>
 public sealed class SignalPlanetEntityDestroyed(PlanetEntity entity)

@@ -1,6 +1,4 @@
-using Shardworld.Game.WarEntities.Structures;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.WarEntities.Structures;
 
 /// <summary>A core's entity died.</summary>
 public sealed class SignalWarCoreDestroyed(WarCore core)

@@ -1,4 +1,4 @@
-namespace Shardworld.Game.UI.Widgets;
+namespace Shardworld.Game.WarEntities.Characters;
 
 /// <summary>Which of the shared HUD's joystick views a caller uses.</summary>
 public enum EJoystickMode

@@ -7,7 +7,7 @@ using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Behaviours.Cameras;
 
-namespace Shardworld.Game.UI.Widgets;
+namespace Shardworld.Game.FX;
 
 /// <summary>
 /// A pooled label that moves from a start to an end point while it scales and fades, then returns

@@ -1,4 +1,4 @@
-namespace Shardworld.Game.UI.Widgets;
+namespace Shardworld.Game.FX;
 
 /// <summary>How a flying text's moving point is placed.</summary>
 public enum EFlyingTextProjection

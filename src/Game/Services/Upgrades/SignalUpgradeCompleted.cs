@@ -1,6 +1,4 @@
-using Shardworld.Game.Services.Upgrades;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.Services.Upgrades;
 
 /// <summary>An upgrade gained a level.</summary>
 public sealed class SignalUpgradeCompleted(EUpgrade upgrade)

@@ -1,6 +1,6 @@
 using Shardworld.Game.Inventory;
 
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.UI;
 
 /// <summary>The player asks to hold another weapon.</summary>
 public sealed class SignalWeaponChangeRequest(InventoryItemAttachment weapon)

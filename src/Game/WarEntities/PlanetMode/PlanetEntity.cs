@@ -1,9 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Game.Contexts;
-using Shardworld.Game.Signals;
-using Shardworld.Game.WarEntities;
 
-namespace Shardworld.Game.Planetary;
+namespace Shardworld.Game.WarEntities.PlanetMode;
 
 /// <summary>The resource a war entity pays when it dies on the planet: each death raises <see cref="SignalPlanetEntityDestroyed"/> once.</summary>
 public sealed class PlanetEntity : Behaviour

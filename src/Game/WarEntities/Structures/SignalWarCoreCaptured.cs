@@ -1,6 +1,4 @@
-using Shardworld.Game.WarEntities.Structures;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.WarEntities.Structures;
 
 /// <summary>A core was captured; its entity already carries the capturing team.</summary>
 public sealed class SignalWarCoreCaptured(WarCore core)

@@ -1,6 +1,4 @@
-using Shardworld.Game.Services.Map;
-
-namespace Shardworld.Game.Signals;
+namespace Shardworld.Game.Services.Map;
 
 /// <summary>An open level's node on the map was tapped.</summary>
 public sealed class SignalMapLevelClicked(UIMapLevel level)
