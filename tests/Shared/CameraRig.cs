@@ -36,9 +36,10 @@ internal sealed class CameraRig : IDisposable
         Container.BindInstance(Empower);
         Container.BindInstance(Builder);
         Player = new SceneObject("Player").Transform;
-        PlayerController = StandInPlayer(Player, Adapter);
+        var hud = withSharedHud ? SharedHud(out _joystick) : null;
+        PlayerController = StandInPlayer(Player, Adapter, hud);
         Container.BindInstance(PlayerController);
-        if (withSharedHud) Container.BindInstance(SharedHud(out _joystick));
+        if (hud is not null) Container.BindInstance(hud);
         var o = new SceneObject("GameCamera");
         Camera = o.AddComponent<Camera>();
         Behaviour = Container.InstantiateComponent<CameraBehaviour>(o);
@@ -74,12 +75,13 @@ internal sealed class CameraRig : IDisposable
         Model.LevelData!.LevelConfig = new LevelConfigAsset { _planetBuilderSteps = steps };
     }
 
-    /// <summary>A player controller driving an uninitialised unit on that object, with that joystick adapter.</summary>
-    public static PlayerController StandInPlayer(Transform player, ICrosshairInputAdapter adapter)
+    /// <summary>A player controller driving an uninitialised unit on that object, with that joystick adapter and HUD.</summary>
+    public static PlayerController StandInPlayer(Transform player, ICrosshairInputAdapter adapter, HUDController? hud = null)
     {
         var controller = new SceneObject("PlayerController").AddComponent<PlayerController>();
         controller.SetControlledUnit(player.SceneObject.AddComponent<WarUnit>());
         typeof(PlayerController).GetField("<InputAdapter>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(controller, adapter);
+        typeof(PlayerController).GetField("_hudController", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(controller, hud);
         return controller;
     }
 

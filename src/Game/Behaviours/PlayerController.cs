@@ -22,6 +22,7 @@ namespace Shardworld.Game.Behaviours;
 /// The player's side of the battlefield: spawns the player's unit, switches between it and a
 /// driven vehicle, offers the contextual actions around it and collects pickups near it.
 /// </summary>
+[ExecutionOrder(-10)]
 public class PlayerController : Behaviour
 {
     private const string Channel = MonoLogChannel.Core;
@@ -32,6 +33,7 @@ public class PlayerController : Behaviour
     private const float MinNormalizeSqr = 1.1754944e-38f;
     private static readonly UiRect JoystickArea = new(0f, 0f, 1f, 0.3f);
     private static readonly Vector2 JoystickMaxRadius = new(0.04f, 0.04f);
+    private const float JoystickShowThresholdSqr = 0.01f;
 
     [Authored] private EPreviewBehaviourFlags _previewBehaviourFlags = EPreviewBehaviourFlags.None;
     [Authored] private SceneObject? _previewModel = null;
@@ -64,8 +66,11 @@ public class PlayerController : Behaviour
 
     public ICameraLookOffsetProvider? CameraLookOffsetProvider { get; private set; }
 
-    /// <summary>The joystick adapter made by <see cref="Init"/>.</summary>
+    /// <summary>The joystick adapter made by <see cref="Init"/>, updated once a frame by <see cref="Update"/> before anything reads it.</summary>
     public ICrosshairInputAdapter? InputAdapter { get; private set; }
+
+    /// <summary>Set while a state steers with the adapter outside play (the builder orbit): the shared HUD's joystick then follows it as in play.</summary>
+    public bool IsJoystickViewRequested { get; set; }
 
     /// <summary>The player's team: always the first.</summary>
     public int TeamId => 0;
@@ -107,6 +112,37 @@ public class PlayerController : Behaviour
     private WarUnit? Controlled => ControlledUnit is { } unit && unit != null ? unit : null;
 
     public bool HasPreviewFlag(EPreviewBehaviourFlags flag) => (_previewBehaviourFlags & flag) != 0;
+
+    /// <summary>The adapter's one ticker, ahead of the states, the units and the camera that read it.</summary>
+    protected override void Update()
+    {
+        if (InputAdapter is not { } adapter) return;
+        adapter.Update();
+        UpdateJoystickView(adapter);
+    }
+
+    /// <summary>
+    /// The shared HUD's joystick, shown where the drag started while the adapter is deflected during play
+    /// (or while a state asks for it) and hidden once the finger is up; a small deflection with the finger
+    /// still down leaves it as it is.
+    /// </summary>
+    private void UpdateJoystickView(ICrosshairInputAdapter adapter)
+    {
+        if (_hudController?.PageSharedGameHUD?.JoystickView is not { } view || view == null) return;
+        var isShown = IsSimulationActive || IsJoystickViewRequested;
+        var n = adapter.NormalizedPosition;
+        if (isShown && adapter.IsInputActive && n.LengthSquared() > JoystickShowThresholdSqr)
+        {
+            view.SetVisible(true);
+            var centre = adapter.NormalizedJoystickCenter;
+            view.SetNormalizedPosition(centre.X, centre.Y);
+            view.SetNormalizedPointerPosition(n.X, n.Y);
+        }
+        else if (view.IsVisible && (!adapter.IsInputActive || !isShown))
+        {
+            view.SetVisible(false);
+        }
+    }
 
     /// <summary>Once per level load: makes the joystick adapter and spawns the player's unit.</summary>
     public void Init()

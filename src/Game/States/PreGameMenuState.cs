@@ -121,7 +121,6 @@ public sealed class PreGameMenuState : GameState
     public void OnTick()
     {
         if (IsInputBlocked || _playerController?.InputAdapter is not { } input) return;
-        input.Update();
         if (input.IsInputActive) HandlePlayLogic();
     }
 

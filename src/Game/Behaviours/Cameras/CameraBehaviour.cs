@@ -7,7 +7,6 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.InputHandlers;
 using Shardworld.Game.UI;
-using Shardworld.Game.UI.Widgets;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities;
 
@@ -67,9 +66,6 @@ public sealed class CameraBehaviour : ReleasableBehaviour
 
     /// <summary>The joystick adapter the builder orbit is dragged with.</summary>
     internal ICrosshairInputAdapter? PlayerInputAdapter => _playerController?.InputAdapter;
-
-    /// <summary>The shared HUD's joystick, shown while the builder orbit is dragged; none without a HUD.</summary>
-    internal JoystickView? SharedJoystickView => _hudController?.PageSharedGameHUD?.JoystickView;
 
     /// <summary>A point the first-person view may look at.</summary>
     internal Transform? PreferredLookTarget { get; private set; }

@@ -15,7 +15,6 @@ public sealed class CameraStateOrbitBuilder : CameraStateBase
     public const float MaxLatitude = 1.5607964f;
     private const float Epsilon = 1f / (1 << 23);
     private const float TwoPi = MathF.PI * 2f;
-    private const float JoystickShowThresholdSqr = 0.01f;
 
     [Inject] private GameModel _gameModel = null!;
     [Inject] private PlanetBuilderService _planetBuilderService = null!;
@@ -43,11 +42,13 @@ public sealed class CameraStateOrbitBuilder : CameraStateBase
         _currentPlanetProgress = _currentPlanetTargetProgress = PlanetRadiusProgress();
         _inputAdapter = Context.PlayerInputAdapter;
         _inputAdapter?.SetActive(true);
+        if (Context.PlayerController is { } player) player.IsJoystickViewRequested = true;
     }
 
     public override void OnExit()
     {
         _inputAdapter?.SetActive(false);
+        if (Context.PlayerController is { } player) player.IsJoystickViewRequested = false;
         Context.BuilderLongitude = _longitude;
     }
 
@@ -64,11 +65,7 @@ public sealed class CameraStateOrbitBuilder : CameraStateBase
         }
 
         var q = Vector2.Zero;
-        if (_inputAdapter is not null)
-        {
-            _inputAdapter.Update();
-            q = _inputAdapter.NormalizedPosition;
-        }
+        if (_inputAdapter is not null) q = _inputAdapter.NormalizedPosition;
 
         _longitude = Wrap(_longitude + q.X * _settings.InputSensitivity);
         _latitude = Math.Clamp(_latitude + q.Y * _settings.InputSensitivity, -MaxLatitude, MaxLatitude);
@@ -83,24 +80,6 @@ public sealed class CameraStateOrbitBuilder : CameraStateBase
         var vertical = v * (1f + (range.Y / range.X - 1f) * gc);
         var k = BlendIn(_stateTime, _settings.InitialSmoothingDuration);
         MoveTowards(Context.Transform, u * distance + up * vertical, up * vertical, up, Clamp01(_settings.PositionSmoothing) * k, Clamp01(_settings.RotationSmoothing) * k);
-        UpdateJoystickView(q);
-    }
-
-    /// <summary>Shows the joystick where the drag started while it is deflected; hides it once the finger is up.</summary>
-    private void UpdateJoystickView(Vector2 q)
-    {
-        if (_inputAdapter is null || Context.SharedJoystickView is not { } view || view == null) return;
-        if (q.LengthSquared() > JoystickShowThresholdSqr)
-        {
-            view.SetVisible(true);
-            var centre = _inputAdapter.NormalizedJoystickCenter;
-            view.SetNormalizedPosition(centre.X, centre.Y);
-            view.SetNormalizedPointerPosition(q.X, q.Y);
-        }
-        else if (view.IsVisible && !_inputAdapter.IsInputActive)
-        {
-            view.SetVisible(false);
-        }
     }
 
     /// <summary>How far the camera has backed away, 0 to 1, by the settings' distance mode.</summary>

@@ -203,7 +203,7 @@ public class WarUnit : GameCharacterController
     {
         if (_characterMovementInputController is not null) return _characterMovementInputController;
         if (_controlMode != EWarUnitControlMode.PlanetJumper || Context?.PlayerController?.InputAdapter is not { } adapter) return null;
-        _characterMovementInputController = new CharacterPlanetJumperInputController(this, adapter, Context.HUDController);
+        _characterMovementInputController = new CharacterPlanetJumperInputController(this, adapter);
         return _characterMovementInputController;
     }
 

@@ -208,15 +208,15 @@ public class CameraBehaviourTests
     }
 
     [Fact]
-    public void TheGameScenesCameraDrivesTheSharedHudsJoystick()
+    public void TheGameScenesPlayerControllerDrivesTheSharedHudsJoystick()
     {
         using var docs = new TempDocuments();
         using var host = new HeadlessHost();
         GameTestContent.Start();
         var context = GameEntityContext.Instance!;
 
-        Assert.NotNull(context.CameraBehaviour.SharedJoystickView);
-        Assert.Same(context.HUDController.PageSharedGameHUD!.JoystickView, context.CameraBehaviour.SharedJoystickView);
+        Assert.NotNull(context.HUDController.PageSharedGameHUD!.JoystickView);
+        Assert.Same(context.PlayerController, context.CameraBehaviour.PlayerController);
     }
 
     [Theory]

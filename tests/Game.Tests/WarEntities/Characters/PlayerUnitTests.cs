@@ -100,16 +100,14 @@ public sealed class PlayerUnitTests
     }
 
     [Fact]
-    public void AFullJoystickForOneSecondAtSensitivity300TurnsAQuarterOfLongitudeAndTheViewFollowsTheFinger()
+    public void AFullJoystickForOneSecondAtSensitivity300TurnsAQuarterOfLongitudeAndStopsWithTheFinger()
     {
         using var field = new WarField();
         var unit = CharacterRig.MakeCharacter(new Vector3(0f, 0f, -1000f));
         var jumper = (GameCharacterMovementControllerPlanetJumper)unit.MovementController!;
         WarField.Set(jumper, "_angleSensitivity", 300f);
         var adapter = new ScriptedAdapter();
-        var view = field.Context.HUDController.PageSharedGameHUD!.JoystickView!;
-        var input = new CharacterPlanetJumperInputController(unit, adapter, field.Context.HUDController);
-        view.SetVisible(false);
+        var input = new CharacterPlanetJumperInputController(unit, adapter);
 
         input.SetFullscreenControls(false);
         Assert.Equal(new Engine.UI.UiRect(0f, 0f, 1f, 0.3f), adapter.ActiveArea);
@@ -128,15 +126,9 @@ public sealed class PlayerUnitTests
         var angles = UtilsMath.GetLongitudeLatitudeFromPosition(jumper.Transform.Position, isPositiveRange: false);
         Assert.Equal(MathF.PI / 2f, angles.X, 1e-3f);
         Assert.Equal(0f, angles.Y, 1e-4f);
-        Assert.True(view.IsVisible);
 
-        // a small deflection with the finger down leaves the view; lifting the finger hides it
-        adapter.Position = new Vector2(0.05f, 0f);
-        input.Tick(Dt);
-        Assert.True(view.IsVisible);
         adapter.Position = Vector2.Zero;
         input.Tick(Dt);
-        Assert.False(view.IsVisible);
         Assert.Equal(Vector2.Zero, jumper.DeltaAngleMove);
     }
 
