@@ -147,6 +147,12 @@ public sealed class PreferencesStore
         long length;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                RefuseSaves("it is a folder, not a file");
+                return;
+            }
+
             if (!File.Exists(FilePath)) return;
             AtomicFile.RemoveStaleTemps(FilePath);
             length = new FileInfo(FilePath).Length;

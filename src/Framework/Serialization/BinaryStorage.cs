@@ -101,7 +101,7 @@ public abstract class BinaryStorage : IDisposable
             if (_reader is null || !ReferenceEquals(_reader.BaseStream, stream))
             {
                 _reader?.Dispose();
-                _reader = new FastBinaryReader(stream);
+                _reader = new FastBinaryReader(stream, new System.Text.UTF8Encoding(false, true));
             }
 
             stream.Position = 0;

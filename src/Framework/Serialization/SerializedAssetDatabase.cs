@@ -109,12 +109,16 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
         }
     }
 
-    /// <summary>Stores the current order; the old id file stays until the whole new one is written.</summary>
+    /// <summary>
+    /// Stores the current order; the old id file stays until the whole new one is written. When the
+    /// store fails and no earlier order was read, the current order still resolves hashes in memory.
+    /// </summary>
     public void StoreNewDb()
     {
+        List<TAsset>? current = null;
         try
         {
-            var current = GetAllAssets();
+            current = GetAllAssets();
             foreach (var asset in current)
             {
                 if (string.IsNullOrEmpty(asset.Id)) throw new InvalidDataException($"Asset {asset.Hash} of {Name} has no id");
@@ -133,6 +137,8 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
         {
             MonoLog.LogExceptionFormat(MonoLogChannel.Storage, this, e, "Failed to store SerializedAssetDatabase {0}", Name);
             State = ESerializedDatabaseState.FailedStorage;
+            // with no earlier order read, the hashes mean the current order until a store succeeds
+            if (_allAssets is null && current is not null) _allAssets = current.ToArray();
         }
     }
 
@@ -144,7 +150,7 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
         if (bytes is null) return false;
         try
         {
-            using var reader = new FastBinaryReader(new MemoryStream(bytes, writable: false));
+            using var reader = new FastBinaryReader(new MemoryStream(bytes, writable: false), new System.Text.UTF8Encoding(false, true));
             var count = reader.ReadCount();
             if (count > MaxAssetCount)
             {
