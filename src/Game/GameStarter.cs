@@ -17,7 +17,8 @@ public static class GameStarter
     /// <summary>
     /// Builds the project context from <paramref name="database"/>'s "ProjectContext" template and
     /// loads the gameplay scene, whose stage loop starts on the next frame; null (logged) when the
-    /// project context cannot be built.
+    /// project context cannot be built or the gameplay scene does not load (a content error in it
+    /// or in an asset it refers to, a level among them), so the game never runs without its scene.
     /// </summary>
     public static ProjectContext? Start(AssetDatabase database)
     {
@@ -35,6 +36,12 @@ public static class GameStarter
         QVBootstrapper.ExecuteQVManager();
         QVManager.Instance?.SettingManager?.BindAppSettings(new AppSettingsBinding());
         CorvelGameManager.Load<GameSceneController>();
+        if (CorvelGameManager.CurrentSceneController is not GameSceneController)
+        {
+            MonoLog.LogError(MonoLogChannel.Core, $"The first scene '{FirstScene}' did not load (see the content error above); the game does not start");
+            return null;
+        }
+
         return project;
     }
 }

@@ -8,13 +8,13 @@ namespace Shardworld.Engine.Platform;
 /// The key-value preferences store: integers, floats and strings by key, kept in memory and
 /// written to one small JSON file on <see cref="Save"/> (atomically). Each key holds one kind of
 /// value; asking for another kind gives the default. An unreadable entry is logged and skipped, so
-/// its key reads as its default; a corrupt file is logged and moved aside as ".bad"; a file that
-/// cannot be read at all is kept, and the store then never saves over it.
+/// its key reads as its default; a corrupt file is logged and moved aside as a numbered ".bad"; a
+/// file that cannot be read at all, or not moved aside, is kept, and the store then never saves over it.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
-    public const string BadFileExtension = ".bad";
+    public const string BadFileExtension = DamagedFile.Extension;
 
     /// <summary>A larger file is not read: it is taken for corrupt and moved aside.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -147,7 +147,14 @@ public sealed class PreferencesStore
         long length;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                RefuseSaves("it is a folder, not a file");
+                return;
+            }
+
             if (!File.Exists(FilePath)) return;
+            AtomicFile.RemoveStaleTemps(FilePath);
             length = new FileInfo(FilePath).Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -194,19 +201,18 @@ public sealed class PreferencesStore
         Debug.LogError($"Cannot read preferences {FilePath}: {reason}; every key reads as its default, and this store will not save over the file");
     }
 
-    /// <summary>Moves a corrupt file aside as ".bad", so the first save does not destroy what may still be recovered.</summary>
+    /// <summary>Moves a corrupt file aside as a numbered ".bad", so no save destroys what may still be recovered.</summary>
     private void SetAside(string reason)
     {
-        var bad = FilePath + BadFileExtension;
-        try
+        var bad = DamagedFile.Keep(FilePath, move: true, out var error);
+        if (bad is not null)
         {
-            File.Move(FilePath, bad, overwrite: true);
             Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, the old file is kept as {bad}");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, and it could not be kept as {bad}: {e.Message}");
-        }
+
+        _isSaveRefused = true;
+        Debug.LogError($"Bad preferences file {FilePath}: {reason}; every key reads as its default, and it could not be kept aside ({error}), so this store will not save over it");
     }
 
     private static bool TryReadEntry(JsonElement value, out Entry entry)

@@ -6,13 +6,14 @@ namespace Shardworld.Framework.Config;
 /// <summary>
 /// Base of a service that keeps its state in a configuration file of its own, named by the
 /// class's settings attribute. <see cref="Load()"/> restores the object (or makes a fresh one),
-/// the file is held open until <see cref="Dispose"/>, and every <see cref="Save()"/> replaces the
-/// whole file atomically.
+/// the file is held open for reading until <see cref="Dispose"/>, and every <see cref="Save()"/>
+/// replaces the whole file atomically. A save that fails (a full disk) is logged and reported as
+/// false; the values stay in memory and the next save writes them.
 /// </summary>
 public abstract class Config<TConfig> : IDisposable
     where TConfig : Config<TConfig>, new()
 {
-    public const string BadFileExtension = ".bad";
+    public const string BadFileExtension = DamagedFile.Extension;
 
     private static IConfigSettingsAttribute? _settings;
     private static SerializationPolicy? _serializer;
@@ -41,23 +42,24 @@ public abstract class Config<TConfig> : IDisposable
     public static string GetPath(StorageType storage) => ConfigHelper.GetPath(storage);
 
     /// <summary>Saves with the storage type and name of the settings attribute.</summary>
-    public void Save() => Save(Settings.StorageType, Settings.Name);
+    public bool Save() => Save(Settings.StorageType, Settings.Name);
 
     /// <summary>
-    /// Writes the whole object. Without an open file (it could not be opened) nothing is saved;
-    /// serializer and file errors reach the caller, and the old file then stays as it was.
+    /// Writes the whole object; true when it is on disk. Without an open file (it could not be
+    /// opened) nothing is saved; a file error is logged and the old file stays as it was, while
+    /// serializer errors reach the caller.
     /// </summary>
-    public void Save(StorageType storage, string filename)
+    public bool Save(StorageType storage, string filename)
     {
         if (_isSaveRefused)
         {
             MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} was not saved: its file {1} could not be read at load, and it is kept until a load succeeds", typeof(TConfig).Name, _path);
-            return;
+            return false;
         }
 
         if (_path.Length == 0) _path = FilePath(storage, filename);
         _stream ??= TryCreateStream(_path);
-        if (_stream is null) return;
+        if (_stream is null) return false;
 
         using var content = new MemoryStream();
         Serializer.Store((TConfig)this, content);
@@ -67,6 +69,12 @@ public abstract class Config<TConfig> : IDisposable
         try
         {
             AtomicFile.Replace(_path, content.GetBuffer().AsMemory(0, (int)content.Length));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} was not saved to {1} ({2}); its values are kept in memory and the next save writes them", typeof(TConfig).Name, _path, e.Message);
+            return false;
         }
         finally
         {
@@ -101,6 +109,7 @@ public abstract class Config<TConfig> : IDisposable
     private static TConfig Load(string name, string path)
     {
         if (!File.Exists(path)) return Prepare(new TConfig(), path, TryCreateStream(path));
+        AtomicFile.RemoveStaleTemps(path);
 
         var stream = TryCreateStream(path);
         if (stream is null) return RefuseSaves(name, path, "it could not be opened");
@@ -136,18 +145,15 @@ public abstract class Config<TConfig> : IDisposable
             // The data (purchases among it) would be overwritten by the first save: keep it aside.
             stream.Dispose();
             stream = null;
-            var bad = path + BadFileExtension;
-            try
+            var bad = DamagedFile.Keep(path, move: true, out var keepError);
+            if (bad is not null)
             {
-                File.Move(path, bad, overwrite: true);
                 MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}); starting fresh, the old file is kept as {2}", name, e.Message, bad);
                 return RestoreOutcome.Fresh;
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}), and it could not be kept as {2}: {3}", name, e.Message, bad, moveError.Message);
-                return RestoreOutcome.KeptInPlace;
-            }
+
+            MonoLog.LogErrorFormat(MonoLogChannel.Configs, null, "Config {0} is unreadable ({1}), and it could not be kept aside: {2}", name, e.Message, keepError);
+            return RestoreOutcome.KeptInPlace;
         }
     }
 
@@ -159,11 +165,12 @@ public abstract class Config<TConfig> : IDisposable
         return config;
     }
 
+    /// <summary>Opens (or creates) the file for reading only: saves replace it whole, so a file the user may only read still loads.</summary>
     private static FileStream? TryCreateStream(string path)
     {
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

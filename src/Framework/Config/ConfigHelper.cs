@@ -26,7 +26,11 @@ public static class ConfigHelper
         }
     }
 
-    /// <summary>A file of <paramref name="storage"/>; names that would leave the folder are refused.</summary>
-    public static string GetFilePath(StorageType storage, string fileName) =>
-        StoragePaths.FileIn(GetPath(storage), fileName);
+    /// <summary>A file of <paramref name="storage"/>; names that would leave the folder, or name the folder itself ("."), are refused.</summary>
+    public static string GetFilePath(StorageType storage, string fileName)
+    {
+        var folder = GetPath(storage);
+        if (fileName == ".") throw new ArgumentException($"Refused storage file name \"{fileName}\": it names the folder itself", nameof(fileName));
+        return StoragePaths.FileIn(folder, fileName);
+    }
 }

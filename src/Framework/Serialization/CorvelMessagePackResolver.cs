@@ -3,7 +3,10 @@ using MessagePack.Formatters;
 
 namespace Shardworld.Framework.Serialization;
 
-/// <summary>The framework's resolver, first in the chain: it answers only the date type, with <see cref="DateTimeFastFormatter"/>.</summary>
+/// <summary>
+/// The framework's resolver, first in the chain: it answers only the date type, with
+/// <see cref="DateTimeFastFormatter"/>, and strings, with <see cref="StrictStringFormatter"/>.
+/// </summary>
 public sealed class CorvelMessagePackResolver : IFormatterResolver
 {
     public static readonly CorvelMessagePackResolver Instance = new();
@@ -26,6 +29,7 @@ internal static class CorvelMessagePackResolverGetFormatterHelper
     private static readonly Dictionary<Type, object> FormatterMap = new()
     {
         { typeof(DateTime), new DateTimeFastFormatter() },
+        { typeof(string), StrictStringFormatter.Instance },
     };
 
     internal static object? GetFormatter(Type t) => FormatterMap.GetValueOrDefault(t);

@@ -4,7 +4,7 @@ public enum ESerializedDatabaseState
 {
     NotLoaded = 0,
 
-    /// <summary>No id file existed.</summary>
+    /// <summary>No usable id file existed: none, or a damaged one now kept aside.</summary>
     NotStored = 1,
 
     FailedLoad = 2,

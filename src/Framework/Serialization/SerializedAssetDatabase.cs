@@ -53,6 +53,11 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
     public TAsset? FindItemFromHash(int hash) =>
         _allAssets is { } assets && (uint)hash < (uint)assets.Length ? assets[hash] : null;
 
+    /// <summary>
+    /// Maps the hashes through the id file of an earlier run. A damaged id file is kept as a
+    /// numbered ".bad" copy and the state becomes <see cref="ESerializedDatabaseState.NotStored"/>,
+    /// so the current order is stored over it; when no copy can be kept the load fails and the file stays.
+    /// </summary>
     public void LoadPreviousDb()
     {
         try
@@ -71,16 +76,17 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
                 if (!byId.TryAdd(asset.Id, asset)) throw new InvalidDataException($"Duplicate asset id {asset.Id} in {Name}");
             }
 
-            var bytes = BoundedFile.TryRead(path, MaxFileBytes, out var error) ?? throw new IOException(error);
-            using var reader = new FastBinaryReader(new MemoryStream(bytes, writable: false));
-            var count = reader.ReadCount();
-            if (count > MaxAssetCount) throw new InvalidDataException($"Old DB {Name} lists {count} assets, more than {MaxAssetCount}");
-            var assets = new TAsset?[count];
-            var changed = count != current.Count;
-            for (var k = 0; k < count; k++)
+            if (!TryReadIds(path, out var ids, out var error))
             {
-                var id = reader.ReadString();
-                if (byId.TryGetValue(id, out var asset))
+                KeepDamagedFile(path, error);
+                return;
+            }
+
+            var assets = new TAsset?[ids.Length];
+            var changed = ids.Length != current.Count;
+            for (var k = 0; k < ids.Length; k++)
+            {
+                if (byId.TryGetValue(ids[k], out var asset))
                 {
                     changed |= asset.Hash != k;
                     asset.AssignHash(k);
@@ -88,7 +94,7 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
                 }
                 else
                 {
-                    MonoLog.LogErrorFormat(MonoLogChannel.Configs, this, "Asset {0} from old DB {1} cannot be found", id, Name);
+                    MonoLog.LogErrorFormat(MonoLogChannel.Configs, this, "Asset {0} from old DB {1} cannot be found", ids[k], Name);
                     changed = true;
                 }
             }
@@ -103,12 +109,16 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
         }
     }
 
-    /// <summary>Stores the current order; the old id file stays until the whole new one is written.</summary>
+    /// <summary>
+    /// Stores the current order; the old id file stays until the whole new one is written. When the
+    /// store fails and no earlier order was read, the current order still resolves hashes in memory.
+    /// </summary>
     public void StoreNewDb()
     {
+        List<TAsset>? current = null;
         try
         {
-            var current = GetAllAssets();
+            current = GetAllAssets();
             foreach (var asset in current)
             {
                 if (string.IsNullOrEmpty(asset.Id)) throw new InvalidDataException($"Asset {asset.Hash} of {Name} has no id");
@@ -127,7 +137,51 @@ public abstract class SerializedAssetDatabase<TAsset> : ScriptableAsset, ISerial
         {
             MonoLog.LogExceptionFormat(MonoLogChannel.Storage, this, e, "Failed to store SerializedAssetDatabase {0}", Name);
             State = ESerializedDatabaseState.FailedStorage;
+            // with no earlier order read, the hashes mean the current order until a store succeeds
+            if (_allAssets is null && current is not null) _allAssets = current.ToArray();
         }
+    }
+
+    /// <summary>The ids an id file lists, in hash order; false with the reason for a file that cannot be read or is damaged.</summary>
+    private bool TryReadIds(string path, out string[] ids, out string error)
+    {
+        ids = [];
+        var bytes = BoundedFile.TryRead(path, MaxFileBytes, out error);
+        if (bytes is null) return false;
+        try
+        {
+            using var reader = new FastBinaryReader(new MemoryStream(bytes, writable: false), new System.Text.UTF8Encoding(false, true));
+            var count = reader.ReadCount();
+            if (count > MaxAssetCount)
+            {
+                error = $"it lists {count} assets, more than {MaxAssetCount}";
+                return false;
+            }
+
+            ids = new string[count];
+            for (var k = 0; k < count; k++) ids[k] = reader.ReadString();
+            return true;
+        }
+        // the reader reports the end of its data as a disposed object
+        catch (Exception e) when (e is IOException or InvalidDataException or ObjectDisposedException or System.Text.DecoderFallbackException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private void KeepDamagedFile(string path, string error)
+    {
+        var copy = DamagedFile.Keep(path, move: false, out var keepError);
+        if (copy is null)
+        {
+            MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "Failed to load SerializedAssetDatabase {0}: {1} ({2}), and it could not be kept aside: {3}", Name, Path.GetFileName(path), error, keepError);
+            State = ESerializedDatabaseState.FailedLoad;
+            return;
+        }
+
+        MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "Unreadable {0} of {1} kept as {2}: {3}; the current order is stored in its place", Path.GetFileName(path), Name, Path.GetFileName(copy), error);
+        State = ESerializedDatabaseState.NotStored;
     }
 
     /// <summary>Further assets to append after the authored ones, or null.</summary>

@@ -11,6 +11,7 @@ namespace Shardworld.Framework.Utils;
 public static class UtilsCrypto
 {
     private const int KeySize = 32;
+    private const int IvSize = 16;
     private const int MaxByteArrayLength = 1024;
 
     public static StringEncryptionSettings Settings { get; set; } = StringEncryptionSettings.Default;
@@ -52,6 +53,7 @@ public static class UtilsCrypto
         {
             using var buffer = new MemoryStream(Convert.FromBase64String(cipherText));
             var iv = ReadByteArray(buffer);
+            if (iv.Length != IvSize) throw new CryptographicException($"The initialisation vector holds {iv.Length} bytes, not {IvSize}");
             var cipher = buffer.ToArray().AsSpan((int)buffer.Position);
 
             using var aes = Aes.Create();

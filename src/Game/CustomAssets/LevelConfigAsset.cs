@@ -16,10 +16,20 @@ namespace Shardworld.Game.CustomAssets;
 
 /// <summary>
 /// One level: its planet's layout and generator settings, its scene, surfaces and the tuning its
-/// stage reads. Refused at load when the planet cannot be built from it.
+/// stage reads. Refused at load when the planet cannot be built from it, or would not fit in memory.
 /// </summary>
 public sealed class LevelConfigAsset : ScriptableAsset
 {
+    /// <summary>The most terrain chunks a level's planet holds.</summary>
+    public const int MaxChunks = 4096;
+
+    /// <summary>The most voxel nodes a level's planet holds (over the whole grid); the largest authored planets hold about half.</summary>
+    public const long MaxNodes = 8L * 1024 * 1024;
+
+    public const float MinVoxelSize = 0.01f;
+
+    public const float MaxVoxelSize = 16f;
+
     [Authored] internal string _title = string.Empty;
     [Authored] internal string _description = string.Empty;
     [Authored] internal UIMapPlanetMiniature? _miniature;
@@ -148,7 +158,10 @@ public sealed class LevelConfigAsset : ScriptableAsset
     {
         if (_chunkSize.X < 1 || _chunkSize.Y < 1 || _chunkSize.Z < 1) throw Refuse(nameof(_chunkSize), $"every axis must be at least 1, not {Format(_chunkSize)}");
         if (_chunksCount.X < 1 || _chunksCount.Y < 1 || _chunksCount.Z < 1) throw Refuse(nameof(_chunksCount), $"every axis must be at least 1, not {Format(_chunksCount)}");
-        if (!(_voxelSize > 0f)) throw Refuse(nameof(_voxelSize), $"must be above 0, not {_voxelSize}");
+        if (Volume(_chunksCount) > MaxChunks) throw Refuse(nameof(_chunksCount), $"gives {Volume(_chunksCount)} chunks, more than {MaxChunks}");
+        var nodes = (long)_chunkSize.X * _chunksCount.X * ((long)_chunkSize.Y * _chunksCount.Y) * ((long)_chunkSize.Z * _chunksCount.Z);
+        if (nodes > MaxNodes) throw Refuse(nameof(_chunkSize), $"times {nameof(_chunksCount)} gives {nodes} voxel nodes, more than {MaxNodes}");
+        if (!(_voxelSize >= MinVoxelSize && _voxelSize <= MaxVoxelSize)) throw Refuse(nameof(_voxelSize), $"must lie from {MinVoxelSize} to {MaxVoxelSize}, not {_voxelSize}");
         if (!(_maxScoreScale > 0f)) throw Refuse(nameof(_maxScoreScale), $"must be above 0, not {_maxScoreScale}");
         if (_surfaces is null) throw Refuse(nameof(_surfaces), "a level needs its surfaces asset");
         if (_planetConfig is null) throw Refuse(nameof(_planetConfig), "a level needs its planet configuration");
@@ -156,6 +169,8 @@ public sealed class LevelConfigAsset : ScriptableAsset
     }
 
     private static string Format(Int3 v) => $"({v.X}, {v.Y}, {v.Z})";
+
+    private static long Volume(Int3 v) => (long)v.X * v.Y * v.Z;
 
     private ContentException Refuse(string field, string problem) =>
         new($"{AssetId}.json", $"$.{field}", $"level configuration {AssetId}: {field} {problem}");

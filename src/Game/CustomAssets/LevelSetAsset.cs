@@ -5,9 +5,18 @@ using Shardworld.Framework.Utils;
 
 namespace Shardworld.Game.CustomAssets;
 
-/// <summary>The ordered levels of the game: the tutorial levels once, then the core levels for ever.</summary>
+/// <summary>
+/// The ordered levels of the game: the tutorial levels once, then the core levels repeated up to
+/// <see cref="MaxLevelsCount"/> levels in all, the bound of every level id a save or the map holds.
+/// </summary>
 public sealed class LevelSetAsset : ScriptableAsset
 {
+    /// <summary>The number of levels every set offers (ids 0 to this count less one).</summary>
+    public const int MaxLevelsCount = 10000;
+
+    /// <summary>The highest level id a set offers.</summary>
+    public const int MaxLevelId = MaxLevelsCount - 1;
+
     [Authored] internal ELevelsSelectionMode _levelSelectionMode = ELevelsSelectionMode.Repeat;
     [Authored] internal EFirstThemeMode _firstThemeMode = EFirstThemeMode.TutorialLevels;
     [Authored] internal int _firstThemeLevelsCount = 10;
@@ -30,11 +39,12 @@ public sealed class LevelSetAsset : ScriptableAsset
     /// <summary>
     /// The level of an id: a tutorial level while the id is below their count, then a core level,
     /// in a cycle or drawn with <paramref name="random"/>. Without a generator the draw is the first of
-    /// one seeded with the level id, as the level loader's. None (logged) for a negative id or no core level.
+    /// one seeded with the level id, as the level loader's. None (logged) for an id outside 0 to
+    /// <see cref="MaxLevelId"/> or no core level.
     /// </summary>
     public LevelConfigAsset? GetLevel(int levelId, IRandom? random)
     {
-        if (levelId < 0)
+        if (levelId is < 0 or > MaxLevelId)
         {
             MonoLog.LogError(MonoLogChannel.MapGeneration, $"Level set {Name} has no level {levelId}");
             return null;

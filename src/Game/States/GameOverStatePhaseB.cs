@@ -88,9 +88,16 @@ public sealed class GameOverStatePhaseB : GameState
 
         var stats = _stageStatsStorage.GetOrCreateStageData(LevelId);
         stats.AddAttempt();
-        if (_model.IsStageVictory) EnterVictory(stats);
-        else EnterDefeat();
-        _stageStatsStorage.Serialize();
+        if (_model.IsStageVictory)
+        {
+            EnterVictory(stats);
+        }
+        else
+        {
+            EnterDefeat();
+            _stageStatsStorage.Serialize();
+        }
+
         _resourceCollectionService.ResetAllResources();
     }
 
@@ -304,8 +311,21 @@ public sealed class GameOverStatePhaseB : GameState
         Context.LoadLastOpenedGameScene(false, false);
     }
 
+    /// <summary>
+    /// Commits the win so that a stop after any one save leaves a state play could reach: the
+    /// completion is counted first, then the next level is unlocked, then the gem is paid, and the
+    /// stage record goes last. A save that fails is logged and the page opens all the same.
+    /// </summary>
     private void EnterVictory(StageStatsData stats)
     {
+        var attempts = (_model.StageStorage?.AttemptsCount ?? 0) + 1;
+        stats.State = EStageState.None;
+        stats.CompletionCount++;
+        stats.BestAttemptsCount = Math.Min(stats.BestAttemptsCount, stats.AttemptsCount);
+        stats.AttemptsCount = 0;
+        _stageStatsStorage.Serialize();
+        Context.MarkNextLevelAsMaxReachedAndClearLevel(true);
+
         if (SharedHud?.GemsCounterComponent is { } gems)
         {
             gems.SetManualMode(true, true);
@@ -313,20 +333,14 @@ public sealed class GameOverStatePhaseB : GameState
         }
 
         _storeAssets.GemsCurrency.Grant(GemsReward);
+        _model.StageStorage?.DisposeAndDelete();
         if (CompletedPage is { } completed)
         {
-            completed.SetData(GemsReward, (_model.StageStorage?.AttemptsCount ?? 0) + 1);
+            completed.SetData(GemsReward, attempts);
             completed.OnAction += _dOnPageStageCompletedAction;
             _isCompletedPageSubscribed = true;
             completed.Open(null, false);
         }
-
-        Context.MarkNextLevelAsMaxReachedAndClearLevel(true);
-        _model.StageStorage?.DisposeAndDelete();
-        stats.State = EStageState.None;
-        stats.CompletionCount++;
-        stats.BestAttemptsCount = Math.Min(stats.BestAttemptsCount, stats.AttemptsCount);
-        stats.AttemptsCount = 0;
     }
 
     private void EnterDefeat()

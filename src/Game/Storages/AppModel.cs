@@ -1,4 +1,5 @@
 using Shardworld.Framework.Serialization;
+using Shardworld.Game.CustomAssets;
 
 namespace Shardworld.Game.Storages;
 
@@ -6,7 +7,8 @@ namespace Shardworld.Game.Storages;
 /// The player's place in the game and the device switches, in "appModel.sav": marker -1, level,
 /// the sound-effect, music, haptics and builder-tutorial bytes, highest level reached, then the
 /// unlock-animation and level-selected bytes (18 bytes). The older 8-byte file without marker
-/// (level, then the four switches) is still read; every save writes the current layout.
+/// (level, then the four switches) is still read; every save writes the current layout. Level ids
+/// above the last level a level set offers are refused and brought down to it.
 /// </summary>
 public sealed class AppModel : BinaryStorage
 {
@@ -15,8 +17,8 @@ public sealed class AppModel : BinaryStorage
     public AppModel()
     {
         Deserialize();
-        // a file cut short can carry a level above the highest one recorded
-        if (MaxReachedLevelId < LevelId) MaxReachedLevelId = LevelId;
+        // a file cut short keeps what it read before it ended, which is bounded here as well
+        ClampLevels();
     }
 
     /// <summary>The level to play next.</summary>
@@ -60,6 +62,7 @@ public sealed class AppModel : BinaryStorage
         if (first == -VERSION) DeserializeV1(reader);
         else if (first < 0) throw new InvalidDataException("AppModel config version code not recognized");
         else DeserializeV0(reader, true, first);
+        if (ClampLevels() is { } refused) ReportRefusedValue(refused);
     }
 
     /// <summary>The layout without marker: the level (unless already read), then the four switches.</summary>
@@ -79,6 +82,29 @@ public sealed class AppModel : BinaryStorage
         ReadSwitches(reader);
         MaxReachedLevelId = reader.ReadInt32();
         (IsMaxReachedLevelAnimationShown, IsLevelSelected) = reader.ReadBoolean2();
+    }
+
+    /// <summary>
+    /// Brings the level ids into the range a level set offers, the highest reached never below the
+    /// current level; what was refused, or null when the ids were in range.
+    /// </summary>
+    private string? ClampLevels()
+    {
+        string? refused = null;
+        if (LevelId > LevelSetAsset.MaxLevelId)
+        {
+            refused = $"level {LevelId} above the last level {LevelSetAsset.MaxLevelId}";
+            LevelId = LevelSetAsset.MaxLevelId;
+        }
+
+        if (MaxReachedLevelId is < 0 or > LevelSetAsset.MaxLevelId)
+        {
+            refused = (refused is null ? string.Empty : refused + "; ") + $"highest level {MaxReachedLevelId} outside 0 to {LevelSetAsset.MaxLevelId}";
+            MaxReachedLevelId = Math.Clamp(MaxReachedLevelId, 0, LevelSetAsset.MaxLevelId);
+        }
+
+        if (MaxReachedLevelId < LevelId) MaxReachedLevelId = LevelId;
+        return refused;
     }
 
     private void ReadSwitches(FastBinaryReader reader) =>

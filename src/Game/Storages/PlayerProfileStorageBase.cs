@@ -1,4 +1,3 @@
-using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
 using Shardworld.Game.Inventory;
 
@@ -6,8 +5,8 @@ namespace Shardworld.Game.Storages;
 
 /// <summary>
 /// A profile file holding exactly one inventory record. A file that exists but cannot be read is
-/// copied to "{name}.bad" before a new profile replaces it, so nothing written by an earlier run
-/// is lost.
+/// kept as a numbered ".bad" copy by the storage base before a new profile replaces it, so nothing
+/// written by an earlier run is lost.
 /// </summary>
 public abstract class PlayerProfileStorageBase : BinaryStorage
 {
@@ -19,8 +18,7 @@ public abstract class PlayerProfileStorageBase : BinaryStorage
 
     /// <summary>
     /// Makes the databases ready, then reads the file, else starts a new profile. True when a new
-    /// profile was started that may be saved over the file: there was none, or the unreadable one
-    /// was kept.
+    /// profile was started (a save over an unreadable file that could not be kept is refused by the storage base).
     /// </summary>
     protected bool LoadProfile(SerializedDatabaseCollection databaseCollection)
     {
@@ -28,7 +26,7 @@ public abstract class PlayerProfileStorageBase : BinaryStorage
         databaseCollection.LoadAllDatabases();
         if (Deserialize()) return false;
         InitializeNewProfile();
-        return KeepUnreadableFile();
+        return true;
     }
 
     protected void InitializeNewProfile() => Inventory = new InventoryController();
@@ -39,22 +37,5 @@ public abstract class PlayerProfileStorageBase : BinaryStorage
     {
         var collection = _databaseCollection ?? throw new InvalidOperationException($"{GetType().Name} was read before its databases were set");
         Inventory = InventoryController.DeserializeInstance(reader, collection.InventoryItemsDatabase);
-    }
-
-    private bool KeepUnreadableFile()
-    {
-        var path = GetSavePath(_filename);
-        if (!File.Exists(path)) return true;
-        try
-        {
-            File.Copy(path, GetSavePath(_filename + ".bad"), overwrite: true);
-            MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "Unreadable {0} kept as {0}.bad", _filename);
-            return true;
-        }
-        catch (Exception e)
-        {
-            MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "Failed keeping unreadable {0}: {1}", _filename, e.Message);
-            return false;
-        }
     }
 }

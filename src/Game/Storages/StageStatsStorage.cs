@@ -1,12 +1,14 @@
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
+using Shardworld.Game.CustomAssets;
 
 namespace Shardworld.Game.Storages;
 
 /// <summary>
 /// Attempts, completions and stage state of every level in "stage_stats.sav": int32 version, int32
 /// count, then per level 10 bytes (state, stars, int32 completions, int16 attempts, int16 best
-/// attempts); the entry of level i at index i.
+/// attempts); the entry of level i at index i. The list holds at most one entry per level a
+/// level set offers; entries with values no play gives are refused and reset.
 /// </summary>
 public sealed class StageStatsStorage : BinaryStorage
 {
@@ -26,12 +28,15 @@ public sealed class StageStatsStorage : BinaryStorage
 
     protected override bool _isKeepStreamOpen => true;
 
-    /// <summary>The level's entry, first appending fresh entries up to it (kept in memory until the next save).</summary>
+    /// <summary>
+    /// The level's entry, first appending fresh entries up to it (kept in memory until the next
+    /// save); a level outside the range a level set offers gets a fresh entry that is never kept.
+    /// </summary>
     public StageStatsData GetOrCreateStageData(int levelId)
     {
-        if (levelId < 0)
+        if (levelId is < 0 or > LevelSetAsset.MaxLevelId)
         {
-            MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "No stage data for negative level {0}", levelId);
+            MonoLog.LogErrorFormat(MonoLogChannel.Storage, this, "No stage data for level {0}: levels run from 0 to {1}", levelId, LevelSetAsset.MaxLevelId);
             return NewEntry();
         }
 
@@ -58,12 +63,28 @@ public sealed class StageStatsStorage : BinaryStorage
         reader.ReadInt32();
         var count = reader.ReadCount(EntryBytes);
         _stageStats.Clear();
+        if (count > LevelSetAsset.MaxLevelsCount)
+        {
+            ReportRefusedValue($"{count} entries, more than the {LevelSetAsset.MaxLevelsCount} levels; the rest are dropped");
+            count = LevelSetAsset.MaxLevelsCount;
+        }
+
         for (var i = 0; i < count; i++)
         {
             var (state, stars) = reader.ReadByte2();
-            _stageStats.Add(new StageStatsData((EStageState)state, stars, reader.ReadInt32(), reader.ReadInt16(), reader.ReadInt16()));
+            var entry = new StageStatsData((EStageState)state, stars, reader.ReadInt32(), reader.ReadInt16(), reader.ReadInt16());
+            if (!IsPlausible(entry))
+            {
+                ReportRefusedValue($"the entry of level {i} (state {state}, {entry.CompletionCount} completions, {entry.AttemptsCount} attempts, best {entry.BestAttemptsCount})");
+                entry = NewEntry();
+            }
+
+            _stageStats.Add(entry);
         }
     }
+
+    private static bool IsPlausible(StageStatsData entry) =>
+        Enum.IsDefined(entry.State) && entry.CompletionCount >= 0 && entry.AttemptsCount >= 0 && entry.BestAttemptsCount >= 0;
 
     private static StageStatsData NewEntry() => new(EStageState.None, 0, 0, 0, short.MaxValue);
 }

@@ -6,7 +6,8 @@ namespace Shardworld.Game.Storages;
 /// What belongs to the current run of one level, in "stage_{id}": marker -1, int32 coins, int32
 /// failed attempts, float32 play time, builder steps byte, 3 upgrade-level bytes, 9
 /// resource-discovery bytes (29 bytes). The older 25-byte file without marker is still read.
-/// Deleted when the level is won.
+/// Deleted when the level is won. Values no play gives (negative coins or attempts, a play time that
+/// is negative or not a number, a discovery order past the resource count) are refused and reset.
 /// </summary>
 public sealed class StageStorage : BinaryStorage
 {
@@ -82,5 +83,34 @@ public sealed class StageStorage : BinaryStorage
         BuilderStepsCompleted = reader.ReadByte();
         reader.ReadByteArray(UpgradeLevels);
         reader.ReadByteArray(ResourceDiscovered);
+        RefuseImplausibleValues();
+    }
+
+    private void RefuseImplausibleValues()
+    {
+        if (Coins < 0)
+        {
+            ReportRefusedValue($"{Coins} coins");
+            Coins = 0;
+        }
+
+        if (AttemptsCount < 0)
+        {
+            ReportRefusedValue($"{AttemptsCount} attempts");
+            AttemptsCount = 0;
+        }
+
+        if (!float.IsFinite(Playtime) || Playtime < 0f)
+        {
+            ReportRefusedValue($"play time {Playtime}");
+            Playtime = 0f;
+        }
+
+        for (var id = 0; id < ResourceDiscovered.Length; id++)
+        {
+            if (ResourceDiscovered[id] <= ResourceDiscovered.Length) continue;
+            ReportRefusedValue($"discovery order {ResourceDiscovered[id]} of resource {id}");
+            ResourceDiscovered[id] = 0;
+        }
     }
 }

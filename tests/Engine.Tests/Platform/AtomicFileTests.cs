@@ -57,4 +57,48 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Contains(contents, c => c.AsSpan().SequenceEqual(result));
         Assert.Equal(["record.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void TemporaryFilesOfTheRecordLeftByAnEarlierProcessGoAtTheNextReplacement()
+    {
+        var path = Path.Combine(_folder, "record.sav");
+        var stale = AtomicFile.NewTempPathFor(path);
+        var fresh = AtomicFile.NewTempPathFor(path);
+        var otherRecord = AtomicFile.NewTempPathFor(Path.Combine(_folder, "other.sav"));
+        var lookalike = path + ".notatemp.tmp";
+        foreach (var file in new[] { stale, fresh, otherRecord, lookalike }) File.WriteAllBytes(file, [1]);
+        var longAgo = DateTime.UtcNow.AddDays(-2);
+        foreach (var file in new[] { stale, otherRecord, lookalike }) File.SetLastWriteTimeUtc(file, longAgo);
+
+        AtomicFile.Replace(path, new byte[] { 7 });
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh), "a temporary file of this process may belong to a write under way");
+        Assert.True(File.Exists(otherRecord));
+        Assert.True(File.Exists(lookalike));
+        Assert.Equal([7], File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void TheWriteFailureHookFailsOnlyThePickedReplacementsAndDeletionsUntilItsScopeEnds()
+    {
+        var picked = Path.Combine(_folder, "picked.sav");
+        var other = Path.Combine(_folder, "other.sav");
+        File.WriteAllBytes(picked, [1]);
+        File.WriteAllBytes(other, [1]);
+
+        using (AtomicFile.FailWritesWhere(p => p.EndsWith("picked.sav", StringComparison.Ordinal)))
+        {
+            Assert.Throws<IOException>(() => AtomicFile.Replace(picked, new byte[] { 2 }));
+            Assert.Throws<IOException>(() => AtomicFile.Delete(picked));
+            AtomicFile.Replace(other, new byte[] { 2 });
+        }
+
+        Assert.Equal([1], File.ReadAllBytes(picked));
+        Assert.Equal([2], File.ReadAllBytes(other));
+        AtomicFile.Delete(picked);
+        AtomicFile.Delete(picked);
+        Assert.False(File.Exists(picked));
+        Assert.Equal(["other.sav"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
 }

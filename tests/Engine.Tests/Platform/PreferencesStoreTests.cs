@@ -86,6 +86,26 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, new PreferencesStore(FilePath).GetInt("a", 9));
+
+        // the same damage found again is kept beside the first copy
+        File.WriteAllBytes(FilePath, bytes);
+        _ = new PreferencesStore(FilePath);
+        Assert.Equal(bytes, File.ReadAllBytes(DamagedFile.CopyPath(FilePath, 2)));
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath + PreferencesStore.BadFileExtension));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsLoggedAndNeverSavedOver()
+    {
+        Directory.CreateDirectory(FilePath);
+        using var capture = new LogCapture();
+        var store = new PreferencesStore(FilePath);
+        store.SetInt("a", 1);
+        store.Save();
+
+        Assert.True(capture.Contains($"Cannot read preferences {FilePath}: it is a folder, not a file"));
+        Assert.True(capture.Contains("Preferences not saved"));
+        Assert.True(Directory.Exists(FilePath));
     }
 
     [Fact]

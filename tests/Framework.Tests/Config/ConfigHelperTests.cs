@@ -16,6 +16,17 @@ public class ConfigHelperTests
         Assert.False(Directory.Exists(configs));
     }
 
+    [Theory]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void ANameThatIsNotAPlainFileInTheFolderIsRefused(string name)
+    {
+        using var docs = new TempDocuments();
+        Assert.Equal("fileName", Assert.Throws<ArgumentException>(() => ConfigHelper.GetFilePath(StorageType.Documents, name)).ParamName);
+    }
+
     [Fact]
     public void AnUnknownStorageTypeIsAnError()
     {

@@ -1,6 +1,7 @@
 using MessagePack;
 using MessagePack.Formatters;
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Platform;
 using Shardworld.Framework.Config;
 using Shardworld.Framework.Services;
 
@@ -154,6 +155,69 @@ public class ConfigTests
         again.Save();
         again.Dispose();
         Assert.Equal(301, CounterConfig.Load().Value);
+    }
+
+    [Fact]
+    public void ASecondDamageIsKeptBesideTheFirstCopy()
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        docs.Write("test_counter.sav.bad", 1);
+        docs.Write("test_counter.sav", 0x92, 0xC1);
+
+        CounterConfig.Load().Dispose();
+
+        Assert.Equal([1], docs.Read("test_counter.sav.bad"));
+        Assert.Equal([0x92, 0xC1], docs.Read("test_counter.sav.2.bad"));
+        Assert.True(capture.Contains("the old file is kept as " + docs.PathOf("test_counter.sav.2.bad")));
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedAndTheValuesInMemoryReachTheNextSave()
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        var config = CounterConfig.Load();
+        config.Value = 300;
+        using (AtomicFile.FailWritesOf(docs.PathOf("test_counter.sav")))
+        {
+            Assert.False(config.Save());
+            Assert.True(capture.Contains("[Configs] Config CounterConfig was not saved to " + docs.PathOf("test_counter.sav")));
+        }
+
+        Assert.Empty(docs.Read("test_counter.sav"));
+        Assert.True(config.Save());
+        config.Dispose();
+        Assert.Equal(300, CounterConfig.Load().Value);
+    }
+
+    [Fact]
+    public void AFileTheUserMayOnlyReadStillLoads()
+    {
+        Assert.SkipWhen(Environment.IsPrivilegedProcess, "a privileged process may write any file");
+        using var docs = new TempDocuments();
+        var saved = CounterConfig.Load();
+        saved.Value = 250;
+        saved.Dispose();
+        File.SetAttributes(docs.PathOf("test_counter.sav"), FileAttributes.ReadOnly);
+
+        var config = CounterConfig.Load();
+        Assert.Equal(250, config.Value);
+        config.Dispose();
+    }
+
+    [Fact]
+    public void LoadingRemovesTheTemporaryFilesAnEarlierProcessLeft()
+    {
+        using var docs = new TempDocuments();
+        CounterConfig.Load().Dispose();
+        var stale = AtomicFile.NewTempPathFor(docs.PathOf("test_counter.sav"));
+        File.WriteAllBytes(stale, [1]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-1));
+
+        CounterConfig.Load().Dispose();
+
+        Assert.False(File.Exists(stale));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Shardworld.Engine.Diagnostics;
+using Shardworld.Engine.Platform;
 using Shardworld.Framework.Serialization;
 
 namespace Shardworld.Framework.Tests.Serialization;
@@ -8,6 +9,9 @@ public class BinaryStorageTests
     /// <summary>A record of a length prefix and that many bytes; it can be told to fail midway through a save.</summary>
     private sealed class BlobStorage(string filename, bool keepOpen) : BinaryStorage
     {
+        /// <summary>A first payload byte the record refuses and resets to 0.</summary>
+        public const byte RefusedByte = 0xEE;
+
         public byte[] Payload { get; set; } = [];
 
         public bool FailMidway { get; set; }
@@ -34,6 +38,11 @@ public class BinaryStorageTests
             var length = reader.ReadInt32();
             Payload = reader.ReadBytes(length);
             if (Payload.Length != length) throw new ObjectDisposedException(null, "End of file");
+            if (Payload.Length > 0 && Payload[0] == RefusedByte)
+            {
+                ReportRefusedValue($"first byte {RefusedByte}");
+                Payload[0] = 0;
+            }
         }
     }
 
@@ -149,6 +158,7 @@ public class BinaryStorageTests
     [InlineData("../escape.sav")]
     [InlineData("sub/escape.sav")]
     [InlineData("..")]
+    [InlineData(".")]
     [InlineData("")]
     public void FileNamesThatLeaveTheDocumentsFolderAreRefused(string name)
     {
@@ -167,5 +177,87 @@ public class BinaryStorageTests
         using var docs = new TempDocuments();
         Assert.Equal(docs.PathOf("appModel.sav"), BinaryStorage.GetSavePath("appModel.sav"));
         Assert.True(Directory.Exists(docs.Folder));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachDamageIsKeptOnceBesideTheEarlierCopiesBeforeASaveReplacesIt(bool keepOpen)
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        var storage = new BlobStorage("blob.sav", keepOpen);
+        docs.Write("blob.sav", 9, 0, 0);
+        docs.Write("blob.sav.bad", 1);
+
+        Assert.False(storage.Deserialize());
+        Assert.False(storage.Deserialize());
+        Assert.Equal([9, 0, 0], docs.Read("blob.sav.2.bad"));
+        Assert.False(File.Exists(docs.PathOf("blob.sav.3.bad")), "the same damage was kept twice");
+        Assert.True(capture.Contains("[Storage] Unreadable blob.sav kept as blob.sav.2.bad: End of file"));
+
+        storage.Payload = [4];
+        Assert.True(storage.Serialize());
+        docs.Write("blob.sav", 8);
+        Assert.False(storage.Deserialize());
+        Assert.Equal([8], docs.Read("blob.sav.3.bad"));
+        Assert.Equal([1], docs.Read("blob.sav.bad"));
+        storage.Dispose();
+    }
+
+    [Fact]
+    public void ARefusedValueIsReplacedAndTheFileKeptAndNamedInTheLog()
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        docs.Write("blob.sav", 2, 0, 0, 0, BlobStorage.RefusedByte, 5);
+        var storage = new BlobStorage("blob.sav", keepOpen: true);
+
+        Assert.True(storage.Deserialize());
+
+        Assert.Equal([0, 5], storage.Payload);
+        Assert.Equal([2, 0, 0, 0, BlobStorage.RefusedByte, 5], docs.Read("blob.sav.bad"));
+        Assert.True(capture.Contains($"[Storage] Unreadable blob.sav kept as blob.sav.bad: refused first byte {BlobStorage.RefusedByte}"));
+        storage.Dispose();
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileOrADamageThatCannotBeKeptIsNeverSavedOver()
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        Directory.CreateDirectory(docs.PathOf("folder.sav"));
+        var inFolder = new BlobStorage("folder.sav", keepOpen: true) { Payload = [1] };
+        Assert.False(inFolder.Deserialize());
+        Assert.False(inFolder.Serialize());
+        Assert.True(capture.Contains("[Storage] folder.sav: " + docs.PathOf("folder.sav") + " is a folder, not a save file"));
+        Assert.True(Directory.Exists(docs.PathOf("folder.sav")));
+
+        docs.Write("full.sav", 9);
+        for (var number = 1; number <= DamagedFile.MaxCopies; number++) docs.Write(Path.GetFileName(DamagedFile.CopyPath(docs.PathOf("full.sav"), number)), 1);
+        var cannotKeep = new BlobStorage("full.sav", keepOpen: false) { Payload = [1] };
+        Assert.False(cannotKeep.Deserialize());
+        Assert.False(cannotKeep.Serialize());
+        Assert.Equal([9], docs.Read("full.sav"));
+        Assert.True(capture.Contains("full.sav was not saved: unreadable full.sav (End of file) could not be kept"));
+        inFolder.Dispose();
+        cannotKeep.Dispose();
+    }
+
+    [Fact]
+    public void LoadingRemovesTheRecordsTemporaryFilesLeftByAnEarlierProcess()
+    {
+        using var docs = new TempDocuments();
+        docs.Write("blob.sav", 1, 0, 0, 0, 3);
+        var stale = AtomicFile.NewTempPathFor(docs.PathOf("blob.sav"));
+        File.WriteAllBytes(stale, [1]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-1));
+        var storage = new BlobStorage("blob.sav", keepOpen: false);
+
+        Assert.True(storage.Deserialize());
+
+        Assert.False(File.Exists(stale));
+        Assert.Equal([3], storage.Payload);
+        storage.Dispose();
     }
 }

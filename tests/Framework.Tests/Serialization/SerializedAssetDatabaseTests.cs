@@ -139,18 +139,24 @@ public class SerializedAssetDatabaseTests
     [InlineData("FF FF FF 7F 01 41")]
     [InlineData("FF FF FF FF")]
     [InlineData("02 00 00 00 01 41 05 42")]
-    public void AnUnreadableIdFileFailsTheLoadAndIsKept(string hex)
+    public void AnUnreadableIdFileIsKeptAsANumberedCopyAndTheCurrentOrderTakesItsPlace(string hex)
     {
         using var docs = new TempDocuments();
         using var capture = new LogCapture();
         var bytes = Convert.FromHexString(hex.Replace(" ", ""));
+        docs.Write("items.db.bad", 7);
         docs.Write("items.db", bytes);
         var db = Db(A, B);
 
         db.LoadPreviousDb();
-        Assert.Equal(ESerializedDatabaseState.FailedLoad, db.State);
-        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Exception && ReferenceEquals(e.Context, db));
+        Assert.Equal(ESerializedDatabaseState.NotStored, db.State);
+        Assert.Contains(capture.Entries, e => ReferenceEquals(e.Context, db) && e.Message.StartsWith("[Storage] Unreadable items.db of items_db_3c9 kept as items.db.2.bad", StringComparison.Ordinal));
         Assert.Equal(bytes, docs.Read("items.db"));
+        Assert.Equal(bytes, docs.Read("items.db.2.bad"));
+        Assert.Equal([7], docs.Read("items.db.bad"));
+
+        db.StoreNewDb();
+        Assert.Equal(IdFile("A", "B"), docs.Read("items.db"));
     }
 
     [Fact]
@@ -253,7 +259,8 @@ public class SerializedAssetDatabaseTests
         docs.Write("small.db", IdFile("A", "B", "C"));
         var fromFile = new SmallDatabase { Items = [A, B] };
         fromFile.LoadPreviousDb();
-        Assert.Equal(ESerializedDatabaseState.FailedLoad, fromFile.State);
+        Assert.Equal(ESerializedDatabaseState.NotStored, fromFile.State);
+        Assert.Equal(IdFile("A", "B", "C"), docs.Read("small.db.bad"));
 
         var tooMany = new SmallDatabase { Items = [A, B, C] };
         tooMany.StoreNewDb();

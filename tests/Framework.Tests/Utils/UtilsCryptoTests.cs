@@ -50,6 +50,22 @@ public class UtilsCryptoTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(24)]
+    public void AVectorOfAnotherLengthIsADamagedRecord(int length)
+    {
+        var record = Convert.FromBase64String(UtilsCrypto.EncryptStringAES("some text to hide", "s"));
+        var cipher = record[20..];
+        var damaged = new byte[4 + length + cipher.Length];
+        BinaryPrimitives.WriteInt32LittleEndian(damaged, length);
+        cipher.CopyTo(damaged, 4 + length);
+
+        var error = Assert.Throws<CryptographicException>(() => UtilsCrypto.DecryptStringAES(Convert.ToBase64String(damaged), "s"));
+        Assert.Equal($"The initialisation vector holds {length} bytes, not 16", error.Message);
+    }
+
+    [Theory]
     [InlineData(int.MaxValue)]
     [InlineData(-1)]
     [InlineData(1 << 20)]

@@ -17,8 +17,15 @@ internal sealed class GameFlow : IDisposable
 {
     private readonly TempDocuments _documents = new();
 
-    public GameFlow(Action<AppModel>? settings = null)
+    /// <param name="documents">Fills the empty documents folder (given by its path) before the game starts.</param>
+    public GameFlow(Action<AppModel>? settings = null, Action<string>? documents = null)
     {
+        if (documents is not null)
+        {
+            Directory.CreateDirectory(_documents.Folder);
+            documents(_documents.Folder);
+        }
+
         if (settings is not null) WriteSettings(settings);
         Host = new HeadlessHost();
         Log = new LogCapture();

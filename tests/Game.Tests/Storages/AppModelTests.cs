@@ -66,4 +66,20 @@ public sealed class AppModelTests
         Assert.True(model.IsSFXOn);
         Assert.Contains(capture.Entries, e => ReferenceEquals(e.Context, model) && e.Level == LogLevel.Exception);
     }
+
+    [Theory]
+    [InlineData("FFFFFF7F 01010100", 9999, 9999)]
+    [InlineData("FFFFFFFF 00000000 01010100 01000100 0000", 0, 9999)]
+    [InlineData("FFFFFFFF 05000000 01010100 F6FFFFFF 0101", 5, 5)]
+    public void LevelsPastTheLastOneASetOffersAreBroughtDownAndTheFileKept(string hex, int level, int highest)
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        docs.Write("appModel.sav", Hex(hex));
+        using var model = new AppModel();
+
+        Assert.Equal((level, highest), (model.LevelId, model.MaxReachedLevelId));
+        Assert.Equal(Hex(hex), docs.Read("appModel.sav.bad"));
+        Assert.True(capture.Contains("Unreadable appModel.sav kept as appModel.sav.bad: refused "));
+    }
 }

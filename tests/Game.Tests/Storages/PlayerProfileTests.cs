@@ -126,7 +126,7 @@ public sealed class PlayerProfileTests : IDisposable
         Assert.Empty(profile.Inventory.Attachments);
         Assert.Equal(unreadable, _docs.Read(file + ".bad"));
         Assert.Contains(capture.Entries, e => ReferenceEquals(e.Context, profile) && e.Level == LogLevel.Exception);
-        Assert.Contains($"[Storage] Unreadable {file} kept as {file}.bad", capture.Messages);
+        Assert.True(capture.Contains($"[Storage] Unreadable {file} kept as {file}.bad: "));
         if (profile is PlayerProfileStorage) Assert.Equal(new byte[8], _docs.Read(file));
         else Assert.Equal(unreadable, _docs.Read(file));
     }

@@ -1,3 +1,5 @@
+using Shardworld.Engine.Diagnostics;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Storages;
 
 namespace Shardworld.Game.Tests.Storages;
@@ -53,6 +55,62 @@ public sealed class StageRecordTests
         docs.Write("stage_stats.sav", Hex(hex));
         using var stats = new StageStatsStorage();
         Assert.Empty(stats.StageStats);
+    }
+
+    [Theory]
+    [InlineData("02 00 05000000 0100 0100", "state 2")]
+    [InlineData("01 00 FFFFFFFF 0100 0100", "-1 completions")]
+    [InlineData("01 00 05000000 FFFF 0100", "-1 attempts")]
+    [InlineData("01 00 05000000 0100 FFFF", "best -1")]
+    public void AnEntryNoPlayGivesIsResetAndTheFileKeptWhileTheOthersStay(string refused, string logged)
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        var bytes = Hex("01000000 02000000 " + refused + " 01 00 07000000 0200 0100");
+        docs.Write("stage_stats.sav", bytes);
+
+        using var stats = new StageStatsStorage();
+
+        Assert.Equal((EStageState.None, 0, short.MaxValue), (stats.StageStats[0].State, stats.StageStats[0].CompletionCount, stats.StageStats[0].BestAttemptsCount));
+        Assert.Equal((EStageState.CanContinue, 7, (short)2), (stats.StageStats[1].State, stats.StageStats[1].CompletionCount, stats.StageStats[1].AttemptsCount));
+        Assert.Equal(bytes, docs.Read("stage_stats.sav.bad"));
+        Assert.Contains(capture.Messages, m => m.Contains("refused the entry of level 0 (", StringComparison.Ordinal) && m.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void StatisticsNeverGrowPastTheLevelsASetOffers()
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        using var stats = new StageStatsStorage();
+
+        stats.GetOrCreateStageData(int.MaxValue).CompletionCount = 4;
+        stats.GetOrCreateStageData(-3);
+        Assert.Empty(stats.StageStats);
+        Assert.True(capture.Contains($"No stage data for level {int.MaxValue}: levels run from 0 to {LevelSetAsset.MaxLevelId}"));
+
+        stats.GetOrCreateStageData(LevelSetAsset.MaxLevelId);
+        Assert.Equal(LevelSetAsset.MaxLevelsCount, stats.StageStats.Count);
+    }
+
+    [Theory]
+    [InlineData("FFFFFFFF 9CFFFFFF 00000000 00000000 00 000000 000000000000000000", "-100 coins")]
+    [InlineData("FFFFFFFF 00000000 FEFFFFFF 00000000 00 000000 000000000000000000", "-2 attempts")]
+    [InlineData("FFFFFFFF 00000000 00000000 0000C0FF 00 000000 000000000000000000", "play time NaN")]
+    [InlineData("FFFFFFFF 00000000 00000000 000080BF 00 000000 000000000000000000", "play time -1")]
+    [InlineData("FFFFFFFF 00000000 00000000 00000000 00 000000 0A0000000000000000", "discovery order 10 of resource 0")]
+    public void AStageRecordValueNoPlayGivesIsResetAndTheFileKept(string hex, string logged)
+    {
+        using var docs = new TempDocuments();
+        using var capture = new LogCapture();
+        docs.Write("stage_3", Hex(hex));
+        using var stage = new StageStorage(3);
+
+        Assert.True(stage.Deserialize());
+
+        Assert.Equal((0, 0, 0f, (byte)0), (stage.Coins, stage.AttemptsCount, stage.Playtime, stage.ResourceDiscovered[0]));
+        Assert.Equal(Hex(hex), docs.Read("stage_3.bad"));
+        Assert.True(capture.Contains("refused " + logged), string.Join("\n", capture.Messages));
     }
 
     [Fact]

@@ -44,9 +44,10 @@ public sealed class BiomeAssetTests
 
     [Theory]
     [InlineData("\"_spawnRadiusScale\": 0, \"_templates\": [{ \"Weight\": 1 }]", "_spawnRadiusScale")]
+    [InlineData("\"_spawnRadiusScale\": 0.0001, \"_templates\": [{ \"Weight\": 1 }]", "_spawnRadiusScale")]
     [InlineData("\"_templates\": [{ \"Weight\": 1 }, { \"Weight\": -2 }]", "_templates[1].Weight")]
     [InlineData("\"_templates\": [{ \"Weight\": 0 }, { \"Weight\": 0 }]", "_templates")]
-    public void AGroupThatWouldDivideByZeroIsRefusedNamingFileAndField(string members, string field)
+    public void AGroupThatWouldDivideByZeroOrSampleTooDenselyIsRefusedNamingFileAndField(string members, string field)
     {
         using var docs = new TempDocuments();
         using var host = new HeadlessHost();

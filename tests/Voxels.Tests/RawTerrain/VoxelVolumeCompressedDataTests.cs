@@ -81,6 +81,23 @@ public sealed class VoxelVolumeCompressedDataTests
     }
 
     [Fact]
+    public void An_empty_file_is_the_diff_of_an_untouched_volume_and_is_taken_without_a_log_line()
+    {
+        using var documents = new TempDocuments();
+        using var capture = new LogCapture();
+        documents.Write($"{SectorId}.vcd");
+        var data = new VoxelVolumeCompressedData(SectorId, Size);
+
+        Assert.True(data.TryLoadFromFile());
+
+        Assert.Equal(0, data.Count);
+        Assert.Empty(capture.Entries);
+        var grid = new VoxelNodeGrid(Size.X, Size.Y, Size.Z, new VoxelNode(1f, default));
+        Assert.True(data.ApplyDiff(grid));
+        Assert.All(Enumerable.Range(0, NodeCount), i => Assert.Equal(1f, grid[i].Value));
+    }
+
+    [Fact]
     public void A_diff_may_set_the_last_node_and_skip_exactly_to_the_end()
     {
         using var documents = new TempDocuments();

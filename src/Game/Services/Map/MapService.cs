@@ -5,6 +5,7 @@ using Shardworld.Engine.Particles;
 using Shardworld.Engine.Tweening;
 using Shardworld.Framework.Core;
 using Shardworld.Game.Behaviours.Cameras;
+using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Model;
 using Shardworld.Game.Storages;
@@ -240,7 +241,8 @@ public sealed class MapService : Behaviour
     {
         if (CameraHUD is not { } hud) return;
         var start = Math.Max(0, (int)(hud.MapViewBottom / _levelSpacing));
-        var end = (int)MathF.Ceiling(hud.MapViewUpper / _levelSpacing);
+        // a level set offers no level past its last id, so the track ends there
+        var end = (int)Math.Min(MathF.Ceiling(hud.MapViewUpper / _levelSpacing), LevelSetAsset.MaxLevelId);
         if (start == _oldStartLevel && end == _oldEndLevel) return;
         _oldStartLevel = start;
         _oldEndLevel = end;

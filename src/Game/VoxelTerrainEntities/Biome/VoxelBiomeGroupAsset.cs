@@ -9,6 +9,12 @@ namespace Shardworld.Game.VoxelTerrainEntities.Biome;
 /// <summary>A weighted set of decoration entities of one group type and subtype.</summary>
 public sealed class VoxelBiomeGroupAsset : ScriptableAsset
 {
+    /// <summary>The smallest spacing scale: below it an area would sample more points than memory holds.</summary>
+    public const float MinSpawnRadiusScale = 0.1f;
+
+    /// <summary>The largest spacing scale.</summary>
+    public const float MaxSpawnRadiusScale = 1000f;
+
     [Authored] internal EBiomeGroupType _type;
     [Authored] internal int _subtype;
     [Authored] internal TemplateData[] _templates = [];
@@ -29,12 +35,13 @@ public sealed class VoxelBiomeGroupAsset : ScriptableAsset
     public float AreaOffset => _areaOffset;
 
     /// <summary>
-    /// Refuses a spacing scale or weights that the sampling and the dice roll would divide by zero
-    /// with, naming the field; then derives the dice-roll tables from the weights.
+    /// Refuses a spacing scale outside the range that keeps an area's samples few, or weights that
+    /// the dice roll would divide by zero with, naming the field; then derives the dice-roll tables from the weights.
     /// </summary>
     public override void OnAssetLoaded()
     {
-        if (!(_spawnRadiusScale > 0f) || float.IsInfinity(_spawnRadiusScale)) throw Refuse(nameof(_spawnRadiusScale), $"must be above 0, not {_spawnRadiusScale}");
+        if (!(_spawnRadiusScale >= MinSpawnRadiusScale && _spawnRadiusScale <= MaxSpawnRadiusScale))
+            throw Refuse(nameof(_spawnRadiusScale), $"must lie from {MinSpawnRadiusScale} to {MaxSpawnRadiusScale}, not {_spawnRadiusScale}");
         for (var i = 0; i < _templates.Length; i++)
         {
             var weight = _templates[i].Weight;

@@ -62,9 +62,7 @@ public sealed unsafe class VoxelVolumeCompressedData
     {
         if (_isLoaded) return;
         _isLoaded = true;
-        if (TryLoadFromFile()) return;
-        _data = new byte[_nodesCount / MAX_SHIFT_PER_CHUNK + 4];
-        _count = 0;
+        if (!TryLoadFromFile()) StartEmpty();
     }
 
     /// <summary>Takes the file as the diff when it is a well-formed diff for this volume size.</summary>
@@ -73,6 +71,13 @@ public sealed unsafe class VoxelVolumeCompressedData
         try
         {
             if (!File.Exists(_filename)) return false;
+            // an empty file is the diff of an untouched volume; it is not opened, so a pipe in its place never blocks
+            if (new FileInfo(_filename).Length == 0)
+            {
+                StartEmpty();
+                return true;
+            }
+
             // a diff holds at most a marker and a value byte per node
             var data = BoundedFile.TryRead(_filename, 2L * _nodesCount, out var error);
             if (data is null || !IsValidDiff(data, _nodesCount, out error))
@@ -225,6 +230,12 @@ public sealed unsafe class VoxelVolumeCompressedData
 
         error = string.Empty;
         return true;
+    }
+
+    private void StartEmpty()
+    {
+        _data = new byte[_nodesCount / MAX_SHIFT_PER_CHUNK + 4];
+        _count = 0;
     }
 
     private void Append(byte value)
