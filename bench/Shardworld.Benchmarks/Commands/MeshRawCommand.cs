@@ -13,7 +13,7 @@ namespace Shardworld.Benchmarks.Commands;
 /// </summary>
 internal static class MeshRawCommand
 {
-    private const int TimedRuns = 5;
+    private const int TimedRuns = 7;
     private const int MaxFramesPerRun = 100_000;
 
     public static int Run(RawDensityFile grid, int? workers)
@@ -187,7 +187,7 @@ internal static class MeshRawCommand
         }
 
         Array.Sort(runs, static (a, b) => a.Elapsed.CompareTo(b.Elapsed));
-        return runs[runs.Length / 2];
+        return runs[runs.Length / 2] with { Fastest = runs[0].Elapsed, Slowest = runs[^1].Elapsed };
     }
 
     /// <summary>
@@ -207,7 +207,7 @@ internal static class MeshRawCommand
     {
         var seconds = r.Elapsed.TotalSeconds;
         Console.WriteLine(
-            $"{name}: {r.Elapsed.TotalMilliseconds:F1} ms, {cells / seconds / 1e6:F2} M cells/s, {r.Triangles} triangles, " +
+            $"{name}: {r.Elapsed.TotalMilliseconds:F1} ms (runs {Ms(r.Fastest)} to {Ms(r.Slowest)}), {cells / seconds / 1e6:F2} M cells/s, {r.Triangles} triangles, " +
             $"{r.ManagedBytes} managed bytes allocated, {r.NativeBytes} bytes of native mesh buffers (chunks of {r.ChunkCubes}^3 cells)");
     }
 
@@ -228,6 +228,10 @@ internal static class MeshRawCommand
         public TimeSpan Upload { get; init; }
 
         public TimeSpan Colliders { get; init; }
+
+        public TimeSpan Fastest { get; init; }
+
+        public TimeSpan Slowest { get; init; }
 
         public string Fingerprint { get; init; } = "";
     }
