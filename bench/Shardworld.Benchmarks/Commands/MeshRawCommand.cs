@@ -13,7 +13,7 @@ namespace Shardworld.Benchmarks.Commands;
 /// </summary>
 internal static class MeshRawCommand
 {
-    private const int TimedRuns = 5;
+    private const int TimedRuns = 7;
     private const int MaxFramesPerRun = 100_000;
 
     public static int Run(RawDensityFile grid, int? workers)
@@ -22,25 +22,25 @@ internal static class MeshRawCommand
         var cells = (long)(grid.Size - 1) * (grid.Size - 1) * (grid.Size - 1);
         Console.WriteLine($"grid: {grid.Size}^3 nodes, {cells} cells");
 
-        var single = Measure(() => MeshOnCallingThread(grid));
+        var single = Measure(host, () => MeshOnCallingThread(grid));
         Print("one thread", cells, single);
         Console.WriteLine(
             $"  breakdown: node normals {Ms(single.Normals)}, cubes {Ms(single.Cubes)}; after the timed bake, upload on the main thread {Ms(single.Upload)}, " +
             $"collider baking {Ms(single.Colliders)}");
-        var kernel = Measure(() => MeshOnKernelWorkers(grid, workers, host));
+        var kernel = Measure(host, () => MeshOnKernelWorkers(grid, workers, host));
         Print($"kernel workers ({kernel.Workers})", cells, kernel);
         Console.WriteLine(
             $"  breakdown: node normals {Ms(kernel.Normals)}, cubes {Ms(kernel.Cubes)} (summed over the workers); " +
             $"hand-over and upload on the main thread {Ms(kernel.Upload)}");
-        var rebake = Measure(() => RebakeOnCallingThread(grid));
+        var rebake = Measure(host, () => RebakeOnCallingThread(grid));
         Print("one thread, re-bake", cells, rebake);
         Console.WriteLine($"  breakdown: node normals {Ms(rebake.Normals)}, cubes {Ms(rebake.Cubes)}");
-        var kernelRebake = Measure(() => RebakeOnKernelWorkers(grid, workers, host));
+        var kernelRebake = Measure(host, () => RebakeOnKernelWorkers(grid, workers, host));
         Print($"kernel workers ({kernelRebake.Workers}), re-bake", cells, kernelRebake);
         Console.WriteLine(
             $"  breakdown: node normals {Ms(kernelRebake.Normals)}, cubes {Ms(kernelRebake.Cubes)} (summed over the workers); " +
             $"hand-over and upload on the main thread {Ms(kernelRebake.Upload)}");
-        PrintNodeStream(grid, kernel.Workers);
+        PrintNodeStream(grid, kernel.Workers, host);
         Console.WriteLine($"mesh fingerprint: {single.Fingerprint} (kernel: {kernel.Fingerprint})");
         return kernel.Triangles == single.Triangles && kernel.Fingerprint == single.Fingerprint ? 0 : Mismatch(single, kernel);
     }
@@ -163,30 +163,51 @@ internal static class MeshRawCommand
     }
 
     /// <summary>The memory ceiling beside the kernel's figures: the node stream alone on one thread and on as many threads as the kernel's workers.</summary>
-    private static void PrintNodeStream(RawDensityFile grid, int threads)
+    private static void PrintNodeStream(RawDensityFile grid, int threads, HeadlessHost host)
     {
         var raw = new RawGridVolume(grid, workers: null);
         var (one, many) = NodeStreamProbe.Measure(raw, threads);
         raw.Release();
+        FreeReleased(host);
         Console.WriteLine(
             $"node stream (every chunk's node box read once for its densities): one thread {Ms(one)}, {threads} threads {Ms(many)} " +
             $"({one / many:F1} times one thread)");
     }
 
-    private static RunResult Measure(Func<RunResult> run)
+    /// <summary>A warm-up, then the median of the timed runs; each run's grid is freed before the next is made.</summary>
+    private static RunResult Measure(HeadlessHost host, Func<RunResult> run)
     {
         run();
+        FreeReleased(host);
         var runs = new RunResult[TimedRuns];
-        for (var i = 0; i < runs.Length; i++) runs[i] = run();
+        for (var i = 0; i < runs.Length; i++)
+        {
+            runs[i] = run();
+            FreeReleased(host);
+        }
+
         Array.Sort(runs, static (a, b) => a.Elapsed.CompareTo(b.Elapsed));
-        return runs[runs.Length / 2];
+        return runs[runs.Length / 2] with { Fastest = runs[0].Elapsed, Slowest = runs[^1].Elapsed };
+    }
+
+    /// <summary>
+    /// A frame lets go of the behaviours and meshes a released grid destroyed (its chunks wait in
+    /// the engine's start and destroy lists until then, holding the volume), and a full collection
+    /// frees its node grid, so only one grid is alive at a time.
+    /// </summary>
+    private static void FreeReleased(HeadlessHost host)
+    {
+        host.Step();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
     }
 
     private static void Print(string name, long cells, RunResult r)
     {
         var seconds = r.Elapsed.TotalSeconds;
         Console.WriteLine(
-            $"{name}: {r.Elapsed.TotalMilliseconds:F1} ms, {cells / seconds / 1e6:F2} M cells/s, {r.Triangles} triangles, " +
+            $"{name}: {r.Elapsed.TotalMilliseconds:F1} ms (runs {Ms(r.Fastest)} to {Ms(r.Slowest)}), {cells / seconds / 1e6:F2} M cells/s, {r.Triangles} triangles, " +
             $"{r.ManagedBytes} managed bytes allocated, {r.NativeBytes} bytes of native mesh buffers (chunks of {r.ChunkCubes}^3 cells)");
     }
 
@@ -207,6 +228,10 @@ internal static class MeshRawCommand
         public TimeSpan Upload { get; init; }
 
         public TimeSpan Colliders { get; init; }
+
+        public TimeSpan Fastest { get; init; }
+
+        public TimeSpan Slowest { get; init; }
 
         public string Fingerprint { get; init; } = "";
     }

@@ -18,7 +18,7 @@ internal sealed unsafe class NodeStreamProbe
 
     private NodeStreamProbe(IEnumerable<VoxelChunk> chunks) => _chunks = chunks.ToArray();
 
-    /// <summary>The median times of one thread and of <paramref name="threads"/> threads streaming every box.</summary>
+    /// <summary>The median times of one thread and of <paramref name="threads"/> threads streaming every box, each timed inside its threads.</summary>
     public static (TimeSpan One, TimeSpan Many) Measure(RawGridVolume raw, int threads)
     {
         var probe = new NodeStreamProbe(raw.Chunks);
@@ -36,25 +36,29 @@ internal sealed unsafe class NodeStreamProbe
         return times[times.Length / 2];
     }
 
+    /// <summary>From the first thread's start to the last thread's end, both read inside the threads.</summary>
     private TimeSpan Run(int threads)
     {
         _next = 0;
-        using var start = new Barrier(threads + 1);
+        var starts = new long[threads];
+        var ends = new long[threads];
+        using var start = new Barrier(threads);
         var workers = new Thread[threads];
         for (var i = 0; i < threads; i++)
         {
+            var slot = i;
             workers[i] = new Thread(() =>
             {
                 start.SignalAndWait();
+                starts[slot] = Stopwatch.GetTimestamp();
                 Drain();
+                ends[slot] = Stopwatch.GetTimestamp();
             });
             workers[i].Start();
         }
 
-        start.SignalAndWait();
-        var clock = Stopwatch.StartNew();
         foreach (var worker in workers) worker.Join();
-        return clock.Elapsed;
+        return Stopwatch.GetElapsedTime(starts.Min(), ends.Max());
     }
 
     private void Drain()

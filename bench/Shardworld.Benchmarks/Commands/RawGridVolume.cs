@@ -18,12 +18,15 @@ internal sealed unsafe class RawGridVolume
 {
     private const int MaxChunkCubes = 32;
 
+    private readonly VoxelChunk _template;
+
     public RawGridVolume(RawDensityFile grid, int? workers)
     {
         var cubes = grid.Size - 1;
         ChunkCubes = Math.Min(cubes, MaxChunkCubes);
         World = new SceneObject("World").AddComponent<VoxelWorld>();
-        World.DefaultChunkTemplate = new SceneObject("Chunk").AddComponent<VoxelChunk>();
+        _template = new SceneObject("Chunk").AddComponent<VoxelChunk>();
+        World.DefaultChunkTemplate = _template;
         World.IsBakeCollidersOnWorkerThread = false;
         if (workers is { } count) World.Init(0f, count);
         else World.Init(0f);
@@ -119,12 +122,16 @@ internal sealed unsafe class RawGridVolume
         }
     }
 
-    /// <summary>Destroys the world; its kernel frees the chunk buffers when it stops, so an idle one is started first.</summary>
+    /// <summary>
+    /// Destroys the world, its chunks and their template; the kernel frees the chunk buffers when it
+    /// stops, so an idle one is started first.
+    /// </summary>
     public void Release()
     {
         if (World.Kernel is { State: VoxelKernelState.Idle }) World.RunKernel();
         EngineObject.DestroyImmediate(World.SceneObject);
         foreach (var chunk in Chunks) EngineObject.DestroyImmediate(chunk.SceneObject);
+        EngineObject.DestroyImmediate(_template.SceneObject);
     }
 
     /// <summary>Along one axis: the whole chunks, then the remainder as one thinner chunk.</summary>

@@ -20,8 +20,15 @@ public sealed unsafe class VoxelChunk : Behaviour
 {
     private const int MaxCubeVertices = 12;
     private const int MaxCubeIndices = 16;
+    private const long StagePoolBytes = 128L * 1024 * 1024;
 
     private static VertexLayout? _layout;
+
+    /// <summary>Staged vertex arrays of released chunks, for the stages of the next ones.</summary>
+    internal static ManagedArrayPool<byte> StagedVertexPool { get; } = new(StagePoolBytes, sizeof(byte));
+
+    /// <summary>Staged index arrays of released chunks, for the stages of the next ones.</summary>
+    internal static ManagedArrayPool<uint> StagedIndexPool { get; } = new(StagePoolBytes, sizeof(uint));
 
     private readonly List<IVoxelChunkPostprocessor> _postprocessors = new();
 
@@ -50,6 +57,8 @@ public sealed unsafe class VoxelChunk : Behaviour
     private int _bakedColliderMeshVersion = -1;
     private bool _isBuffersEmpty = true;
     private bool _isMeshEmpty = true;
+    // set by the kernel once it has let go of the chunk for good; the main thread then reclaims the mesh's arrays
+    private volatile bool _isReleased;
 
     public VoxelVolume? Volume { get; private set; }
 
@@ -170,16 +179,17 @@ public sealed unsafe class VoxelChunk : Behaviour
     /// <summary>
     /// Copies the baked buffers into the arrays the mesh takes at the next upload, which hands the
     /// mesh's previous arrays back for the next stage: a worker makes the copy instead of the main
-    /// thread, and only a bake whose buffers outgrow the stage allocates (the stage and a spare for
-    /// the next one). A later bake discards the stage.
+    /// thread. A stage that outgrows its arrays takes larger ones (the stage and a spare for the
+    /// next one) from the arrays released chunks gave back, and allocates only when none is long
+    /// enough. A later bake discards the stage.
     /// </summary>
     public void StageMesh()
     {
         if (_isBuffersEmpty || _vertices.Items == null || _indices.Items == null) return;
         var vertexBytes = new ReadOnlySpan<byte>(_vertices.Items, _vertices.Count * sizeof(VoxelVertex));
         var indices = new ReadOnlySpan<uint>(_indices.Items, _indices.Count);
-        GrowStage(ref _stagedVertexData, ref _spareVertexData, vertexBytes.Length);
-        GrowStage(ref _stagedIndices, ref _spareIndices, indices.Length);
+        GrowStage(StagedVertexPool, ref _stagedVertexData, ref _spareVertexData, vertexBytes.Length);
+        GrowStage(StagedIndexPool, ref _stagedIndices, ref _spareIndices, indices.Length);
         vertexBytes.CopyTo(_stagedVertexData);
         indices.CopyTo(_stagedIndices);
         _stagedVertexCount = _vertices.Count;
@@ -187,13 +197,16 @@ public sealed unsafe class VoxelChunk : Behaviour
         _isMeshStaged = true;
     }
 
-    /// <summary>Grows a staged array, with a spare of its size to stand in for a smaller one the mesh hands back at the next swap.</summary>
-    private static void GrowStage<T>(ref T[] staged, ref T[] spare, int length)
+    /// <summary>Grows a staged array, with a spare of its size to stand in for a smaller one the mesh hands back at the next swap; the outgrown pair goes to the pool.</summary>
+    private static void GrowStage<T>(ManagedArrayPool<T> pool, ref T[] staged, ref T[] spare, int length)
     {
         if (staged.Length >= length) return;
         // exact the first time; a quarter more than before when a change outgrows it
-        staged = GC.AllocateUninitializedArray<T>(Math.Max(length, staged.Length + staged.Length / 4));
-        spare = GC.AllocateUninitializedArray<T>(staged.Length);
+        var grown = Math.Max(length, staged.Length + staged.Length / 4);
+        pool.Give(staged);
+        pool.Give(spare);
+        staged = pool.Take(grown) ?? GC.AllocateUninitializedArray<T>(grown);
+        spare = pool.Take(staged.Length) ?? GC.AllocateUninitializedArray<T>(staged.Length);
     }
 
     /// <summary>Keeps the larger of the array the mesh handed back and the spare for the next stage.</summary>
@@ -473,7 +486,10 @@ public sealed unsafe class VoxelChunk : Behaviour
         _mesh.Bounds = new Bounds(VoxelSize * (coord * size) + VoxelSize * 0.5f * size, VoxelSize * size * 0.5f);
     }
 
-    /// <summary>Gives the native buffers back to the pool; called once when the kernel releases its resources.</summary>
+    /// <summary>
+    /// Gives the native buffers and the staged arrays back to their pools; called once when the
+    /// kernel releases its resources, after which it never bakes the chunk again.
+    /// </summary>
     public void DisposeBuffers()
     {
         _vertices.Dispose(NativeBlockPool.ChunkBuffers);
@@ -481,12 +497,33 @@ public sealed unsafe class VoxelChunk : Behaviour
         DecorationMesh?.DisposeBuffers();
         _isBuffersEmpty = true;
         _isMeshStaged = false;
+        GiveBack(StagedVertexPool, ref _stagedVertexData);
+        GiveBack(StagedVertexPool, ref _spareVertexData);
+        GiveBack(StagedIndexPool, ref _stagedIndices);
+        GiveBack(StagedIndexPool, ref _spareIndices);
+        _isReleased = true;
     }
 
+    /// <summary>The mesh is destroyed with the chunk; once the kernel has released the chunk, the arrays it drew from go to the pools too.</summary>
     protected override void OnDestroy()
     {
         if (_mesh is null) return;
+        if (_isReleased)
+        {
+            byte[] vertexData = [];
+            uint[] indices = [];
+            _mesh.SwapBuffers(Layout, ref vertexData, 0, ref indices, 0);
+            StagedVertexPool.Give(vertexData);
+            StagedIndexPool.Give(indices);
+        }
+
         Destroy(_mesh);
         _mesh = null;
+    }
+
+    private static void GiveBack<T>(ManagedArrayPool<T> pool, ref T[] array)
+    {
+        pool.Give(array);
+        array = [];
     }
 }

@@ -23,6 +23,12 @@ public sealed class VoxelChunkBakeQueue
 
     public bool IsEmpty => _count == 0;
 
+    /// <summary>Room for this many bakes in one batch without growing; while the workers sleep.</summary>
+    public void Reserve(int bakes)
+    {
+        if (bakes > _entries.Length) Array.Resize(ref _entries, bakes);
+    }
+
     public void AddMeshBake(VoxelChunk chunk, DirtyChunkData data)
     {
         var size = chunk.ChunkSize;

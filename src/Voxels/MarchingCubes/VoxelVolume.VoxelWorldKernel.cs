@@ -97,12 +97,21 @@ public partial class VoxelVolume
             StopThreads();
         }
 
+        /// <summary>Adds the volume to the served list and reserves the bake queue for a bake and a collider of every chunk served.</summary>
+        private void AddVolume(VoxelVolume volume)
+        {
+            _volumes.Add(volume);
+            var chunks = 0;
+            foreach (var served in _volumes) chunks += served.Chunks.Length;
+            _bakeQueue.Reserve(2 * chunks);
+        }
+
         public void RegisterVolume(VoxelVolume volume)
         {
             switch (State)
             {
                 case VoxelKernelState.Idle:
-                    if (!_volumes.Contains(volume)) _volumes.Add(volume);
+                    if (!_volumes.Contains(volume)) AddVolume(volume);
                     break;
                 case VoxelKernelState.Running:
                     _volumeOperations.Enqueue(new VolumeListOperation(volume, true));
@@ -182,7 +191,7 @@ public partial class VoxelVolume
                 }
                 else if (!_volumes.Contains(volume))
                 {
-                    _volumes.Add(volume);
+                    AddVolume(volume);
                     _removedVolumes.Remove(volume);
                     volume._kernelData.IsDetached = false;
                 }
