@@ -4,7 +4,7 @@ using Shardworld.Engine.Platform;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Inventory;
-using Shardworld.Game.SceneControllers;
+using Shardworld.Game.Model;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
