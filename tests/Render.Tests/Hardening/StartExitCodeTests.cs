@@ -11,14 +11,16 @@ public sealed class StartExitCodeTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Theory]
-    [InlineData("", "", 0)]
-    [InlineData("Levels/Level03.json", "voxelSize", 1)]
-    [InlineData("Levels/Level04.json", "chunksCount", 1)]
-    [InlineData("ProjectContext.json", "", 1)]
-    public async Task A_content_error_anywhere_the_game_needs_refuses_to_start_with_exit_code_1(string file, string key, int exitCode)
+    [InlineData("", "", "", 0)]
+    [InlineData("Levels/Level03.json", "voxelSize", "1e30", 1)]
+    [InlineData("Levels/Level04.json", "chunksCount", "[12, 12, 12]", 1)]
+    [InlineData("Levels/Level05.json", "chunksCount", "[128, 128, 128]", 1)]
+    [InlineData("Levels/Biomes/Groups/TemperateTrees.json", "_spawnRadiusScale", "0.0001", 1)]
+    [InlineData("ProjectContext.json", "", "", 1)]
+    public async Task A_content_error_anywhere_the_game_needs_refuses_to_start_with_exit_code_1(string file, string key, string value, int exitCode)
     {
         var app = CopyGame();
-        if (file.Length > 0) Break(Path.Combine(app, "content", file), key);
+        if (file.Length > 0) Break(Path.Combine(app, "content", file), key, value);
 
         var (code, output) = await Run(app, "--frames", "3");
 
@@ -43,7 +45,8 @@ public sealed class StartExitCodeTests : IDisposable
         return app;
     }
 
-    private static void Break(string path, string key)
+    /// <summary>Sets one key of the file to a value its asset refuses, or, without a key, cuts the file short.</summary>
+    private static void Break(string path, string key, string value)
     {
         if (key.Length == 0)
         {
@@ -51,9 +54,9 @@ public sealed class StartExitCodeTests : IDisposable
             return;
         }
 
-        var level = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        level[key] = key == "voxelSize" ? JsonValue.Create(1e30) : JsonNode.Parse("[12, 12, 12]");
-        File.WriteAllText(path, level.ToJsonString());
+        var asset = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        asset[key] = JsonNode.Parse(value);
+        File.WriteAllText(path, asset.ToJsonString());
     }
 
     private async Task<(int Code, string Output)> Run(string app, params string[] arguments)
