@@ -29,14 +29,18 @@ public partial class VoxelVolume
         private bool _isWorkerThreadsRunning;
         private bool _isWorkersJoined;
 
+        /// <summary>
+        /// The kernel thread first, so its first pass gets ready while the workers start one after
+        /// another; a worker woken for a batch before its thread runs finds the batch waiting when it does.
+        /// </summary>
         private void StartThreads()
         {
-            foreach (var worker in _workers) worker.Run();
             _isWorkerThreadsRunning = true;
             _cancellationTokenSource = new CancellationTokenSource();
             _cancellationToken = _cancellationTokenSource.Token;
             _kernelThread = new Thread(Tick) { IsBackground = true, Name = nameof(VoxelWorldKernel) };
             _kernelThread.Start();
+            foreach (var worker in _workers) worker.Run();
         }
 
         private void StopThreads()
