@@ -128,6 +128,7 @@ public sealed class GameOverStatePhaseA : GameState
         if (Page is { } page)
         {
             page.SetData((int)MathF.Round(GetReviveExtraTime(), MidpointRounding.ToEven));
+            page.StageProgressComponent?.SetData(_model.StageProgress.Value, _model.IsStageVictory);
             page.OnAction += _dOnPageAction;
             _isPageSubscribed = true;
             page.Open(null, false);

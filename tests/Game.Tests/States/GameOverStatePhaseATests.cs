@@ -45,6 +45,10 @@ public sealed class GameOverStatePhaseATests
         using var flow = new StageFlow();
         LoseToTheOffer(flow, progress: 0.5f);
         Assert.Equal("+12s", flow.Hud.PageGameOverPhaseAHandlers!._textExtraTime!.Text);
+        // the offer's compact progress counts up to the stage's progress at the defeat
+        var compact = flow.Hud.PageGameOverPhaseAHandlers.StageProgressComponent!;
+        flow.Host.Step(120);
+        Assert.Equal(50f, compact._sliderProgress!.Value, 1);
 
         flow.Hud.PageGameOverPhaseAHandlers._btnWatchAd!.OnClick.Invoke();
         flow.StepUntilState<NormalState>(60);
