@@ -15,10 +15,13 @@ namespace Shardworld.Game.Tests.States;
 /// <summary>The game started headlessly with its stage loop running, over a documents folder holding a chosen settings record.</summary>
 internal sealed class GameFlow : IDisposable
 {
-    private readonly TempDocuments _documents = new();
+    private readonly TempDocuments? _ownDocuments;
 
-    public GameFlow(Action<AppModel>? settings = null)
+    /// <summary>Starts on a documents folder of its own, or on <paramref name="documents"/> (left to the caller) to start again over what a run kept.</summary>
+    public GameFlow(Action<AppModel>? settings = null, TempDocuments? documents = null)
     {
+        _ownDocuments = documents is null ? new TempDocuments() : null;
+        Documents = (documents ?? _ownDocuments!).Folder;
         if (settings is not null) WriteSettings(settings);
         Host = new HeadlessHost();
         Log = new LogCapture();
@@ -41,7 +44,7 @@ internal sealed class GameFlow : IDisposable
 
     public int Restarts { get; private set; }
 
-    public string Documents => _documents.Folder;
+    public string Documents { get; }
 
     public DiContainer Scene => GameTestContent.SceneContextOf(SceneManager.ActiveScene).Container;
 
@@ -96,7 +99,7 @@ internal sealed class GameFlow : IDisposable
         }
         finally
         {
-            _documents.Dispose();
+            _ownDocuments?.Dispose();
         }
     }
 }
