@@ -24,7 +24,7 @@ public static class Program
         WindowHost host;
         try
         {
-            host = new WindowHost();
+            host = new WindowHost(new WindowOptions { FitToScreen = true });
         }
         catch (InvalidOperationException e)
         {
