@@ -5,24 +5,26 @@ namespace Shardworld.Desktop;
 
 public static class Program
 {
-    private const string Usage = "usage: Shardworld [--frames N] [--screenshot file.png]";
+    private const string Usage = "usage: Shardworld [--frames N] [--screenshot file.png] [--developer]";
 
     /// <summary>
     /// Opens the game window and starts the game: the project context, then the gameplay scene. <c>--frames N</c> stops after N frames; <c>--screenshot path</c>
-    /// writes the last frame as a PNG (after 120 frames unless <c>--frames</c> says otherwise).
+    /// writes the last frame as a PNG (after 120 frames unless <c>--frames</c> says otherwise); <c>--developer</c> shows the developer pages.
     /// </summary>
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var frames, out var screenshot))
+        if (!TryParse(args, out var frames, out var screenshot, out var developer))
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
 
+        Engine.Application.IsDevelopmentBuild = developer;
+
         WindowHost host;
         try
         {
-            host = new WindowHost();
+            host = new WindowHost(new WindowOptions { FitToScreen = true });
         }
         catch (InvalidOperationException e)
         {
@@ -51,10 +53,11 @@ public static class Program
         }
     }
 
-    private static bool TryParse(string[] args, out int frames, out string? screenshot)
+    internal static bool TryParse(string[] args, out int frames, out string? screenshot, out bool developer)
     {
         frames = 0;
         screenshot = null;
+        developer = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -64,6 +67,9 @@ public static class Program
                     break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = Path.GetFullPath(args[++i]);
+                    break;
+                case "--developer":
+                    developer = true;
                     break;
                 default:
                     return false;

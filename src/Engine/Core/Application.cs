@@ -24,8 +24,8 @@ public static class Application
     /// <summary>Whether the loop runs headless (no window, null renderer).</summary>
     public static bool IsHeadless { get; internal set; } = true;
 
-    /// <summary>Whether this is a development build: the engine was built in the Debug configuration.</summary>
-    public static bool IsDevelopmentBuild =>
+    /// <summary>Whether the developer pages and tools show: the Debug configuration unless the host says otherwise.</summary>
+    public static bool IsDevelopmentBuild { get; set; } =
 #if DEBUG
         true;
 #else

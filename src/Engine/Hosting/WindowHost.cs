@@ -54,6 +54,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.FitToScreen) FitToMonitor(options);
         _pointerEvents = X11PointerEvents.TryOpen();
         MainThread.Claim();
         Application.IsHeadless = false;
@@ -62,6 +63,16 @@ public sealed partial class WindowHost : IDisposable
         Screen.SetRefreshRate(Raylib.GetMonitorRefreshRate(monitor));
         GlDeviceStrings.Publish(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Graphics.Attach(_pipeline, _device);
+    }
+
+    private static void FitToMonitor(WindowOptions options)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (width, height) = WindowFit.Within(options.Width, options.Height, screenWidth, screenHeight);
+        if (width != options.Width || height != options.Height) Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
     /// <summary>Frames run so far.</summary>

@@ -12,4 +12,7 @@ public sealed record WindowOptions
     public bool Resizable { get; init; } = true;
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>Shrinks the window (keeping its aspect) to fit the screen's work area and centres it there.</summary>
+    public bool FitToScreen { get; init; }
 }

@@ -61,6 +61,7 @@ public abstract class UIPage : ReleasableBehaviour
         }
 
         SceneObject.SetActive(true);
+        if (_canvasGroup is not null) _canvasGroup.BlocksRaycasts = true;
         _currentPreviousPage = previousPage;
         if (Type == PageType.Popup && previousPage is not null) previousPage.Disable();
         Enable();
@@ -80,6 +81,8 @@ public abstract class UIPage : ReleasableBehaviour
 
         _isOpened = false;
         Disable();
+        // a press during the fade out reaches what lies below, as once the page is gone
+        if (_canvasGroup is not null) _canvasGroup.BlocksRaycasts = false;
         _currentNextPage = nextPage;
         if (immidiate) _fader.ImmidiateFade(false, _dOnClosed);
         else _fader.StartFade(false, _dOnClosed, null);

@@ -34,6 +34,7 @@ public sealed class GameOverStatePhaseA : GameState
     [Inject] private IAnalyticsService _analyticsService = null!;
     [Inject] private IAdsService _adsService = null!;
     [Inject] private IInterstitialAdsService _interstitialAdsService = null!;
+    [Inject] private PlanetResourceCollectionService _resourceService = null!;
 
     private readonly Action _dOnTick;
     private readonly Action<PageGameOverPhaseAHandlers.EAction> _dOnPageAction;
@@ -92,6 +93,9 @@ public sealed class GameOverStatePhaseA : GameState
             stage.Serialize();
         }
 
+        // a revive resumes from the collection at the defeat, whatever is destroyed behind the offer
+        _resourceService.KeepCollection();
+
         if (_hudController.PopupAnnouncer is { } announcer) announcer.Show(TimeUpText, OnAnnouncerFinished);
         else OnAnnouncerFinished(false);
     }
@@ -124,6 +128,7 @@ public sealed class GameOverStatePhaseA : GameState
         if (Page is { } page)
         {
             page.SetData((int)MathF.Round(GetReviveExtraTime(), MidpointRounding.ToEven));
+            page.StageProgressComponent?.SetData(_model.StageProgress.Value, _model.IsStageVictory);
             page.OnAction += _dOnPageAction;
             _isPageSubscribed = true;
             page.Open(null, false);
@@ -217,6 +222,7 @@ public sealed class GameOverStatePhaseA : GameState
 
         _model.StageTimer = GetReviveExtraTime();
         _model.RevivesCount++;
+        _resourceService.RestoreKeptCollection();
         StateMachine.ApplyState<NormalState>(new NormalState.Args(true));
     }
 

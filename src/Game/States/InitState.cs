@@ -2,6 +2,7 @@ using System.Collections;
 using Shardworld.Engine.Effects;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Routines;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.UI;
 using Shardworld.Game.LevelGeneration;
@@ -110,5 +111,6 @@ public sealed class InitState : GameState
         UIPage.SetPagesActive(pages, true);
         _soundService.AttachButtonSoundsToActiveUIPages(_diContainer);
         UIPage.SetPagesActive(pages, false);
+        if (_hudController.GetComponent<BackButtonManager>() is { } back && _hudController.GetComponent<Canvas>() is { } canvas) back.Init(canvas);
     }
 }

@@ -9,7 +9,7 @@ namespace Shardworld.Publisher.Data;
 /// <summary>
 /// A typed view of the preferences store under versioned keys: the stored key of k is the prefix,
 /// then k, then the version in decimal. Bools are the integers 1 and 0 and read true only for 1;
-/// objects are JSON text. Nothing here saves the store explicitly.
+/// objects are JSON text. Only <see cref="Save"/> writes the store at once; otherwise it is written when the application quits.
 /// </summary>
 public abstract class ADataManager : BaseManager
 {
@@ -30,6 +30,9 @@ public abstract class ADataManager : BaseManager
     public bool HasKey(string key) => Storage.HasKey(StoredKey(key));
 
     public void DeleteKey(string key) => Storage.DeleteKey(StoredKey(key), save: false);
+
+    /// <summary>Writes the store to its file now.</summary>
+    public void Save() => Storage.Save();
 
     public int GetInt(string key, int defaultValue) => Storage.GetInt(StoredKey(key), defaultValue);
 

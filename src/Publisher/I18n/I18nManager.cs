@@ -20,7 +20,7 @@ public sealed class I18nManager : BaseManager
     /// <summary>The flag of the current language, or none when the table lacks it.</summary>
     public Sprite? GetCurrentStrite() => Current()?.Flag;
 
-    /// <summary>Moves to the next language of the table (the first after the last, or when the current one is not in it).</summary>
+    /// <summary>Moves to the next language of the table (the first after the last, or when the current one is not in it) and saves the choice at once.</summary>
     public void NextLanguages()
     {
         var languages = Languages;
@@ -36,7 +36,12 @@ public sealed class I18nManager : BaseManager
             if (languages[i] == CurrentLanguage) index = i;
         }
 
-        QVMANAGER?.DataManager?.SetLanguage(languages[(index + 1) % languages.Count]);
+        if (QVMANAGER?.DataManager is { } data)
+        {
+            data.SetLanguage(languages[(index + 1) % languages.Count]);
+            data.Save();
+        }
+
         foreach (var text in _texts) text.Refresh();
         OnLanguageChanged?.Invoke();
     }

@@ -44,6 +44,23 @@ public class UIPageTests
     }
 
     [Fact]
+    public void A_closing_page_lets_presses_through_during_its_fade_out_and_catches_them_again_once_reopened()
+    {
+        using var ui = new UiFixture();
+        var menu = ui.Page("Menu", PageType.Popup);
+        var group = menu.GetComponent<Shardworld.Engine.UI.CanvasGroup>()!;
+        menu.Open(null, true);
+        Assert.True(group.BlocksRaycasts);
+
+        menu.Close(null, false);
+        Assert.True(menu.IsFading);
+        Assert.False(group.BlocksRaycasts);
+
+        menu.Open(null, false);
+        Assert.True(group.BlocksRaycasts);
+    }
+
+    [Fact]
     public void A_window_opened_over_a_page_leaves_it_interactable()
     {
         using var ui = new UiFixture();

@@ -15,15 +15,21 @@ namespace Shardworld.Game.Tests.States;
 /// <summary>The game started headlessly with its stage loop running, over a documents folder holding a chosen settings record.</summary>
 internal sealed class GameFlow : IDisposable
 {
-    private readonly TempDocuments _documents = new();
+    private readonly TempDocuments? _ownDocuments;
 
-    /// <param name="documents">Fills the empty documents folder (given by its path) before the game starts.</param>
-    public GameFlow(Action<AppModel>? settings = null, Action<string>? documents = null)
+    /// <summary>
+    /// Starts on a documents folder of its own, or on <paramref name="folder"/> (left to the caller) to
+    /// start again over what a run kept; <paramref name="documents"/> fills the folder (given by its path)
+    /// before the game starts.
+    /// </summary>
+    public GameFlow(Action<AppModel>? settings = null, Action<string>? documents = null, TempDocuments? folder = null)
     {
+        _ownDocuments = folder is null ? new TempDocuments() : null;
+        Documents = (folder ?? _ownDocuments!).Folder;
         if (documents is not null)
         {
-            Directory.CreateDirectory(_documents.Folder);
-            documents(_documents.Folder);
+            Directory.CreateDirectory(Documents);
+            documents(Documents);
         }
 
         if (settings is not null) WriteSettings(settings);
@@ -48,7 +54,7 @@ internal sealed class GameFlow : IDisposable
 
     public int Restarts { get; private set; }
 
-    public string Documents => _documents.Folder;
+    public string Documents { get; }
 
     public DiContainer Scene => GameTestContent.SceneContextOf(SceneManager.ActiveScene).Container;
 
@@ -103,7 +109,7 @@ internal sealed class GameFlow : IDisposable
         }
         finally
         {
-            _documents.Dispose();
+            _ownDocuments?.Dispose();
         }
     }
 }

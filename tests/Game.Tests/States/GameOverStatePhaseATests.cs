@@ -45,6 +45,10 @@ public sealed class GameOverStatePhaseATests
         using var flow = new StageFlow();
         LoseToTheOffer(flow, progress: 0.5f);
         Assert.Equal("+12s", flow.Hud.PageGameOverPhaseAHandlers!._textExtraTime!.Text);
+        // the offer's compact progress counts up to the stage's progress at the defeat
+        var compact = flow.Hud.PageGameOverPhaseAHandlers.StageProgressComponent!;
+        flow.Host.Step(120);
+        Assert.Equal(50f, compact._sliderProgress!.Value, 1);
 
         flow.Hud.PageGameOverPhaseAHandlers._btnWatchAd!.OnClick.Invoke();
         flow.StepUntilState<NormalState>(60);
@@ -63,6 +67,34 @@ public sealed class GameOverStatePhaseATests
         flow.StepUntilState<PlanetBuilderState>(300);
         Assert.Single(flow.Ads.Calls, c => c.StartsWith("REWARDED", StringComparison.Ordinal));
         Assert.Equal(1, flow.Stage.AttemptsCount);
+    }
+
+    [Fact]
+    public void WhatTheTallyGainsBehindTheOfferAndItsAdvertisementDoesNotCountAfterTheRevive()
+    {
+        using var flow = new StageFlow();
+        flow.Play();
+        var total = flow.Model.LevelData!.TotalResource;
+        flow.Collect(0f, 0f, total * 0.5f);
+        var atDefeat = flow.Model.StageProgress.Value;
+        Assert.Equal(0.5f, atDefeat, 3);
+        flow.Model.StageTimer = StageFlow.Frame / 2;
+        flow.Host.Step();
+        Assert.IsType<GameOverStatePhaseA>(flow.State);
+
+        // the last craters keep spreading on the kernel while the banner, the offer and the advertisement are up
+        flow.Collect(0f, 0f, total * 0.8f);
+        Assert.True(flow.StepUntil(() => flow.Hud.PageGameOverPhaseAHandlers!.IsOpened, 300), "no revive offer");
+        flow.Ads.Next = AdOutcome.Late;
+        flow.Hud.PageGameOverPhaseAHandlers!._btnWatchAd!.OnClick.Invoke();
+        flow.Collect(0f, 0f, total * 1.2f);
+        flow.Ads.Finish(true);
+        flow.StepUntilState<NormalState>(60);
+        flow.Host.Step(3);
+
+        Assert.IsType<NormalState>(flow.State);
+        Assert.Equal(atDefeat, flow.Model.StageProgress.Value, 3);
+        Assert.Equal(total * 0.5f, flow.World.Volumes[0].BrushOutputs.ReadResources()[2], 1);
     }
 
     [Theory]

@@ -1,5 +1,9 @@
+using System.Numerics;
+using Shardworld.Engine;
 using Shardworld.Engine.Scenes;
+using Shardworld.Engine.UI;
 using Shardworld.Framework.Services.Ads;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.States;
@@ -118,6 +122,48 @@ public sealed class PreGameMenuStateTests
         flow.Hud.PagePreGame!._btnPlay!.OnClick.Invoke();
 
         Assert.IsType<NormalState>(flow.Controller.State);
+    }
+
+    /// <summary>The centre of a widget in fractions of the headless screen.</summary>
+    private static Vector2 CentreOf(Behaviour widget)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        widget.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f) / GameFlow.Screen;
+    }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(12, false)]
+    [InlineData(18, false)]
+    [InlineData(6, true)]
+    [InlineData(12, true)]
+    public void APressBegunWhileTheMenuFadesOutSteersOncePlayStarts(int framesAfterPlay, bool onACard)
+    {
+        using var flow = new GameFlow();
+        flow.WaitFor<PreGameMenuState>();
+        flow.WaitForPagesSettled("a page keeps fading");
+        var menu = flow.Hud.PagePreGame!;
+        var at = onACard ? CentreOf(menu.GetComponentsInChildren<UIUpgradeCard>(false)[0]) : CentreOf(menu._btnPlay!);
+        flow.Tap(CentreOf(menu._btnPlay!));
+        Assert.IsType<NormalState>(flow.Controller.State);
+
+        flow.Host.Step(framesAfterPlay);
+        var input = flow.Host.Input;
+        var start = at * GameFlow.Screen;
+        input.PointerPosition = start;
+        input.SetButton(0, true);
+        flow.Host.Step();
+        for (var i = 1; i <= 60; i++)
+        {
+            input.PointerPosition = start + new Vector2(MathF.Min(4f * i, 100f), 0f);
+            flow.Host.Step();
+        }
+
+        var adapter = flow.Scene.Resolve<PlayerController>().InputAdapter!;
+        Assert.True(adapter.IsInputActive, "the held press never became the joystick");
+        Assert.True(adapter.NormalizedPosition.X > 0.3f, $"the joystick reads {adapter.NormalizedPosition}");
+        input.SetButton(0, false);
     }
 
     [Fact]

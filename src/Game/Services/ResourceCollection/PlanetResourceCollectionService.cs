@@ -38,6 +38,8 @@ public sealed class PlanetResourceCollectionService : Behaviour
     private bool _isUpdateLevelProgress;
     private bool _isBuilderMode;
     private float _resourcesFromEntities;
+    private VoxelNodeType _keptTally;
+    private float _keptFromEntities;
 
     /// <summary>This frame's scale from raw amounts to resource units.</summary>
     public float CurrentResourceScale { get; private set; }
@@ -159,6 +161,20 @@ public sealed class PlanetResourceCollectionService : Behaviour
         }
 
         _gameModel.Resources.Set(asset, scaled, id);
+    }
+
+    /// <summary>Remembers the collection as it stands, for a resume that must not count what is destroyed meanwhile.</summary>
+    public void KeepCollection()
+    {
+        _keptTally = _voxelWorld.Volumes.Count > 0 ? _voxelWorld.Volumes[0].BrushOutputs.ReadResources() : default;
+        _keptFromEntities = _resourcesFromEntities;
+    }
+
+    /// <summary>Puts the tally and the entities' resource back to what <see cref="KeepCollection"/> remembered.</summary>
+    public void RestoreKeptCollection()
+    {
+        if (_voxelWorld.Volumes.Count > 0) _voxelWorld.Volumes[0].BrushOutputs.SetResources(_keptTally);
+        _resourcesFromEntities = _keptFromEntities;
     }
 
     /// <summary>Zeroes the tally and the entities' resource and resets the stage's resources.</summary>

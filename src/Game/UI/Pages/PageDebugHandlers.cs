@@ -36,6 +36,9 @@ public sealed class PageDebugHandlers : UIPage
         base.Open(previousPage, immidiate);
     }
 
+    /// <summary>The back key acts as the page's Back button.</summary>
+    public override void OnAndroidBackButtonPressed() => OnAction?.Invoke(new ActionData(PageDebugAction.Back, 0));
+
     public void SetScreenData(string data)
     {
         if (_textScreenData is not null) _textScreenData.Text = data;

@@ -37,6 +37,9 @@ public sealed class PageGameOverPhaseAHandlers : UIPage
         if (_reviveTimerSlider is not null) _reviveTimerSlider.MaxValue = 1f;
     }
 
+    /// <summary>The back key declines the revive as the continue button does.</summary>
+    public override void OnAndroidBackButtonPressed() => OnAction?.Invoke(EAction.ContinueToBuilder);
+
     public void SetReviveTimerProgress(float progress)
     {
         if (_reviveTimerSlider is not null) _reviveTimerSlider.Value = 1f - progress;

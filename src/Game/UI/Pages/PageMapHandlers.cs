@@ -22,6 +22,12 @@ public sealed class PageMapHandlers : UIPage
 
     public void SetData(bool isBackBtnVisible) => _btnBack?.SceneObject.SetActive(isBackBtnVisible);
 
+    /// <summary>The back key goes back as the Back button does, while the button is shown.</summary>
+    public override void OnAndroidBackButtonPressed()
+    {
+        if (_btnBack is { } back && back.SceneObject.ActiveSelf) OnAction?.Invoke(EAction.Back, 0);
+    }
+
     protected override void Awake()
     {
         _btnBack?.OnClick.AddListener(() => OnAction?.Invoke(EAction.Back, 0));

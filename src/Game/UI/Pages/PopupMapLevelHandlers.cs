@@ -55,6 +55,9 @@ public sealed class PopupMapLevelHandlers : UIPage
         SetShown(_textNotStartedYet, stageStats.State == EStageState.None && !completed);
     }
 
+    /// <summary>The back key closes the popup as its Close button does.</summary>
+    public override void OnAndroidBackButtonPressed() => OnAction?.Invoke(EAction.Close);
+
     private static void SetText(TextLabel? label, string text)
     {
         if (label is not null) label.Text = text;
