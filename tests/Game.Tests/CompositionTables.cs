@@ -64,8 +64,8 @@ public static class CompositionTables
 
     public static readonly BindingRow[] Missions =
     [
-        new("MissionService", Bound.Instance, Lazy),
         new("MissionGenerationServiceBase", Bound.Instance, Lazy),
+        new("MissionService", Bound.Instance, Lazy),
         new("MissionStorageService", Bound.InterfacesAndSelf, Lazy),
         new("AchievementsStorageService", Bound.InterfacesAndSelf, Lazy),
         new("SignalMissionStateChanged", Bound.InterfacesAndSelf, Lazy),

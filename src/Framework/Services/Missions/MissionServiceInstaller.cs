@@ -4,7 +4,7 @@ using Shardworld.Framework.Installers;
 namespace Shardworld.Framework.Services.Missions;
 
 /// <summary>
-/// The authored mission service and generator, the mission and achievement storages (loaded when
+/// The authored mission generator and service, the mission and achievement storages (loaded when
 /// first needed; missions inject both) and the one mission signal.
 /// </summary>
 public sealed class MissionServiceInstaller : CorvelMonoInstaller
@@ -14,8 +14,9 @@ public sealed class MissionServiceInstaller : CorvelMonoInstaller
 
     public override void InstallBindings()
     {
-        BindAuthoredInstance(_missionService, nameof(_missionService));
+        // the generator first: instances are injected in binding order, and the service asks it for missions when injected
         BindAuthoredInstance(_missionGenerationService, nameof(_missionGenerationService));
+        BindAuthoredInstance(_missionService, nameof(_missionService));
         BindServiceWithConfig<MissionStorageService>();
         BindServiceWithConfig<AchievementsStorageService>();
         RegisterSignal<SignalMissionStateChanged>();
