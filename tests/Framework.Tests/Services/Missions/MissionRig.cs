@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
+using Shardworld.Engine.Scenes;
 using Shardworld.Framework.CustomAttributes;
 using Shardworld.Framework.Installers;
 using Shardworld.Framework.Misc;
@@ -131,6 +132,7 @@ internal sealed class MissionRig : IDisposable
     private void Open()
     {
         _owner = new SceneObject("missions");
+        SceneManager.DontDestroyOnLoad(_owner);
         Generator = _owner.AddComponent<TestMissionGenerator>();
         Generator.Slots = _slots;
         Generator.Specs = _specs;
