@@ -28,7 +28,7 @@ public sealed class SignalNobodyDeclared;
 
 public class CompositionRootTests
 {
-    public static TheoryData<string> BindingTables => ["ProjectCore", "GameplayCore", "GameplayUI", "GameplayFactories", "VoxelEntities"];
+    public static TheoryData<string> BindingTables => ["ProjectCore", "Missions", "GameplayCore", "GameplayUI", "GameplayFactories", "VoxelEntities"];
 
     [Theory]
     [MemberData(nameof(BindingTables))]
@@ -40,6 +40,7 @@ public class CompositionRootTests
         var (rows, container) = table switch
         {
             "ProjectCore" => (ProjectCore, project.Container),
+            "Missions" => (Missions, project.Container),
             "GameplayCore" => (GameplayCore, scene.Container),
             "GameplayUI" => (GameplayUI, scene.Container),
             "GameplayFactories" => (GameplayFactories, scene.Container),
@@ -63,7 +64,8 @@ public class CompositionRootTests
             }
             else if (row.How != Bound.Pool)
             {
-                Assert.IsType(type, container.Resolve(type));
+                // an instance of an abstract class is the authored instance of a class derived from it
+                Assert.IsType(type, container.Resolve(type), exactMatch: !type.IsAbstract);
             }
         }
     }

@@ -62,6 +62,15 @@ public static class CompositionTables
         new("QVNAdsService", Bound.Interfaces, AtStart, ReachedAs: ["IAdsService", "IInterstitialAdsService"]),
     ];
 
+    public static readonly BindingRow[] Missions =
+    [
+        new("MissionGenerationServiceBase", Bound.Instance, Lazy),
+        new("MissionService", Bound.Instance, Lazy),
+        new("MissionStorageService", Bound.InterfacesAndSelf, Lazy),
+        new("AchievementsStorageService", Bound.InterfacesAndSelf, Lazy),
+        new("SignalMissionStateChanged", Bound.InterfacesAndSelf, Lazy),
+    ];
+
     public static readonly BindingRow[] GameplayCore =
     [
         new("GameSceneController", Bound.Instance, Lazy),

@@ -1,0 +1,7 @@
+namespace Shardworld.Framework.Services.Missions;
+
+public enum MissionAccumulationType
+{
+    Absolute = 0,
+    Additive = 1,
+}
