@@ -38,6 +38,13 @@ public static class CompositionTables
 
     public static readonly BindingRow[] ProjectCore =
     [
+        // the framework's collectibles and ranking installers, placed before the game's (the ranking storage is seen only by its service)
+        new("CollectiblesService", Bound.InterfacesAndSelf, Lazy),
+        new("CollectiblesStorageService", Bound.InterfacesAndSelf, Lazy),
+        new("LocalRankingService", Bound.InterfacesAndSelf, AtStart),
+        new("SignalRankStarsChanged", Bound.InterfacesAndSelf, Lazy),
+        new("SignalHistoryEntryPostProcess", Bound.InterfacesAndSelf, Lazy),
+        new("SignalResetTimeCorrection", Bound.InterfacesAndSelf, Lazy),
         new("AppController", Bound.InterfacesAndSelf, AtStart),
         new("AppModel", Bound.InterfacesAndSelf, Lazy),
         new("StageStatsStorage", Bound.InterfacesAndSelf, Lazy),
