@@ -10,7 +10,11 @@ namespace Shardworld.Render.Tests;
 /// <summary>Running real frames until something happens, and comparing what two frames show around a world point.</summary>
 internal static class FrameWatch
 {
-    public static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 20f)
+    /// <summary>
+    /// Runs frames until the condition holds; false once <paramref name="seconds"/> of wall-clock
+    /// time have passed, a guard that only a fault (or a machine many times slower than this one) reaches.
+    /// </summary>
+    public static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 60f)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
@@ -20,6 +24,13 @@ internal static class FrameWatch
         }
 
         return condition();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time (unscaled) have passed.</summary>
+    public static void RunFor(WindowHost host, float seconds)
+    {
+        var until = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < until) host.RunFrame();
     }
 
     /// <summary>Runs until the volume's destroyed amount has grown and then stayed the same for 30 frames.</summary>

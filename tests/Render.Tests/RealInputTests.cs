@@ -29,7 +29,8 @@ public sealed class RealInputTests(RenderThread render)
                 Assert.NotNull(GameStarter.Start(GameContent.Load()));
                 Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState, 60f), "the menu never opened");
                 var page = GameEntityContext.Instance!.HUDController.PagePreGame!;
-                Assert.True(FrameWatch.RunUntil(host, () => !page.IsFading), "the menu kept fading in");
+                // the loading page takes the clicks until it has faded out
+                Assert.True(FrameWatch.RunUntil(host, () => !UIPage.GetAllPages(true).Any(p => p.IsFading)), "the menu kept fading in");
 
                 // xdotool's click presses and releases at once, so both land between two frames
                 ClickAt(host, window, page._btnMap!);

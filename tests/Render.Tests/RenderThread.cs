@@ -9,12 +9,16 @@ namespace Shardworld.Render.Tests;
 
 /// <summary>
 /// The one window of the test process and the one thread its GL context lives on. Tests hand their
-/// work to it and wait (never forever); the engine is reset before each piece of work.
+/// work to it and wait (never forever); the engine is reset before each piece of work, and every
+/// frame advances the clock by <see cref="Frame"/> unless a test asks for real frame times.
 /// </summary>
 public sealed class RenderThread : IDisposable
 {
     public const int Width = 160;
     public const int Height = 160;
+
+    /// <summary>The fixed step of every frame: N frames are N / 60 s of game time on any machine.</summary>
+    public const float Frame = 1f / 60f;
 
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
     private readonly BlockingCollection<Action> _work = [];
@@ -41,6 +45,7 @@ public sealed class RenderThread : IDisposable
             {
                 _host ??= new WindowHost(new WindowOptions { Width = Width, Height = Height, Resizable = false, VSync = false });
                 EngineLoop.Reset();
+                _host.FixedFrameTime = Frame;
                 test(_host);
             }
             catch (Exception e)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -9,7 +10,7 @@ namespace Shardworld.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a Raylib window: reads the mouse (the single finger) and keyboard into
 /// an <see cref="InputFrame"/> with the origin at the bottom-left, runs the engine's update with the
-/// real frame time, renders every camera and the overlay, then ends the frame. Escape is the back
+/// real frame time (or a fixed step, for tests), renders every camera and the overlay, then ends the frame. Escape is the back
 /// key, not an exit key. One window per process; opening it takes over the engine, and disposing
 /// closes the window and resets the engine.
 /// </summary>
@@ -64,6 +65,12 @@ public sealed partial class WindowHost : IDisposable
         Graphics.Attach(_pipeline, _device);
     }
 
+    /// <summary>
+    /// Seconds each frame advances the clock by, whatever the frame took, so N frames are N steps on
+    /// any machine; 0 or less takes the real frame time, as the game runs.
+    /// </summary>
+    public float FixedFrameTime { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -81,7 +88,10 @@ public sealed partial class WindowHost : IDisposable
     public ScreenCapture? RunFrame(bool capture = false)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var deltaTime = FrameCount == 0 ? 0f : Raylib.GetFrameTime();
+        var frameStart = Stopwatch.GetTimestamp();
+        var stepped = FixedFrameTime > 0f;
+        Time.IsStepped = stepped;
+        var deltaTime = stepped ? FixedFrameTime : FrameCount == 0 ? 0f : Raylib.GetFrameTime();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyTargetFrameRate();
         NotifyPause();
@@ -92,14 +102,19 @@ public sealed partial class WindowHost : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _pipeline.Render(_device);
-        UI.UiRenderer.Render(_device);
+        if (capture || !FramePacing.SkipsDraw(FrameCount))
+        {
+            _pipeline.Render(_device);
+            UI.UiRenderer.Render(_device);
+        }
+
         UI.ImmediateGui.RunPass();
         var result = capture ? Capture() : null;
         Raylib.EndDrawing();
 
         EngineLoop.EndFrame();
         FrameCount++;
+        FramePacing.Pace(frameStart);
         return result;
     }
 
@@ -129,6 +144,7 @@ public sealed partial class WindowHost : IDisposable
         {
             MainThread.Release();
             Application.IsHeadless = true;
+            Time.IsStepped = false;
             Interlocked.Exchange(ref _open, 0);
         }
     }

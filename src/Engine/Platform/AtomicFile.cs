@@ -21,6 +21,7 @@ public static partial class AtomicFile
     /// <summary>Writes the content through <paramref name="write"/>; on any failure the old file stays and the error is passed on.</summary>
     public static void Replace(string path, Action<Stream> write)
     {
+        StoragePaths.ThrowIfGuarded(path);
         var (temp, stream) = CreateTemp(path);
         try
         {

@@ -97,7 +97,7 @@ public sealed class BuilderAndPhaseBTests
         var level = flow.Model.LevelData;
 
         ((GameOverStatePhaseB)flow.State!).OnRewardedMultiplierAction(RewardedMultiplierBar.EAction.Skip, 0f);
-        flow.StepUntilState<PreGameMenuState>(3000);
+        flow.StepUntilLoadedState<PreGameMenuState>();
 
         Assert.Equal(["INTERSTITIAL INTERSTITIAL_BUILDER 1 1", "INTERSTITIAL INTERSTITIAL_PHASE_B 1 1"], flow.Ads.Calls);
         Assert.False(page.ContinueButton.SceneObject.ActiveSelf);
@@ -118,7 +118,7 @@ public sealed class BuilderAndPhaseBTests
 
         page._btnContinue!.OnClick.Invoke();
         page._btnContinue.OnClick.Invoke();
-        flow.StepUntilState<PreGameMenuState>(3000);
+        flow.StepUntilLoadedState<PreGameMenuState>();
         flow.Host.Step(30);
 
         Assert.Equal(1, entered.Count(e => e == nameof(PreGameMenuState)));

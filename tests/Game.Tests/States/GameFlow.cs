@@ -71,14 +71,10 @@ internal sealed class GameFlow : IDisposable
         model.Serialize();
     }
 
-    /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes many frames).</summary>
+    /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes as many frames as the kernel needs).</summary>
     public T WaitFor<T>() where T : GameState
     {
-        var reached = Host.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return Controller.State is T;
-        }, 6000);
+        var reached = BackgroundWork.StepUntil(Host, () => Controller.State is T);
         Assert.True(reached, $"the scene did not reach {typeof(T).Name}; it is in {Controller.State?.GetType().Name ?? "no state"}");
         return (T)Controller.State!;
     }

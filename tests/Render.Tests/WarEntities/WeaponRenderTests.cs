@@ -35,7 +35,7 @@ public sealed class WeaponRenderTests(RenderThread render)
             var target = Entity("Target", 1, targetPoint, database);
             var rifle = Gun(database, "Templates/Weapons/Rifle", muzzle);
             var cannon = Gun(database, "Templates/Weapons/TripleBarrelGun", muzzle + new Vector3(0f, 0.5f, 0f));
-            FrameWatch.RunUntil(host, () => false, seconds: 0.3f);
+            FrameWatch.RunFor(host, 0.3f);
             var before = RenderWindow.Frames(host, 3);
 
             var rifleConfig = Config(database, "Ak47");
