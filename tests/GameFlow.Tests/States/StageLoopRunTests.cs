@@ -13,7 +13,7 @@ using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities.Characters;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The game from its start on an empty documents folder through a won first level to the second level's menu.</summary>
 public sealed class StageLoopRunTests

@@ -4,7 +4,7 @@ using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>
 /// Levels from the program's start, won by steering with the joystick alone (no fed explosions) within the stage timer:

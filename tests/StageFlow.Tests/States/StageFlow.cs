@@ -19,7 +19,7 @@ using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 /// <summary>What the scripted advertising answers to the next show.</summary>
 public enum AdOutcome

@@ -4,13 +4,14 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.UI;
+using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The game started headlessly with its stage loop running, over a documents folder holding a chosen settings record.</summary>
 internal sealed class GameFlow : IDisposable

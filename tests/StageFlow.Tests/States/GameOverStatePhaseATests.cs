@@ -5,7 +5,7 @@ using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.UI.Pages;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 public sealed class GameOverStatePhaseATests
 {

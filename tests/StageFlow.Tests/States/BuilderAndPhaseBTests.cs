@@ -10,7 +10,7 @@ using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.UI.Widgets;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 public sealed class BuilderAndPhaseBTests
 {
