@@ -10,14 +10,14 @@ namespace Shardworld.Render.Tests;
 /// <summary>Running real frames until something happens, and comparing what two frames show around a world point.</summary>
 internal static class FrameWatch
 {
-    /// <summary>
-    /// Runs frames until the condition holds; false once <paramref name="seconds"/> of wall-clock
-    /// time have passed, a guard that only a fault (or a machine many times slower than this one) reaches.
-    /// </summary>
-    public static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 60f)
+    /// <summary>A wall-clock bound only a fault reaches, even on a machine ten times slower than a loaded one.</summary>
+    public static readonly TimeSpan Guard = TimeSpan.FromMinutes(5);
+
+    /// <summary>Runs frames until the condition holds; false once <see cref="Guard"/> has passed.</summary>
+    public static bool RunUntil(WindowHost host, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        while (clock.Elapsed < Guard)
         {
             if (condition()) return true;
             host.RunFrame();
@@ -27,10 +27,19 @@ internal static class FrameWatch
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time (unscaled) have passed.</summary>
-    public static void RunFor(WindowHost host, float seconds)
+    public static void RunFor(WindowHost host, float seconds) => RunAtMost(host, seconds, () => false);
+
+    /// <summary>Runs frames until the condition holds, at most <paramref name="seconds"/> of game time (unscaled); whether it held.</summary>
+    public static bool RunAtMost(WindowHost host, float seconds, Func<bool> condition)
     {
         var until = Time.UnscaledTime + seconds;
-        while (Time.UnscaledTime < until) host.RunFrame();
+        while (Time.UnscaledTime < until)
+        {
+            if (condition()) return true;
+            host.RunFrame();
+        }
+
+        return condition();
     }
 
     /// <summary>Runs until the volume's destroyed amount has grown and then stayed the same for 30 frames.</summary>

@@ -27,7 +27,7 @@ public sealed class RealInputTests(RenderThread render)
                 Resize(host, window, 270, 480);
                 using var docs = new TempDocuments();
                 Assert.NotNull(GameStarter.Start(GameContent.Load()));
-                Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState, 60f), "the menu never opened");
+                Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState), "the menu never opened");
                 var page = GameEntityContext.Instance!.HUDController.PagePreGame!;
                 // the loading page takes the clicks until it has faded out
                 Assert.True(FrameWatch.RunUntil(host, () => !UIPage.GetAllPages(true).Any(p => p.IsFading)), "the menu kept fading in");

@@ -20,7 +20,7 @@ public sealed class RenderThread : IDisposable
     /// <summary>The fixed step of every frame: N frames are N / 60 s of game time on any machine.</summary>
     public const float Frame = 1f / 60f;
 
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(15);
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread _thread;
     private WindowHost? _host;
@@ -31,8 +31,12 @@ public sealed class RenderThread : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Runs <paramref name="test"/> on the window's thread with a freshly reset engine; rethrows what it throws.</summary>
-    public void Run(Action<WindowHost> test)
+    /// <summary>
+    /// Runs <paramref name="test"/> on the window's thread with a freshly reset engine; rethrows what
+    /// it throws. A test of the drawing itself across frames sets <paramref name="drawsEveryFrame"/>,
+    /// so that a run as on a faster machine (<see cref="FramePacing"/>) leaves none of its frames undrawn.
+    /// </summary>
+    public void Run(Action<WindowHost> test, bool drawsEveryFrame = false)
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: render tests need X (run them under xvfb-run)");
         ExceptionDispatchInfo? failure = null;
@@ -46,7 +50,16 @@ public sealed class RenderThread : IDisposable
                 _host ??= new WindowHost(new WindowOptions { Width = Width, Height = Height, Resizable = false, VSync = false });
                 EngineLoop.Reset();
                 _host.FixedFrameTime = Frame;
-                test(_host);
+                var speed = FramePacing.Speed;
+                if (drawsEveryFrame) FramePacing.Speed = Math.Min(speed, 1f);
+                try
+                {
+                    test(_host);
+                }
+                finally
+                {
+                    FramePacing.Speed = speed;
+                }
             }
             catch (Exception e)
             {

@@ -82,7 +82,7 @@ public sealed class PlanetBuilderRenderTests(RenderThread render)
 
                 var grass = model.Resources.Slots[2]!;
                 container.Resolve<SignalBus>().Fire(new SignalBuilderStartResourceInvestment(grass));
-                FrameWatch.RunUntil(host, () => grass.ReactiveAmount.Value <= 1600f || builder.PlanetBuildRadiusProgress >= 0.45f, 30f);
+                FrameWatch.RunUntil(host, () => grass.ReactiveAmount.Value <= 1600f || builder.PlanetBuildRadiusProgress >= 0.45f);
 
                 container.Resolve<SignalBus>().Fire(new SignalBuilderStopResourceInvestment(grass));
                 for (var i = 0; i < 40; i++) host.RunFrame();
