@@ -10,9 +10,9 @@ namespace Shardworld.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a Raylib window: reads the mouse (the single finger) and keyboard into
 /// an <see cref="InputFrame"/> with the origin at the bottom-left, runs the engine's update with the
-/// real frame time (or a fixed step, for tests), renders every camera and the overlay, then ends the frame. Escape is the back
-/// key, not an exit key. One window per process; opening it takes over the engine, and disposing
-/// closes the window and resets the engine.
+/// real frame time (or a fixed step, for tests), renders every camera and the overlay, then ends
+/// the frame. Escape is the back key, not an exit key. One window per process; opening it takes
+/// over the engine, and disposing closes the window and resets the engine.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {

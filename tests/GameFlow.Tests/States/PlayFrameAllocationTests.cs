@@ -43,10 +43,9 @@ public sealed class PlayFrameAllocationTests(ITestOutputHelper output)
             var angle = frame++ * 0.02f;
             host.Input.PointerPosition = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
             host.Step();
+            Thread.Sleep(2);
         }
 
-        // the kernel carves by the wall clock: frames kept to it carve as much per frame on any machine
-        host.KeepsWallClockPace = true;
         // warm-up: pools, buffers and the first bounces; then the chunk meshes get room for the craters to come
         for (var i = 0; i < 100; i++) Steer();
         ReserveChunkMeshes(flow.Scene.Resolve<VoxelWorld>());
