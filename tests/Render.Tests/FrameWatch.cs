@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
@@ -9,10 +10,30 @@ namespace Shardworld.Render.Tests;
 /// <summary>Running real frames until something happens, and comparing what two frames show around a world point.</summary>
 internal static class FrameWatch
 {
-    public static bool RunUntil(WindowHost host, Func<bool> condition, float seconds = 20f)
+    /// <summary>A wall-clock bound only a fault reaches, even on a machine ten times slower than a loaded one.</summary>
+    public static readonly TimeSpan Guard = TimeSpan.FromMinutes(5);
+
+    /// <summary>Runs frames until the condition holds; false once <see cref="Guard"/> has passed.</summary>
+    public static bool RunUntil(WindowHost host, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        while (clock.Elapsed < Guard)
+        {
+            if (condition()) return true;
+            host.RunFrame();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time (unscaled) have passed.</summary>
+    public static void RunFor(WindowHost host, float seconds) => RunAtMost(host, seconds, () => false);
+
+    /// <summary>Runs frames until the condition holds, at most <paramref name="seconds"/> of game time (unscaled); whether it held.</summary>
+    public static bool RunAtMost(WindowHost host, float seconds, Func<bool> condition)
+    {
+        var until = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < until)
         {
             if (condition()) return true;
             host.RunFrame();

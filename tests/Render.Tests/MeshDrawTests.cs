@@ -39,11 +39,7 @@ public sealed class MeshDrawTests(RenderThread render)
                 """);
             RenderWindow.Show(RenderWindow.Quad(1f), new Material(shader), new Vector3(0f, 0f, 2f));
             Engine.Time.TimeScale = 0.5f;
-            while (Engine.Time.UnscaledTime < 0.2f)
-            {
-                host.RunFrame();
-                Thread.Sleep(10);
-            }
+            while (Engine.Time.UnscaledTime < 0.2f) host.RunFrame();
 
             var frame = host.RunFrame(capture: true)!;
             var expected = new Color32(

@@ -5,6 +5,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.UI;
 using Shardworld.Framework.SceneManagement;
+using Shardworld.Framework.UI;
 using Shardworld.Game.Contexts;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
@@ -27,9 +28,10 @@ public sealed class RealInputTests(RenderThread render)
                 Resize(host, window, 270, 480);
                 using var docs = new TempDocuments();
                 Assert.NotNull(GameStarter.Start(GameContent.Load()));
-                Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState, 60f), "the menu never opened");
+                Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState), "the menu never opened");
                 var page = GameEntityContext.Instance!.HUDController.PagePreGame!;
-                Assert.True(FrameWatch.RunUntil(host, () => !page.IsFading), "the menu kept fading in");
+                // the loading page takes the clicks until it has faded out
+                Assert.True(FrameWatch.RunUntil(host, () => !UIPage.GetAllPages(true).Any(p => p.IsFading)), "the menu kept fading in");
 
                 // xdotool's click presses and releases at once, so both land between two frames
                 ClickAt(host, window, page._btnMap!);

@@ -1,15 +1,17 @@
 namespace Shardworld.Engine.Hosting;
 
 /// <summary>
-/// Runs frames with no window: a null renderer, a fixed time step and scripted input. The engine
-/// is one per process, so a host holds it exclusively until disposed; disposing forgets every
-/// object and hook.
+/// Runs frames with no window: a null renderer, a fixed time step and scripted input, as fast as
+/// they run (or kept to the wall clock). The engine is one per process, so a host holds it
+/// exclusively until disposed; disposing forgets every object and hook.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private static readonly SemaphoreSlim Exclusive = new(1, 1);
     private readonly NullRenderer _renderer;
     private bool _disposed;
+    private long _paceStart;
+    private double _pacedSeconds;
 
     public HeadlessHost(float fixedFrameTime = 1f / 60f, int width = 540, int height = 960)
     {
@@ -40,6 +42,22 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds each frame advances the clock by.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>
+    /// Whether frames keep to the wall clock as a window capped at its frame rate does: a frame
+    /// that ends before the clock has caught up with the frames' time waits, and a late one is not
+    /// made up, so game time never runs ahead of the wall clock. For runs whose background work
+    /// goes by the wall clock; off, frames run as fast as they can.
+    /// </summary>
+    public bool KeepsWallClockPace
+    {
+        get => _paceStart != 0;
+        set
+        {
+            _paceStart = value ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            _pacedSeconds = 0d;
+        }
+    }
+
     /// <summary>The input the next frames see; change it between steps.</summary>
     public InputFrame Input { get; } = new();
 
@@ -48,11 +66,15 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            var delta = deltaTime ?? FrameTime;
             Engine.Input.BeginFrame(Input);
-            EngineLoop.Update(deltaTime ?? FrameTime);
+            EngineLoop.Update(delta);
             _renderer.Render();
             UI.ImmediateGui.RunPass();
             EngineLoop.EndFrame();
+            FramePacing.Pace(frameStart);
+            if (_paceStart != 0) KeepPace(delta);
         }
     }
 
@@ -69,6 +91,14 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Quit() => EngineLoop.Shutdown();
+
+    private void KeepPace(float delta)
+    {
+        _pacedSeconds += delta;
+        var ahead = _pacedSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(_paceStart).TotalSeconds;
+        if (ahead > 0d) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(ahead * 1000d)));
+        else _pacedSeconds -= ahead;
+    }
 
     public void Dispose()
     {

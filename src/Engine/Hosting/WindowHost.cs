@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -9,9 +10,9 @@ namespace Shardworld.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a Raylib window: reads the mouse (the single finger) and keyboard into
 /// an <see cref="InputFrame"/> with the origin at the bottom-left, runs the engine's update with the
-/// real frame time, renders every camera and the overlay, then ends the frame. Escape is the back
-/// key, not an exit key. One window per process; opening it takes over the engine, and disposing
-/// closes the window and resets the engine.
+/// real frame time (or a fixed step, for tests), renders every camera and the overlay, then ends
+/// the frame. Escape is the back key, not an exit key. One window per process; opening it takes
+/// over the engine, and disposing closes the window and resets the engine.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -75,6 +76,12 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
+    /// <summary>
+    /// Seconds each frame advances the clock by, whatever the frame took, so N frames are N steps on
+    /// any machine; 0 or less takes the real frame time, as the game runs.
+    /// </summary>
+    public float FixedFrameTime { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -92,7 +99,10 @@ public sealed partial class WindowHost : IDisposable
     public ScreenCapture? RunFrame(bool capture = false)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var deltaTime = FrameCount == 0 ? 0f : Raylib.GetFrameTime();
+        var frameStart = Stopwatch.GetTimestamp();
+        var stepped = FixedFrameTime > 0f;
+        Time.IsStepped = stepped;
+        var deltaTime = stepped ? FixedFrameTime : FrameCount == 0 ? 0f : Raylib.GetFrameTime();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyTargetFrameRate();
         NotifyPause();
@@ -103,14 +113,19 @@ public sealed partial class WindowHost : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _pipeline.Render(_device);
-        UI.UiRenderer.Render(_device);
+        if (capture || !FramePacing.SkipsDraw(FrameCount))
+        {
+            _pipeline.Render(_device);
+            UI.UiRenderer.Render(_device);
+        }
+
         UI.ImmediateGui.RunPass();
         var result = capture ? Capture() : null;
         Raylib.EndDrawing();
 
         EngineLoop.EndFrame();
         FrameCount++;
+        FramePacing.Pace(frameStart);
         return result;
     }
 
@@ -140,6 +155,7 @@ public sealed partial class WindowHost : IDisposable
         {
             MainThread.Release();
             Application.IsHeadless = true;
+            Time.IsStepped = false;
             Interlocked.Exchange(ref _open, 0);
         }
     }

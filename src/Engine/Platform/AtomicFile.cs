@@ -26,6 +26,7 @@ public static partial class AtomicFile
     public static void Replace(string path, Action<Stream> write)
     {
         RemoveStaleTemps(path);
+        StoragePaths.ThrowIfGuarded(path);
         var (temp, stream) = CreateTemp(path);
         try
         {

@@ -7,9 +7,10 @@ namespace Shardworld.Engine.Platform;
 /// </summary>
 public static class BoundedFile
 {
-    /// <summary>The file's bytes, or null with the reason; never throws for a file that is missing, unreadable, special or too large.</summary>
+    /// <summary>The file's bytes, or null with the reason; never throws for a file that is missing, unreadable, special or too large (only for one in a guarded folder).</summary>
     public static byte[]? TryRead(string path, long maxBytes, out string error)
     {
+        StoragePaths.ThrowIfGuarded(path);
         error = string.Empty;
         try
         {

@@ -28,8 +28,11 @@ public static class Time
     /// <summary>True while fixed-step callbacks run; <see cref="DeltaTime"/> is then the fixed step.</summary>
     public static bool InFixedTimeStep { get; private set; }
 
-    /// <summary>Wall-clock seconds since start; without a window, the unscaled time the stepped frames advanced.</summary>
-    public static float RealtimeSinceStartup => Application.IsHeadless ? UnscaledTime : (float)Clock.Elapsed.TotalSeconds;
+    /// <summary>Wall-clock seconds since start; without a window or with a fixed step, the unscaled time the stepped frames advanced.</summary>
+    public static float RealtimeSinceStartup => Application.IsHeadless || IsStepped ? UnscaledTime : (float)Clock.Elapsed.TotalSeconds;
+
+    /// <summary>Set by a window host whose frames advance by a fixed step rather than the real frame time.</summary>
+    internal static bool IsStepped { get; set; }
 
     public static int TargetFrameRate { get; set; } = -1;
 

@@ -39,6 +39,55 @@ public class StoragePathsTests
         Assert.EndsWith("Shardworld", real);
     }
 
+    [Fact]
+    public void A_test_run_keeps_its_saves_in_a_temporary_folder_and_refuses_the_players()
+    {
+        Assert.StartsWith(TestStorage.Root, StoragePaths.PersistentDataPath);
+        Assert.StartsWith(TestStorage.Root, Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        Assert.False(StoragePaths.PersistentDataPath.StartsWith(TestStorage.RealDocuments, StringComparison.Ordinal));
+        Assert.Throws<InvalidOperationException>(() => StoragePaths.FileIn(TestStorage.RealDocuments, "player_profile.sav"));
+        Assert.Throws<InvalidOperationException>(() => BoundedFile.TryRead(Path.Combine(TestStorage.RealDocuments, "player_profile.sav"), 100, out _));
+    }
+
+    public static TheoryData<string, Action<string>> GuardedUses => new()
+    {
+        { "documents folder", folder =>
+            {
+                using var scope = StoragePaths.Override(folder);
+                _ = StoragePaths.PersistentDataPath;
+            }
+        },
+        { "storage file", folder => StoragePaths.FileIn(folder, "save.sav") },
+        { "read", folder => BoundedFile.TryRead(Path.Combine(folder, "save.sav"), 100, out _) },
+        { "write", folder => AtomicFile.Replace(Path.Combine(folder, "save.sav"), new byte[] { 1 }) },
+        { "process documents", folder => StoragePaths.SetProcessDocuments(Path.Combine(folder, "inner")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GuardedUses))]
+    public void A_guarded_folder_is_refused_and_a_sibling_with_the_same_prefix_is_not(string use, Action<string> touch)
+    {
+        var root = Directory.CreateTempSubdirectory("shardworld-guard-").FullName;
+        try
+        {
+            var guarded = Path.Combine(root, "Shardworld");
+            var sibling = Path.Combine(root, "Shardworld2");
+            Directory.CreateDirectory(guarded);
+            Directory.CreateDirectory(sibling);
+            File.WriteAllBytes(Path.Combine(guarded, "save.sav"), [7]);
+            StoragePaths.GuardFolder(guarded + Path.DirectorySeparatorChar);
+
+            var refused = Assert.Throws<InvalidOperationException>(() => touch(guarded));
+            Assert.Contains(guarded, refused.Message);
+            Assert.Equal([7], File.ReadAllBytes(Path.Combine(guarded, "save.sav")));
+            if (use != "process documents") touch(sibling);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("save.sav", true)]
     [InlineData("stage_12", true)]

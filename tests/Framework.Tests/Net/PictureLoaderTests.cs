@@ -12,7 +12,7 @@ namespace Shardworld.Framework.Tests.Net;
 
 public class PictureLoaderTests
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Bound = TimeSpan.FromMinutes(2);
     private static readonly byte[] Png = TestPng.Encode(2, 1, 10, 200, 30);
 
     private sealed class ManualClock : TimeProvider

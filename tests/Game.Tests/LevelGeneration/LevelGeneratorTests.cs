@@ -109,11 +109,7 @@ public sealed class LevelGeneratorTests
     internal static void Run(HeadlessHost host, LevelGenerator generator, System.Collections.IEnumerator routine)
     {
         var running = generator.StartRoutine(routine);
-        var done = host.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return running is not { IsRunning: true };
-        }, 5000);
+        var done = BackgroundWork.StepUntil(host, () => running is not { IsRunning: true });
         Assert.True(done, "the load did not finish");
     }
 

@@ -16,8 +16,10 @@ public sealed class GameCameraRenderTests(RenderThread render)
         {
             using var rig = new CameraRig();
             ShowPlanet();
-            // the window's frames take real time: about 0.6 s at 90 degrees a second turns the view by
-            // roughly 55 degrees, far from a whole turn however slow the machine is
+            // the one run on the game's own path, frames taking their real time: about 0.6 s at 90
+            // degrees a second turns the view by roughly 55 degrees (a frame counts at most a third of a
+            // second), far from a whole turn however fast or slow the machine is
+            host.FixedFrameTime = 0f;
             rig.Behaviour._previewSettings.RotationSpeed = 90f;
             rig.Behaviour._previewSettings.Distance = 30f;
             rig.Behaviour.StartPreview();

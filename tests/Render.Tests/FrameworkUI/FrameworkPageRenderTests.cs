@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
@@ -45,8 +44,7 @@ public sealed class FrameworkPageRenderTests(RenderThread render)
             bar.SetProgress(0.7f, MaxOverflowMethod.None);
             notifications.PushNotification("LEVEL UP", new Color(1f, 1f, 1f));
             var label = notifications.GetComponentsInChildren<TextLabel>().Single(l => l.Text == "LEVEL UP");
-            var clock = Stopwatch.StartNew();
-            while ((page.IsFading || bar.Progress != 0.7f || BarFillX(bar) < 0.6999f || label.RenderAlpha < 1f) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
+            FrameWatch.RunUntil(host, () => !page.IsFading && bar.Progress == 0.7f && BarFillX(bar) >= 0.6999f && label.RenderAlpha >= 1f);
             var frame = RenderWindow.Frames(host, 2);
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "framework-page.png"));
 

@@ -305,7 +305,8 @@ public sealed class GameHudRenderTests(RenderThread render)
 
             context.FXService.PlayConfettiEffect();
             context.HUDNotificationsService.ShowNoAmmo();
-            FrameWatch.RunUntil(host, () => false, 0.5f);
+            // the notice flies in about half a second after it is asked for
+            FrameWatch.RunFor(host, 0.8f);
             var frame = Frozen(host, "hud-confetti-marker-notice.png");
 
             Assert.True(Count(frame, 1200, 1450, p => p.R > 200 && p.G < 110 && p.B < 100) > 30, "the error notice is missing");
@@ -366,11 +367,11 @@ public sealed class GameHudRenderTests(RenderThread render)
             minimap.SetVisible(true, true);
             minimap.SpawnRoadMarkers();
 
-            FrameWatch.RunUntil(host, () => false, 0.6f);
+            FrameWatch.RunFor(host, 0.6f);
             var dying = WarFieldSoldier(new Vector3(0f, 1.2f, 9f));
             host.RunFrame();
             dying.Health.Destroy(null);
-            FrameWatch.RunUntil(host, () => false, 0.35f);
+            FrameWatch.RunFor(host, 0.35f);
             var frame = Frozen(host, "hud-entity-markers-minimap-ko.png");
 
             Assert.True(Count(frame, 0, 1920, p => p.G > 170 && p.R < 110 && p.B < 120) > 20, "no health bar over the damaged towers");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib = Raylib_cs.Raylib;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
@@ -38,12 +37,12 @@ internal static class PortraitHud
 
     public static bool IsWhite(Color32 p) => p.R > 200 && p.G > 200 && p.B > 200;
 
-    /// <summary>Runs frames for at least <paramref name="atLeast"/> seconds and until no page fades, then saves and returns the frame.</summary>
+    /// <summary>Runs frames for at least <paramref name="atLeast"/> seconds of game time and until no page fades, then saves and returns the frame.</summary>
     public static ScreenCapture Settle(WindowHost host, string png, float atLeast = 0f)
     {
-        var clock = Stopwatch.StartNew();
+        var until = Time.UnscaledTime + atLeast;
         host.RunFrame();
-        while ((clock.Elapsed.TotalSeconds < atLeast || UIPage.GetAllPages(true).Any(p => p.IsFading)) && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
+        FrameWatch.RunUntil(host, () => Time.UnscaledTime >= until && !UIPage.GetAllPages(true).Any(p => p.IsFading));
         var frame = RenderWindow.Frames(host, 2);
         frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
         return frame;
@@ -55,14 +54,14 @@ internal static class PortraitHud
         Raylib.SetWindowSize(width, height);
         try
         {
-            for (var i = 0; i < 5 && Screen.Height != height; i++) host.RunFrame();
+            FrameWatch.RunUntil(host, () => (Screen.Width, Screen.Height) == (width, height));
             Assert.Equal((width, height), (Screen.Width, Screen.Height));
             test(host);
         }
         finally
         {
             Raylib.SetWindowSize(RenderThread.Width, RenderThread.Height);
-            for (var i = 0; i < 5 && Screen.Height != RenderThread.Height; i++) host.RunFrame();
+            FrameWatch.RunUntil(host, () => Screen.Height == RenderThread.Height);
         }
     });
 }

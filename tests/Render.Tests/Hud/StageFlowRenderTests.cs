@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Shardworld.Desktop;
 using Shardworld.Engine;
@@ -33,9 +32,7 @@ public sealed class StageFlowRenderTests(RenderThread render)
 {
     private static void RunUntil(WindowHost host, Func<bool> condition, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(60)) host.RunFrame();
-        Assert.True(condition(), what);
+        Assert.True(FrameWatch.RunUntil(host, condition), what);
     }
 
     /// <summary>The game with level 0 generated, its services started and the shared HUD open, and a stage machine in the scene.</summary>

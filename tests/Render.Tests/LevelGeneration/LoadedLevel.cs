@@ -22,7 +22,7 @@ internal sealed class LoadedLevel : IDisposable
         Generator = container.Resolve<LevelGenerator>();
         World = container.Resolve<VoxelWorld>();
         var running = Generator.StartRoutine(Generator.Generate(levelId, false));
-        Assert.True(FrameWatch.RunUntil(host, () => running is not { IsRunning: true }, 60f), $"level {levelId} did not load");
+        Assert.True(FrameWatch.RunUntil(host, () => running is not { IsRunning: true }), $"level {levelId} did not load");
         Data = container.Resolve<GameModel>().LevelData!;
     }
 

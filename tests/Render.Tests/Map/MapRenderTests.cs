@@ -45,8 +45,8 @@ public sealed class MapRenderTests(RenderThread render)
         (app.MaxReachedLevelId, app.LevelId, app.IsLevelSelected) = (2, 2, true);
         var map = GameEntityContext.Instance!.DiContainer.Resolve<MapService>();
         map.Activate();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(1.5)) host.RunFrame();
+        // 1.5 s of game time
+        for (var i = 0; i < 90; i++) host.RunFrame();
         var frame = RenderWindow.Frames(host, 2);
         frame.SavePng(Path.Combine(AppContext.BaseDirectory, "map.png"));
 

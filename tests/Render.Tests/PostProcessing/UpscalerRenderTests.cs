@@ -43,7 +43,7 @@ public sealed class UpscalerRenderTests(RenderThread render)
             AssertBlocksMatch(plain, first);
             AssertBlocksMatch(plain, second);
             Assert.False(camera.Enabled);
-        });
+        }, drawsEveryFrame: true);
     }
 
     private static T AddDisabled<T>(SceneObject o) where T : Component, new()

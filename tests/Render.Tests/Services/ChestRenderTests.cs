@@ -21,7 +21,7 @@ public sealed class ChestRenderTests(RenderThread render)
             var chest = planet.Place("Templates/Props/Chest", ground);
             RenderWindow.Frames(host, 3);
             chest.GetComponent<WarEntityCapturable>()!.ChangeState(ECapturableState.Captured);
-            FrameWatch.RunUntil(host, () => false, seconds: 2.5f);
+            FrameWatch.RunFor(host, 2.5f);
             var frame = host.RunFrame(capture: true)!;
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "chest-opened.png"));
 

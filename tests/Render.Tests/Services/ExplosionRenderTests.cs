@@ -20,7 +20,7 @@ public sealed class ExplosionRenderTests(RenderThread render)
 
             var crate = planet.Place("Templates/PushableCrate", LevelPlanet.SurfaceAt(volume, 3f) + new Vector3(0f, 0.6f, 0f));
             var explosive = planet.Place("Templates/ExplosiveCrate", explosivePoint + new Vector3(0f, 0.6f, 0f));
-            FrameWatch.RunUntil(host, () => crate.GetComponent<Rigidbody>()!.IsSleeping && explosive.GetComponent<Rigidbody>()!.IsSleeping, seconds: 3);
+            FrameWatch.RunAtMost(host, 3f, () => crate.GetComponent<Rigidbody>()!.IsSleeping && explosive.GetComponent<Rigidbody>()!.IsSleeping);
             var before = RenderWindow.Frames(host, 3);
             var crateBefore = crate.Transform.Position;
             explosivePoint = explosive.Transform.Position;

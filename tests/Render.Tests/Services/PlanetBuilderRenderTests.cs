@@ -80,12 +80,7 @@ public sealed class PlanetBuilderRenderTests(RenderThread render)
 
                 var grass = model.Resources.Slots[2]!;
                 container.Resolve<SignalBus>().Fire(new SignalBuilderStartResourceInvestment(grass));
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                while (grass.ReactiveAmount.Value > 1600f && builder.PlanetBuildRadiusProgress < 0.45f && clock.Elapsed < TimeSpan.FromSeconds(30))
-                {
-                    host.RunFrame();
-                    Thread.Sleep(5);
-                }
+                FrameWatch.RunUntil(host, () => grass.ReactiveAmount.Value <= 1600f || builder.PlanetBuildRadiusProgress >= 0.45f);
 
                 container.Resolve<SignalBus>().Fire(new SignalBuilderStopResourceInvestment(grass));
                 for (var i = 0; i < 40; i++) host.RunFrame();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Shardworld.Desktop;
 using Shardworld.Engine;
@@ -36,8 +35,7 @@ public sealed class PromoAndSettingsRenderTests(RenderThread render)
 
     private static ScreenCapture Settle(WindowHost host, Func<bool> isBusy, string png)
     {
-        var clock = Stopwatch.StartNew();
-        while (isBusy() && clock.Elapsed < TimeSpan.FromSeconds(20)) host.RunFrame();
+        FrameWatch.RunUntil(host, () => !isBusy());
         var frame = RenderWindow.Frames(host, 2);
         frame.SavePng(Path.Combine(AppContext.BaseDirectory, png));
         return frame;

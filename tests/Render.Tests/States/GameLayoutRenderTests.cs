@@ -88,10 +88,10 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             // the time runs out; past the revive offer the builder opens with the resources the bounces collected
             context.GameModel.StageTimer = 0.05f;
             var phaseA = context.HUDController.PageGameOverPhaseAHandlers!;
-            Assert.True(FrameWatch.RunUntil(host, () => phaseA.IsOpened, 30f), "the revive offer never opened");
+            Assert.True(FrameWatch.RunUntil(host, () => phaseA.IsOpened), "the revive offer never opened");
             phaseA._btnContinue!.OnClick.Invoke();
             var builderService = context.DiContainer.Resolve<PlanetBuilderService>();
-            Assert.True(FrameWatch.RunUntil(host, () => PortraitGame.Controller!.State is PlanetBuilderState && builderService.IsActive, 30f), "the builder never started");
+            Assert.True(FrameWatch.RunUntil(host, () => PortraitGame.Controller!.State is PlanetBuilderState && builderService.IsActive), "the builder never started");
             PortraitGame.Settle(host, $"layout-builder-{levelId}.png", 1f);
             var builder = HudLayout.Widgets(context.HUDController.GetComponent<Canvas>()!);
             var hint = HudLayout.Find(builder, "UIResourceBuilderTutorial/Text");

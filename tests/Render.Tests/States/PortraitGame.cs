@@ -35,7 +35,7 @@ internal static class PortraitGame
             using var docs = new TempDocuments();
             if (levelId > 0) SelectLevel(levelId);
             Assert.NotNull(GameStarter.Start(GameContent.Load()));
-            Assert.True(FrameWatch.RunUntil(host, () => Controller?.State is PreGameMenuState, 60f), "the menu never opened");
+            Assert.True(FrameWatch.RunUntil(host, () => Controller?.State is PreGameMenuState), "the menu never opened");
             test(host);
         }
         finally

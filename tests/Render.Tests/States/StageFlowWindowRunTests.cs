@@ -52,11 +52,11 @@ public sealed class StageFlowWindowRunTests(RenderThread render)
         {
             bounces.Feed(4);
             return State() is not NormalState;
-        }, 60f), $"play did not end: progress {context.GameModel.StageProgress.Value}");
+        }), $"play did not end: progress {context.GameModel.StageProgress.Value}");
         Assert.True(context.GameModel.StageTimer > 0f, "the timer ran out");
 
         var builder = context.DiContainer.Resolve<PlanetBuilderService>();
-        Assert.True(FrameWatch.RunUntil(host, () => State() is PlanetBuilderState && builder.IsActive, 60f), "the builder did not start");
+        Assert.True(FrameWatch.RunUntil(host, () => State() is PlanetBuilderState && builder.IsActive), "the builder did not start");
         BuildWithEveryResource(host, pointer, PageWidgets.Find<UIResourceBuilderPanel>(hud.PagePlanetBuilder)!);
         frame = Settle(host, "stage-flow-3-builder.png");
         // the grown planet is lumpy: its disc is that of a ball of its solid voxels
@@ -66,7 +66,7 @@ public sealed class StageFlowWindowRunTests(RenderThread render)
         TapOn(host, pointer, hud.PagePlanetBuilder!._btnContinue!);
 
         var completed = hud.PageStageCompletedHandlers!;
-        Assert.True(FrameWatch.RunUntil(host, () => State() is GameOverStatePhaseB && completed.IsOpened, 30f), "the stage-completed page did not open");
+        Assert.True(FrameWatch.RunUntil(host, () => State() is GameOverStatePhaseB && completed.IsOpened), "the stage-completed page did not open");
         frame = Settle(host, "stage-flow-4-completed.png");
         // the planet just built stays in view behind the page, above its window
         AssertPlanetInView(frame, built, "the stage-completed page");
@@ -78,9 +78,9 @@ public sealed class StageFlowWindowRunTests(RenderThread render)
         AssertLabelHidden(frame, hud.PageSharedGameHUD.StageProgressComponent!.GetComponent<RectTransform>()!, hud.PageSharedGameHUD.StageProgressComponent._textStage!);
 
         TapOn(host, pointer, completed._btnContinue!);
-        Assert.True(FrameWatch.RunUntil(host, () => State() is MapState, 60f), "the map did not open");
+        Assert.True(FrameWatch.RunUntil(host, () => State() is MapState), "the map did not open");
         var map = Context().DiContainer.Resolve<MapService>();
-        Assert.True(FrameWatch.RunUntil(host, () => !map.IsShowingUnlockAnimation, 30f), "the unlock animation did not end");
+        Assert.True(FrameWatch.RunUntil(host, () => !map.IsShowingUnlockAnimation), "the unlock animation did not end");
         hud = Hud();
         frame = Settle(host, "stage-flow-5-map.png");
         // no level is selected after a victory, so there is no menu to go back to
@@ -97,7 +97,7 @@ public sealed class StageFlowWindowRunTests(RenderThread render)
         var popup = hud.PopupMapLevelHandlers!;
         Assert.True(FrameWatch.RunUntil(host, () => popup.IsOpened && !popup.IsFading), "the tap on level 2 opened no popup");
         TapOn(host, pointer, popup._btnPlay!);
-        Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState && Controller!.TypedArgs.LevelId == 1, 60f), "level 2's menu never opened");
+        Assert.True(FrameWatch.RunUntil(host, () => State() is PreGameMenuState && Controller!.TypedArgs.LevelId == 1), "level 2's menu never opened");
         hud = Hud();
         frame = Settle(host, "stage-flow-6-menu-2.png");
         Assert.Equal(1, Context().GameModel.LevelData!.LevelId);
@@ -122,7 +122,7 @@ public sealed class StageFlowWindowRunTests(RenderThread render)
             pointer.Position = Centre(card.GetComponent<RectTransform>()!);
             host.RunFrame();
             pointer.SetButton(true);
-            FrameWatch.RunUntil(host, () => card.Resource is not { } r || r.ReactiveAmount.Value < 1f, 10f);
+            FrameWatch.RunUntil(host, () => card.Resource is not { } r || r.ReactiveAmount.Value < 1f);
             pointer.SetButton(false);
             host.RunFrame();
         }

@@ -92,6 +92,6 @@ public sealed class UiPageRenderTests(RenderThread render)
             }
 
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        });
+        }, drawsEveryFrame: true);
     }
 }

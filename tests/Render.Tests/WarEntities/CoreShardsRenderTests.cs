@@ -23,7 +23,7 @@ public sealed class CoreShardsRenderTests(RenderThread render)
             standing.SavePng(Path.Combine(AppContext.BaseDirectory, "core-standing.png"));
 
             core.GetComponent<WarEntity>()!.Health.Destroy(null);
-            FrameWatch.RunUntil(host, () => false, seconds: 3f);
+            FrameWatch.RunFor(host, 3f);
             var frame = host.RunFrame(capture: true)!;
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "core-shards.png"));
 

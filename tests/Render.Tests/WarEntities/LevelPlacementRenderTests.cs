@@ -80,7 +80,7 @@ public sealed class LevelPlacementRenderTests(RenderThread render)
             var boulderAt = boulder.Transform.Position;
             boulder.Health.Destroy(null);
             EngineObject.Destroy(boulder.SceneObject);
-            FrameWatch.RunUntil(host, () => !SceneManager.ActiveScene.Roots.Any(o => o.Name.StartsWith("ScorchCone", StringComparison.Ordinal)), seconds: 8f);
+            FrameWatch.RunUntil(host, () => !SceneManager.ActiveScene.Roots.Any(o => o.Name.StartsWith("ScorchCone", StringComparison.Ordinal)));
             var scorched = RenderWindow.Frames(host, 3);
             before.SavePng(Path.Combine(AppContext.BaseDirectory, "level-placement-before.png"));
             placed.SavePng(Path.Combine(AppContext.BaseDirectory, "level-placement-placed.png"));

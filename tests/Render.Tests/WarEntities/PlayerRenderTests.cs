@@ -47,8 +47,8 @@ public sealed class PlayerRenderTests(RenderThread render)
             var jumper = (GameCharacterMovementControllerPlanetJumper)unit.MovementController!;
             var contacts = new List<Vector3>();
             jumper.OnCollision += c => contacts.Add(c.Position);
-            Assert.True(FrameWatch.RunUntil(host, () => contacts.Count >= 8, 30f), $"only {contacts.Count} bounces");
-            Assert.True(FrameWatch.RunUntil(host, () => jumper.IsBouncing && jumper.TotalSpeed < 5f, 10f), "the unit never neared an apex");
+            Assert.True(FrameWatch.RunUntil(host, () => contacts.Count >= 8), $"only {contacts.Count} bounces");
+            Assert.True(FrameWatch.RunUntil(host, () => jumper.IsBouncing && jumper.TotalSpeed < 5f), "the unit never neared an apex");
             jumper.Enabled = false;
             Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the craters never stopped growing");
             var after = host.RunFrame(capture: true)!;

@@ -43,7 +43,7 @@ public sealed class SoldierRagdollRenderTests(RenderThread render)
             fade.FadeToDeath();
             var head = Find(fallen.Transform, "Head");
             var hips = Find(fallen.Transform, "Hips");
-            FrameWatch.RunUntil(host, () => hips.GetComponent<Rigidbody>()!.IsSleeping, seconds: 4);
+            FrameWatch.RunAtMost(host, 4f, () => hips.GetComponent<Rigidbody>()!.IsSleeping);
             var frame = RenderWindow.Frames(host, 3);
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "soldier-stride-and-ragdoll.png"));
 

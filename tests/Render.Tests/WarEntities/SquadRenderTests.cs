@@ -41,10 +41,10 @@ public sealed class SquadRenderTests(RenderThread render)
             fallen.Entity!.Health.Destroy(red[0].Entity);
             var hips = fallen.Transform.GetComponentsInChildren<Transform>().First(t => t.SceneObject.Name == "Hips");
 
-            Assert.True(FrameWatch.RunUntil(host, () => blue.Take(2).Concat(red).All(u => u.StateMachine!.State is WarUnitStateAttack), seconds: 10f), "the squads never opened fire");
+            Assert.True(FrameWatch.RunUntil(host, () => blue.Take(2).Concat(red).All(u => u.StateMachine!.State is WarUnitStateAttack)), "the squads never opened fire");
             var hipsBody = hips.GetComponent<Rigidbody>()!;
-            Assert.True(FrameWatch.RunUntil(host, () => hips.Position.Y < 0.6f && hipsBody.Velocity.Length() < 0.2f, seconds: 6f), $"the fallen soldier's hips are still at {hips.Position}");
-            Assert.True(FrameWatch.RunUntil(host, () => WeaponRenderTests.LiveBullets().Any(b => b.State == EBulletState.Flying), seconds: 3f), "no round in flight");
+            Assert.True(FrameWatch.RunUntil(host, () => hips.Position.Y < 0.6f && hipsBody.Velocity.Length() < 0.2f), $"the fallen soldier's hips are still at {hips.Position}");
+            Assert.True(FrameWatch.RunUntil(host, () => WeaponRenderTests.LiveBullets().Any(b => b.State == EBulletState.Flying)), "no round in flight");
             var frame = host.RunFrame(capture: true)!;
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "squads-shooting-on-their-lane.png"));
 

@@ -35,7 +35,7 @@ public sealed class WeaponRenderTests(RenderThread render)
             var target = Entity("Target", 1, targetPoint, database);
             var rifle = Gun(database, "Templates/Weapons/Rifle", muzzle);
             var cannon = Gun(database, "Templates/Weapons/TripleBarrelGun", muzzle + new Vector3(0f, 0.5f, 0f));
-            FrameWatch.RunUntil(host, () => false, seconds: 0.3f);
+            FrameWatch.RunFor(host, 0.3f);
             var before = RenderWindow.Frames(host, 3);
 
             var rifleConfig = Config(database, "Ak47");
@@ -52,12 +52,12 @@ public sealed class WeaponRenderTests(RenderThread render)
 
             var rounds = bullets.Where(b => b.GetComponent<TrailRenderer>() is not null).ToList();
             var shell = bullets.Single(b => b.GetComponent<TrailRenderer>() is null);
-            Assert.True(FrameWatch.RunUntil(host, () => rounds.Any(b => b.State == EBulletState.Flying && b.Transform.Position.X > muzzle.X + 3f), seconds: 2f), "no round flew out");
+            Assert.True(FrameWatch.RunUntil(host, () => rounds.Any(b => b.State == EBulletState.Flying && b.Transform.Position.X > muzzle.X + 3f)), "no round flew out");
             var inFlight = host.RunFrame(capture: true)!;
             inFlight.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-in-flight.png"));
             Assert.True(Count(inFlight, p => p.R > 200 && p.G > 150 && p.B < 150) >= 4, "no tracer is seen in flight");
 
-            Assert.True(FrameWatch.RunUntil(host, () => rounds.All(b => b.State != EBulletState.Flying), seconds: 3f), "a round never landed");
+            Assert.True(FrameWatch.RunUntil(host, () => rounds.All(b => b.State != EBulletState.Flying)), "a round never landed");
             var impacts = RenderWindow.Frames(host, 2);
             impacts.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-impacts.png"));
             Assert.Equal(100f - rifleConfig.Damage, target.Health.CurrentHealth);
@@ -65,7 +65,7 @@ public sealed class WeaponRenderTests(RenderThread render)
             FrameWatch.AssertChangedAround(camera, before, impacts, struck[1], "the struck target", 6);
             FrameWatch.AssertChangedAround(camera, before, impacts, struck[0], "the struck ground", 6);
 
-            Assert.True(FrameWatch.RunUntil(host, () => shell.State != EBulletState.Flying, seconds: 5f), "the shell never landed");
+            Assert.True(FrameWatch.RunUntil(host, () => shell.State != EBulletState.Flying), "the shell never landed");
             var impactPoint = shell.Transform.Position;
             var blast = RenderWindow.Frames(host, 2);
             blast.SavePng(Path.Combine(AppContext.BaseDirectory, "weapons-shell-blast.png"));

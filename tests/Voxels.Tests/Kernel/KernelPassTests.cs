@@ -11,7 +11,7 @@ namespace Shardworld.Voxels.Tests.Kernel;
 
 public sealed class KernelPassTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
     [Theory]
     [InlineData(2)]

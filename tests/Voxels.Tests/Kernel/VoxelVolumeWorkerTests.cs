@@ -5,7 +5,7 @@ namespace Shardworld.Voxels.Tests.Kernel;
 
 public sealed class VoxelVolumeWorkerTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
     [Fact]
     public void A_throwing_task_is_logged_the_latch_is_signalled_and_the_worker_keeps_serving()

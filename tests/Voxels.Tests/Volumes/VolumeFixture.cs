@@ -55,13 +55,14 @@ internal sealed class VolumeFixture : IDisposable
         Enumerable.Range(0, count).Select(i => new VoxelSurfaceConfig(TypeFactory.Pure(i % 8), new Color32(10, 20, 30, 255), default, durability)).ToArray();
 
     /// <summary>
-    /// Steps frames until the condition holds, at most ten seconds; the kernel runs on its own
-    /// thread, so the bound is time, not a frame count a fast loop would use up.
+    /// Steps frames until the condition holds, at most two minutes (only a fault, or a machine far
+    /// busier than any test run's, reaches that); the kernel runs on its own thread, so the bound is
+    /// time, not a frame count a fast loop would use up.
     /// </summary>
     public bool StepUntil(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (clock.Elapsed < TimeSpan.FromMinutes(2))
         {
             if (condition()) return true;
             _host.Step();

@@ -31,17 +31,8 @@ internal sealed class BlastPlanet : IDisposable
 
     public Vector3 SurfaceTop() => LevelPlanet.SurfaceAt(Volume, 0f);
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Field.Host.Step();
-            Thread.Sleep(1);
-        }
-
-        return condition();
-    }
+    /// <summary>Steps until the kernel has done what the condition waits for.</summary>
+    public bool StepUntil(Func<bool> condition) => BackgroundWork.StepUntil(Field.Host, condition);
 
     public void Dispose() => Field.Dispose();
 }

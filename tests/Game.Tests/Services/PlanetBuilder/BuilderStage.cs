@@ -68,11 +68,11 @@ internal sealed class BuilderStage : IDisposable
     public static PlanetBuilderStepsAsset Steps(params (float Progress, EBuilderRewardType Type, int Reward)[] steps) =>
         new() { Steps = [.. steps.Select(s => new PlanetBuilderStepConfig { Progress = s.Progress, RewardType = s.Type, Reward = s.Reward })] };
 
-    /// <summary>Steps a frame at a time, giving the kernel time, until the condition holds or 30 s pass; whether it held.</summary>
+    /// <summary>Steps a frame at a time, giving the kernel time, until the condition holds or the background guard passes; whether it held.</summary>
     public bool RunUntil(Func<bool> condition, Action? eachFrame = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (clock.Elapsed < BackgroundWork.Guard)
         {
             if (condition()) return true;
             Stage.Host.Step();

@@ -45,7 +45,7 @@ public sealed class StageRunTests
         var totals = new List<float>();
         var clock = Stopwatch.StartNew();
         var craters = 0;
-        for (var frame = 0; stage.Model.StageProgress.Value < 1f && clock.Elapsed < TimeSpan.FromSeconds(60); frame++)
+        for (var frame = 0; stage.Model.StageProgress.Value < 1f && clock.Elapsed < BackgroundWork.Guard; frame++)
         {
             if (frame % 20 == 0) venom.EnqueueVenom(VoxelBrushVenomVolume.VenomData.FromRadius(CraterPoint(craters++), CraterRadius, 60f, volume.VoxelSize, VoxelBrushVenomVolume.ESpreadMode.Spherical));
             stage.Host.Step();

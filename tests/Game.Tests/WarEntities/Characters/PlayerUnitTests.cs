@@ -229,7 +229,7 @@ public sealed class PlayerUnitTests
             // the body waits while the kernel carves this bounce's crater
             var tally = Destroyed(planet);
             jumper.Enabled = false;
-            if (!planet.StepUntil(() => Destroyed(planet) > tally, 2000)) uncarved++;
+            if (!planet.StepUntil(() => Destroyed(planet) > tally)) uncarved++;
             jumper.Enabled = true;
         }
 

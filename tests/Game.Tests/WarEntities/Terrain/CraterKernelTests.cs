@@ -67,15 +67,5 @@ public class CraterKernelTests
         return true;
     }
 
-    private static bool StepUntil(WarField field, Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            field.Host.Step();
-            Thread.Sleep(1);
-        }
-
-        return condition();
-    }
+    private static bool StepUntil(WarField field, Func<bool> condition) => BackgroundWork.StepUntil(field.Host, condition);
 }

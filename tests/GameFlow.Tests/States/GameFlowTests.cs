@@ -6,7 +6,7 @@ using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 public sealed class GameFlowTests
 {

@@ -10,7 +10,7 @@ using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.Pages;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 public sealed class PreGameMenuStateTests
 {

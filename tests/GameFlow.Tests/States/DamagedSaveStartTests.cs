@@ -8,9 +8,8 @@ using Shardworld.Game.Model;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
-using Shardworld.Game.Tests.States;
 
-namespace Shardworld.Game.Tests.Storages;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>
 /// The game started over the documents folder of a player who has played a while, with one save

@@ -3,7 +3,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 public sealed class GameOverStatePhaseATests
 {

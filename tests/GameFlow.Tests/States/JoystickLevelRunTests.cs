@@ -3,7 +3,7 @@ using Shardworld.Game.Model;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.States;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>
 /// Levels from the program's start, won by steering with the joystick alone (no fed explosions) within the stage timer:
@@ -39,14 +39,16 @@ public sealed class JoystickLevelRunTests
         input.SetButton(0, true);
         flow.Host.Step();
         var frame = 0;
+        // the kernel carves by the wall clock: frames kept to it, as the game's are, so the stage timer
+        // never runs ahead of the carving, and a slow machine's frames are not slowed further
+        flow.Host.KeepsWallClockPace = true;
         var ended = flow.Host.StepUntil(() =>
         {
             var angle = frame++ * 0.02f;
             input.PointerPosition = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
-            // frames paced as the game runs them, so carving gets a real frame's time however loaded the machine
-            Thread.Sleep(16);
             return flow.Controller.State is not NormalState;
         }, StepBudget);
+        flow.Host.KeepsWallClockPace = false;
         input.SetButton(0, false);
 
         Assert.True(ended, $"play did not end: progress {model.StageProgress.Value}, timer {model.StageTimer}");

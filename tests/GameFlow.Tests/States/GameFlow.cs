@@ -4,13 +4,14 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.UI;
+using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The game started headlessly with its stage loop running, over a documents folder holding a chosen settings record.</summary>
 internal sealed class GameFlow : IDisposable
@@ -84,14 +85,10 @@ internal sealed class GameFlow : IDisposable
         model.Serialize();
     }
 
-    /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes many frames).</summary>
+    /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes as many frames as the kernel needs).</summary>
     public T WaitFor<T>() where T : GameState
     {
-        var reached = Host.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return Controller.State is T;
-        }, 6000);
+        var reached = BackgroundWork.StepUntil(Host, () => Controller.State is T);
         Assert.True(reached, $"the scene did not reach {typeof(T).Name}; it is in {Controller.State?.GetType().Name ?? "no state"}");
         return (T)Controller.State!;
     }

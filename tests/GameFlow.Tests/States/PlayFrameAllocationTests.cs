@@ -7,7 +7,7 @@ using Shardworld.Game.States;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Voxels.MarchingCubes;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>Steady play of level 1 from the program's start: the frames' own paths allocate nothing on the main thread.</summary>
 public sealed class PlayFrameAllocationTests(ITestOutputHelper output)

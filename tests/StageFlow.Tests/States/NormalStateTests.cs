@@ -6,7 +6,7 @@ using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Structures;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 public sealed class NormalStateTests
 {

@@ -4,7 +4,7 @@ using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 using Shardworld.Voxels.MarchingCubes.Tools;
 
-namespace Shardworld.Game.Tests;
+namespace Shardworld.Tests.Shared;
 
 /// <summary>The default content copied beside the tests, read as the game reads it, and the game started from it.</summary>
 internal static class GameTestContent

@@ -13,15 +13,11 @@ using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities.Characters;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The game from its start on an empty documents folder through a won first level to the second level's menu.</summary>
 public sealed class StageLoopRunTests
 {
-    // the kernel carves by the wall clock and the stage timer runs on the fixed frame time, so a frame
-    // takes at least its own time: the stage's seconds are then never fewer than the kernel's
-    private const int FrameMilliseconds = 17;
-
     private const int StepBudget = 30000;
 
     [Fact]
@@ -44,12 +40,15 @@ public sealed class StageLoopRunTests
         Assert.True(timer > 0f, "the stage has no time");
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
         var bounces = new FedExplosions(flow.Scene.Resolve<ExplosionsService>(), player, model.LevelData!.PlanetRadius);
+        // the kernel carves by the wall clock and the stage timer runs on the fixed frame time: frames
+        // kept to the wall clock make the stage's seconds never fewer than the kernel's
+        flow.Host.KeepsWallClockPace = true;
         var finished = flow.Host.StepUntil(() =>
         {
             bounces.Feed(4);
-            Thread.Sleep(FrameMilliseconds);
             return flow.Controller.State is not NormalState;
         }, StepBudget);
+        flow.Host.KeepsWallClockPace = false;
         Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {bounces.Left} explosions left");
         Assert.IsType<StageFinalizerState>(flow.Controller.State);
         Assert.True(model.StageProgress.Value >= NormalState.VictoryProgress);

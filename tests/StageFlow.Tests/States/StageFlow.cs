@@ -20,7 +20,7 @@ using Shardworld.Game.UI;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 /// <summary>What the scripted advertising answers to the next show.</summary>
 public enum AdOutcome
@@ -179,7 +179,7 @@ internal sealed class StageFlow : IDisposable
         {
             var generator = Resolve<LevelGenerator>();
             var load = generator.StartRoutine(generator.Generate(levelId, false));
-            Assert.True(StepUntil(() => load is not { IsRunning: true }, 5000), "the level did not load");
+            Assert.True(BackgroundWork.StepUntil(Host, () => load is not { IsRunning: true }), "the level did not load");
         }
 
         Resolve<UpgradesService>().Init();
@@ -278,19 +278,18 @@ internal sealed class StageFlow : IDisposable
         Host.Step();
     }
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 3000) => Host.StepUntil(() =>
-    {
-        if (condition()) return true;
-        Thread.Sleep(1);
-        return false;
-    }, maxFrames);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 3000) => Host.StepUntil(condition, maxFrames);
 
     public void StepUntilState<T>(int maxFrames = 3000) where T : GameState =>
         Assert.True(StepUntil(() => Machine.State is T, maxFrames), $"no {typeof(T).Name} within {maxFrames} frames; in {Machine.State?.GetType().Name}");
 
+    /// <summary>Steps until the machine is in a <typeparamref name="T"/> that a level load leads to (as many frames as the kernel needs).</summary>
+    public void StepUntilLoadedState<T>() where T : GameState =>
+        Assert.True(BackgroundWork.StepUntil(Host, () => Machine.State is T), $"no {typeof(T).Name} after the load; in {Machine.State?.GetType().Name}");
+
     /// <summary>Steps until the builder's empty planet has loaded and the builder runs.</summary>
     public void StepUntilBuilderReady() =>
-        Assert.True(StepUntil(() => Resolve<PlanetBuilderService>().IsActive, 5000), "the builder did not start");
+        Assert.True(BackgroundWork.StepUntil(Host, () => Resolve<PlanetBuilderService>().IsActive), "the builder did not start");
 
     public void Dispose()
     {

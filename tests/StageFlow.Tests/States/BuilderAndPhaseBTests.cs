@@ -9,7 +9,7 @@ using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.States;
 using Shardworld.Game.UI.Widgets;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.StageFlow.Tests.States;
 
 public sealed class BuilderAndPhaseBTests
 {
@@ -96,7 +96,7 @@ public sealed class BuilderAndPhaseBTests
         var level = flow.Model.LevelData;
 
         ((GameOverStatePhaseB)flow.State!).OnRewardedMultiplierAction(RewardedMultiplierBar.EAction.Skip, 0f);
-        flow.StepUntilState<PreGameMenuState>(3000);
+        flow.StepUntilLoadedState<PreGameMenuState>();
 
         Assert.Equal(["INTERSTITIAL INTERSTITIAL_BUILDER 1 1", "INTERSTITIAL INTERSTITIAL_PHASE_B 1 1"], flow.Ads.Calls);
         Assert.False(page.ContinueButton.SceneObject.ActiveSelf);
@@ -117,7 +117,7 @@ public sealed class BuilderAndPhaseBTests
 
         page._btnContinue!.OnClick.Invoke();
         page._btnContinue.OnClick.Invoke();
-        flow.StepUntilState<PreGameMenuState>(3000);
+        flow.StepUntilLoadedState<PreGameMenuState>();
         flow.Host.Step(30);
 
         Assert.Equal(1, entered.Count(e => e == nameof(PreGameMenuState)));

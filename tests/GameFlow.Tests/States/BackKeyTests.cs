@@ -4,7 +4,7 @@ using Shardworld.Game.Model;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.States;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>Escape, the back key, on the shipped pages: each page does what its back or close button does.</summary>
 public sealed class BackKeyTests

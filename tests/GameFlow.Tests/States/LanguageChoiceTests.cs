@@ -4,7 +4,7 @@ using Shardworld.Publisher;
 using Shardworld.Publisher.I18n;
 using Shardworld.Publisher.Settings;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The language picked on the settings panel of the shipped game, across a restart.</summary>
 public sealed class LanguageChoiceTests

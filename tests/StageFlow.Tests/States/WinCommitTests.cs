@@ -3,9 +3,8 @@ using Shardworld.Framework.Services;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
-using Shardworld.Game.Tests.States;
 
-namespace Shardworld.Game.Tests.Storages;
+namespace Shardworld.StageFlow.Tests.States;
 
 /// <summary>The saves a won stage makes, failing as on a full disk, or cut off by a kill before each one in turn.</summary>
 public sealed class WinCommitTests

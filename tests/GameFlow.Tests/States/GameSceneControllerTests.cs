@@ -2,11 +2,12 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.SceneManagement;
 using Shardworld.Game.Model;
+using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 
-namespace Shardworld.Game.Tests.States;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The controller's level selections over the settings record, with the stage loop held.</summary>
 public sealed class GameSceneControllerTests
