@@ -96,7 +96,7 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             var builder = HudLayout.Widgets(context.HUDController.GetComponent<Canvas>()!);
             var hint = HudLayout.Find(builder, "UIResourceBuilderTutorial/Text");
             Assert.True(hint.Rect.YMin > HudLayout.Find(builder, "Continue").Rect.YMax, "the builder hint is not above the continue button");
-            HudLayout.AssertNoOverlap(builder, "UIResourceBuilderTutorial/Pointer");
+            HudLayout.AssertNoOverlap(builder);
         }, levelId);
     }
 
