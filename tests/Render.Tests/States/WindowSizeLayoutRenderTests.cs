@@ -5,7 +5,10 @@ using Shardworld.Render.Tests.Hud;
 
 namespace Shardworld.Render.Tests.States;
 
-/// <summary>The player's menu and play (no developer buttons) in a short portrait, a tall portrait and a landscape window: no widget covers another.</summary>
+/// <summary>
+/// The player's menu and play (no developer buttons) in a short portrait, a tall portrait and a landscape window:
+/// no widget covers another, and the attempt number and the health bar carry their captions.
+/// </summary>
 public sealed class WindowSizeLayoutRenderTests(RenderThread render)
 {
     [Theory]
@@ -33,14 +36,14 @@ public sealed class WindowSizeLayoutRenderTests(RenderThread render)
             var canvas = hud.GetComponent<Canvas>()!;
             PortraitGame.Settle(host, $"layout-menu-{width}x{height}.png");
             var menu = HudLayout.Widgets(canvas);
-            foreach (var shown in new[] { "Play", "Options", "Map", "Title", "UIUpgradeCardPower", "StageTimer" }) HudLayout.Find(menu, shown);
+            foreach (var shown in new[] { "Play", "Options", "Map", "Title", "UIUpgradeCardPower", "StageTimer", "StageProgress/AttemptsCaption" }) HudLayout.Find(menu, shown);
             HudLayout.AssertNoOverlap(menu);
 
             hud.PagePreGame!._btnPlay!.OnClick.Invoke();
             Assert.IsType<NormalState>(PortraitGame.Controller!.State);
             PortraitGame.Settle(host, $"layout-play-{width}x{height}.png");
             var play = HudLayout.Widgets(canvas);
-            HudLayout.Find(play, "StageTimer");
+            foreach (var shown in new[] { "StageTimer", "StageProgress/AttemptsCaption", "HealthBar/Caption" }) HudLayout.Find(play, shown);
             HudLayout.AssertNoOverlap(play);
         }, width: width, height: height);
 }
