@@ -75,6 +75,12 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
+    /// <summary>Meshes the last frame drew.</summary>
+    public int DrawCalls => _device.DrawCalls;
+
+    /// <summary>Triangles of the meshes the last frame drew.</summary>
+    public long Triangles => _device.Triangles;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
