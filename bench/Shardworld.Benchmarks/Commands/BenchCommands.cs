@@ -9,6 +9,8 @@ internal static class BenchCommands
         usage: Shardworld.Benchmarks mesh-raw <file> [--workers N]
                Shardworld.Benchmarks stage-run [--stepped]
                Shardworld.Benchmarks level-load
+               Shardworld.Benchmarks render-frame
+               Shardworld.Benchmarks start-up
                Shardworld.Benchmarks fuzz [--seed S] [--count N] [--reader NAME]...
                Shardworld.Benchmarks save-race <folder> <writer>
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
@@ -38,6 +40,18 @@ internal static class BenchCommands
                 return true;
             case "level-load":
                 exitCode = Refuse("level-load takes no arguments");
+                return true;
+            case "render-frame" when args.Length == 1:
+                exitCode = RenderFrameCommand.Run();
+                return true;
+            case "render-frame":
+                exitCode = Refuse("render-frame takes no arguments");
+                return true;
+            case "start-up" when args.Length == 1:
+                exitCode = StartUpCommand.Run();
+                return true;
+            case "start-up":
+                exitCode = Refuse("start-up takes no arguments");
                 return true;
             case "fuzz":
                 exitCode = Fuzz(args);

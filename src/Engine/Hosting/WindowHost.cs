@@ -82,6 +82,12 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     public float FixedFrameTime { get; set; }
 
+    /// <summary>Meshes the last frame drew.</summary>
+    public int DrawCalls => _device.DrawCalls;
+
+    /// <summary>Triangles of the meshes the last frame drew.</summary>
+    public long Triangles => _device.Triangles;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 

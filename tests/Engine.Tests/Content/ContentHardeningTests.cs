@@ -40,7 +40,7 @@ public sealed class ContentHardeningTests
     [Theory]
     [InlineData("""{ "$kind": "texture", "Octaves": 2147483647 }""", "at $.Octaves: 2147483647 octaves are outside 1 to 16")]
     [InlineData("""{ "$kind": "texture", "Pattern": 99 }""", "at $.Pattern: 99 is not a value of TexturePattern")]
-    [InlineData("""{ "$kind": "texture", "Pattern": "8" }""", "at $.Pattern: \"8\" is not a value of TexturePattern")]
+    [InlineData("""{ "$kind": "texture", "Pattern": "12" }""", "at $.Pattern: \"12\" is not a value of TexturePattern")]
     [InlineData("""{ "$type": "TestTuningAsset", "Mood": -1 }""", "at $.Mood: -1 is not a value of TestMood")]
     public void Outside_numbers_are_refused_naming_the_file_and_field(string json, string expected)
     {

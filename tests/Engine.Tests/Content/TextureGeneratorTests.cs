@@ -73,4 +73,20 @@ public class TextureGeneratorTests
         foreach (var (x, y) in new[] { (16, 16), (3, 3), (28, 28), (3, 28), (28, 3) }) Assert.Equal(255, Alpha(x, y));
         foreach (var (x, y) in new[] { (16, 1), (1, 16), (30, 16), (16, 30), (10, 16) }) Assert.Equal(0, Alpha(x, y));
     }
+
+    [Theory]
+    // inside points then outside ones, in pixels of a 32 x 32 texture
+    [InlineData(TexturePattern.Diamond, new[] { 16, 16, 4, 16, 27, 16, 16, 4, 16, 27 }, new[] { 3, 3, 28, 28, 3, 28, 28, 3, 8, 4 })]
+    [InlineData(TexturePattern.PlayTriangle, new[] { 16, 16, 8, 16, 8, 8, 8, 24, 26, 16 }, new[] { 4, 16, 30, 16, 20, 27, 20, 4, 16, 1 })]
+    public void MarkShapesCoverTheirInsideAndLeaveTheirOutside(TexturePattern pattern, int[] inside, int[] outside)
+    {
+        var image = TextureGenerator.Generate(new TextureSettings
+        {
+            Pattern = pattern, Width = 32, Height = 32, ColorA = new Vector4(1, 1, 1, 0), ColorB = new Vector4(1, 1, 1, 1),
+        });
+        byte Alpha(int x, int y) => image.Rgba[(y * 32 + x) * 4 + 3];
+
+        for (var i = 0; i < inside.Length; i += 2) Assert.True(Alpha(inside[i], inside[i + 1]) == 255, $"({inside[i]}, {inside[i + 1]}) is not covered");
+        for (var i = 0; i < outside.Length; i += 2) Assert.True(Alpha(outside[i], outside[i + 1]) == 0, $"({outside[i]}, {outside[i + 1]}) is covered");
+    }
 }

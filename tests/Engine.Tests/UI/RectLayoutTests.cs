@@ -48,6 +48,26 @@ public class RectLayoutTests
         AssertRect(band, 20 * scale, (canvasHeight - 180) * scale, 1060 * scale, (canvasHeight - 100) * scale);
     }
 
+    /// <summary>An expanding canvas keeps the whole reference in view: a short or landscape screen scales by its height and widens the canvas.</summary>
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(540, 720, 0.375f, 1440f, 1920f)]
+    [InlineData(1280, 720, 0.375f, 3413.33f, 1920f)]
+    [InlineData(1080, 3840, 1f, 1080f, 3840f)]
+    public void An_expanding_canvas_fits_the_whole_reference_into_any_screen(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var host = new HeadlessHost(width: width, height: height);
+        var canvas = UiKit.Canvas();
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        host.Step();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(canvasWidth, canvas.RectSize.X, 0);
+        Assert.Equal(canvasHeight, canvas.RectSize.Y, 0);
+    }
+
     [Fact]
     public void Layout_follows_a_window_resize()
     {

@@ -118,7 +118,8 @@ public sealed class GameHudRenderTests(RenderThread render)
             completed.SetData(1, 3);
             completed.Open(null, false);
             frame = Settle(host, "hud-completed.png");
-            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.85f, 0.95f), At(frame, 390, 400), 8);
+            // the won gem looks as the gem does everywhere
+            RenderWindow.AssertColor((Color32)new Color(0.55f, 0.45f, 1f), At(frame, 390, 400), 8);
             RenderWindow.AssertColor(Green, At(frame, 340, 160), 8);
             completed.Close(null, true);
             var loading = hud.PageLoadingHandlers!;

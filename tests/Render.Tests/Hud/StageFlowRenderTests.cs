@@ -130,7 +130,8 @@ public sealed class StageFlowRenderTests(RenderThread render)
             hud.PagePlanetBuilder!._btnContinue!.OnClick.Invoke();
             Assert.IsType<GameOverStatePhaseB>(machine.State);
             frame = Settle(host, "stage-completed.png");
-            RenderWindow.AssertColor((Color32)new Color(0.3f, 0.85f, 0.95f), At(frame, 390, 400), 8);
+            // the won gem looks as the gem does everywhere
+            RenderWindow.AssertColor((Color32)new Color(0.55f, 0.45f, 1f), At(frame, 390, 400), 8);
             machine.Dispose();
         });
     }

@@ -61,10 +61,10 @@ public sealed class ProgressionWidgetsRenderTests(RenderThread render)
             Assert.Equal(("250", new Color(1f, 0.35f, 0.21f)), Price(byUpgrade[EUpgrade.Time]));
             Assert.Equal(("3", true), (Label(bar, "Level"), bar.GetComponent<UIEmpowerBar>()!.SceneObject.ActiveSelf));
 
-            // power: coin icon on the green button; time: video icon; resource: the top-level block over the button
+            // power: coin icon on the green button; time: the white play mark of an advertisement; resource: the top-level block over the button
             Expect(1f, 0.82f, 0.2f, frame, 80, 345);
             Expect(0.2f, 0.62f, 0.3f, frame, 270, 345);
-            Expect(0.55f, 0.3f, 0.9f, frame, 410, 345);
+            Expect(1f, 1f, 1f, frame, 410, 345);
             Expect(0.2f, 0.62f, 0.3f, frame, 600, 345);
             Expect(0.55f, 0.45f, 0.1f, frame, 930, 345);
             Assert.True(RedPixels(frame, 480, 580, 320, 370) > 0, "the time card's price is not drawn in the not-enough colour");

@@ -41,10 +41,17 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             HudLayout.AssertNoOverlap(menu);
 
             ((PreGameMenuState)PortraitGame.Controller!.State!).HandleOpenMap();
-            PortraitGame.Settle(host, "layout-map.png");
+            var mapFrame = PortraitGame.Settle(host, "layout-map.png");
             var map = HudLayout.Widgets(canvas);
             HudLayout.Find(map, "Back");
             HudLayout.AssertNoOverlap(map);
+            // the level track scrolls under the title's plate: beside the title's ink only the plate shows
+            var plate = HudLayout.Find(map, "Header").Rect;
+            foreach (var x in new[] { plate.XMin + plate.Width * 0.06f, plate.XMax - plate.Width * 0.06f })
+            {
+                var seen = mapFrame.GetPixel((int)x, (int)plate.Center.Y);
+                Assert.True(seen.R < 40 && seen.G < 40 && seen.B < 60, $"the map shows through the title's plate at x {x:0}: {seen}");
+            }
         });
     }
 
@@ -96,7 +103,7 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             var builder = HudLayout.Widgets(context.HUDController.GetComponent<Canvas>()!);
             var hint = HudLayout.Find(builder, "UIResourceBuilderTutorial/Text");
             Assert.True(hint.Rect.YMin > HudLayout.Find(builder, "Continue").Rect.YMax, "the builder hint is not above the continue button");
-            HudLayout.AssertNoOverlap(builder, "UIResourceBuilderTutorial/Pointer");
+            HudLayout.AssertNoOverlap(builder);
         }, levelId);
     }
 

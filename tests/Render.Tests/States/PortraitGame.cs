@@ -23,15 +23,15 @@ internal static class PortraitGame
     public static GameSceneController? Controller => CorvelGameManager.CurrentSceneController as GameSceneController;
 
     /// <summary>
-    /// Starts the game in a portrait window on an empty documents folder (or on settings selecting
-    /// <paramref name="levelId"/>) and runs <paramref name="test"/> once the first menu is open.
+    /// Starts the game in a portrait window (or one of the given size) on an empty documents folder (or on
+    /// settings selecting <paramref name="levelId"/>) and runs <paramref name="test"/> once the first menu is open.
     /// </summary>
-    public static void FromTheMenu(RenderThread render, Action<WindowHost> test, int levelId = 0) => render.Run(host =>
+    public static void FromTheMenu(RenderThread render, Action<WindowHost> test, int levelId = 0, int width = Width, int height = Height) => render.Run(host =>
     {
-        Raylib.SetWindowSize(Width, Height);
+        Raylib.SetWindowSize(width, height);
         try
         {
-            Assert.True(FrameWatch.RunUntil(host, () => Screen.Height == Height), "the window kept its size");
+            Assert.True(FrameWatch.RunUntil(host, () => Screen.Width == width && Screen.Height == height), "the window kept its size");
             using var docs = new TempDocuments();
             if (levelId > 0) SelectLevel(levelId);
             Assert.NotNull(GameStarter.Start(GameContent.Load()));

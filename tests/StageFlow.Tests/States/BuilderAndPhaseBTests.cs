@@ -106,6 +106,31 @@ public sealed class BuilderAndPhaseBTests
     }
 
     [Fact]
+    public void APressBetweenTwoResourceTilesInvestsOneOfThemAndLeavesTheOrbitAlone()
+    {
+        using var flow = new StageFlow(levelId: 0);
+        LoseToTheBuilder(flow, 0f, 0f, 700f, 130f, 45f);
+        var panel = flow.Hud.PagePlanetBuilder!.GetComponentInChildren<UIResourceBuilderPanel>(true)!;
+        Assert.True(flow.StepUntil(() => panel.CardsCount >= 2 && !flow.Hud.PagePlanetBuilder.IsFading, 300), "fewer than two tiles");
+        flow.Host.Step();
+        Span<System.Numerics.Vector3> first = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> second = stackalloc System.Numerics.Vector3[4];
+        panel.GetCard(0)!.GetComponent<RectTransform>()!.GetWorldCorners(first);
+        panel.GetCard(1)!.GetComponent<RectTransform>()!.GetWorldCorners(second);
+        var (left, right) = first[0].X < second[0].X ? (first[2].X, second[0].X) : (second[2].X, first[0].X);
+        var builder = flow.Resolve<PlanetBuilderService>();
+
+        flow.Host.Input.PointerPosition = new System.Numerics.Vector2((left + right) / 2f, (first[0].Y + first[2].Y) / 2f);
+        flow.Host.Input.SetButton(0, true);
+        flow.Host.Step(3);
+        var investing = builder.IsActivelyTryingToBuild;
+        flow.Host.Input.SetButton(0, false);
+        flow.Host.Step();
+
+        Assert.True(investing, $"a press between the tiles (x {left:0} to {right:0}) invests nothing");
+    }
+
+    [Fact]
     public void ContinuePressedTwiceStartsOneLevelLoad()
     {
         using var flow = new StageFlow();

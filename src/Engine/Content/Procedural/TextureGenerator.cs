@@ -26,7 +26,7 @@ public static class TextureGenerator
                     TexturePattern.Gradient => v,
                     TexturePattern.Solid => 0f,
                     TexturePattern.Checker => ((int)(u * s.Cells) + (int)(v * s.Cells)) % 2,
-                    TexturePattern.Disc or TexturePattern.Ring or TexturePattern.RoundedRect or TexturePattern.Cross => ShapeCoverage(x + 0.5f, y + 0.5f, image.Width, image.Height, s),
+                    TexturePattern.Disc or TexturePattern.Ring or TexturePattern.RoundedRect or TexturePattern.Cross or TexturePattern.Diamond or TexturePattern.PlayTriangle => ShapeCoverage(x + 0.5f, y + 0.5f, image.Width, image.Height, s),
                     _ => NoiseValue(noise, u, v, s),
                 };
                 var c = Vector4.Lerp(s.ColorA, s.ColorB, Math.Clamp(t, 0f, 1f));
@@ -76,6 +76,12 @@ public static class TextureGenerator
                 var bar = MathF.Min(MathF.Abs(offset.X - offset.Y), MathF.Abs(offset.X + offset.Y)) / MathF.Sqrt(2f) - MathF.Max(0f, s.Thickness) * 0.5f;
                 outside = MathF.Max(bar, MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y)) - radius);
                 break;
+            case TexturePattern.Diamond:
+                outside = (MathF.Abs(offset.X) + MathF.Abs(offset.Y) - radius) / MathF.Sqrt(2f);
+                break;
+            case TexturePattern.PlayTriangle:
+                outside = PlayTriangleDistance(offset, radius);
+                break;
             default:
                 var corner = Math.Clamp(s.CornerRadius, 0f, radius);
                 var q = Vector2.Abs(offset) - (half - new Vector2(corner));
@@ -84,6 +90,17 @@ public static class TextureGenerator
         }
 
         return Math.Clamp(0.5f - outside, 0f, 1f);
+    }
+
+    /// <summary>Distance outside the triangle with its back edge at x = -0.6 r and its tip at (0.8 r, 0), its corners at y = ±0.8 r.</summary>
+    private static float PlayTriangleDistance(Vector2 offset, float radius)
+    {
+        var back = -0.6f * radius - offset.X;
+        var fromTip = offset - new Vector2(0.8f * radius, 0f);
+        var slant = Vector2.Normalize(new Vector2(0.8f, 1.4f));
+        var upper = Vector2.Dot(fromTip, slant);
+        var lower = Vector2.Dot(fromTip, new Vector2(slant.X, -slant.Y));
+        return MathF.Max(back, MathF.Max(upper, lower));
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0f, 255f);

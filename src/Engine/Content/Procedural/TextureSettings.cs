@@ -27,6 +27,12 @@ public enum TexturePattern
 
     /// <summary>Both diagonals of the centred square as wide as the shorter side, <see cref="TextureSettings.Thickness"/> pixels wide, in the second colour.</summary>
     Cross,
+
+    /// <summary>A square standing on its corner, its corners touching the middles of the centred square's sides, in the second colour.</summary>
+    Diamond,
+
+    /// <summary>A triangle pointing right (a play mark) inside the centred square, in the second colour.</summary>
+    PlayTriangle,
 }
 
 /// <summary>How a procedural texture is drawn.</summary>

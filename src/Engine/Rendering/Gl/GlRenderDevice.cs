@@ -22,8 +22,16 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
     private readonly byte[] _text = new byte[512];
     private GlShader? _current;
 
+    /// <summary>Meshes drawn since the frame began (blits and the overlay not counted).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of those meshes.</summary>
+    public long Triangles { get; private set; }
+
     public void BeginFrame()
     {
+        DrawCalls = 0;
+        Triangles = 0;
         while (GpuReleaseQueue.TryTake(out var resource))
         {
             if (_live.Remove(resource)) resource.Release();
@@ -62,6 +70,8 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         var shader = Program(item.Material.Shader);
         if (shader is null) return;
         DrawWith(shader, item, frame, sub, blit: false);
+        DrawCalls++;
+        Triangles += sub.IndexCount / 3;
     }
 
     public void Blit(RenderTexture? target, Material material, int pass)
