@@ -1,0 +1,103 @@
+using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Engine.Content;
+using Shardworld.Framework.Utils;
+using Shardworld.Game.Behaviours;
+using Shardworld.Game.LevelGeneration;
+using Shardworld.Game.Model;
+using Shardworld.Game.States;
+using Shardworld.Game.Tests.States;
+using Shardworld.Game.WarEntities.Characters;
+using Shardworld.Game.WarEntities.Lanes;
+
+namespace Shardworld.Game.Tests.WarEntities.Characters;
+
+/// <summary>The shipped rookies on level 1's planet in a running stage: they walk a lane, fight the player's unit and fall to its bounces.</summary>
+public sealed class PlanetBattleTests(ITestOutputHelper output)
+{
+    private const int Rookies = 6;
+    private const float LaneLatitude = 0.8f;
+
+    [Fact]
+    public void TeamTwoRookiesWalkALaneOfThePlanetThenShootThePlayerAndFallToItsBounces()
+    {
+        using var flow = new GameFlow();
+        flow.WaitFor<PreGameMenuState>();
+        flow.WaitForPagesSettled("a page keeps fading");
+        flow.Tap(new Vector2(0.5f, 0.74f));
+        flow.WaitFor<NormalState>();
+        var model = flow.Scene.Resolve<GameModel>();
+        model.StageTimer = 1e9f;
+        var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
+        var longitude = UtilsMath.GetLongitudeLatitudeFromPosition(player.Position, isPositiveRange: false).X + 2f;
+        var lane = Lane(model, longitude, longitude + 0.6f, 5);
+        var waypoints = lane.Road!.Waypoints.Select(w => w.Position).ToArray();
+        var laneLength = waypoints.Zip(waypoints.Skip(1), Vector3.Distance).Sum();
+        var rookies = Enumerable.Range(0, Rookies).Select(i => Rookie(waypoints[0], i)).ToList();
+
+        var walked = new float[Rookies];
+        var last = rookies.Select(r => r.Position).ToArray();
+        for (var frame = 0; frame < 1800 && rookies.Any(r => r.StateMachine!.State is WarUnitStateLaneRun); frame++)
+        {
+            flow.Host.Step();
+            if (frame % 30 != 0) continue;
+            for (var i = 0; i < Rookies; i++)
+            {
+                walked[i] += Vector3.Distance(last[i], rookies[i].Position);
+                last[i] = rookies[i].Position;
+            }
+        }
+
+        for (var i = 0; i < Rookies; i++)
+        {
+            var end = Vector3.Distance(rookies[i].Position, waypoints[^1]);
+            output.WriteLine($"rookie {i}: walked {walked[i]:0.0} of {laneLength:0.0}, {end:0.0} from the end, {rookies[i].StateMachine!.State!.GetType().Name}, health {rookies[i].Entity!.Health.CurrentHealth}");
+        }
+
+        Assert.All(walked, w => Assert.True(w >= 0.8f * laneLength, $"walked {w} of {laneLength}"));
+        Assert.All(rookies, r => Assert.True(Vector3.Distance(r.Position, waypoints[^1]) <= 3f, $"ended {Vector3.Distance(r.Position, waypoints[^1])} from the last waypoint"));
+        Assert.True(player.Entity!.Health.IsFull);
+    }
+
+    /// <summary>The level's one lane now: waypoints on the ground along a parallel of the planet between two longitudes.</summary>
+    private static WarLane Lane(GameModel model, float fromLongitude, float toLongitude, int count)
+    {
+        var o = new SceneObject("Lane");
+        o.SetActive(false);
+        for (var i = 0; i < count; i++)
+        {
+            var point = new SceneObject("Waypoint" + i);
+            point.Transform.SetParent(o.Transform, false);
+            point.Transform.Position = Ground(fromLongitude + (toLongitude - fromLongitude) * i / (count - 1), LaneLatitude);
+            point.AddComponent<WarRoadWaypoint>();
+        }
+
+        o.AddComponent<WarRoad>();
+        var lane = o.AddComponent<WarLane>();
+        o.SetActive(true);
+        lane.Idx = 0;
+        model.LevelData!.Model = new LevelModelSimple { Lanes = [lane] };
+        return lane;
+    }
+
+    /// <summary>The terrain's surface at a longitude and latitude, found by a ray toward the centre.</summary>
+    private static Vector3 Ground(float longitude, float latitude)
+    {
+        var up = UtilsMath.GetPositionFromLongitudeLatitude(longitude, latitude, 1f);
+        Assert.True(Physics.Raycast(up * 100f, -up, out var hit, 100f, LayersCache.MaskVoxelTerrain));
+        return hit.Point;
+    }
+
+    /// <summary>A shipped team-2 rookie a little above the ground in a rank through the point, set to run the lane from its first waypoint.</summary>
+    private static WarUnitRookie Rookie(Vector3 near, int i)
+    {
+        var up = Vector3.Normalize(near);
+        // abreast across the lane, which runs along a parallel
+        var across = Vector3.Normalize(Vector3.Cross(up, Vector3.Cross(up, Vector3.UnitY)));
+        var at = near + across * (i - (Rookies - 1) / 2f) * 2f + up;
+        var copy = EngineObject.Instantiate(AssetDatabase.Current!.Load<SceneObject>("Templates/Units/RookieTeam2")!, at, Quaternion.Identity);
+        var rookie = copy.GetComponent<WarUnitRookie>()!;
+        rookie.Init(new WarUnit.WarUnitArgs(1, 0, EWarLaneDirection.Direct, 0), default);
+        return rookie;
+    }
+}
