@@ -1,12 +1,9 @@
 using System.Numerics;
-using Shardworld.Engine;
-using Shardworld.Engine.Content;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Framework.Utils;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Explosions;
-using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.ResourceCollection;
@@ -14,7 +11,6 @@ using Shardworld.Game.States;
 using Shardworld.Game.Tests.States;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.HUDMarkers;
-using Shardworld.Game.WarEntities.Lanes;
 
 namespace Shardworld.Game.Tests.WarEntities.Characters;
 
@@ -38,10 +34,10 @@ public sealed class PlanetBattleTests(ITestOutputHelper output)
         flow.Scene.Resolve<PlanetResourceCollectionService>().SetUpdateLevelProgress(false);
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
         var longitude = UtilsMath.GetLongitudeLatitudeFromPosition(player.Position, isPositiveRange: false).X + 2f;
-        var lane = Lane(model, longitude, longitude + 0.6f, 5);
+        var lane = PlanetLaneKit.Lane(model, longitude, longitude + 0.6f, LaneLatitude, 5);
         var waypoints = lane.Road!.Waypoints.Select(w => w.Position).ToArray();
         var laneLength = waypoints.Zip(waypoints.Skip(1), Vector3.Distance).Sum();
-        var rookies = Enumerable.Range(0, Rookies).Select(i => Rookie(waypoints[0], i)).ToList();
+        var rookies = Enumerable.Range(0, Rookies).Select(i => PlanetLaneKit.Rookie("Templates/Units/RookieTeam2", 1, waypoints[0], i, Rookies)).ToList();
 
         var walked = new float[Rookies];
         var last = rookies.Select(r => r.Position).ToArray();
@@ -106,47 +102,5 @@ public sealed class PlanetBattleTests(ITestOutputHelper output)
         flow.Host.Step(30);
         Assert.IsType<NormalState>(flow.Controller.State);
         Assert.DoesNotContain(flow.Log.Entries, e => e.Level is LogLevel.Exception or LogLevel.Error);
-    }
-
-    /// <summary>The level's one lane now: waypoints on the ground along a parallel of the planet between two longitudes.</summary>
-    private static WarLane Lane(GameModel model, float fromLongitude, float toLongitude, int count)
-    {
-        var o = new SceneObject("Lane");
-        o.SetActive(false);
-        for (var i = 0; i < count; i++)
-        {
-            var point = new SceneObject("Waypoint" + i);
-            point.Transform.SetParent(o.Transform, false);
-            point.Transform.Position = Ground(fromLongitude + (toLongitude - fromLongitude) * i / (count - 1), LaneLatitude);
-            point.AddComponent<WarRoadWaypoint>();
-        }
-
-        o.AddComponent<WarRoad>();
-        var lane = o.AddComponent<WarLane>();
-        o.SetActive(true);
-        lane.Idx = 0;
-        model.LevelData!.Model = new LevelModelSimple { Lanes = [lane] };
-        return lane;
-    }
-
-    /// <summary>The terrain's surface at a longitude and latitude, found by a ray toward the centre.</summary>
-    private static Vector3 Ground(float longitude, float latitude)
-    {
-        var up = UtilsMath.GetPositionFromLongitudeLatitude(longitude, latitude, 1f);
-        Assert.True(Physics.Raycast(up * 100f, -up, out var hit, 100f, LayersCache.MaskVoxelTerrain));
-        return hit.Point;
-    }
-
-    /// <summary>A shipped team-2 rookie a little above the ground in a rank through the point, set to run the lane from its first waypoint.</summary>
-    private static WarUnitRookie Rookie(Vector3 near, int i)
-    {
-        var up = Vector3.Normalize(near);
-        // abreast across the lane, which runs along a parallel
-        var across = Vector3.Normalize(Vector3.Cross(up, Vector3.Cross(up, Vector3.UnitY)));
-        var at = near + across * (i - (Rookies - 1) / 2f) * 2f + up;
-        var copy = EngineObject.Instantiate(AssetDatabase.Current!.Load<SceneObject>("Templates/Units/RookieTeam2")!, at, Quaternion.Identity);
-        var rookie = copy.GetComponent<WarUnitRookie>()!;
-        rookie.Init(new WarUnit.WarUnitArgs(1, 0, EWarLaneDirection.Direct, 0), default);
-        return rookie;
     }
 }

@@ -16,7 +16,7 @@ namespace Shardworld.Game.WarEntities.Characters;
 /// Rolls an invisible physics ball under the character and keeps the character's kinematic body at
 /// the ball's bottom, turned toward the look direction. An air kick throws the ball until it lands
 /// after its minimum duration. The ball's position is saved with the entity. A ball pulled by a
-/// <see cref="PlanetaryGravityComponent"/> takes the way from the planet's centre as up: it keeps its
+/// (enabled) <see cref="PlanetaryGravityComponent"/> takes the way from the planet's centre as up: it keeps its
 /// radial speed, steers along the ground's tangent plane and stands the body on the sphere.
 /// </summary>
 public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharacterMovementController, IStoredComponent
@@ -49,7 +49,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     private float _airKickTime;
     private float _currentUnderwaterOffset;
     private AirKickArgs _airKickArgs;
-    private bool _isPlanetary;
+    private PlanetaryGravityComponent? _planetaryGravity;
 
     public Vector3 CurrentDirection { get; set; }
 
@@ -73,6 +73,8 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     private int GroundMask => LayersCache.Mask_GameEntities_VoxelTerrain_All | LayersCache.MaskFracture;
 
     private bool IsBallActive => _ballBody != null && _ballBody.SceneObject.ActiveInHierarchy;
+
+    private bool IsPlanetary => _planetaryGravity != null && _planetaryGravity.Enabled;
 
     public void Init(GameCharacterController character)
     {
@@ -210,7 +212,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
         if (_airKickTime >= _airKickArgs.MinDuration && (IsGrounded() || (_character != null && _character.IsUnderwater(0f)))) IsAirKick = false;
         if (!(_airKickArgs.MovementSpeedScale > Epsilon)) return;
         var up = Up(ball.Position);
-        var direction = _isPlanetary ? CurrentDirection with { Y = CurrentDirection.Y / SteeringYScale } : CurrentDirection;
+        var direction = IsPlanetary ? CurrentDirection with { Y = CurrentDirection.Y / SteeringYScale } : CurrentDirection;
         var horizontal = direction - up * Vector3.Dot(direction, up);
         var sqr = horizontal.LengthSquared();
         if (!(sqr > Epsilon)) return;
@@ -222,7 +224,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
         var up = Up(ball.Position);
         ball.Velocity = up * Vector3.Dot(ball.Velocity, up);
         ball.AngularVelocity = Vector3.Zero;
-        var direction = _isPlanetary ? AlongGround(CurrentDirection, up) : CurrentDirection;
+        var direction = IsPlanetary ? AlongGround(CurrentDirection, up) : CurrentDirection;
         ball.AddForce(direction * speed, ForceMode.VelocityChange);
         if (!_isAllowCliffPush || !(direction.LengthSquared() > Epsilon)) return;
         if (Physics.Raycast(ball.Position, Vector3.Normalize(direction), _ballRadius + 0.05f, LayersCache.MaskVoxelTerrain))
@@ -234,7 +236,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     /// <summary>World up, or on a planet the way out from its centre.</summary>
     private Vector3 Up(Vector3 position)
     {
-        if (!_isPlanetary) return Vector3.UnitY;
+        if (!IsPlanetary) return Vector3.UnitY;
         var sqr = position.LengthSquared();
         return sqr > Epsilon ? position / MathF.Sqrt(sqr) : Vector3.UnitY;
     }
@@ -252,7 +254,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     private Quaternion? Facing(Rigidbody body, Vector3 up)
     {
         var look = new Vector3(LookDirection.X, 0f, LookDirection.Y);
-        if (!_isPlanetary) return look.LengthSquared() > 0.05f ? QuaternionEx.LookRotation(look) : null;
+        if (!IsPlanetary) return look.LengthSquared() > 0.05f ? QuaternionEx.LookRotation(look) : null;
         var forward = look.LengthSquared() > 0.05f ? look - up * Vector3.Dot(look, up) : Vector3.Zero;
         if (!(forward.LengthSquared() > 0.05f)) forward = AlongGround(CurrentDirection, up);
         if (!(forward.LengthSquared() > 0.05f)) forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
@@ -290,7 +292,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
         ball.Interpolation = _bodyInterpolation;
         _deserializedBallPosition = null;
         _ballBody = ball;
-        _isPlanetary = ballObject.GetComponent<PlanetaryGravityComponent>() is not null;
+        _planetaryGravity = ballObject.GetComponent<PlanetaryGravityComponent>();
         _previousPosition = ball.Position - Up(ball.Position) * _ballRadius;
         if (entity == null) return;
 
