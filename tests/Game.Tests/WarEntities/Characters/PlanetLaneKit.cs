@@ -41,15 +41,15 @@ internal static class PlanetLaneKit
         return hit.Point;
     }
 
-    /// <summary>A shipped rookie a little above the ground, number i of a rank of <paramref name="rank"/> across a lane along a parallel, set to run the lane from its first waypoint.</summary>
-    public static WarUnitRookie Rookie(string template, int team, Vector3 near, int i, int rank)
+    /// <summary>A shipped rookie a little above the ground, number i of a rank of <paramref name="rank"/> across a lane along a parallel, set to run the lane on from the waypoint it last reached.</summary>
+    public static WarUnitRookie Rookie(string template, int team, Vector3 near, int i, int rank, EWarLaneDirection direction = EWarLaneDirection.Direct, int lastReached = 0)
     {
         var up = Vector3.Normalize(near);
         var across = Vector3.Normalize(Vector3.Cross(up, Vector3.Cross(up, Vector3.UnitY)));
         var at = near + across * (i - (rank - 1) / 2f) * 2f + up;
         var copy = EngineObject.Instantiate(AssetDatabase.Current!.Load<SceneObject>(template)!, at, Quaternion.Identity);
         var rookie = copy.GetComponent<WarUnitRookie>()!;
-        rookie.Init(new WarUnit.WarUnitArgs(team, 0, EWarLaneDirection.Direct, 0), default);
+        rookie.Init(new WarUnit.WarUnitArgs(team, 0, direction, lastReached), default);
         return rookie;
     }
 }
