@@ -47,6 +47,8 @@ public class LevelOnePlayFrameBenchmarks
         _game = new BenchGame(isStageLoopHeld: false);
         _host = _game.Host;
         EnterPlay();
+        ArrangePlay();
+        WarmUp();
     }
 
     [GlobalCleanup]
@@ -73,6 +75,11 @@ public class LevelOnePlayFrameBenchmarks
     [InvocationCount(FramesPerIteration)]
     public void SteadyPlayFrame() => SteerFrame();
 
+    /// <summary>What a variant adds to the stage once play has begun, before the warm-up.</summary>
+    protected virtual void ArrangePlay()
+    {
+    }
+
     private void EnterPlay()
     {
         _controller = WaitFor<PreGameMenuState>();
@@ -89,6 +96,10 @@ public class LevelOnePlayFrameBenchmarks
         _model.StageTimer = HeldTimer;
         _host.Input.PointerPosition = HeldFinger;
         _host.Input.SetButton(0, true);
+    }
+
+    private void WarmUp()
+    {
         for (var i = 0; i < WarmUpFrames; i++) PacedFrame();
         Require(_controller.State is NormalState, "play ended during the warm-up");
     }

@@ -95,6 +95,7 @@ public class PlayerController : Behaviour
         {
             if (_isSimulationActive == value) return;
             _isSimulationActive = value;
+            if (value) RespawnKilledPlayer();
             Controlled?.SetPlayerSimulationActive(value);
             var container = _hudController?.PageGameplay?.ContextualActionsContainer;
             if (!value)
@@ -204,6 +205,15 @@ public class PlayerController : Behaviour
         MainControlledUnit = unit;
         _startPosition = unit.Position;
         OnControlledUnitChanged?.Invoke();
+    }
+
+    /// <summary>A play resumed after the main unit was killed (a revive) brings a new unit where it fell.</summary>
+    private void RespawnKilledPlayer()
+    {
+        if (MainControlledUnit is not { } main || main == null || main.Entity is not { Health.IsDead: true }) return;
+        var position = main.Position;
+        DespawnPlayer();
+        RespawnPlayer(position);
     }
 
     /// <summary>Destroys the controlled and the main unit and forgets them.</summary>

@@ -3,6 +3,7 @@ using Shardworld.Desktop;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Game.Contexts;
+using Shardworld.Game.Planetary;
 using Shardworld.Game.Tests.WarEntities;
 using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Bullets;
@@ -63,19 +64,23 @@ public sealed class SquadRenderTests(RenderThread render)
         });
     }
 
-    /// <summary>Three standing rookies across the lane at z, hard to kill, their walkers held still.</summary>
+    /// <summary>Three standing rookies across the lane at z, hard to kill, their balls held still.</summary>
     private static List<WarUnit> Squad(SceneObject template, int team, float z, EWarLaneDirection direction)
     {
         var squad = new List<WarUnit>();
         for (var i = 0; i < 3; i++)
         {
             var copy = EngineObject.Instantiate(template);
-            copy.Transform.Position = new Vector3(2f * i - 2f, 0f, z);
-            copy.GetComponent<GameCharacterMovementControllerPlanetJumper>()!.Enabled = false;
+            // the ball's centre half a unit up, so the body stands on the floor
+            copy.Transform.Position = new Vector3(2f * i - 2f, 0.5f, z);
             var rookie = copy.GetComponent<WarUnitRookie>()!;
             WarField.Set(rookie.Entity!.Health, "_maxHealth", 1e6f);
             rookie.Entity.Health.ResetToMax();
             rookie.Init(new WarUnit.WarUnitArgs(team, 0, direction, -1), default);
+            // a flat floor has no planet to pull the ball: it is held where it stands, upright
+            var ball = ((GameCharacterMovementControllerBall)rookie.MovementController!).BallBody!;
+            ball.IsKinematic = true;
+            ball.GetComponent<PlanetaryGravityComponent>()!.Enabled = false;
             squad.Add(rookie);
         }
 

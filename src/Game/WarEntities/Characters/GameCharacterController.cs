@@ -173,6 +173,7 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
         if (!_isSetUp || !IsActiveAndEnabled) return EUpdatedEntityQueue.Remove;
         var state = _stateMachine!.State;
         state?.Tick(deltaTime);
+        if (_avoidanceSteerBehaviour is { IsEnabled: true }) RefreshCollisionCache();
         var c = SteeringBehaviourBase.GetDirectionComposite(_behaviours);
         var movement = _movementController!;
         movement.CurrentDirection = new Vector3(c.X, c.Y * 0.1f, c.Z);
@@ -187,6 +188,14 @@ public abstract class GameCharacterController : ReleasableBehaviour, ISteeringAc
         AnimationController!.Tick();
         TickInternal();
         return EUpdatedEntityQueue.ForceEveryFrame;
+    }
+
+    /// <summary>The obstacles from a little below the feet up to 2 units over the head, as the avoidance reads them.</summary>
+    public void RefreshCollisionCache()
+    {
+        var position = Position;
+        var anchorHeight = TopHeadPosition.Y - position.Y;
+        _collisionCache.Update(position, anchorHeight + 2f, -0.4f * anchorHeight);
     }
 
     public Vector3 GetPredictedPosition(float deltaTime) => Position + Velocity * deltaTime;

@@ -42,7 +42,7 @@ public sealed class PlayerUnitTests
         Assert.Equal(ExplosionType.Player, args.Type);
         Assert.True(args.ExplodeTerrain);
         Assert.Null(args.SourceEntity);
-        Assert.Null(args.SourceObject);
+        Assert.Same(player.SceneObject, args.SourceObject);
         Assert.Null(args.SourceWeapon);
         Assert.Equal(contact.Position, args.Position);
         Assert.Equal(contact.HitDirection, args.MissileDirection);

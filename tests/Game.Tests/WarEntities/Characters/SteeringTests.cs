@@ -152,7 +152,7 @@ public sealed class SteeringTests
     }
 
     [Fact]
-    public void TheCharactersAvoidanceProposesNothingSinceItsCacheIsNeverRefreshed()
+    public void TheCharactersTickRefreshesItsAvoidanceCacheSoANearObstaclePushesItAway()
     {
         using var rig = new CharacterRig();
         var obstacle = new SceneObject("Rock") { Layer = LayersCache.LayerGameEntities };
@@ -163,16 +163,21 @@ public sealed class SteeringTests
             o.AddComponent<AvoidanceSteerBehaviour>();
             o.AddComponent<SphereCollider>().Radius = 0.5f;
         });
+        CharacterRig.Set(character.CollisionCache, "_layers", LayersCache.Mask_GameEntities_Characters_All);
         var avoidance = character.AvoidanceSteerBehaviour!;
         avoidance.IsEnabled = true;
-        Assert.Equal(Vector3.Zero, avoidance.Tick());
+        rig.Host.Step();
 
-        // once refreshed (as the boat does) the obstacle pushes the actor away, and its own shape is skipped
-        var cache = character.CollisionCache;
-        CharacterRig.Set(cache, "_layers", LayersCache.Mask_GameEntities_Characters_All);
-        cache.Update(Vector3.Zero, 2f, -1f);
-        Assert.Equal([obstacle.GetComponent<Collider>()!], cache.Colliders);
-        AssertNear(-Vector3.UnitX, avoidance.Tick());
+        character.Tick(0f, 1f / 60f);
+        Assert.Equal([obstacle.GetComponent<Collider>()!], character.CollisionCache.Colliders);
+        AssertNear(-Vector3.UnitX, avoidance.LastDirection);
+
+        // the obstacle leaves: the next tick's cache no longer holds it
+        obstacle.Transform.Position = new Vector3(10f, 0.5f, 0f);
+        rig.Host.Step();
+        character.Tick(0f, 1f / 60f);
+        Assert.Empty(character.CollisionCache.Colliders);
+        Assert.Equal(Vector3.Zero, avoidance.LastDirection);
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

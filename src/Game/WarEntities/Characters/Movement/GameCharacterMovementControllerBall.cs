@@ -4,6 +4,7 @@ using Shardworld.Engine.Maths;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
 using Shardworld.Game.Explosions;
+using Shardworld.Game.Planetary;
 using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Collisions;
@@ -14,7 +15,9 @@ namespace Shardworld.Game.WarEntities.Characters;
 /// <summary>
 /// Rolls an invisible physics ball under the character and keeps the character's kinematic body at
 /// the ball's bottom, turned toward the look direction. An air kick throws the ball until it lands
-/// after its minimum duration. The ball's position is saved with the entity.
+/// after its minimum duration. The ball's position is saved with the entity. A ball pulled by a
+/// (enabled) <see cref="PlanetaryGravityComponent"/> takes the way from the planet's centre as up: it keeps its
+/// radial speed, steers along the ground's tangent plane and stands the body on the sphere.
 /// </summary>
 public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharacterMovementController, IStoredComponent
 {
@@ -23,6 +26,8 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     private const float Epsilon = 1.1920929e-7f;
     private const float MinQuaternionSqr = 1e-12f;
     private const string BallSuffix = "_MovementController";
+    // the character core scales a steering direction's y by 0.1; on a sphere the world y is part of the ground's plane
+    private const float SteeringYScale = 0.1f;
 
     [Authored] private Rigidbody? _body = null;
     [Authored] private SceneObject? _ballTemplate = null;
@@ -44,6 +49,7 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     private float _airKickTime;
     private float _currentUnderwaterOffset;
     private AirKickArgs _airKickArgs;
+    private PlanetaryGravityComponent? _planetaryGravity;
 
     public Vector3 CurrentDirection { get; set; }
 
@@ -67,6 +73,8 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
     private int GroundMask => LayersCache.Mask_GameEntities_VoxelTerrain_All | LayersCache.MaskFracture;
 
     private bool IsBallActive => _ballBody != null && _ballBody.SceneObject.ActiveInHierarchy;
+
+    private bool IsPlanetary => _planetaryGravity != null && _planetaryGravity.Enabled;
 
     public void Init(GameCharacterController character)
     {
@@ -160,24 +168,20 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
         else StepRolling(ball, speed);
 
         var a = ball.Position;
-        var y = a.Y - _ballRadius;
+        var up = Up(a);
+        var height = -_ballRadius;
         if (MathF.Abs(_underwaterBodyOffset) > Epsilon)
         {
             var target = _character != null && _character.IsUnderwater(-_currentUnderwaterOffset) ? _underwaterBodyOffset : 0f;
             _currentUnderwaterOffset += (target - _currentUnderwaterOffset) * _underwaterOffsetSmoothing;
-            y += _currentUnderwaterOffset;
+            height += _currentUnderwaterOffset;
         }
 
-        var bodyPosition = new Vector3(a.X, y, a.Z);
+        var bodyPosition = a + up * height;
         if (_body != null)
         {
             _body.MovePosition(bodyPosition);
-            var look = LookDirection;
-            if (look.LengthSquared() > 0.05f)
-            {
-                var facing = QuaternionEx.LookRotation(new Vector3(look.X, 0f, look.Y));
-                _body.MoveRotation(Quaternion.Slerp(_body.Rotation, facing, Math.Clamp(dt * _rotationSmoothing, 0f, 1f)));
-            }
+            if (Facing(_body, up) is { } facing) _body.MoveRotation(Quaternion.Slerp(_body.Rotation, facing, Math.Clamp(dt * _rotationSmoothing, 0f, 1f)));
         }
 
         if (dt > 0f) AverageVelocity += ((bodyPosition - _previousPosition) / dt - AverageVelocity) * (dt * 10f);
@@ -207,7 +211,9 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
         _airKickTime += dt;
         if (_airKickTime >= _airKickArgs.MinDuration && (IsGrounded() || (_character != null && _character.IsUnderwater(0f)))) IsAirKick = false;
         if (!(_airKickArgs.MovementSpeedScale > Epsilon)) return;
-        var horizontal = new Vector3(CurrentDirection.X, 0f, CurrentDirection.Z);
+        var up = Up(ball.Position);
+        var direction = IsPlanetary ? CurrentDirection with { Y = CurrentDirection.Y / SteeringYScale } : CurrentDirection;
+        var horizontal = direction - up * Vector3.Dot(direction, up);
         var sqr = horizontal.LengthSquared();
         if (!(sqr > Epsilon)) return;
         ball.AddForce(horizontal / MathF.Sqrt(sqr) * (speed * _airKickArgs.MovementSpeedScale * _airKickMovementForceScale), ForceMode.Force);
@@ -215,15 +221,45 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
 
     private void StepRolling(Rigidbody ball, float speed)
     {
-        ball.Velocity = new Vector3(0f, ball.Velocity.Y, 0f);
+        var up = Up(ball.Position);
+        ball.Velocity = up * Vector3.Dot(ball.Velocity, up);
         ball.AngularVelocity = Vector3.Zero;
-        var direction = CurrentDirection;
+        var direction = IsPlanetary ? AlongGround(CurrentDirection, up) : CurrentDirection;
         ball.AddForce(direction * speed, ForceMode.VelocityChange);
         if (!_isAllowCliffPush || !(direction.LengthSquared() > Epsilon)) return;
         if (Physics.Raycast(ball.Position, Vector3.Normalize(direction), _ballRadius + 0.05f, LayersCache.MaskVoxelTerrain))
         {
-            ball.AddForce(new Vector3(0f, speed * _cliffPushCoef, 0f), ForceMode.VelocityChange);
+            ball.AddForce(up * (speed * _cliffPushCoef), ForceMode.VelocityChange);
         }
+    }
+
+    /// <summary>World up, or on a planet the way out from its centre.</summary>
+    private Vector3 Up(Vector3 position)
+    {
+        if (!IsPlanetary) return Vector3.UnitY;
+        var sqr = position.LengthSquared();
+        return sqr > Epsilon ? position / MathF.Sqrt(sqr) : Vector3.UnitY;
+    }
+
+    /// <summary>The steering direction with its y restored, laid into the ground's plane at its own strength (at most 1).</summary>
+    private static Vector3 AlongGround(Vector3 steering, Vector3 up)
+    {
+        var direction = steering with { Y = steering.Y / SteeringYScale };
+        var along = direction - up * Vector3.Dot(direction, up);
+        var sqr = along.LengthSquared();
+        return sqr > Epsilon ? along * (MathF.Min(direction.Length(), 1f) / MathF.Sqrt(sqr)) : Vector3.Zero;
+    }
+
+    /// <summary>The body's wished rotation: toward the look direction, and on a planet upright on the sphere; none when there is nothing to turn to.</summary>
+    private Quaternion? Facing(Rigidbody body, Vector3 up)
+    {
+        var look = new Vector3(LookDirection.X, 0f, LookDirection.Y);
+        if (!IsPlanetary) return look.LengthSquared() > 0.05f ? QuaternionEx.LookRotation(look) : null;
+        var forward = look.LengthSquared() > 0.05f ? look - up * Vector3.Dot(look, up) : Vector3.Zero;
+        if (!(forward.LengthSquared() > 0.05f)) forward = AlongGround(CurrentDirection, up);
+        if (!(forward.LengthSquared() > 0.05f)) forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+        forward -= up * Vector3.Dot(forward, up);
+        return forward.LengthSquared() > Epsilon ? QuaternionEx.LookRotation(forward, up) : null;
     }
 
     private void CreateBall(GameCharacterController character)
@@ -256,7 +292,8 @@ public sealed class GameCharacterMovementControllerBall : Behaviour, IGameCharac
         ball.Interpolation = _bodyInterpolation;
         _deserializedBallPosition = null;
         _ballBody = ball;
-        _previousPosition = ball.Position - new Vector3(0f, _ballRadius, 0f);
+        _planetaryGravity = ballObject.GetComponent<PlanetaryGravityComponent>();
+        _previousPosition = ball.Position - Up(ball.Position) * _ballRadius;
         if (entity == null) return;
 
         if (entity.Type == EWarEntityType.Vehicle)

@@ -1,6 +1,4 @@
 using Shardworld.Game.Contexts;
-
-
 using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.WarEntities.Characters;
@@ -45,6 +43,7 @@ public sealed class WarUnitPlayerStatePlanetJumper : WarUnitStateBase
     /// <summary>
     /// The bounce explosion at a contact for power p and the level's power scale s and terrain upscale u:
     /// the base profile grown by the power ranges, its crater radius and speed then scaled by u.
+    /// The unit's own object is the blast's source, so its own bounce never damages it.
     /// </summary>
     public static ExplosionArgs GetBounceExplosion(WarUnitPlayer player, in PlanerJumperCollisionData contact, float p, float s, float u)
     {
@@ -55,7 +54,7 @@ public sealed class WarUnitPlayerStatePlanetJumper : WarUnitStateBase
         var profile = player.ExplosionProfile.CloneWithRadiusMultiplier(m, k);
         profile.TerrainImpactRadius *= u;
         profile.TerrainImpactSpeedScale *= u;
-        return new ExplosionArgs(ExplosionType.Player, null, null, null, contact.Position, contact.HitDirection, profile, true);
+        return new ExplosionArgs(ExplosionType.Player, null, player.SceneObject, null, contact.Position, contact.HitDirection, profile, true);
     }
 
     /// <summary>The bounce explosion of a contact, handed to the explosions service.</summary>
