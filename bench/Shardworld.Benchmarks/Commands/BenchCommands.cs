@@ -9,6 +9,7 @@ internal static class BenchCommands
         usage: Shardworld.Benchmarks mesh-raw <file> [--workers N]
                Shardworld.Benchmarks stage-run [--stepped]
                Shardworld.Benchmarks level-load
+               Shardworld.Benchmarks level-census [--seconds S]
                Shardworld.Benchmarks fuzz [--seed S] [--count N] [--reader NAME]...
                Shardworld.Benchmarks save-race <folder> <writer>
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
@@ -38,6 +39,15 @@ internal static class BenchCommands
                 return true;
             case "level-load":
                 exitCode = Refuse("level-load takes no arguments");
+                return true;
+            case "level-census" when args.Length == 1:
+                exitCode = LevelCensusCommand.Run(LevelCensusCommand.DefaultSeconds);
+                return true;
+            case "level-census" when args is [_, "--seconds", var text] && float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0f:
+                exitCode = LevelCensusCommand.Run(seconds);
+                return true;
+            case "level-census":
+                exitCode = Refuse("level-census takes only --seconds S, S above 0");
                 return true;
             case "fuzz":
                 exitCode = Fuzz(args);
