@@ -107,6 +107,7 @@ public sealed class LevelGenerator : Behaviour
         levelModel?.ResetSpawnPointAsPlanetary(planetRadius);
         var levelData = new LevelData(levelId, false, planetRadius) { LevelConfig = config, Model = levelModel };
         _gameModel.LevelData = levelData;
+        if (IsHDGraphics) SetHDGraphics(true);
 
         FinalizeTerrainGeneration(volume, random);
         var target = volume.RefreshIteration + 2;
