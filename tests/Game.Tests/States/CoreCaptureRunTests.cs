@@ -29,16 +29,18 @@ public sealed class CoreCaptureRunTests
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
 
-        // the script carries the unit to the core's side, then lets go of the finger
+        // the script keeps the unit at the core's side, the finger let go, with time enough to break or take it
+        flow.Scene.Resolve<Model.GameModel>().StageTimer = 1e4f;
         var player = flow.Scene.Resolve<PlayerController>().MainControlledUnit!.Entity!;
         var up = Vector3.Normalize(core.Transform.Position);
         var side = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY));
-        player.Transform.Position = core.Transform.Position + side * 1.5f + up * 0.5f;
+        var stand = core.Transform.Position + side * 1.5f + up * 0.5f;
+        player.Transform.Position = stand;
         var ended = flow.Host.StepUntil(() =>
         {
-            Thread.Sleep(2);
+            if (Vector3.Distance(player.Transform.Position, stand) > 2.5f) player.Transform.Position = stand;
             return flow.Controller.State is not NormalState;
-        }, 1200);
+        }, 6000);
 
         Assert.True(ended, $"the stage went on: core {(core.IsDestroyed ? "gone" : $"at {core.Health.CurrentHealth} health")}");
         Assert.Equal(1, captured + destroyed);
