@@ -11,6 +11,7 @@ internal static class BenchCommands
                Shardworld.Benchmarks level-load
                Shardworld.Benchmarks render-frame
                Shardworld.Benchmarks start-up
+               Shardworld.Benchmarks level-census [--seconds S]
                Shardworld.Benchmarks fuzz [--seed S] [--count N] [--reader NAME]...
                Shardworld.Benchmarks save-race <folder> <writer>
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
@@ -52,6 +53,15 @@ internal static class BenchCommands
                 return true;
             case "start-up":
                 exitCode = Refuse("start-up takes no arguments");
+                return true;
+            case "level-census" when args.Length == 1:
+                exitCode = LevelCensusCommand.Run(LevelCensusCommand.DefaultSeconds);
+                return true;
+            case "level-census" when args is [_, "--seconds", var text] && float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0f:
+                exitCode = LevelCensusCommand.Run(seconds);
+                return true;
+            case "level-census":
+                exitCode = Refuse("level-census takes only --seconds S, S above 0");
                 return true;
             case "fuzz":
                 exitCode = Fuzz(args);

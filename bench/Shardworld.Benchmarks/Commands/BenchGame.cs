@@ -1,7 +1,9 @@
 using Shardworld.Engine.Content;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Injection;
 using Shardworld.Engine.Platform;
 using Shardworld.Game;
+using Shardworld.Game.Storages;
 using Shardworld.Tests.Shared;
 using Shardworld.Voxels.MarchingCubes.Tools;
 
@@ -13,22 +15,33 @@ internal sealed class BenchGame : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
     private readonly IDisposable _documents;
 
-    /// <summary>Starts the game on the default content; its stage loop is held unless <paramref name="isStageLoopHeld"/> is false.</summary>
-    public BenchGame(bool isStageLoopHeld = true)
+    /// <summary>
+    /// Starts the game on the default content, over an application settings record that
+    /// <paramref name="settings"/> fills; its stage loop is held unless <paramref name="isStageLoopHeld"/> is false.
+    /// </summary>
+    public BenchGame(bool isStageLoopHeld = true, Action<AppModel>? settings = null)
     {
         _documents = StoragePaths.Override(_folder);
+        if (settings is not null)
+        {
+            using var model = new AppModel();
+            settings(model);
+            model.Serialize();
+        }
+
         Host = new HeadlessHost();
         Database = ContentFolder.Load() ?? throw new InvalidOperationException("no content folder");
         Database.RegisterFactory(new Vox1AssetFactory());
         Database.RegisterScenes();
         AssetDatabase.Current = Database;
-        var project = isStageLoopHeld ? StageLoopHold.Start(Database) : GameStarter.Start(Database);
-        if (project is null) throw new InvalidOperationException("the game did not start");
+        Project = (isStageLoopHeld ? StageLoopHold.Start(Database) : GameStarter.Start(Database)) ?? throw new InvalidOperationException("the game did not start");
     }
 
     public HeadlessHost Host { get; }
 
     public AssetDatabase Database { get; }
+
+    public ProjectContext Project { get; }
 
     public void Dispose()
     {

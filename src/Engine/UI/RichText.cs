@@ -33,7 +33,7 @@ internal static class RichText
     ];
 
     /// <summary>Fills <paramref name="output"/> with the characters of <paramref name="text"/>; sizes are in the label's units.</summary>
-    public static void Parse(string text, bool rich, float baseSize, List<StyledChar> output)
+    public static void Parse(ReadOnlySpan<char> text, bool rich, float baseSize, List<StyledChar> output)
     {
         output.Clear();
         Span<Color> colors = stackalloc Color[MaxDepth];
@@ -45,10 +45,11 @@ internal static class RichText
         {
             if (rich && text[i] == '<')
             {
-                var close = text.IndexOf('>', i + 1);
+                var found = text[(i + 1)..].IndexOf('>');
+                var close = found < 0 ? -1 : i + 1 + found;
                 if (close > i)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
+                    var tag = text.Slice(i + 1, close - i - 1);
                     var size = sizeDepth > 0 ? sizes[sizeDepth - 1] : baseSize;
                     if (ApplyTag(tag, size, colors, ref colorDepth, sizes, ref sizeDepth, spaces, ref spaceDepth, ref bold))
                     {

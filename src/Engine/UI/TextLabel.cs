@@ -21,6 +21,9 @@ public sealed class TextLabel : Graphic
     private readonly TextLayout _layout = new();
     [Authored] private Font? _font;
     private bool _parsed;
+    private char[] _buffer = [];
+    private int _bufferLength;
+    private bool _isBuffered;
     private int _layoutMetrics = -1;
     private float _layoutWidth = float.NaN;
 
@@ -34,14 +37,31 @@ public sealed class TextLabel : Graphic
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_isBuffered) _text = new string(_buffer, 0, _bufferLength);
+            _isBuffered = false;
+            return _text;
+        }
         set
         {
             value ??= string.Empty;
-            if (value == _text) return;
+            if (!_isBuffered && value == _text) return;
             _text = value;
+            _isBuffered = false;
             _parsed = false;
         }
+    }
+
+    /// <summary>Sets the text from characters without making a string; <see cref="Text"/> makes one when read.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (CurrentText.SequenceEqual(text)) return;
+        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_buffer);
+        _bufferLength = text.Length;
+        _isBuffered = true;
+        _parsed = false;
     }
 
     public Font Font
@@ -170,12 +190,14 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    private ReadOnlySpan<char> CurrentText => _isBuffered ? _buffer.AsSpan(0, _bufferLength) : _text.AsSpan();
+
     private void Invalidate() => _layoutMetrics = -1;
 
     private void EnsureParsed()
     {
         if (_parsed) return;
-        Shardworld.Engine.UI.RichText.Parse(_text, _richText, _fontSize, _chars);
+        Shardworld.Engine.UI.RichText.Parse(CurrentText, _richText, _fontSize, _chars);
         _parsed = true;
         Invalidate();
     }

@@ -1,6 +1,8 @@
 using System.Collections;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
+using Shardworld.Engine.Platform.Ads;
+using Shardworld.Engine.Platform.Analytics;
 using Shardworld.Engine.Routines;
 using Shardworld.Framework.Reactive;
 using Shardworld.Framework.Services.Ads;
@@ -101,6 +103,7 @@ public sealed class QVNAdsService : Behaviour, IAdsServiceCommandAPI, IInterstit
 
     protected override void Start()
     {
+        GameAnalytics.SubscribeImpressionRevenue(AdMediation.Sdk);
         _rewardedCheckRoutine ??= StartRoutine(GetStateCheckRoutine(REWARDED_CHECK_INTERVAL));
         // interstitials are not yet permitted: this shows nothing and permits them from now on
         if (IS_REQUEST_INTERSTITIAL_ON_START) Ads?.ShowInterstitial(null, -1f, false);

@@ -45,9 +45,13 @@ public class ExplosionsService : Behaviour
         _playerController = container.TryResolve<PlayerController>();
     }
 
+    /// <summary>Raised at the start of every blast, for observers that count them.</summary>
+    public event Action<ExplosionArgs>? Exploded;
+
     /// <summary>The whole blast: receivers in range, then the terrain, then the vibration.</summary>
     public void Explode(in ExplosionArgs args)
     {
+        Exploded?.Invoke(args);
         var cache = _collidersCaches.Pop();
         var receivers = _explosionReceiversBuffers.Pop();
         try

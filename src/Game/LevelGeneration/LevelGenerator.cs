@@ -42,12 +42,16 @@ public sealed class LevelGenerator : Behaviour
     [Inject] private FeaturesService _featuresService = null!;
 
     private readonly List<WarEntity> _spawnedEntities = new(256);
+    private readonly List<WarEntity> _placedEntities = new(64);
     private bool _isGenerating;
 
     public bool IsHDGraphics { get; private set; }
 
     /// <summary>The entities created or collected for the current level.</summary>
     public IReadOnlyList<WarEntity> SpawnedEntities => _spawnedEntities;
+
+    /// <summary>The entities the level scene's single spawners created for the current level.</summary>
+    public IReadOnlyList<WarEntity> PlacedEntities => _placedEntities;
 
     /// <summary>First load of a level in a fresh gameplay scene: creates the stage's volume, then loads the planet.</summary>
     public IEnumerator Generate(int levelId, bool isAllowLoadingFromStorage)
@@ -99,9 +103,11 @@ public sealed class LevelGenerator : Behaviour
         yield return null;
 
         var levelModel = FindLevelModel(config.Scene);
+        if (levelModel is not null) LevelContentCheck.CheckLanes(levelModel);
         levelModel?.ResetSpawnPointAsPlanetary(planetRadius);
         var levelData = new LevelData(levelId, false, planetRadius) { LevelConfig = config, Model = levelModel };
         _gameModel.LevelData = levelData;
+        if (IsHDGraphics) SetHDGraphics(true);
 
         FinalizeTerrainGeneration(volume, random);
         var target = volume.RefreshIteration + 2;
@@ -111,7 +117,9 @@ public sealed class LevelGenerator : Behaviour
         yield return WaitForKernel(levelId, "forced regeneration", () => volume.RefreshIteration >= forcedTarget);
 
         _spawnedEntities.AddRange(LoadedScenesSearch.Find<WarEntity>(false));
-        foreach (var spawner in LoadedScenesSearch.Find<WarEntitySingleSpawner>(false)) spawner.Spawn(_spawnedEntities);
+        var firstPlaced = _spawnedEntities.Count;
+        LevelContentCheck.Spawn(LoadedScenesSearch.Find<WarEntitySingleSpawner>(false), _spawnedEntities);
+        _placedEntities.AddRange(_spawnedEntities.Skip(firstPlaced));
         if (levelModel is not null)
         {
             foreach (var root in levelModel.WarEntitiesRoots) root.Activate();
@@ -173,6 +181,7 @@ public sealed class LevelGenerator : Behaviour
         }
 
         _spawnedEntities.Clear();
+        _placedEntities.Clear();
     }
 
     /// <summary>Gives every volume the level's high-detail or normal surface material; nothing before a level.</summary>

@@ -10,7 +10,26 @@ namespace Shardworld.Publisher.Loading;
 /// <summary>Base of the publisher layer's resource loaders: single, numbered and JSON resources, logged under the resource-loading category.</summary>
 public abstract class AResourcesManager : Behaviour
 {
+    private bool _isUnloadRequested;
+
     public T? Load<T>(string path) where T : EngineObject => Resources.Load<T>(path);
+
+    /// <summary>Every resource of type T under <paramref name="path"/>, by object name; a later one of the same name is left out.</summary>
+    public Dictionary<string, T> LoadDictionary<T>(string path) where T : EngineObject
+    {
+        var result = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (var resource in Resources.LoadAll<T>(path)) result.TryAdd(resource.Name, resource);
+        LogCount(path, result.Count, typeof(T));
+        return result;
+    }
+
+    /// <summary>Asks for the unused resources to be let go of once, on the next frame.</summary>
+    public void UnloadUnusedAssets() => _isUnloadRequested = true;
+
+    /// <summary>Kept for loaders that count their resources; checks nothing.</summary>
+    public void DebugCheckNbResources(string path, int nb)
+    {
+    }
 
     /// <summary>Loads path + i for i = startIndex, startIndex + 1, ... until one is missing.</summary>
     public T[] LoadIterator<T>(string path, int startIndex) where T : EngineObject
@@ -57,6 +76,13 @@ public abstract class AResourcesManager : Behaviour
     {
         if (BaseManager.QVMANAGER?.qvConfig?.HasLog(QVLogs.ResourceLoading) == true)
             Debug.Log("[Tolvinar - Ressource Loader] " + message);
+    }
+
+    protected override void Update()
+    {
+        if (!_isUnloadRequested) return;
+        _isUnloadRequested = false;
+        Resources.UnloadUnusedAssets();
     }
 
     private void LogCount(string path, int count, Type type) =>

@@ -50,4 +50,32 @@ public class UiFrameAllocationTests
         Frames();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    [Fact]
+    public void A_label_set_from_characters_counts_without_allocating_and_reads_back_as_its_text()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var canvas = UiKit.Canvas();
+        var label = UiKit.Box("count", canvas.Transform, 20, 20, 400, 100).AddComponent<TextLabel>();
+        label.Text = "old";
+        var digits = new char[11];
+
+        void Count(int from, int to)
+        {
+            for (var n = from; n < to; n++)
+            {
+                n.TryFormat(digits, out var length);
+                label.SetText(digits.AsSpan(0, length));
+                host.Step();
+            }
+        }
+
+        Count(990, 1000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Count(1000, 1060);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1059", label.Text);
+        label.Text = "1059";
+        label.SetText("7");
+        Assert.Equal("7", label.Text);
+    }
 }

@@ -8,7 +8,9 @@ using Shardworld.Game.CustomAssets;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Model;
 using Shardworld.Game.VoxelTerrainEntities.Biome;
+using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.PlanetMode;
+using Shardworld.Game.WarEntities.Terrain.Postprocessors;
 using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.Game.Tests.LevelGeneration;
@@ -56,7 +58,7 @@ public sealed class LevelSetContentTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void EachLevelGeneratesWithResourcesASpawnOnTheSurfaceAndDecorationsInEveryArea(int levelId)
+    public void EachLevelGeneratesWithResourcesASpawnOnTheSurfaceDecorationsInEveryAreaAndTheBattlefieldOfTheLevelTable(int levelId)
     {
         using var host = new HeadlessHost();
         using var capture = new LogCapture();
@@ -90,8 +92,35 @@ public sealed class LevelSetContentTests
         }
 
         Assert.All(decorations, d => Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitY, d.Transform.Rotation), Vector3.Normalize(d.Transform.Position)) > 0.99f, $"{d.Name} is not upright"));
+
+        var row = LevelTableRow(config.Name);
+        var placed = LevelPlacement.Count(generator.PlacedEntities);
+        var stamps = new List<WarTerrainPostprocessorBase>();
+        foreach (var loaded in Engine.Scenes.SceneManager.LoadedScenes) loaded.FindComponents(stamps, true);
+        Assert.Equal(row, (int[])[.. LevelPlacement.Kinds.Select(k => placed[k]), stamps.Count]);
+        Assert.Equal($"{config.MaxScoreScale}", TableCell(config.Name, LevelPlacement.Kinds.Length + 3));
+        string[] neutral = [LevelPlacement.Props, LevelPlacement.Triggers];
+        Assert.All(generator.PlacedEntities, e => Assert.Equal(neutral.Contains(LevelPlacement.KindOf(e)) ? (int)ETeamId.Neutral : (int)ETeamId.Team_2, e.TeamId));
         Assert.Empty(capture.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Message));
     }
+
+    /// <summary>The counts of a level's row in the level table of docs/content.md, kinds then terrain stamps.</summary>
+    private static int[] LevelTableRow(string level) =>
+        [.. Enumerable.Range(1, LevelPlacement.Kinds.Length + 1).Select(i => int.Parse(TableCell(level, i), System.Globalization.CultureInfo.InvariantCulture))];
+
+    private static string TableCell(string level, int column)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shardworld.sln"))) dir = dir.Parent;
+        var docs = File.ReadAllLines(Path.Combine(dir!.FullName, "docs", "content.md"));
+        var header = Array.FindIndex(docs, l => l.StartsWith("| level | units |", StringComparison.Ordinal));
+        Assert.True(header >= 0, "docs/content.md has no level table");
+        Assert.Equal(["level", .. LevelPlacement.Kinds, "terrain stamps", "timer", "goal"], Cells(docs[header]));
+        var row = docs.Skip(header + 2).TakeWhile(l => l.StartsWith('|')).Single(l => Cells(l)[0] == $"`{level}`");
+        return Cells(row)[column];
+    }
+
+    private static string[] Cells(string line) => [.. line.Trim('|').Split('|').Select(c => c.Trim())];
 
     /// <summary>The area's box on the flat level layout, grown by its position offsets.</summary>
     private static (Vector2 Min, Vector2 Max) Bounds(BiomeArea area)

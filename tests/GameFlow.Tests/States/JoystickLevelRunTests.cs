@@ -7,9 +7,9 @@ namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>
 /// Levels from the program's start, won by steering with the joystick alone (no fed explosions) within the stage timer:
-/// the tutorials and the first core level at the first try, the third core level with the upgrades one lost try pays for.
+/// the tutorials and the first two core levels at the first try, the third core level with the upgrades one lost try pays for.
 /// </summary>
-public sealed class JoystickLevelRunTests
+public sealed class JoystickLevelRunTests(ITestOutputHelper output)
 {
     private const int StepBudget = 30000;
 
@@ -17,6 +17,7 @@ public sealed class JoystickLevelRunTests
     [InlineData(0, 0)]
     [InlineData(1, 0)]
     [InlineData(2, 0)]
+    [InlineData(3, 0)]
     [InlineData(4, 340)]
     public void APlayerSteeringInCirclesWinsALevelBeforeTheTimerEnds(int levelId, int coinsFromLostTries)
     {
@@ -55,6 +56,8 @@ public sealed class JoystickLevelRunTests
         Assert.True(flow.Controller.State is StageFinalizerState,
             $"the stage ended in {flow.Controller.State?.GetType().Name} at progress {model.StageProgress.Value} of a {timer} s timer");
         Assert.True(model.StageTimer > 0f);
+        // how soon depends on the machine's load (the carving runs beside the frames), so it is reported, not held to a bound
+        output.WriteLine($"level {levelId}: won after {timer - model.StageTimer:F1} s of a {timer:F0} s timer");
     }
 
     /// <summary>Spends the coins through the menu's cards as a steady player does: the cheapest of power and time first, power on a tie.</summary>

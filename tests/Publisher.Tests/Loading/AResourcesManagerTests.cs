@@ -5,6 +5,7 @@ using Shardworld.Engine.Content.Procedural;
 using Shardworld.Engine.Diagnostics;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
+using Shardworld.Engine.UI;
 using Shardworld.Publisher.Loading;
 
 namespace Shardworld.Publisher.Tests.Loading;
@@ -69,5 +70,37 @@ public class AResourcesManagerTests
         loader.LoadIterator<Texture2D>("Missing/Flag", 0);
 
         Assert.Equal(["[Tolvinar - Ressource Loader] [Missing/Flag] : 0 Texture2D load !"], capture.Messages);
+    }
+    [Fact]
+    public void TheShippedFlagsLoadByNameAndAnUnloadRequestLetsGoOfThemOnceOnTheNextFrame()
+    {
+        using var run = new HubRun();
+        using var capture = new LogCapture();
+        run.Hub.qvConfig!.activeLogs = Publisher.QVLogs.ResourceLoading;
+        var loader = new SceneObject("loader").AddComponent<TestResourcesManager>();
+
+        var flags = loader.LoadDictionary<Sprite>("Publisher/Flags");
+        Assert.Equal(["DE", "EN", "FR"], flags.Keys.Order(StringComparer.Ordinal));
+        Assert.Contains("[Tolvinar - Ressource Loader] [Publisher/Flags] : 3 Sprite load !", capture.Messages);
+        loader.DebugCheckNbResources("Publisher/Flags", 3);
+
+        var unused = LoadUnheld("Sprites/UI/Cross");
+        loader.UnloadUnusedAssets();
+        Collect();
+        Assert.True(unused.IsAlive, "the unused sprite was let go of before the next frame");
+        run.Host.Step();
+        Collect();
+        Assert.False(unused.IsAlive, "the unused sprite was not let go of on the next frame");
+        Assert.NotNull(Resources.Load<Sprite>("Sprites/UI/Cross"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadUnheld(string id) => new(Resources.Load<Sprite>(id) ?? throw new InvalidOperationException($"no {id}"));
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 }

@@ -80,10 +80,17 @@ public sealed class GameLayoutRenderTests(RenderThread render)
             Assert.True(height > 0.02f * frame.Height, $"the unit is {height:0} px high in a {frame.Width} x {frame.Height} frame");
             Assert.True(heights.Max() < 0.3f * frame.Height, $"the unit grows to {heights.Max():0} px high: the camera sits on it");
             PortraitGame.AssertGreenPlanetInView(frame);
+            // space is where the level's background shows: the backdrop's colour of that row, stretched over the frame
+            var backdrop = context.GameModel.LevelData!.LevelConfig!.BackgroundOverride!.Texture;
             var space = 0;
-            foreach (var p in frame.Pixels)
+            for (var y = 0; y < frame.Height; y++)
             {
-                if (Math.Max(p.R, Math.Max(p.G, p.B)) < 10) space++;
+                var sky = backdrop.GetPixel(0, y * backdrop.Height / frame.Height);
+                for (var x = 0; x < frame.Width; x++)
+                {
+                    var p = frame.GetPixel(x, y);
+                    if (Math.Abs(p.R - sky.R) + Math.Abs(p.G - sky.G) + Math.Abs(p.B - sky.B) < 24) space++;
+                }
             }
 
             Assert.True(space > frame.Pixels.Length / 50, $"only {space} pixels of space around the planet: its edge is out of view");

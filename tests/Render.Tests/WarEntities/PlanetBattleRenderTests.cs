@@ -32,7 +32,7 @@ public sealed class PlanetBattleRenderTests(RenderThread render)
 
             // the humanoid near the top of a bounce, held there so it digs no pit for the fight
             var jumper = (GameCharacterMovementControllerPlanetJumper)player.MovementController!;
-            Assert.True(FrameWatch.RunUntil(host, () => jumper.IsBouncing && jumper.TotalSpeed < 5f, seconds: 30f), "the unit never neared an apex");
+            Assert.True(FrameWatch.RunAtMost(host, 30f, () => jumper.IsBouncing && jumper.TotalSpeed < 5f), "the unit never neared an apex");
             jumper.Enabled = false;
             var bounce = host.RunFrame(capture: true)!;
             bounce.SavePng(Path.Combine(AppContext.BaseDirectory, "battle-player-mid-bounce.png"));
@@ -48,10 +48,10 @@ public sealed class PlanetBattleRenderTests(RenderThread render)
             var rookies = Enumerable.Range(0, Rookies).Select(i => PlanetLaneKit.Rookie("Templates/Units/RookieTeam2", 1, start, i, Rookies)).ToList();
             var health = player.Entity!.Health;
             var markers = rookies.Select(r => r.GetComponentInChildren<WarEntityHUDMarkerSpawner>()!).ToList();
-            var isFiring = FrameWatch.RunUntil(host, () => !health.IsFull && WeaponRenderTests.LiveBullets().Any(b => b.State == EBulletState.Flying), seconds: 20f);
+            var isFiring = FrameWatch.RunAtMost(host, 20f, () => !health.IsFull && WeaponRenderTests.LiveBullets().Any(b => b.State == EBulletState.Flying));
             Assert.True(isFiring, $"no fire reached the player: health {health.CurrentHealth}, player at {player.Position}, rookies "
                 + string.Join("; ", rookies.Select(r => r == null ? "gone" : $"{r.StateMachine?.State?.GetType().Name} {r.Entity!.Health.CurrentHealth} {Vector3.Distance(r.Position, player.Position):0.0} {r.Position}")));
-            Assert.True(FrameWatch.RunUntil(host, () => markers.Any(m => m.State == EHudMarkerState.Visible), seconds: 2f), "no marker over an attacker: " + string.Join(", ", markers.Select(m => m.State)));
+            Assert.True(FrameWatch.RunAtMost(host, 2f, () => markers.Any(m => m.State == EHudMarkerState.Visible)), "no marker over an attacker: " + string.Join(", ", markers.Select(m => m.State)));
             var firing = host.RunFrame(capture: true)!;
             firing.SavePng(Path.Combine(AppContext.BaseDirectory, "battle-rookies-firing.png"));
             Assert.True(context.HUDController.PageGameplay!.HealthBarComponent!._slider!.Value < 1f, "the health bar is full");
@@ -60,7 +60,7 @@ public sealed class PlanetBattleRenderTests(RenderThread render)
 
             var fallen = rookies.OrderBy(r => Vector3.Distance(r.Position, player.Position)).First();
             fallen.Entity!.Health.Destroy(player.Entity);
-            Assert.True(FrameWatch.RunUntil(host, () => fallen.RagdollController!.IsActive && IsGrey(fallen), seconds: 3f), "the fallen rookie never turned grey");
+            Assert.True(FrameWatch.RunAtMost(host, 3f, () => fallen.RagdollController!.IsActive && IsGrey(fallen)), "the fallen rookie never turned grey");
             host.RunFrame(capture: true)!.SavePng(Path.Combine(AppContext.BaseDirectory, "battle-death-fade.png"));
         });
     }

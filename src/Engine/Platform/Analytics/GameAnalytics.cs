@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shardworld.Engine.Platform.Ads;
 
 namespace Shardworld.Engine.Platform.Analytics;
 
@@ -36,6 +37,8 @@ public static class GameAnalytics
     public const int CustomDimensionCount = 3;
 
     private static readonly string?[] Dimensions = new string?[CustomDimensionCount];
+    private static readonly Action<string, AdInfo> DOnImpression = OnImpression;
+    private static IAdMediationSdk? _impressionSdk;
 
     static GameAnalytics() => EngineLoop.Resetting += Reset;
 
@@ -78,6 +81,19 @@ public static class GameAnalytics
         AnalyticsEventLog.Append(Source, nameof(NewDesignEvent), eventName, new Dictionary<string, object> { ["value"] = value });
     }
 
+    /// <summary>
+    /// Hears every paid impression the ad-mediation SDK reports, of each format, from now on; a
+    /// second call for the same SDK changes nothing.
+    /// </summary>
+    public static void SubscribeImpressionRevenue(IAdMediationSdk sdk)
+    {
+        ArgumentNullException.ThrowIfNull(sdk);
+        if (ReferenceEquals(_impressionSdk, sdk)) return;
+        UnsubscribeImpressionRevenue();
+        _impressionSdk = sdk;
+        foreach (var reports in (AdFormatReports[])[sdk.Interstitial, sdk.Rewarded, sdk.Banner]) reports.RevenuePaid += DOnImpression;
+    }
+
     /// <summary>An advertisement event; its name is the placement.</summary>
     public static void NewAdEvent(GameAnalyticsAdAction action, GameAnalyticsAdType type, string network, string placement)
     {
@@ -96,8 +112,27 @@ public static class GameAnalytics
         return dimension - 1;
     }
 
+    private static void OnImpression(string adUnitId, AdInfo info)
+    {
+        AnalyticsEventLog.Append(Source, "ImpressionRevenue", info.AdFormat, new Dictionary<string, object>
+        {
+            ["ad_unit"] = adUnitId,
+            ["network"] = info.NetworkName,
+            ["placement"] = info.Placement,
+            ["revenue"] = info.Revenue,
+        });
+    }
+
+    private static void UnsubscribeImpressionRevenue()
+    {
+        if (_impressionSdk is not { } sdk) return;
+        foreach (var reports in (AdFormatReports[])[sdk.Interstitial, sdk.Rewarded, sdk.Banner]) reports.RevenuePaid -= DOnImpression;
+        _impressionSdk = null;
+    }
+
     private static void Reset()
     {
+        UnsubscribeImpressionRevenue();
         IsInitialized = false;
         Array.Clear(Dimensions);
     }

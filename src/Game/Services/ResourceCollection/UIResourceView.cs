@@ -50,6 +50,9 @@ public sealed class UIResourceView : Behaviour, IRankedResourceView
         var n = (int)amount;
         if (n == _previousAmount) return;
         _previousAmount = n;
-        if (_textAmount is not null) _textAmount.Text = n.ToString(CultureInfo.InvariantCulture);
+        if (_textAmount is null) return;
+        Span<char> digits = stackalloc char[11];
+        n.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        _textAmount.SetText(digits[..length]);
     }
 }

@@ -1,5 +1,6 @@
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Platform;
+using Shardworld.Engine.Platform.Ads;
 using Shardworld.Engine.Platform.Analytics;
 
 namespace Shardworld.Engine.Tests.Platform.Analytics;
@@ -64,5 +65,26 @@ public sealed class GameAnalyticsTests : IDisposable
 
         Assert.False(GameAnalytics.IsInitialized);
         Assert.Null(GameAnalytics.GetCustomDimension(1));
+    }
+    [Fact]
+    public void TheImpressionRevenueSubscriptionHearsEachFormatOnceAndStopsWithTheRun()
+    {
+        var sdk = new DesktopAdMediation(new DesktopAdMediationSettings());
+        using (new HeadlessHost())
+        {
+            GameAnalytics.SubscribeImpressionRevenue(sdk);
+            GameAnalytics.SubscribeImpressionRevenue(sdk);
+            sdk.Interstitial.ReportRevenuePaid(new AdInfo("desktop-interstitial", "INTER", "Desktop", "", "level_end", "", 0.002));
+            sdk.Banner.ReportRevenuePaid(new AdInfo("desktop-banner", "BANNER", "Desktop", "", "bottom", "", 0.0001));
+
+            var entries = AnalyticsEventLog.ReadAll();
+            Assert.Equal(["ImpressionRevenue:INTER", "ImpressionRevenue:BANNER"], entries.Select(e => $"{e.Call}:{e.Event}"));
+            Assert.Equal(("desktop-interstitial", "Desktop", "level_end", 0.002),
+                (entries[0].Parameters["ad_unit"].GetString(), entries[0].Parameters["network"].GetString(), entries[0].Parameters["placement"].GetString(), entries[0].Parameters["revenue"].GetDouble()));
+        }
+
+        using var next = new HeadlessHost();
+        sdk.Rewarded.ReportRevenuePaid(new AdInfo("desktop-rewarded", "REWARDED", "Desktop", "", "revive", "", 0.01));
+        Assert.Equal(2, AnalyticsEventLog.ReadAll().Count);
     }
 }

@@ -155,9 +155,9 @@ public sealed class ResourceAndBuilderHudTests
         Assert.DoesNotContain(bar.Markers[0], markers);
     }
 
-    /// <summary>The animated completion punches the marker and ends on the checkmark over a faded background.</summary>
+    /// <summary>The animated completion punches the marker, flies its "+N" reward and ends on the checkmark over a faded background.</summary>
     [Fact]
-    public void AnAnimatedCompletionEndsOnTheCheckmarkOverTheFadedBackground()
+    public void AnAnimatedCompletionFliesItsRewardAndEndsOnTheCheckmarkOverTheFadedBackground()
     {
         using var stage = new ProgressionStage();
         var bar = Copy<UIPlanetBuilderProgressBar>(stage, "Templates/UI/UIPlanetBuilderProgressBar");
@@ -168,9 +168,20 @@ public sealed class ResourceAndBuilderHudTests
         for (var i = 0; i < 9; i++) stage.Host.Step();
         Assert.Equal("Coin", Icon(marker));
         Assert.True(marker.Transform.LocalScale.X > 1.1f);
-        for (var i = 0; i < 40; i++) stage.Host.Step();
+        Assert.Empty(FlyingTexts());
+        for (var i = 0; i < 12; i++) stage.Host.Step();
+        var reward = Assert.Single(FlyingTexts());
+        Assert.Equal("+5", reward.Text);
+        for (var i = 0; i < 28; i++) stage.Host.Step();
         Assert.Equal(("Checkmark", 1f), (Icon(marker), marker.Transform.LocalScale.X));
         Assert.Equal(0.4f, marker.SceneObject.GetComponent<Image>()!.Color.A, 3);
+    }
+
+    private static List<TextLabel> FlyingTexts()
+    {
+        var texts = new List<Game.FX.FlyingTextComponent>();
+        foreach (var scene in Engine.Scenes.SceneManager.LoadedScenes) scene.FindComponents(texts);
+        return [.. texts.Where(t => t.IsFlying).Select(t => t.SceneObject.GetComponentInChildren<TextLabel>()!)];
     }
 
     private static string Icon(UIPlanetBuilderStepMarker marker)

@@ -8,11 +8,11 @@ using Shardworld.Game.Model;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.States;
-using Shardworld.Game.Tests.States;
+using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.HUDMarkers;
 
-namespace Shardworld.Game.Tests.WarEntities.Characters;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>The shipped rookies on level 1's planet in a running stage: they walk a lane, fight the player's unit and fall to its bounces.</summary>
 public sealed class PlanetBattleTests(ITestOutputHelper output)
@@ -71,7 +71,7 @@ public sealed class PlanetBattleTests(ITestOutputHelper output)
         // the attackers carry the enemy-near marker
         var markers = rookies.Select(r => r.GetComponentInChildren<WarEntityHUDMarkerSpawner>()!).ToList();
         Assert.True(flow.Host.StepUntil(() => markers.Any(m => m.State == EHudMarkerState.Visible), 120), "no marker over an attacker");
-        output.WriteLine($"hit: health {health.CurrentHealth}, live bullets {Weapons.WeaponKit.LiveBullets().Count}");
+        output.WriteLine($"hit: health {health.CurrentHealth}, live bullets {Game.Tests.WarEntities.Weapons.WeaponKit.LiveBullets().Count}");
 
         // bounced onto them: some fall, and their drops fly into the player's inventory
         var inventory = player.Inventory!;

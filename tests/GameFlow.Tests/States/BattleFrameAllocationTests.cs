@@ -6,12 +6,13 @@ using Shardworld.Game.Behaviours;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.States;
-using Shardworld.Game.Tests.States;
+using Shardworld.Game.Tests.WarEntities;
+using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Lanes;
 
-namespace Shardworld.Game.Tests.WarEntities.Characters;
+namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>Level 1 in play with 30 rookies fighting on a lane: frames without a shot, a state change or a new object allocate nothing on the main thread.</summary>
 public sealed class BattleFrameAllocationTests(ITestOutputHelper output)
@@ -111,7 +112,7 @@ public sealed class BattleFrameAllocationTests(ITestOutputHelper output)
     private static long FlyingBullets()
     {
         long signature = 0;
-        foreach (var bullet in Weapons.WeaponKit.LiveBullets())
+        foreach (var bullet in Game.Tests.WarEntities.Weapons.WeaponKit.LiveBullets())
         {
             if (bullet.State == EBulletState.Flying) signature += RuntimeHelpers.GetHashCode(bullet) + 1L;
         }

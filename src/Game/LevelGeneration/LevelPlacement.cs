@@ -1,0 +1,50 @@
+using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Activators;
+using Shardworld.Game.WarEntities.Chests;
+
+namespace Shardworld.Game.LevelGeneration;
+
+/// <summary>The kinds of war entity a level places, as the level table of the content guide names them.</summary>
+public static class LevelPlacement
+{
+    public const string Units = "units";
+    public const string Towers = "towers";
+    public const string Cores = "cores";
+    public const string ControlPoints = "control points";
+    public const string Chests = "chests";
+    public const string AdChests = "ad chests";
+    public const string Props = "crates and boulders";
+    public const string Triggers = "triggers";
+
+    /// <summary>Every kind, in the table's column order.</summary>
+    public static readonly string[] Kinds = [Units, Towers, Cores, ControlPoints, Chests, AdChests, Props, Triggers];
+
+    public static string KindOf(WarEntity entity)
+    {
+        if (entity.GetComponent<WarChest>() is not null)
+            return entity.GetComponentInChildren<WarEntityActivatorByRewardedVideo>(true) is null ? Chests : AdChests;
+        return entity.Type switch
+        {
+            EWarEntityType.Unit => Units,
+            EWarEntityType.Structure => Towers,
+            EWarEntityType.CapturePoint => Cores,
+            EWarEntityType.ControlPoint => ControlPoints,
+            EWarEntityType.InteractiveProp => Props,
+            EWarEntityType.Trigger => Triggers,
+            _ => entity.Type.ToString(),
+        };
+    }
+
+    /// <summary>How many of each kind the entities hold, every kind listed.</summary>
+    public static Dictionary<string, int> Count(IEnumerable<WarEntity> entities)
+    {
+        var counts = Kinds.ToDictionary(k => k, _ => 0);
+        foreach (var entity in entities)
+        {
+            var kind = KindOf(entity);
+            counts[kind] = counts.GetValueOrDefault(kind) + 1;
+        }
+
+        return counts;
+    }
+}
