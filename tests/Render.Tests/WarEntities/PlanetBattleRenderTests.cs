@@ -48,12 +48,15 @@ public sealed class PlanetBattleRenderTests(RenderThread render)
             var rookies = Enumerable.Range(0, Rookies).Select(i => PlanetLaneKit.Rookie("Templates/Units/RookieTeam2", 1, start, i, Rookies)).ToList();
             var health = player.Entity!.Health;
             var markers = rookies.Select(r => r.GetComponentInChildren<WarEntityHUDMarkerSpawner>()!).ToList();
-            var isFiring = FrameWatch.RunAtMost(host, 20f, () => !health.IsFull && WeaponRenderTests.LiveBullets().Any(b => b.State == EBulletState.Flying));
-            Assert.True(isFiring, $"no fire reached the player: health {health.CurrentHealth}, player at {player.Position}, rookies "
-                + string.Join("; ", rookies.Select(r => r == null ? "gone" : $"{r.StateMachine?.State?.GetType().Name} {r.Entity!.Health.CurrentHealth} {Vector3.Distance(r.Position, player.Position):0.0} {r.Position}")));
-            Assert.True(FrameWatch.RunAtMost(host, 2f, () => markers.Any(m => m.State == EHudMarkerState.Visible)), "no marker over an attacker: " + string.Join(", ", markers.Select(m => m.State)));
+            string Report() => $"health {health.CurrentHealth}, player at {player.Position}, rookies "
+                + string.Join("; ", rookies.Select(r => r == null ? "gone" : $"{r.StateMachine?.State?.GetType().Name} {r.Entity!.Health.CurrentHealth} {Vector3.Distance(r.Position, player.Position):0.0} {r.Position}"));
+            // a frame with a bullet in flight from a marked attacker
+            var isFiring = FrameWatch.RunAtMost(host, 20f, () => WeaponRenderTests.LiveBullets().Any(b => b.State == EBulletState.Flying) && markers.Any(m => m.State == EHudMarkerState.Visible));
+            Assert.True(isFiring, "no marked rookie fired: " + Report() + "; markers " + string.Join(", ", markers.Select(m => m.State)));
             var firing = host.RunFrame(capture: true)!;
             firing.SavePng(Path.Combine(AppContext.BaseDirectory, "battle-rookies-firing.png"));
+            Assert.True(FrameWatch.RunAtMost(host, 20f, () => !health.IsFull), "no fire reached the player: " + Report());
+            host.RunFrame(capture: true)!.SavePng(Path.Combine(AppContext.BaseDirectory, "battle-player-hit.png"));
             Assert.True(context.HUDController.PageGameplay!.HealthBarComponent!._slider!.Value < 1f, "the health bar is full");
             var redShirts = WeaponRenderTests.Count(firing, p => p.R > 150 && p.G < 110 && p.B < 110);
             Assert.True(redShirts > 5, $"{redShirts} red shirt pixels");
