@@ -4,6 +4,8 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Scenes;
 using Shardworld.Framework.UI;
+using Shardworld.Game.Model;
+using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game;
 using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
@@ -76,6 +78,22 @@ internal sealed class GameFlow : IDisposable
         Host.Step(3);
         Host.Input.SetButton(0, false);
         Host.Step();
+    }
+
+    /// <summary>
+    /// Taps the menu's PLAY into play and holds the stage there: a timer that does not run out and
+    /// progress that does not count (level 1 is won by a few craters, so bounces cannot end it).
+    /// </summary>
+    public GameModel PlayHeld()
+    {
+        WaitFor<PreGameMenuState>();
+        WaitForPagesSettled("a page keeps fading");
+        Tap(new Vector2(0.5f, 0.74f));
+        WaitFor<NormalState>();
+        var model = Scene.Resolve<GameModel>();
+        model.StageTimer = 1e9f;
+        Scene.Resolve<PlanetResourceCollectionService>().SetUpdateLevelProgress(false);
+        return model;
     }
 
     public static void WriteSettings(Action<AppModel> settings)

@@ -4,9 +4,7 @@ using Shardworld.Framework.Utils;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Explosions;
-using Shardworld.Game.Model;
 using Shardworld.Game.Services.Empower;
-using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.States;
 using Shardworld.Game.Tests.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Characters;
@@ -24,14 +22,7 @@ public sealed class PlanetBattleTests(ITestOutputHelper output)
     public void TeamTwoRookiesWalkALaneOfThePlanetThenShootThePlayerAndFallToItsBounces()
     {
         using var flow = new GameFlow();
-        flow.WaitFor<PreGameMenuState>();
-        flow.WaitForPagesSettled("a page keeps fading");
-        flow.Tap(new Vector2(0.5f, 0.74f));
-        flow.WaitFor<NormalState>();
-        var model = flow.Scene.Resolve<GameModel>();
-        model.StageTimer = 1e9f;
-        // level 1 is won by a few craters: the progress is held so the bounces cannot end the stage
-        flow.Scene.Resolve<PlanetResourceCollectionService>().SetUpdateLevelProgress(false);
+        var model = flow.PlayHeld();
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
         var longitude = UtilsMath.GetLongitudeLatitudeFromPosition(player.Position, isPositiveRange: false).X + 2f;
         var lane = PlanetLaneKit.Lane(model, longitude, longitude + 0.6f, LaneLatitude, 5);
