@@ -6,7 +6,6 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.StateMachine;
 using Shardworld.Game.InputHandlers;
-using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities;
 
@@ -44,7 +43,6 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     private EUnitCameraMode? _lastFollowedEntityType;
     private float _currentZoom = 1f;
     private PlayerController? _playerController;
-    private HUDController? _hudController;
 
     public ECameraFlags Flags { get; private set; }
 
@@ -79,7 +77,6 @@ public sealed class CameraBehaviour : ReleasableBehaviour
     private void Construct(DiContainer container)
     {
         _playerController = container.TryResolve<PlayerController>();
-        _hudController = container.TryResolve<HUDController>();
         _stateMachine = new StateMachine<CameraBehaviour, CameraStateBase>(this, container, allowTransitionToSameState: false);
         _stateMachine.ApplyState<CameraStateDefault>();
     }
