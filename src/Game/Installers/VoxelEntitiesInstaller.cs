@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.Contexts;
+using Shardworld.Game.VoxelTerrainEntities;
 
 namespace Shardworld.Game.Installers;
 
@@ -9,10 +10,12 @@ namespace Shardworld.Game.Installers;
 public sealed class VoxelEntitiesInstaller : CorvelMonoInstaller
 {
     [Authored] internal UpdateSchedulerService? _updateSchedulerService;
+    [Authored] internal VoxelEntitiesSharedSettingsAsset? _entitiesAsset;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_updateSchedulerService, nameof(_updateSchedulerService));
+        BindAuthoredInstance(_entitiesAsset, nameof(_entitiesAsset));
         BindService<GameEntityContext>(BindMode.InterfacesAndSelf, lazy: false);
     }
 }
