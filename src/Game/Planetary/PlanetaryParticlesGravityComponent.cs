@@ -40,7 +40,10 @@ public sealed class PlanetaryParticlesGravityComponent : Behaviour
         _lastRemainingLifetimes = new float[capacity];
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => ApplyGravity();
+
+    /// <summary>One frame's pull on every live particle.</summary>
+    internal void ApplyGravity()
     {
         if (_ps == null) return;
         var count = _ps.GetParticles(_particles);
