@@ -45,6 +45,7 @@ public class PlayerController : Behaviour
     [Inject] private WarEntityInteractionService? _interactionService = null;
     [Inject] private InputController? _inputController = null;
     [Inject] private SignalBus? _signalBus = null;
+    private IDisposable? _cheatInventorySubscription;
     private readonly List<WarEntity> _interactionsBuffer = [];
     private readonly List<EContextualAction> _contextualActions = [];
     private readonly List<IContextualActionsProvider> _contextualActionsProviders = [];
@@ -246,6 +247,12 @@ public class PlayerController : Behaviour
         UpdateContextualActions();
         ProcessPickups();
     }
+
+    /// <summary>The inventory cheat reaches <see cref="OnCheatInventory"/> while the scene lives.</summary>
+    [Inject]
+    private void SubscribeCheats() => _cheatInventorySubscription = _signalBus?.Subscribe<CheatInventory.Signal>(OnCheatInventory);
+
+    protected override void OnDestroy() => _cheatInventorySubscription?.Dispose();
 
     /// <summary>Debug handler: clears the main unit's inventory, or only its resources.</summary>
     public void OnCheatInventory(CheatInventory.Signal signal)

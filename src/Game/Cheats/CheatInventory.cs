@@ -1,7 +1,9 @@
+using Shardworld.Game.Contexts;
+
 namespace Shardworld.Game.Cheats;
 
-/// <summary>The debug inventory cheat: what to clear from the player's inventory.</summary>
-public static class CheatInventory
+/// <summary>The "inv" cheat: "inv clear res" clears the player's resources, "inv" with any other argument everything.</summary>
+public sealed class CheatInventory : ICheatParser
 {
     public enum EType
     {
@@ -10,4 +12,15 @@ public static class CheatInventory
     }
 
     public readonly record struct Signal(EType Type);
+
+    public string Name => "inv";
+
+    /// <summary>Sends the clear on the gameplay scene's bus; refused without arguments or without a gameplay scene.</summary>
+    public bool Parse(CheatRawData data)
+    {
+        if (data.Args.Length == 0 || !GameEntityContext.IsInitialized || GameEntityContext.Instance is not { } context) return false;
+        var type = data.Args is ["clear", "res", ..] ? EType.ClearResources : EType.ClearAll;
+        context.SignalBus.Fire(new Signal(type));
+        return true;
+    }
 }

@@ -4,6 +4,7 @@ using Shardworld.Engine.Content;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Engine.UI;
+using Shardworld.Game.Behaviours.Impacts;
 using Shardworld.Game.Services.Empower;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.PlanetBuilder;
@@ -66,6 +67,8 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal float _incomeScale = 1f;
     [Authored] internal float _resourceScale = 1f;
     [Authored] internal float _resourceExtraScaleBuilder = 1f;
+    [Authored] internal PlayerImpactVFXConfigAsset? _playerImpactVFXOverride;
+    [Authored] internal PlayerImpactSFXConfigAsset? _playerImpactSFXOverride;
 
     /// <summary>Shown by the map popup.</summary>
     public string Title => _title;
@@ -146,6 +149,12 @@ public sealed class LevelConfigAsset : ScriptableAsset
 
     /// <summary>The level's own upgrades, or none for the default block.</summary>
     public UpgradeSettingsBlock? UpgradesOverride => _upgradesOverride;
+
+    /// <summary>The player's bounce effects on this level instead of the unit's own.</summary>
+    public PlayerImpactVFXConfigAsset? PlayerImpactVFXOverride => _playerImpactVFXOverride;
+
+    /// <summary>The player's bounce sounds on this level instead of the unit's own.</summary>
+    public PlayerImpactSFXConfigAsset? PlayerImpactSFXOverride => _playerImpactSFXOverride;
 
     public float IncomeScale => _incomeScale;
 

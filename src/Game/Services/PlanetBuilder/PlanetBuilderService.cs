@@ -2,7 +2,9 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Rendering;
+using Shardworld.Game.Behaviours;
 using Shardworld.Game.Collectibles;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Model;
 using Shardworld.Game.Services.ResourceCollection;
 using Shardworld.Game.Signals;
@@ -203,6 +205,7 @@ public sealed class PlanetBuilderService : Behaviour
         {
             if (_targetPlanetDashTemplate is null) return;
             _targetPlanetDash = Instantiate(_targetPlanetDashTemplate);
+            FaceGameCamera(_targetPlanetDash);
         }
 
         var radius = PlanetMaxRadius * step.Progress;
@@ -218,6 +221,13 @@ public sealed class PlanetBuilderService : Behaviour
         var alpha = isStepUnlock ? _dashAlphaNewUnlock : _dashAlphaPreviouslyUnlocked;
         dash.StartColor = dash.StartColor with { A = alpha };
         dash.EndColor = dash.EndColor with { A = alpha };
+    }
+
+    /// <summary>Keeps the ring turned to the game camera when it carries a look-at.</summary>
+    private static void FaceGameCamera(LineRenderer dash)
+    {
+        var lookAt = dash.GetComponent<LookAtLateConstraint>();
+        if (lookAt != null && GameEntityContext.IsInitialized && GameEntityContext.Instance is { CameraBehaviour: { } camera }) lookAt.SetTarget(camera.Transform);
     }
 
     public void HideTargetPlanetDash()
