@@ -2,6 +2,7 @@ using Shardworld.Game.VoxelTerrainEntities;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Activators;
 using Shardworld.Game.WarEntities.Chests;
+using Shardworld.Game.WarEntities.Structures;
 
 namespace Shardworld.Game.LevelGeneration;
 
@@ -16,11 +17,13 @@ public static class LevelPlacement
     public const string AdChests = "ad chests";
     public const string Props = "crates and boulders";
     public const string Triggers = "triggers";
+    public const string Barracks = "barracks";
+    public const string Cannons = "cannons";
 
     /// <summary>Voxel props (barrels, cranes, crates, shard trees), counted in a table of their own.</summary>
     public const string VoxelProps = "voxel props";
 
-    /// <summary>Every kind, in the table's column order.</summary>
+    /// <summary>Every kind of the level table, in its column order; barracks, cannons and voxel props have tables of their own.</summary>
     public static readonly string[] Kinds = [Units, Towers, Cores, ControlPoints, Chests, AdChests, Props, Triggers];
 
     public static string KindOf(WarEntity entity)
@@ -28,6 +31,8 @@ public static class LevelPlacement
         if (entity.GetComponent<VoxelEntityBehaviourBase>() is not null) return VoxelProps;
         if (entity.GetComponent<WarChest>() is not null)
             return entity.GetComponentInChildren<WarEntityActivatorByRewardedVideo>(true) is null ? Chests : AdChests;
+        if (entity.Barracks is not null) return Barracks;
+        if (entity.GetComponent<WarTowerCannon>() is not null) return Cannons;
         return entity.Type switch
         {
             EWarEntityType.Unit => Units,
