@@ -1,6 +1,7 @@
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Activators;
 using Shardworld.Game.WarEntities.Chests;
+using Shardworld.Game.WarEntities.Structures;
 
 namespace Shardworld.Game.LevelGeneration;
 
@@ -15,14 +16,18 @@ public static class LevelPlacement
     public const string AdChests = "ad chests";
     public const string Props = "crates and boulders";
     public const string Triggers = "triggers";
+    public const string Barracks = "barracks";
+    public const string Cannons = "cannons";
 
-    /// <summary>Every kind, in the table's column order.</summary>
+    /// <summary>Every kind of the level table, in its column order; barracks and cannons have a table of their own.</summary>
     public static readonly string[] Kinds = [Units, Towers, Cores, ControlPoints, Chests, AdChests, Props, Triggers];
 
     public static string KindOf(WarEntity entity)
     {
         if (entity.GetComponent<WarChest>() is not null)
             return entity.GetComponentInChildren<WarEntityActivatorByRewardedVideo>(true) is null ? Chests : AdChests;
+        if (entity.Barracks is not null) return Barracks;
+        if (entity.GetComponent<WarTowerCannon>() is not null) return Cannons;
         return entity.Type switch
         {
             EWarEntityType.Unit => Units,
