@@ -58,6 +58,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private DamageRequestHandlerService _damageRequestHandlerService = null!;
     [Inject] private WarEntityMinimapService _warEntityMinimapService = null!;
     [Inject] private WarPickupsService _pickupsService = null!;
+    [Inject] private WarEntityStorageService _storageService = null!;
     [Inject] private WarEntitySpawnService _warEntitySpawnService = null!;
     [Inject] private WarEntityCheckpointService _checkpointService = null!;
     [Inject] private ITutorialService _tutorialService = null!;
@@ -122,6 +123,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public WarEntityMinimapService WarEntityMinimapService => _warEntityMinimapService;
 
     public WarPickupsService PickupsService => _pickupsService;
+
+    public WarEntityStorageService StorageService => _storageService;
 
     public WarEntitySpawnService WarEntitySpawnService => _warEntitySpawnService;
 

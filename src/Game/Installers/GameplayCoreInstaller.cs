@@ -38,6 +38,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
     [Authored] internal WarEntityInteractionService? _interactionService;
     [Authored] internal WarEntitySpawnService? _spawnService;
     [Authored] internal WarPickupsService? _pickupsService;
+    [Authored] internal WarEntityStorageService? _storageService;
     [Authored] internal GamePoolsService? _gamePoolsService;
     [Authored] internal GameplayInterstitialAdsService? _gameplayInterstitialAdsService;
     [Authored] internal UpgradesService? _upgradesService;
@@ -65,6 +66,7 @@ public sealed class GameplayCoreInstaller : CorvelMonoInstaller
         BindAuthoredInstance(_spawnService, nameof(_spawnService));
         BindService<WarEntityStatisticsService>(BindMode.InterfacesAndSelf, lazy: false);
         BindAuthoredInstance(_pickupsService, nameof(_pickupsService));
+        BindAuthoredInstance(_storageService, nameof(_storageService));
         BindAuthoredInstance(_gamePoolsService, nameof(_gamePoolsService));
         BindAuthoredInstance(_gameplayInterstitialAdsService, nameof(_gameplayInterstitialAdsService));
         BindService<WarEntityCheckpointService>(BindMode.InterfacesAndSelf);

@@ -1,6 +1,7 @@
 using Shardworld.Engine;
 using Shardworld.Engine.Injection;
 using Shardworld.Framework.Core;
+using Shardworld.Game.Contexts;
 using Shardworld.Game.Model;
 
 namespace Shardworld.Game.WarEntities;
@@ -49,6 +50,15 @@ public sealed class WarEntitySpawnService : Behaviour
         }
     }
 
+    /// <summary>The request's parent, else the entity its parent storage id names in the current storage.</summary>
+    private static WarEntityStored? FindParent(in WarEntitySpawnRequest request)
+    {
+        if (request.ParentEntity is { } stored && IsAlive(stored)) return stored;
+        if (request.ParentEntityStorageId == -1 || !GameEntityContext.IsInitialized) return null;
+        var found = GameEntityContext.Instance?.StorageService.TryFindEntityById(request.ParentEntityStorageId);
+        return IsAlive(found) ? found : null;
+    }
+
     private static bool Spawn(in WarEntitySpawnRequest request)
     {
         var template = request.Asset?.Template;
@@ -66,7 +76,7 @@ public sealed class WarEntitySpawnService : Behaviour
             return false;
         }
 
-        var parent = request.ParentEntity is { } stored && EngineObject.IsAlive(stored) ? stored.Transform : null;
+        var parent = FindParent(request)?.Transform;
         var entity = Instantiate(template, position, request.Rotation, parent);
         entity.TeamId = request.TeamId;
         return true;

@@ -18,7 +18,8 @@ public class ControlPointTests
             var template = WarField.Make(EWarEntityType.Structure);
             Asset = new WarEntityAsset("tower", template);
             Collection = new SerializedDatabaseCollection(new InventoryItemsDatabase(), new WarEntityDatabase([Asset]));
-            Collection.LoadAllDatabases();
+            // the started game stored its own war_entity.db in this folder: this database's order replaces it
+            Collection.SerializeAllDatabases();
         }
 
         public WarField Field { get; } = new();
