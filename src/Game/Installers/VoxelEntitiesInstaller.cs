@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.Contexts;
+using Shardworld.Game.Planetary;
 
 namespace Shardworld.Game.Installers;
 
@@ -9,10 +10,12 @@ namespace Shardworld.Game.Installers;
 public sealed class VoxelEntitiesInstaller : CorvelMonoInstaller
 {
     [Authored] internal UpdateSchedulerService? _updateSchedulerService;
+    [Authored] internal WavesPlanetaryService? _wavesService;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_updateSchedulerService, nameof(_updateSchedulerService));
+        BindAuthoredInstance(_wavesService, nameof(_wavesService));
         BindService<GameEntityContext>(BindMode.InterfacesAndSelf, lazy: false);
     }
 }
