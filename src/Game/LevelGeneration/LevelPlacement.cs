@@ -16,6 +16,9 @@ public static class LevelPlacement
     public const string Props = "crates and boulders";
     public const string Triggers = "triggers";
 
+    /// <summary>Trees and small decorations a level places one by one (buoys), which the level table leaves out.</summary>
+    public const string Decorations = "decorations";
+
     /// <summary>Every kind, in the table's column order.</summary>
     public static readonly string[] Kinds = [Units, Towers, Cores, ControlPoints, Chests, AdChests, Props, Triggers];
 
@@ -31,6 +34,7 @@ public static class LevelPlacement
             EWarEntityType.ControlPoint => ControlPoints,
             EWarEntityType.InteractiveProp => Props,
             EWarEntityType.Trigger => Triggers,
+            EWarEntityType.Tree or EWarEntityType.SmallDecoration => Decorations,
             _ => entity.Type.ToString(),
         };
     }

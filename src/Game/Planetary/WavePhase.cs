@@ -8,7 +8,4 @@ internal static class WavePhase
     /// <summary>The phase in radians at time <paramref name="time"/> and distance <paramref name="distance"/>; remainders keep the sign of their first argument.</summary>
     public static float At(float time, float timePerWave, float distance, float waveLength) =>
         TwoPi * (time % timePerWave) / timePerWave + TwoPi * (distance % waveLength) / waveLength;
-
-    /// <summary>The height over the trough for a phase: half the maximum at phase 0.</summary>
-    public static float Height(float phase, float maxHeight) => (MathF.Sin(phase) * 0.5f + 0.5f) * maxHeight;
 }

@@ -30,18 +30,17 @@ public sealed class WavesPlanetaryService : Behaviour, IWavesService
     {
         var lonLat = UtilsMath.GetLongitudeLatitudeFromPosition(worldPosition, isPositiveRange: true);
         var d = Vector3.Transform(new Vector3(lonLat.X, 0f, lonLat.Y), _inverseRotation).Z;
-        var phase = WavePhase.At(time, _timePerWave, d, _waveLength);
-        return new WavePositionData(WavePhase.Height(phase, _maxHeight), Vector3.Zero, Tilt(worldPosition, 0.5f * MathF.Cos(phase)));
+        var (sin, cos) = MathF.SinCos(WavePhase.At(time, _timePerWave, d, _waveLength));
+        return new WavePositionData((sin * 0.5f + 0.5f) * _maxHeight, Vector3.Zero, Tilt(worldPosition, 0.5f * cos));
     }
 
-    // the axis is world up crossed with the way out, (z, 0, -x) of the unit position; none on the polar axis or at the centre
+    // about world up crossed with the way out: (z, 0, -x) normalised; none on the polar axis or at the centre
     private static Quaternion Tilt(Vector3 p, float angle)
     {
-        var length = p.Length();
-        if (!(length > 0f)) return Quaternion.Identity;
-        var axis = new Vector3(p.Z / length, 0f, -p.X / length);
-        var sqr = axis.LengthSquared();
-        if (!(sqr > MinAxisSqr)) return Quaternion.Identity;
-        return Quaternion.CreateFromAxisAngle(axis / MathF.Sqrt(sqr), angle);
+        var horizontalSqr = p.X * p.X + p.Z * p.Z;
+        if (!(horizontalSqr > MinAxisSqr * p.LengthSquared())) return Quaternion.Identity;
+        var (sin, cos) = MathF.SinCos(0.5f * angle);
+        var s = sin / MathF.Sqrt(horizontalSqr);
+        return new Quaternion(p.Z * s, 0f, -p.X * s, cos);
     }
 }

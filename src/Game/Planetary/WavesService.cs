@@ -30,8 +30,8 @@ public sealed class WavesService : Behaviour, IWavesService
     internal WavePositionData GetPositionData(Vector3 worldPosition, float time)
     {
         var d = Vector3.Transform(new Vector3(worldPosition.X, 0f, worldPosition.Z), _inverseRotation).Z;
-        var phase = WavePhase.At(time, _timePerWave, d, _waveLength);
-        var normal = Vector3.Transform(Vector3.Normalize(new Vector3(0f, 0.5f, -0.5f * MathF.Cos(phase))), _rotation);
-        return new WavePositionData(WavePhase.Height(phase, _maxHeight), normal, default);
+        var (sin, cos) = MathF.SinCos(WavePhase.At(time, _timePerWave, d, _waveLength));
+        var normal = Vector3.Transform(Vector3.Normalize(new Vector3(0f, 0.5f, -0.5f * cos)), _rotation);
+        return new WavePositionData((sin * 0.5f + 0.5f) * _maxHeight, normal, default);
     }
 }
