@@ -126,7 +126,7 @@ public static class CompositionTables
     public static readonly BindingRow[] VoxelEntities =
     [
         new("UpdateSchedulerService", Bound.Instance, Lazy),
-        new("VoxelEntitiesSharedSettingsAsset", Bound.Instance, Lazy, Later.Side("voxel props")),
+        new("VoxelEntitiesSharedSettingsAsset", Bound.Instance, Lazy),
         new("WavesPlanetaryService", Bound.Instance, Lazy, ReachedAs: ["IWavesService"]),
         new("GameEntityContext", Bound.InterfacesAndSelf, AtStart),
     ];
@@ -165,7 +165,7 @@ public static class CompositionTables
     [
         new("DiContainer", "DiContainer"),
         new("SignalBus", "SignalBus"),
-        new("SharedSettings", "VoxelEntitiesSharedSettingsAsset", Later.Side("voxel props")),
+        new("SharedSettings", "VoxelEntitiesSharedSettingsAsset"),
         new("DatabaseCollection", "SerializedDatabaseCollection"),
         new("GameModel", "GameModel"),
         new("ExplosionsService", "ExplosionsService"),

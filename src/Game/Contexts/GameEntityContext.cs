@@ -18,6 +18,7 @@ using Shardworld.Game.Storages;
 using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.UI;
 using Shardworld.Game.UI.HUDMarkers;
+using Shardworld.Game.VoxelTerrainEntities;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Minimap;
 using Shardworld.Voxels.MarchingCubes;
@@ -33,6 +34,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
 {
     [Inject] private DiContainer _diContainer = null!;
     [Inject] private SignalBus _signalBus = null!;
+    [Inject] private VoxelEntitiesSharedSettingsAsset _sharedSettings = null!;
     [Inject] private SerializedDatabaseCollection _databaseCollection = null!;
     [Inject] private GameModel _gameModel = null!;
     [Inject] private ExplosionsService _explosionsService = null!;
@@ -76,6 +78,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public DiContainer DiContainer => _diContainer;
 
     public SignalBus SignalBus => _signalBus;
+
+    public VoxelEntitiesSharedSettingsAsset SharedSettings => _sharedSettings;
 
     public SerializedDatabaseCollection DatabaseCollection => _databaseCollection;
 

@@ -1,3 +1,4 @@
+using Shardworld.Game.VoxelTerrainEntities;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Activators;
 using Shardworld.Game.WarEntities.Chests;
@@ -16,6 +17,9 @@ public static class LevelPlacement
     public const string Props = "crates and boulders";
     public const string Triggers = "triggers";
 
+    /// <summary>Voxel props (barrels, cranes, crates, shard trees), counted in a table of their own.</summary>
+    public const string VoxelProps = "voxel props";
+
     /// <summary>Trees and small decorations a level places one by one (buoys), which the level table leaves out.</summary>
     public const string Decorations = "decorations";
 
@@ -24,6 +28,7 @@ public static class LevelPlacement
 
     public static string KindOf(WarEntity entity)
     {
+        if (entity.GetComponent<VoxelEntityBehaviourBase>() is not null) return VoxelProps;
         if (entity.GetComponent<WarChest>() is not null)
             return entity.GetComponentInChildren<WarEntityActivatorByRewardedVideo>(true) is null ? Chests : AdChests;
         return entity.Type switch
