@@ -127,7 +127,7 @@ public static class CompositionTables
     [
         new("UpdateSchedulerService", Bound.Instance, Lazy),
         new("VoxelEntitiesSharedSettingsAsset", Bound.Instance, Lazy),
-        new("WavesPlanetaryService", Bound.Instance, Lazy, Later.Side("water and boats"), ["IWavesService"]),
+        new("WavesPlanetaryService", Bound.Instance, Lazy, ReachedAs: ["IWavesService"]),
         new("GameEntityContext", Bound.InterfacesAndSelf, AtStart),
     ];
 
@@ -173,7 +173,7 @@ public static class CompositionTables
         new("FXService", "FXService"),
         new("VoxelWorld", "VoxelWorld"),
         new("UpdateSchedulerService", "UpdateSchedulerService"),
-        new("WavesService", "IWavesService", Later.Side("water and boats")),
+        new("WavesService", "IWavesService"),
         new("PlayerController", "PlayerController"),
         new("CameraBehaviour", "CameraBehaviour"),
         new("ShadersCacheService", "ShadersCacheService"),

@@ -13,6 +13,7 @@ using Shardworld.Game.FX;
 using Shardworld.Game.Haptics;
 using Shardworld.Game.Services.Tutorials;
 using Shardworld.Game.Model;
+using Shardworld.Game.Planetary;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI.HUDNotifications;
 using Shardworld.Game.UI;
@@ -41,6 +42,7 @@ public sealed class GameEntityContext : ReleasableBehaviour
     [Inject] private EmpowerService _empowerService = null!;
     [Inject] private VoxelWorld _voxelWorld = null!;
     [Inject] private UpdateSchedulerService _updateSchedulerService = null!;
+    [Inject] private IWavesService _wavesService = null!;
     [Inject] private PlayerController _playerController = null!;
     [Inject] private CameraBehaviour _cameraBehaviour = null!;
     [Inject] private ShadersCacheService _shadersCacheService = null!;
@@ -93,6 +95,8 @@ public sealed class GameEntityContext : ReleasableBehaviour
     public VoxelWorld VoxelWorld => _voxelWorld;
 
     public UpdateSchedulerService UpdateSchedulerService => _updateSchedulerService;
+
+    public IWavesService WavesService => _wavesService;
 
     public PlayerController PlayerController => _playerController;
 

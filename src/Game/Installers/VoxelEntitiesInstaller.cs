@@ -2,6 +2,7 @@ using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Installers;
 using Shardworld.Game.Contexts;
+using Shardworld.Game.Planetary;
 using Shardworld.Game.VoxelTerrainEntities;
 
 namespace Shardworld.Game.Installers;
@@ -11,11 +12,13 @@ public sealed class VoxelEntitiesInstaller : CorvelMonoInstaller
 {
     [Authored] internal UpdateSchedulerService? _updateSchedulerService;
     [Authored] internal VoxelEntitiesSharedSettingsAsset? _entitiesAsset;
+    [Authored] internal WavesPlanetaryService? _wavesService;
 
     public override void InstallBindings()
     {
         BindAuthoredInstance(_updateSchedulerService, nameof(_updateSchedulerService));
         BindAuthoredInstance(_entitiesAsset, nameof(_entitiesAsset));
+        BindAuthoredInstance(_wavesService, nameof(_wavesService));
         BindService<GameEntityContext>(BindMode.InterfacesAndSelf, lazy: false);
     }
 }

@@ -23,7 +23,10 @@ public static class LevelPlacement
     /// <summary>Voxel props (barrels, cranes, crates, shard trees), counted in a table of their own.</summary>
     public const string VoxelProps = "voxel props";
 
-    /// <summary>Every kind of the level table, in its column order; barracks, cannons and voxel props have tables of their own.</summary>
+    /// <summary>Trees and small decorations a level places one by one (buoys), which the level table leaves out.</summary>
+    public const string Decorations = "decorations";
+
+    /// <summary>Every kind of the level table, in its column order; barracks, cannons, voxel props and decorations have tables of their own.</summary>
     public static readonly string[] Kinds = [Units, Towers, Cores, ControlPoints, Chests, AdChests, Props, Triggers];
 
     public static string KindOf(WarEntity entity)
@@ -41,6 +44,7 @@ public static class LevelPlacement
             EWarEntityType.ControlPoint => ControlPoints,
             EWarEntityType.InteractiveProp => Props,
             EWarEntityType.Trigger => Triggers,
+            EWarEntityType.Tree or EWarEntityType.SmallDecoration => Decorations,
             _ => entity.Type.ToString(),
         };
     }
