@@ -8,24 +8,6 @@ namespace Shardworld.Game.Tests.WarEntities.Characters;
 /// <summary>The movement and slingshot inputs under a real pointer on the started game's touch area.</summary>
 public sealed class FreeMoveInputTests
 {
-    private static readonly Vector2 Screen = new(540f, 960f);
-
-    /// <summary>Presses at a share of the screen (origin bottom-left), then holds the finger moved by pixels for some frames.</summary>
-    private static void Drag(WarField field, Vector2 at, Vector2 byPixels, int frames)
-    {
-        field.Host.Input.PointerPosition = at * Screen;
-        field.Host.Input.SetButton(0, true);
-        field.Host.Step(2);
-        field.Host.Input.PointerPosition = at * Screen + byPixels;
-        field.Host.Step(frames);
-    }
-
-    private static void Release(WarField field, int frames = 1)
-    {
-        field.Host.Input.SetButton(0, false);
-        field.Host.Step(frames);
-    }
-
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.5f, 0f)]

@@ -8,6 +8,8 @@ namespace Shardworld.Game.Tests.WarEntities.Characters;
 /// <summary>Units driven by the player in a shooting mode on the quiet battlefield of a <see cref="WarField"/>, and their weapons.</summary>
 internal static class FreeMoveKit
 {
+    private static readonly Vector2 Screen = new(540f, 960f);
+
     /// <summary>A quiet field: no interaction scan runs, so tests hand the states their interactions.</summary>
     public static WarField QuietField()
     {
@@ -63,4 +65,20 @@ internal static class FreeMoveKit
     public static WarUnitStateFirstPersonMove FirstPerson(WarUnit unit) => (WarUnitStateFirstPersonMove)unit.StateMachine!.State!;
 
     public static int Shots(WeaponAttachmentData weapon) => weapon.WeaponController.GetComponent<ShotCounter>()!.Shots.Count;
+
+    /// <summary>Presses at a share of the screen (origin bottom-left), then holds the finger moved by pixels for some frames.</summary>
+    public static void Drag(WarField field, Vector2 at, Vector2 byPixels, int frames)
+    {
+        field.Host.Input.PointerPosition = at * Screen;
+        field.Host.Input.SetButton(0, true);
+        field.Host.Step(2);
+        field.Host.Input.PointerPosition = at * Screen + byPixels;
+        field.Host.Step(frames);
+    }
+
+    public static void Release(WarField field, int frames = 1)
+    {
+        field.Host.Input.SetButton(0, false);
+        field.Host.Step(frames);
+    }
 }

@@ -19,16 +19,6 @@ public sealed class FreeMoveStateTests
 
     private static WarEntity Enemy(Vector3 position) => SoldierKit.Soldier(1, position, null).Entity!;
 
-    /// <summary>Points the game camera down at the origin from above and behind, and taps the screen where the point shows.</summary>
-    private static void TapAt(WarField field, Vector3 point)
-    {
-        var camera = field.Context.CameraBehaviour.Camera;
-        camera.Transform.Position = new Vector3(0f, 20f, -15f);
-        camera.Transform.LookAt(Vector3.Zero);
-        var screen = camera.WorldToScreenPoint(point);
-        field.Scene.Container.Resolve<SignalBus>().Fire(new SignalInputTap(new Vector2(screen.X, screen.Y)));
-    }
-
     private static string? LastNotice(WarField field) => field.Scene.Container.Resolve<HUDNotificationsService>().LastMessage;
 
     [Theory]
@@ -152,15 +142,15 @@ public sealed class FreeMoveStateTests
         var state = FreeMove(unit);
 
         state.ProcessInteraction([near]);
-        TapAt(field, far.AttackAnchorPosition);
+        FreeMoveArena.TapAt(Vector3.Zero, far.AttackAnchorPosition);
         Assert.Same(near, state.AttackTarget);
         Assert.False(state.IsAttackTargetManuallySet);
         Assert.Equal(HUDNotificationsService.TargetOutOfRangeMessage, LastNotice(field));
 
-        TapAt(field, other.AttackAnchorPosition);
+        FreeMoveArena.TapAt(Vector3.Zero, other.AttackAnchorPosition);
         Assert.Same(other, state.AttackTarget);
         Assert.True(state.IsAttackTargetManuallySet);
-        TapAt(field, far.AttackAnchorPosition);
+        FreeMoveArena.TapAt(Vector3.Zero, far.AttackAnchorPosition);
         Assert.Null(state.AttackTarget);
         Assert.False(state.IsAttackTargetManuallySet);
     }
