@@ -28,6 +28,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
     private readonly FloatSlotsSimple _speedScaleSlots = MovementSpeedScaleSlots.Create(1);
     private Vector2 _directionSmoothed;
     private Vector3 _oldPos;
+    private WarEntity? _entity;
 
     public Vector3 CurrentDirection { get; set; }
 
@@ -43,9 +44,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
 
     public bool IsAirKick => false;
 
-    public void Init(GameCharacterController character)
-    {
-    }
+    public void Init(GameCharacterController character) => _entity = character.GetComponent<WarEntity>();
 
     public void SetSpeedScale(int slotIdx, float scale) => _speedScaleSlots.SetSlot(slotIdx, scale);
 
@@ -73,7 +72,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
         var planetRadius = level.PlanetRadius;
         var p = _body.Position;
         var k = TotalSpeed / planetRadius;
-        _directionSmoothed += (new Vector2(CurrentDirection.X, CurrentDirection.Y) - _directionSmoothed) * _directionSmoothing;
+        _directionSmoothed += (Rates(CurrentDirection) - _directionSmoothed) * _directionSmoothing;
         var angles = UtilsMath.GetLongitudeLatitudeFromPosition(p, isPositiveRange: false);
         var longitude = angles.X + dt * k * _directionSmoothed.X * LongitudeRateFactor;
         var latitude = angles.Y + dt * k * _directionSmoothed.Y;
@@ -104,6 +103,13 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
 
         _oldPos = q;
     }
+
+    /// <summary>
+    /// The longitude and latitude rates of a wished direction: x and y from the path steering; the
+    /// player's input lies in the horizontal plane, so a player-driven craft takes z as latitude.
+    /// </summary>
+    public Vector2 Rates(Vector3 direction) =>
+        _entity is { ControlType: EWarEntityControlType.Player } ? new Vector2(direction.X, direction.Z) : new Vector2(direction.X, direction.Y);
 
     protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
 }
