@@ -41,6 +41,38 @@ internal static class VehicleKit
         return vehicle;
     }
 
+    /// <summary>
+    /// A set-up spacecraft of team 1 at the position over a planet, with the path steering and, when
+    /// points are given, a path root (apart from the craft) with one child per point in order.
+    /// </summary>
+    public static WarVehicleSpacecraft Spacecraft(Vector3 position, Vector3[]? pathPoints, float speed = 40f)
+    {
+        Transform? pathRoot = null;
+        if (pathPoints is not null)
+        {
+            pathRoot = new SceneObject("Path").Transform;
+            foreach (var point in pathPoints) Child(pathRoot.SceneObject, "Point").Transform.Position = point;
+        }
+
+        WarVehicleSpacecraft craft = null!;
+        WarField.Make(EWarEntityType.Vehicle, 1, position, addBeside: o =>
+        {
+            var body = o.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var movement = o.AddComponent<MovementControllerPlanetarySpacecraft>();
+            WarField.Set(movement, "_body", body);
+            WarField.Set(movement, "_speed", speed);
+            WarField.Set(movement, "_directionSmoothing", 1f);
+            o.AddComponent<RecordingAnimationController>();
+            o.AddComponent<CharacterAttachmentsController>();
+            o.AddComponent<MoveToTargetPlanetarySteeringBehaviour>();
+            craft = o.AddComponent<WarVehicleSpacecraft>();
+            WarField.Set(craft, "_pathRoot", pathRoot);
+        });
+        craft.Init(new WarUnit.WarUnitArgs(1, -1, default, -1), default);
+        return craft;
+    }
+
     public static SceneObject Part(WarVehicle vehicle) => vehicle.Transform.Find("Hull")!.SceneObject;
 
     private static SceneObject Child(SceneObject parent, string name)
