@@ -42,7 +42,7 @@ internal static class VehicleKit
     }
 
     /// <summary>
-    /// A set-up spacecraft of team 1 at the position over a planet, with the path steering and, when
+    /// A set-up spacecraft of team 1 at the position over a planet, with a hull on its team's layer, the path steering and, when
     /// points are given, a path root (apart from the craft) with one child per point in order.
     /// </summary>
     public static WarVehicleSpacecraft Spacecraft(Vector3 position, Vector3[]? pathPoints, float speed = 40f)
@@ -57,8 +57,10 @@ internal static class VehicleKit
         WarVehicleSpacecraft craft = null!;
         WarField.Make(EWarEntityType.Vehicle, 1, position, addBeside: o =>
         {
+            o.Layer = LayersCache.Layer_GameEntities_Team_1;
             var body = o.AddComponent<Rigidbody>();
             body.IsKinematic = true;
+            o.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.5f, 2f);
             var movement = o.AddComponent<MovementControllerPlanetarySpacecraft>();
             WarField.Set(movement, "_body", body);
             WarField.Set(movement, "_speed", speed);
