@@ -1,10 +1,10 @@
 using Shardworld.Framework.Installers;
+using Shardworld.Game.Inventory;
 using Shardworld.Game.Services.Map;
 using Shardworld.Game.Services.PlanetBuilder;
 using Shardworld.Game.Services.Upgrades;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
-using Shardworld.Game.UI;
 using Shardworld.Game.WarEntities.PlanetMode;
 using Shardworld.Game.WarEntities.Structures;
 

@@ -49,6 +49,8 @@ public partial class GameFolderRowsTests
         ("Services/Tutorials/TutorialService.cs", ["SceneControllers"], "reads the level id from the scene controller's arguments"),
         ("Storages", ["Inventory", "WarEntities"], "the profile stores the inventory, the id files list the item and entity databases"),
         ("WarEntities/Characters/Movement/CharacterPlanetJumperInputController.cs", ["InputHandlers"], "turns the player's joystick adapter into steps"),
+        ("WarEntities/Characters/Movement/CharacterFreeMoveInputController.cs", ["InputHandlers"], "reads the touch input through its own moving joystick"),
+        ("WarEntities/Characters/Attack/WeaponSlingshotInputController.cs", ["InputHandlers"], "reads the slingshot's pull through its own joystick"),
     ];
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@?""(?:\\.|[^""\\\n])*""", RegexOptions.Singleline)]

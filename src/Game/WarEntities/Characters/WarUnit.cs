@@ -2,6 +2,7 @@ using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Framework.Core;
 using Shardworld.Framework.Serialization;
+using Shardworld.Framework.StateMachine;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.Inventory;
 using Shardworld.Game.Model;
@@ -186,24 +187,55 @@ public class WarUnit : GameCharacterController
     public void SetPlayerSimulationActive(bool isActive)
     {
         if (Entity is null || Entity.Health.CurrentHealth <= 0f) return;
-        if (!isActive)
+        if (!isActive) ApplyDefaultState();
+        else if (StateMachine is { } machine)
         {
-            ApplyDefaultState();
-        }
-        else if (_controlMode == EWarUnitControlMode.PlanetJumper && StateMachine?.State?.GetType() != typeof(WarUnitPlayerStatePlanetJumper))
-        {
-            StateMachine?.ApplyState<WarUnitPlayerStatePlanetJumper>();
+            switch (_controlMode)
+            {
+                case EWarUnitControlMode.FirstPerson:
+                    ApplyPlayerState<WarUnitStateFirstPersonMove>(machine);
+                    break;
+                case EWarUnitControlMode.PlanetJumper:
+                    ApplyPlayerState<WarUnitPlayerStatePlanetJumper>(machine);
+                    break;
+                default:
+                    ApplyPlayerState<WarUnitPlayerStateFreeMove>(machine);
+                    break;
+            }
         }
 
         Entity.ControlType = isActive ? EWarEntityControlType.Player : EWarEntityControlType.AI;
     }
 
-    /// <summary>The unit's movement input, made on the first call by its control mode and kept.</summary>
+    /// <summary>
+    /// The unit's movement input, made on the first call by its control mode and kept; none while the
+    /// scene's input services are missing (or, for auto-move, the level has no lane).
+    /// </summary>
     public virtual ICharacterMovementInputController? GetPlayerMovementController(ECharacterInputMode inputMode)
     {
         if (_characterMovementInputController is not null) return _characterMovementInputController;
-        if (_controlMode != EWarUnitControlMode.PlanetJumper || Context?.PlayerController?.InputAdapter is not { } adapter) return null;
-        _characterMovementInputController = new CharacterPlanetJumperInputController(this, adapter);
+        if (Context is not { } context) return null;
+        switch (_controlMode)
+        {
+            case EWarUnitControlMode.PlanetJumper:
+                if (context.PlayerController?.InputAdapter is not { } adapter) return null;
+                _characterMovementInputController = new CharacterPlanetJumperInputController(this, adapter);
+                break;
+            case EWarUnitControlMode.TopDownAuto:
+                if (context.GameModel.LevelData?.Model?.Lanes is not [{ Road: { } road }, ..])
+                {
+                    MonoLog.LogErrorFormat(MonoLogChannel.Core, this, "Unit {0} moves along the first lane's road, and the level has none", SceneObject.Name);
+                    return null;
+                }
+
+                _characterMovementInputController = new CharacterAutoMoveInputController(this, road);
+                break;
+            default:
+                if (context.InputController is not { } input || input == null) return null;
+                _characterMovementInputController = new CharacterFreeMoveInputController(this, input, inputMode);
+                break;
+        }
+
         return _characterMovementInputController;
     }
 
@@ -313,6 +345,12 @@ public class WarUnit : GameCharacterController
         if (_gameModel is not null && GameEntityContext.IsInitialized) _gameModel.IsWarSimulationActive.Unsubscribe(_onSimulationStateChanged!);
         _gameModel = null;
         base.OnReleaseResources();
+    }
+
+    private void ApplyPlayerState<T>(StateMachine<GameCharacterController, CharacterStateBase> machine)
+        where T : CharacterStateBase, new()
+    {
+        if (machine.State?.GetType() != typeof(T)) machine.ApplyState<T>();
     }
 
     /// <summary>The larger of the minimum aggro distance and the scaled weapon range; 0 without a weapon.</summary>

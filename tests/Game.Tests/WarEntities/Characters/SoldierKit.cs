@@ -66,11 +66,12 @@ internal static class SoldierKit
 
     /// <summary>
     /// A set-up soldier of the team at the position; a rookie with the rifle as its only default
-    /// attachment, or a plain unit without a weapon when <paramref name="rifle"/> is none.
+    /// attachment, or a plain unit without a weapon when <paramref name="rifle"/> is none (a player's
+    /// unit with <paramref name="isPlayer"/>).
     /// </summary>
     public static WarUnit Soldier(int team, Vector3 position, CharacterAttachmentAsset? rifle, int laneIdx = -1, EWarLaneDirection direction = EWarLaneDirection.Direct,
         EWarUnitInitialBehaviour initialBehaviour = EWarUnitInitialBehaviour.LaneRun, float speed = 4f, Action<SceneObject>? addBeside = null, bool isInit = true,
-        float maxHealth = 100f, bool isRecordingAnimation = true)
+        float maxHealth = 100f, bool isRecordingAnimation = true, bool isPlayer = false)
     {
         WarUnit unit = null!;
         WarField.Make(EWarEntityType.Unit, team, position, maxHealth: maxHealth, addBeside: o =>
@@ -91,7 +92,7 @@ internal static class SoldierKit
             o.AddComponent<SphereCollider>().Radius = 0.5f;
             o.AddComponent<Shardworld.Game.WarEntities.ExplosionReceivers.WarEntityExplosionDamageReceiver>();
             addBeside?.Invoke(o);
-            unit = rifle is null ? o.AddComponent<WarUnit>() : o.AddComponent<WarUnitRookie>();
+            unit = isPlayer ? o.AddComponent<WarUnitPlayer>() : rifle is null ? o.AddComponent<WarUnit>() : o.AddComponent<WarUnitRookie>();
             WarField.Set(unit, "_attachmentsController", attachments);
             WarField.Set(unit, "_swimAnchor", Child(o, "Swim", new Vector3(0f, 0.5f, 0f)));
             WarField.Set(unit, "_topHeadAnchor", Child(o, "Head", new Vector3(0f, 1.8f, 0f)));

@@ -1,6 +1,4 @@
-using Shardworld.Game.Inventory;
-
-namespace Shardworld.Game.UI;
+namespace Shardworld.Game.Inventory;
 
 /// <summary>The player asks to hold another weapon.</summary>
 public sealed class SignalWeaponChangeRequest(InventoryItemAttachment weapon)

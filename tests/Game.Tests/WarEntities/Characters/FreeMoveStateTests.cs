@@ -1,0 +1,207 @@
+using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Engine.Injection;
+using Shardworld.Game.Inventory;
+using Shardworld.Game.Signals;
+using Shardworld.Game.UI.HUDNotifications;
+using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Characters;
+using static Shardworld.Game.Tests.WarEntities.Characters.FreeMoveKit;
+
+namespace Shardworld.Game.Tests.WarEntities.Characters;
+
+public sealed class FreeMoveStateTests
+{
+    private const float Deg = MathF.PI / 180f;
+
+    /// <summary>Lets physics register the bodies and the game clock pass the first line-of-sight interval.</summary>
+    private static void Settle(WarField field) => field.Host.Step(30);
+
+    private static WarEntity Enemy(Vector3 position) => SoldierKit.Soldier(1, position, null).Entity!;
+
+    /// <summary>Points the game camera down at the origin from above and behind, and taps the screen where the point shows.</summary>
+    private static void TapAt(WarField field, Vector3 point)
+    {
+        var camera = field.Context.CameraBehaviour.Camera;
+        camera.Transform.Position = new Vector3(0f, 20f, -15f);
+        camera.Transform.LookAt(Vector3.Zero);
+        var screen = camera.WorldToScreenPoint(point);
+        field.Scene.Container.Resolve<SignalBus>().Fire(new SignalInputTap(new Vector2(screen.X, screen.Y)));
+    }
+
+    private static string? LastNotice(WarField field) => field.Scene.Container.Resolve<HUDNotificationsService>().LastMessage;
+
+    [Theory]
+    [InlineData(new[] { -10f, -5f, 40f }, 30f, 1)]
+    [InlineData(new[] { 40f, -5f, -10f }, 30f, 1)]
+    [InlineData(new[] { 20f, -20f }, 30f, 0)]
+    [InlineData(new[] { 179f, -179f, 0f }, 10f, 0)]
+    [InlineData(new[] { 170f, -175f, 5f }, 40f, 0)]
+    public void TheConeCheckPicksTheCandidateWithMostNeighboursWithinHalfTheConeThenTheSmallerAngle(float[] degrees, float cone, int expected)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var entities = degrees.Select(d => new SceneObject("C" + d).AddComponent<WarEntity>()).ToArray();
+        var candidates = degrees.Select((d, i) => new TargetCheckData(entities[i], d * Deg)).ToList();
+
+        Assert.Same(entities[expected], WarUnitPlayerStateFreeMove.ChooseConeWinner(candidates, cone));
+        Assert.Null(WarUnitPlayerStateFreeMove.ChooseConeWinner([], cone));
+    }
+
+    [Theory]
+    [InlineData(3f * MathF.PI / 2f, -MathF.PI / 2f)]
+    [InlineData(-MathF.PI, MathF.PI)]
+    [InlineData(MathF.PI, MathF.PI)]
+    [InlineData(0.5f, 0.5f)]
+    public void AngleDifferencesAreWrappedIntoMinusPiToPi(float angle, float expected) =>
+        Assert.Equal(expected, WarUnitPlayerStateFreeMove.WrapAngle(angle), 1e-5f);
+
+    [Theory]
+    [InlineData(1, new[] { 30 })]
+    [InlineData(2, new[] { 15, 15 })]
+    [InlineData(10, new[] { 3, 3, 3, 3, 3, 3, 3, 3, 3, 3 })]
+    [InlineData(4, new[] { 8, 8, 7, 7 })]
+    public void TheNonConeChoiceMakesExactlyThirtyCyclicPicks(int count, int[] expected)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var entities = Enumerable.Range(0, count).Select(i => new SceneObject("E" + i).AddComponent<WarEntity>()).ToList();
+        var examined = new int[count];
+        var last = -1;
+
+        WarUnitPlayerStateFreeMove.ChooseBest(entities, WarUnitPlayerStateFreeMove.MAX_TARGETS_CHECK_PER_TICK, null, (pick, _) =>
+        {
+            examined[entities.IndexOf(pick)]++;
+            return false;
+        }, ref last);
+
+        Assert.Equal(expected, examined);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, 10f, 0.5f)]
+    [InlineData(2f, 4f, 8f, -0.5f)]
+    [InlineData(7f, 3f, 3f, 1f)]
+    [InlineData(float.PositiveInfinity, 0f, float.PositiveInfinity, 1f)]
+    public void TheArcPowerIsTheShareOfTheDistanceRangeAndOneForARangeWithoutWidth(float distance, float min, float max, float expected) =>
+        Assert.Equal(expected, WarUnitPlayerStateFreeMove.GetArcPower(distance, new Vector2(min, max)), 1e-5f);
+
+    [Theory]
+    [InlineData(EWarUnitControlMode.TopDown, 0)]
+    [InlineData(EWarUnitControlMode.TopDownAuto, 10)]
+    public void AHeldTapPausesTheMovementInputExceptInTopDownAuto(EWarUnitControlMode mode, int expectedTicks)
+    {
+        using var field = QuietField();
+        var unit = Driver(mode);
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Tap));
+        var input = CountInput(unit);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step(3);
+        Assert.True(input.IsMoving);
+        Assert.True(input.IsFullscreen);
+
+        var bus = field.Scene.Container.Resolve<SignalBus>();
+        bus.Fire(new SignalInputHold(true, Vector2.Zero));
+        var before = input.Ticks;
+        field.Host.Step(10);
+
+        Assert.Equal(expectedTicks, input.Ticks - before);
+        Assert.True(FreeMove(unit).IsOverrideLookDirection);
+        bus.Fire(new SignalInputHold(false, Vector2.Zero));
+        field.Host.Step(2);
+        Assert.True(input.Ticks - before > expectedTicks);
+    }
+
+    [Theory]
+    [InlineData(true, 29, true)]
+    [InlineData(true, 31, false)]
+    [InlineData(false, 1, false)]
+    public void TheFacingStaysOnTheLastTargetForHalfASecondOnlyWithTargetLockAfterShooting(bool isLock, int framesAfterStop, bool expected)
+    {
+        using var field = QuietField();
+        var unit = Driver(isPlayer: true);
+        WarField.Set(unit, "_isTargetLockAfterShooting", isLock);
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic));
+        var enemy = Enemy(new Vector3(5f, 0f, 0f));
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var state = FreeMove(unit);
+        state.ProcessInteraction([enemy]);
+        Assert.Same(enemy, state.AttackTarget);
+        field.Host.Step(5);
+        Assert.True(state.IsOverrideLookDirection);
+
+        enemy.Health.Destroy(null);
+        Assert.True(field.StepUntil(() => state.AttackTarget is null, 30));
+        field.Host.Step(framesAfterStop);
+
+        Assert.Equal(expected, state.IsOverrideLookDirection);
+    }
+
+    [Fact]
+    public void OutOfRangeKeepsAnAutomaticTargetAndDropsAManualOne()
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic, range: 10f));
+        var near = Enemy(new Vector3(4f, 0f, 0f));
+        var other = Enemy(new Vector3(-4f, 0f, 0f));
+        var far = Enemy(new Vector3(0f, 0f, 14f));
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var state = FreeMove(unit);
+
+        state.ProcessInteraction([near]);
+        TapAt(field, far.AttackAnchorPosition);
+        Assert.Same(near, state.AttackTarget);
+        Assert.False(state.IsAttackTargetManuallySet);
+        Assert.Equal(HUDNotificationsService.TargetOutOfRangeMessage, LastNotice(field));
+
+        TapAt(field, other.AttackAnchorPosition);
+        Assert.Same(other, state.AttackTarget);
+        Assert.True(state.IsAttackTargetManuallySet);
+        TapAt(field, far.AttackAnchorPosition);
+        Assert.Null(state.AttackTarget);
+        Assert.False(state.IsAttackTargetManuallySet);
+    }
+
+    [Theory]
+    [InlineData(EWarUnitControlMode.TopDown, EWeaponControlMode.Tap)]
+    [InlineData(EWarUnitControlMode.FirstPerson, EWeaponControlMode.Automatic)]
+    [InlineData(EWarUnitControlMode.FirstPerson, null)]
+    public void TheMasksAfterLeavingEitherStateEqualThoseBeforeEntering(EWarUnitControlMode mode, EWeaponControlMode? weapon)
+    {
+        using var field = QuietField();
+        var unit = Driver(mode);
+        if (weapon is { } m) SoldierKit.Equip(unit, Weapon(m));
+        CountInput(unit);
+        field.Host.Step();
+        var before = InteractionMasks.Of(unit.Entity!);
+
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step(5);
+        Assert.NotEqual(before, InteractionMasks.Of(unit.Entity!));
+        unit.SetPlayerSimulationActive(false);
+
+        Assert.Equal(before, InteractionMasks.Of(unit.Entity!));
+        Assert.IsType<WarUnitStateIdle>(unit.StateMachine!.State);
+    }
+
+    [Fact]
+    public void AFirstPersonUnitWithoutAWeaponStillReachesFiveAndLooksForEveryOtherTeamAndNeutrals()
+    {
+        using var field = QuietField();
+        var unit = Driver(EWarUnitControlMode.FirstPerson);
+        CountInput(unit);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step(2);
+
+        var entity = unit.Entity!;
+        Assert.IsType<WarUnitStateFirstPersonMove>(unit.StateMachine!.State);
+        Assert.Equal(5f, entity.InteractionsDistance);
+        Assert.True(entity.IsTriggerEmptyInteraction);
+        Assert.Equal(~1, entity.InteractionsTeamMask);
+        Assert.True(UtilsWarEntity.HasTypeFlag(entity.InteractionsTypeMask, EWarEntityTypeFlags.CapturePoint));
+        Assert.True(FirstPerson(unit).IsOverrideLookDirection);
+    }
+}
