@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Framework.Utils;
 using Shardworld.Game.Behaviours;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.WarEntities;
@@ -11,7 +12,7 @@ public sealed class SpacecraftRunTests
     /// <summary>
     /// On the third level the placed spacecraft patrols round the planet; the player's unit, carried
     /// under it, is offered to enter it, drives it, and leaving sets the unit down while the craft
-    /// goes back to its patrol.
+    /// goes back to its patrol. Driven, the joystick moves it in longitude and latitude.
     /// </summary>
     [Fact]
     public void TheThirdLevelsSpacecraftPatrolsAndThePlayerEntersAndLeavesIt()
@@ -45,6 +46,13 @@ public sealed class SpacecraftRunTests
         Assert.Equal(EWarEntityControlType.Player, craft.Entity!.ControlType);
         Assert.False(player.SceneObject.ActiveSelf);
         Assert.True(buttons.ActiveButtons.ContainsKey(EContextualAction.ExitVehicle));
+        Assert.IsType<WarUnitPlayerStateFreeMove>(craft.StateMachine.State);
+
+        // a drag sideways turns into longitude, one up or down into latitude
+        var sideways = Drag(flow, craft, new Vector2(120f, 0f));
+        var upDown = Drag(flow, craft, new Vector2(0f, 120f));
+        Assert.True(MathF.Abs(sideways.X) > 0.05f && MathF.Abs(sideways.X) > 3f * MathF.Abs(sideways.Y), $"a sideways drag moved the craft by {sideways}");
+        Assert.True(MathF.Abs(upDown.Y) > 0.05f && MathF.Abs(upDown.Y) > 3f * MathF.Abs(upDown.X), $"an up-down drag moved the craft by {upDown}");
 
         controller.OnContextualAction(EContextualAction.ExitVehicle);
         flow.Host.Step(5);
@@ -56,5 +64,22 @@ public sealed class SpacecraftRunTests
         var resumed = craft.Position;
         flow.Host.Step(120);
         Assert.True(Vector3.Distance(resumed, craft.Position) > 1f, "the craft did not resume its patrol");
+    }
+
+    /// <summary>Holds a drag by the offset (pixels) from below the screen's middle for 2 s; the craft's change of longitude and latitude.</summary>
+    private static Vector2 Drag(GameFlow flow, WarVehicleSpacecraft craft, Vector2 offset)
+    {
+        var centre = new Vector2(0.5f, 0.7f) * GameFlow.Screen;
+        var input = flow.Host.Input;
+        input.PointerPosition = centre;
+        input.SetButton(0, true);
+        flow.Host.Step();
+        var from = UtilsMath.GetLongitudeLatitudeFromPosition(craft.Position, isPositiveRange: true);
+        input.PointerPosition = centre + offset;
+        flow.Host.Step(120);
+        var to = UtilsMath.GetLongitudeLatitudeFromPosition(craft.Position, isPositiveRange: true);
+        input.SetButton(0, false);
+        flow.Host.Step(30);
+        return to - from;
     }
 }
