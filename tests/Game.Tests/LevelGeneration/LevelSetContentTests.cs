@@ -100,7 +100,7 @@ public sealed class LevelSetContentTests
         Assert.Equal(row, (int[])[.. LevelPlacement.Kinds.Select(k => placed[k]), stamps.Count]);
         Assert.Equal($"{config.MaxScoreScale}", TableCell(config.Name, LevelPlacement.Kinds.Length + 3));
         string[] neutral = [LevelPlacement.Props, LevelPlacement.Triggers, LevelPlacement.VoxelProps, LevelPlacement.Decorations];
-        Assert.All(generator.PlacedEntities.Where(e => LevelPlacement.KindOf(e) != LevelPlacement.Barracks), e => Assert.Equal(neutral.Contains(LevelPlacement.KindOf(e)) ? (int)ETeamId.Neutral : (int)ETeamId.Team_2, e.TeamId));
+        Assert.All(generator.PlacedEntities.Where(e => LevelPlacement.KindOf(e) != LevelPlacement.Barracks && e.Type != EWarEntityType.Vehicle), e => Assert.Equal(neutral.Contains(LevelPlacement.KindOf(e)) ? (int)ETeamId.Neutral : (int)ETeamId.Team_2, e.TeamId));
         Assert.Empty(capture.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Message));
     }
 

@@ -17,6 +17,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
     private const float MinCastStart = 100f;
     private const float LongitudeRateFactor = 0.125f;
     private const float MinTurnSqr = 0.00001f;
+    private const int MaxGroundHits = 16;
 
     [Authored] private Rigidbody? _body = null;
     [Authored] private float _speed = 1f;
@@ -28,6 +29,8 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
     private readonly FloatSlotsSimple _speedScaleSlots = MovementSpeedScaleSlots.Create(1);
     private Vector2 _directionSmoothed;
     private Vector3 _oldPos;
+    private WarEntity? _entity;
+    private readonly RaycastHit[] _groundHits = new RaycastHit[MaxGroundHits];
 
     public Vector3 CurrentDirection { get; set; }
 
@@ -43,9 +46,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
 
     public bool IsAirKick => false;
 
-    public void Init(GameCharacterController character)
-    {
-    }
+    public void Init(GameCharacterController character) => _entity = character.GetComponent<WarEntity>();
 
     public void SetSpeedScale(int slotIdx, float scale) => _speedScaleSlots.SetSlot(slotIdx, scale);
 
@@ -73,7 +74,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
         var planetRadius = level.PlanetRadius;
         var p = _body.Position;
         var k = TotalSpeed / planetRadius;
-        _directionSmoothed += (new Vector2(CurrentDirection.X, CurrentDirection.Y) - _directionSmoothed) * _directionSmoothing;
+        _directionSmoothed += (Rates(CurrentDirection) - _directionSmoothed) * _directionSmoothing;
         var angles = UtilsMath.GetLongitudeLatitudeFromPosition(p, isPositiveRange: false);
         var longitude = angles.X + dt * k * _directionSmoothed.X * LongitudeRateFactor;
         var latitude = angles.Y + dt * k * _directionSmoothed.Y;
@@ -81,9 +82,9 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
 
         var castStart = MathF.Max(MinCastStart, 2f * planetRadius);
         float radius;
-        if (Physics.Raycast(u * castStart, -u, out var hit, castStart, LayersCache.Mask_GameEntities_VoxelTerrain_All))
+        if (FindGround(u * castStart, -u, castStart, out var distance))
         {
-            var glide = castStart - hit.Distance + _glideHeight;
+            var glide = castStart - distance + _glideHeight;
             var r = p.Length();
             if (glide > r) radius = glide;
             else if (r - glide > _glideToleratableHeight) radius = r + (glide - r) * _glideSmoothing;
@@ -105,5 +106,27 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
         _oldPos = q;
     }
 
+    /// <summary>
+    /// The longitude and latitude rates of a wished direction: x and y from the path steering; the
+    /// player's input lies in the horizontal plane, so a player-driven craft takes z as latitude.
+    /// </summary>
+    public Vector2 Rates(Vector3 direction) =>
+        _entity is { ControlType: EWarEntityControlType.Player } ? new Vector2(direction.X, direction.Z) : new Vector2(direction.X, direction.Y);
+
     protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
+
+    /// <summary>The nearest hit along the ray that is not one of the craft's own shapes, so the craft never glides over itself.</summary>
+    private bool FindGround(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    {
+        var count = Physics.RaycastNonAlloc(origin, direction, _groundHits, maxDistance, LayersCache.Mask_GameEntities_VoxelTerrain_All);
+        distance = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var hit = _groundHits[i];
+            if (hit.Distance >= distance || (_body is not null && ReferenceEquals(hit.Collider.AttachedRigidbody, _body))) continue;
+            distance = hit.Distance;
+        }
+
+        return count > 0 && distance < float.PositiveInfinity;
+    }
 }
