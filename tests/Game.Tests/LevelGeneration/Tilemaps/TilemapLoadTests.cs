@@ -177,6 +177,25 @@ public sealed class TilemapLoadTests
         Assert.True(capture.Contains("[MapGeneration] level configuration"), string.Join("\n", capture.Messages));
     }
 
+    [Fact]
+    public void TheShippedCoinMapIsAWalledArenaWithThePlayerPropsPickupsAndEnemies()
+    {
+        var content = GameTestContent.Load();
+        var grid = LevelGenerator.LoadTilemap(new LevelConfigAsset { _tilemapAsset = content.Load<TextAsset>("Levels/Maps/Coin01") })!.Tilemap;
+
+        Assert.Equal((12, 10), (grid.Rows, grid.Cols));
+        var cells = grid.Cells.Cast<CellData>().ToList();
+        Assert.All(cells.Where(c => c.Row is 0 or 11 || c.Col is 0 or 9), c => Assert.Equal(ETileFill.Filled, c.GetTile(ETileLayer.Walls).Fill));
+        Assert.All(cells, c => Assert.Equal(ETileFill.Filled, c.GetTile(ETileLayer.Ground).Fill));
+        var entities = cells.SelectMany(c => c.GetTile(ETileLayer.Walls).Entities.Select(e => (Cell: c, What: Describe(e)))).ToList();
+        Assert.Equal((1, 8), entities.Where(e => e.What == "Player").Select(e => (e.Cell.Row, e.Cell.Col)).Single());
+        Assert.Equal(2, entities.Count(e => e.What == "Prop Barrel"));
+        Assert.Single(entities, e => e.What == "Prop CoreChest");
+        Assert.Equal(["Pickup Flamethrower secret", "Pickup Gun", "Pickup Minigun", "Pickup Shotgun", "Pickup Uzi"], entities.Where(e => e.What.StartsWith("Pickup")).Select(e => e.What).Order());
+        Assert.Equal(["Enemy Default IsShielded", "Enemy Default None", "Enemy Default None", "Enemy Miniboss None"], entities.Where(e => e.What.StartsWith("Enemy")).Select(e => e.What).Order());
+        Assert.All(entities, e => Assert.Equal(ETileFill.Empty, e.Cell.GetTile(ETileLayer.Walls).Fill));
+    }
+
     internal static string Describe(TileEntity e) => e switch
     {
         TileEntityEnemy enemy => $"Enemy {enemy.Type} {enemy.Flags}",
