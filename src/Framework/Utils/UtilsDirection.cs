@@ -14,6 +14,16 @@ public static class UtilsDirection
     public static Vector2 ToVec2(Direction direction) =>
         IsDefined(direction) ? s_allDirectionsF2[(int)direction] : Vector2.Zero;
 
+    /// <summary>The grid step as (row, column); (0, 0) for a value outside the enumeration.</summary>
+    public static (int X, int Y) ToInt2(Direction direction) => direction switch
+    {
+        Direction.Left => (-1, 0),
+        Direction.Up => (0, 1),
+        Direction.Right => (1, 0),
+        Direction.Down => (0, -1),
+        _ => (0, 0),
+    };
+
     /// <summary>The step on the x–z plane.</summary>
     public static Vector3 ToVec3(Direction direction) =>
         IsDefined(direction) ? s_allDirectionsF3[(int)direction] : Vector3.Zero;

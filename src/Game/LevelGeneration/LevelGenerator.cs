@@ -33,6 +33,9 @@ public sealed class LevelGenerator : Behaviour
     private const float BLUR_COEF = 0.1f;
     private const double KERNEL_WAIT_WARNING_SECONDS = 20d;
 
+    /// <summary>World units per tile-map cell.</summary>
+    public const float TILEMAP_TILE_SIZE = 4f;
+
     [Authored] internal LevelSetFeatureItem[] _levelSets = [];
     [Authored] internal float _waterLevel = -1.7f;
 
@@ -212,6 +215,14 @@ public sealed class LevelGenerator : Behaviour
             area.Spawn(biome, random, parent, _spawnedEntities);
         }
     }
+
+    /// <summary>The configuration's tile map as a grid; none (logged) when it has none or it cannot be built.</summary>
+    public static TilemapLevelData? LoadTilemap(LevelConfigAsset config) =>
+        TilemapReader.Load(config.TilemapAsset?.Text, $"level configuration {config.AssetId}");
+
+    /// <summary>Builds the grid's voxels at once (the kernel must be idle), then its entities and a level model.</summary>
+    public static void SpawnTilemap(TilemapLevelData level, VoxelVolume volume, LevelConfigAsset config, ConsistentRandom random) =>
+        TilemapSpawner.Spawn(level, volume, config, random);
 
     /// <summary>The stage volume of a configuration, centred on the world origin.</summary>
     public static VoxelVolume CreateVolume(VoxelWorld world, LevelConfigAsset config)

@@ -19,7 +19,7 @@ public partial class GameFolderRowsTests
         ["SceneControllers", "States"],
         ["Ads"],
         ["Services"],
-        ["Behaviours", "InputHandlers", "UI", "PostProcessing"],
+        ["Behaviours", "InputHandlers", "UI", "PostProcessing", "Controllers"],
         ["LevelGeneration"],
         ["WarEntities", "VoxelTerrainEntities"],
         ["Inventory", "UI/HUDMarkers", "UI/HUDNotifications"],
