@@ -79,14 +79,9 @@ internal sealed class SectorWorld : IDisposable
         return frames;
     }
 
+    /// <summary>The host releases the world: its kernel stops and its volumes free their buffers.</summary>
     public void Dispose()
     {
-        World.Kernel!.Stop();
-        foreach (var volume in World.Volumes)
-        {
-            foreach (var chunk in volume.Chunks) chunk.DisposeBuffers();
-        }
-
         _host.Dispose();
         _docs.Dispose();
     }
