@@ -12,6 +12,7 @@ internal static class BenchCommands
                Shardworld.Benchmarks render-frame
                Shardworld.Benchmarks start-up
                Shardworld.Benchmarks level-census [--seconds S]
+               Shardworld.Benchmarks sector-stream
                Shardworld.Benchmarks fuzz [--seed S] [--count N] [--reader NAME]...
                Shardworld.Benchmarks save-race <folder> <writer>
                Shardworld.Benchmarks [BenchmarkDotNet arguments]
@@ -62,6 +63,12 @@ internal static class BenchCommands
                 return true;
             case "level-census":
                 exitCode = Refuse("level-census takes only --seconds S, S above 0");
+                return true;
+            case "sector-stream" when args.Length == 1:
+                exitCode = SectorStreamCommand.Run();
+                return true;
+            case "sector-stream":
+                exitCode = Refuse("sector-stream takes no arguments");
                 return true;
             case "fuzz":
                 exitCode = Fuzz(args);
