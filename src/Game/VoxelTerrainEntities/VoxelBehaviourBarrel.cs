@@ -71,8 +71,10 @@ public sealed class VoxelBehaviourBarrel : VoxelEntityBehaviourBase, ICollisionH
         return EUpdatedEntityQueue.Remove;
     }
 
-    public override void PlayDestructionSfx() =>
-        ProjectEntityContext.Instance?.SoundService.PlayOneShot(ProjectEntityContext.Instance.SoundService.MediumExplosion.Clip, ExplosionVolumeScale);
+    public override void PlayDestructionSfx()
+    {
+        if (ProjectEntityContext.Instance?.SoundService is { } sounds) sounds.PlayOneShot(sounds.MediumExplosion.Clip, ExplosionVolumeScale);
+    }
 
     public void OnCollisionEnter(Collision collision)
     {

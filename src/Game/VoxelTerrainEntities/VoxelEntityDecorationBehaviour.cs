@@ -34,9 +34,7 @@ public class VoxelEntityDecorationBehaviour : VoxelEntityBehaviourBase, ICollisi
 
     public override void Init()
     {
-        var found = new List<VoxelBehaviourPushableShard>();
-        for (var i = 0; i < _tr.ChildCount; i++) _tr.GetChild(i).SceneObject.GetComponentsInChildren(found, includeInactive: true);
-        _shards = [.. found];
+        _shards = SceneObject.GetComponentsInChildren<VoxelBehaviourPushableShard>(includeInactive: true);
         foreach (var shard in _shards) shard.Init(this);
     }
 

@@ -75,7 +75,9 @@ public sealed class BarrelTests
         {
             b._parent = stand;
             b._parentDestructionBehaviour = ParentDestructionBehaviour.RemoveKinematic;
-            b.GetComponent<Rigidbody>()!.IsKinematic = true;
+            var body = b.GetComponent<Rigidbody>()!;
+            body.IsKinematic = true;
+            body.UseGravity = true;
             b.Transform.SetParent(stand.Transform, true);
         });
         var removed = Barrel(new Vector3(3f, 1f, 30f), b =>
@@ -96,6 +98,7 @@ public sealed class BarrelTests
         Assert.False(falling.IsDestroyed);
         Assert.Null(falling.Transform.Parent);
         Assert.False(falling.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(falling.GetComponent<Rigidbody>()!.Velocity.Y < 0f, "the released barrel does not fall");
         Assert.True(removed.IsEntityDestroyed && removed.SceneObject.IsDestroyed);
         Assert.True(exploding.IsEntityDestroyed && exploding.SceneObject.IsDestroyed);
         var own = Assert.Single(blasts);
