@@ -110,7 +110,9 @@ public sealed class LegacyComponentsTests
         Assert.NotEqual(Vector3.Zero, tr.LocalPosition);
         Assert.True(tr.LocalPosition.Length() < 1f, $"drifted to {tr.LocalPosition}");
 
+        Assert.True(breathing.IsBreathing);
         breathing.StopBreathing(isResetTransform: false);
+        Assert.False(breathing.IsBreathing);
         var (position, rotation) = (tr.LocalPosition, tr.LocalRotation);
         host.Step(30);
         Assert.Equal(position, tr.LocalPosition);
