@@ -54,6 +54,8 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal float _terrainMaxKravelPowerScale = 1f;
     [Authored] internal float _relativePlayerScale = 1f;
     [Authored] internal float _relativeMaxPlayerSize = 1f;
+    [Authored] internal PlayerImpactVFXConfigAsset? _playerImpactVFXOverride;
+    [Authored] internal PlayerImpactSFXConfigAsset? _playerImpactSFXOverride;
     [Authored] internal float _cameraBaseScale = 1f;
     [Authored] internal float _cameraMaxScaleIntensity = 1f;
     [Authored] internal bool _isOverrideCameraVerticalPosition;
@@ -67,8 +69,6 @@ public sealed class LevelConfigAsset : ScriptableAsset
     [Authored] internal float _incomeScale = 1f;
     [Authored] internal float _resourceScale = 1f;
     [Authored] internal float _resourceExtraScaleBuilder = 1f;
-    [Authored] internal PlayerImpactVFXConfigAsset? _playerImpactVFXOverride;
-    [Authored] internal PlayerImpactSFXConfigAsset? _playerImpactSFXOverride;
 
     /// <summary>Shown by the map popup.</summary>
     public string Title => _title;

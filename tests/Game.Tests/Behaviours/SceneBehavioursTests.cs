@@ -283,6 +283,7 @@ public sealed class SceneBehavioursTests
         emotes.Show(CharacterEmotion.Fear, EmotionMode.Enqueue);
 
         Assert.Equal("FearIcon", Shown(emotes));
+        Assert.Equal(Time.CurrentTime, emotes.LastShowTime);
         Assert.Same(anchor.Transform, emotes.CurrentEmote!.Transform.Parent);
         Assert.Equal("Fear", emotes.GetComponent<AudioSource>()!.Clip?.Name);
     }
