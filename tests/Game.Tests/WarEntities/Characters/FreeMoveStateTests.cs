@@ -194,4 +194,64 @@ public sealed class FreeMoveStateTests
         Assert.True(UtilsWarEntity.HasTypeFlag(entity.InteractionsTypeMask, EWarEntityTypeFlags.CapturePoint));
         Assert.True(FirstPerson(unit).IsOverrideLookDirection);
     }
+
+    [Fact]
+    public void AWeaponChangeRequestWithoutAmmunitionSaysNoAmmoAndKeepsTheWeapon()
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        var held = SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic));
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var asset = Weapon(EWeaponControlMode.Tap);
+        var empty = new InventoryItemAttachment(new CharacterAttachmentAsset("Empty") { Template = asset.Template, WeaponConfig = asset.WeaponConfig, AmmoAsset = new ResourceItemAsset("Rounds") }, EItemSpec.None, 0);
+
+        field.Context.SignalBus.Fire(new SignalWeaponChangeRequest(empty));
+        field.Host.Step(30);
+
+        Assert.Equal(HUDNotificationsService.NoAmmoMessage, LastNotice(field));
+        Assert.Same(held, unit.Weapon);
+    }
+
+    [Theory]
+    [InlineData(EWarEntityType.Unit, true)]
+    [InlineData(EWarEntityType.Vehicle, false)]
+    public void AnAirKickFliesOnlyAFootUnitAtHalfSteeringSpeedAndTheStateStays(EWarEntityType type, bool isKicked)
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        CountInput(unit);
+        WarField.Set(unit.Entity!, "_type", type);
+        unit.SetPlayerSimulationActive(true);
+
+        unit.AirKick(new AirKickArgs(Vector3.UnitY, 0.5f, 1f));
+
+        var kicks = unit.GetComponent<TestWalker>()!.Kicks;
+        Assert.Equal(isKicked ? [0.5f] : [], kicks.Select(k => k.MovementSpeedScale));
+        Assert.IsType<WarUnitPlayerStateFreeMove>(unit.StateMachine!.State);
+    }
+
+    [Theory]
+    [InlineData(EWeaponControlMode.Automatic)]
+    [InlineData(EWeaponControlMode.Slingshot)]
+    [InlineData(EWeaponControlMode.Tap)]
+    public void TheStateTickAllocatesNothing(EWeaponControlMode mode)
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        SoldierKit.Equip(unit, Weapon(mode, interval: 1000f));
+        var enemy = Enemy(new Vector3(5f, 0f, 0f));
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step(2);
+        var state = FreeMove(unit);
+        if (mode == EWeaponControlMode.Automatic) state.ProcessInteraction([enemy]);
+        for (var i = 0; i < 10; i++) state.Tick(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) state.Tick(1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(mode == EWeaponControlMode.Automatic, state.AttackTarget is not null);
+    }
 }
