@@ -254,4 +254,33 @@ public sealed class FreeMoveStateTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(mode == EWeaponControlMode.Automatic, state.AttackTarget is not null);
     }
+
+    [Fact]
+    public void AConeWeaponTakesTheEnemyWithMostNeighboursInItsConeAndChecksAgainOnlyAfterTheInterval()
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic, more: [("_bulletSpreadType", EWeaponBulletSpreadType.Cone), ("_coneAngle", 30f)]));
+        CountInput(unit);
+        var enemies = new[] { -10f, -5f, 40f }.Select(d => Enemy(6f * new Vector3(MathF.Sin(d * Deg), 0f, MathF.Cos(d * Deg)))).ToList();
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var state = FreeMove(unit);
+
+        unit.MovementController!.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction(enemies);
+        Assert.Same(enemies[1], state.AttackTarget);
+
+        // a new group within the interval changes nothing; after it, the group's nearest to the look wins
+        var group = new[] { 38f, 42f, 46f }.Select(d => Enemy(6f * new Vector3(MathF.Sin(d * Deg), 0f, MathF.Cos(d * Deg)))).ToList();
+        field.Host.Step(30);
+        unit.MovementController.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction(group);
+        Assert.Same(enemies[1], state.AttackTarget);
+        field.Host.Step(70);
+        unit.MovementController.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction(group);
+        Assert.Same(group[0], state.AttackTarget);
+    }
 }
