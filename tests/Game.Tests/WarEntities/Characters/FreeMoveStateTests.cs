@@ -283,4 +283,26 @@ public sealed class FreeMoveStateTests
         state.ProcessInteraction(group);
         Assert.Same(group[0], state.AttackTarget);
     }
+
+    [Theory]
+    [InlineData(360f, true)]
+    [InlineData(90f, false)]
+    public void ThePlayersUnitSkipsEnemiesOutsideItsTargetLockAngle(float maxAngle, bool isChosen)
+    {
+        using var field = QuietField();
+        var unit = Driver(isPlayer: true);
+        WarField.Set(unit, "_maxAngleForTargetLock", maxAngle);
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic));
+        CountInput(unit);
+        var behind = Enemy(new Vector3(1f, 0f, -5f));
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var state = FreeMove(unit);
+
+        unit.MovementController!.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction([behind]);
+
+        Assert.Equal(isChosen, ReferenceEquals(behind, state.AttackTarget));
+    }
 }
