@@ -194,4 +194,115 @@ public sealed class FreeMoveStateTests
         Assert.True(UtilsWarEntity.HasTypeFlag(entity.InteractionsTypeMask, EWarEntityTypeFlags.CapturePoint));
         Assert.True(FirstPerson(unit).IsOverrideLookDirection);
     }
+
+    [Fact]
+    public void AWeaponChangeRequestWithoutAmmunitionSaysNoAmmoAndKeepsTheWeapon()
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        var held = SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic));
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var asset = Weapon(EWeaponControlMode.Tap);
+        var empty = new InventoryItemAttachment(new CharacterAttachmentAsset("Empty") { Template = asset.Template, WeaponConfig = asset.WeaponConfig, AmmoAsset = new ResourceItemAsset("Rounds") }, EItemSpec.None, 0);
+
+        field.Context.SignalBus.Fire(new SignalWeaponChangeRequest(empty));
+        field.Host.Step(30);
+
+        Assert.Equal(HUDNotificationsService.NoAmmoMessage, LastNotice(field));
+        Assert.Same(held, unit.Weapon);
+    }
+
+    [Theory]
+    [InlineData(EWarEntityType.Unit, true)]
+    [InlineData(EWarEntityType.Vehicle, false)]
+    public void AnAirKickFliesOnlyAFootUnitAtHalfSteeringSpeedAndTheStateStays(EWarEntityType type, bool isKicked)
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        CountInput(unit);
+        WarField.Set(unit.Entity!, "_type", type);
+        unit.SetPlayerSimulationActive(true);
+
+        unit.AirKick(new AirKickArgs(Vector3.UnitY, 0.5f, 1f));
+
+        var kicks = unit.GetComponent<TestWalker>()!.Kicks;
+        Assert.Equal(isKicked ? [0.5f] : [], kicks.Select(k => k.MovementSpeedScale));
+        Assert.IsType<WarUnitPlayerStateFreeMove>(unit.StateMachine!.State);
+    }
+
+    [Theory]
+    [InlineData(EWeaponControlMode.Automatic)]
+    [InlineData(EWeaponControlMode.Slingshot)]
+    [InlineData(EWeaponControlMode.Tap)]
+    public void TheStateTickAllocatesNothing(EWeaponControlMode mode)
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        SoldierKit.Equip(unit, Weapon(mode, interval: 1000f));
+        var enemy = Enemy(new Vector3(5f, 0f, 0f));
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step(2);
+        var state = FreeMove(unit);
+        if (mode == EWeaponControlMode.Automatic) state.ProcessInteraction([enemy]);
+        for (var i = 0; i < 10; i++) state.Tick(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) state.Tick(1f / 60f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(mode == EWeaponControlMode.Automatic, state.AttackTarget is not null);
+    }
+
+    [Fact]
+    public void AConeWeaponTakesTheEnemyWithMostNeighboursInItsConeAndChecksAgainOnlyAfterTheInterval()
+    {
+        using var field = QuietField();
+        var unit = Driver();
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic, more: [("_bulletSpreadType", EWeaponBulletSpreadType.Cone), ("_coneAngle", 30f)]));
+        CountInput(unit);
+        var enemies = new[] { -10f, -5f, 40f }.Select(d => Enemy(6f * new Vector3(MathF.Sin(d * Deg), 0f, MathF.Cos(d * Deg)))).ToList();
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var state = FreeMove(unit);
+
+        unit.MovementController!.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction(enemies);
+        Assert.Same(enemies[1], state.AttackTarget);
+
+        // a new group within the interval changes nothing; after it, the group's nearest to the look wins
+        var group = new[] { 38f, 42f, 46f }.Select(d => Enemy(6f * new Vector3(MathF.Sin(d * Deg), 0f, MathF.Cos(d * Deg)))).ToList();
+        field.Host.Step(30);
+        unit.MovementController.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction(group);
+        Assert.Same(enemies[1], state.AttackTarget);
+        field.Host.Step(70);
+        unit.MovementController.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction(group);
+        Assert.Same(group[0], state.AttackTarget);
+    }
+
+    [Theory]
+    [InlineData(360f, true)]
+    [InlineData(90f, false)]
+    public void ThePlayersUnitSkipsEnemiesOutsideItsTargetLockAngle(float maxAngle, bool isChosen)
+    {
+        using var field = QuietField();
+        var unit = Driver(isPlayer: true);
+        WarField.Set(unit, "_maxAngleForTargetLock", maxAngle);
+        SoldierKit.Equip(unit, Weapon(EWeaponControlMode.Automatic));
+        CountInput(unit);
+        var behind = Enemy(new Vector3(1f, 0f, -5f));
+        Settle(field);
+        unit.SetPlayerSimulationActive(true);
+        field.Host.Step();
+        var state = FreeMove(unit);
+
+        unit.MovementController!.LookDirection = Vector2.UnitY;
+        state.ProcessInteraction([behind]);
+
+        Assert.Equal(isChosen, ReferenceEquals(behind, state.AttackTarget));
+    }
 }

@@ -21,6 +21,7 @@ public sealed class WarUnitPlayerStateFreeMove : WarUnitPlayerControlStateBase
     private const float Rad2Deg = 57.29578f;
 
     private readonly List<TargetCheckData> _targetChecksBuffer = new(MAX_TARGETS_CHECK_PER_TICK_CONE);
+    private readonly List<WarEntity> _outOfSightBuffer = new(MAX_TARGETS_CHECK_PER_TICK);
     private readonly Action<SignalInputHold> _dOnInputHold;
     private readonly Action<SignalInputTap> _dOnInputTap;
     private readonly Func<WarEntity, WarEntity?, bool> _dIsBetterTarget;
@@ -147,6 +148,7 @@ public sealed class WarUnitPlayerStateFreeMove : WarUnitPlayerControlStateBase
         }
 
         if (Player.TargetLockMode == WarUnit.ETargetLockMode.Lock && _attackTarget is not null) return;
+        _outOfSightBuffer.Clear();
         var best = ChooseBest(entities, MAX_TARGETS_CHECK_PER_TICK, _isPendingStopAttack ? null : _attackTarget, _dIsBetterTarget, ref _lastInteractionIdx);
         if (!ReferenceEquals(best, _attackTarget)) TrySetAttackTarget(best, false);
     }
@@ -390,11 +392,18 @@ public sealed class WarUnitPlayerStateFreeMove : WarUnitPlayerControlStateBase
         if (ChooseConeWinner(_targetChecksBuffer, coneAngle) is { } winner) TrySetAttackTarget(winner, false);
     }
 
-    /// <summary>In range, within the player's lock angle, of better priority than the best so far and in sight.</summary>
+    /// <summary>
+    /// In range, within the player's lock angle, of better priority than the best so far and in sight.
+    /// A pick found out of sight is not cast at again within the same choice: nothing moves meanwhile.
+    /// </summary>
     private bool IsBetterTarget(WarEntity pick, WarEntity? best)
     {
         if (Player is WarUnitPlayer { MaxAngleForTargetLock: < 359f } player && GetLookAngleDegrees(pick) > player.MaxAngleForTargetLock) return false;
-        return IsTargetInRange(pick) && IsTargetValidForAttack(best, pick, true);
+        if (!IsTargetInRange(pick) || _outOfSightBuffer.Contains(pick)) return false;
+        if (best is not null && (Player.AttackPriority is not { } priority || !priority.HasHigherPriority(best, pick))) return false;
+        if (IsTargetValidForAttack(best, pick, true)) return true;
+        _outOfSightBuffer.Add(pick);
+        return false;
     }
 
     /// <summary>Unsigned degrees between the unit's look and the horizontal way to the pick's attack anchor.</summary>
