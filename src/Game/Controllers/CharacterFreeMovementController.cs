@@ -92,8 +92,10 @@ public sealed class CharacterFreeMovementController : Behaviour
         if (speed < MinSpeed) return velocity;
         var d = velocity / speed;
         var origin = _body?.Position ?? Transform.Position;
-        foreach (var axis in UtilsDirection.s_allDirectionsF2)
+        var axes = UtilsDirection.s_allDirectionsF2;
+        for (var i = 0; i < axes.Count; i++)
         {
+            var axis = axes[i];
             var dot = Vector2.Dot(d, axis);
             if (dot < 0f) continue;
             var angle = MathF.Acos(Math.Clamp(dot, -1f, 1f)) * RadToDeg;

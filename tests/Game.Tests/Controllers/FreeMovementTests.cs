@@ -6,6 +6,9 @@ using Shardworld.Game.Controllers;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Tests.InputHandlers;
 using Shardworld.Game.Tests.WarEntities;
+using Shardworld.Game.UI;
+using Shardworld.Game.UI.Pages;
+using Shardworld.Game.UI.Widgets;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
 namespace Shardworld.Game.Tests.Controllers;
@@ -79,17 +82,48 @@ public sealed class FreeMovementTests
         Assert.Equal(0.9f, mover._collider.Bounciness);
     }
 
+    [Fact]
+    public void WhileSteeredTheBodysVelocityFollowsTheTargetAtTheSmoothingRate()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var mover = Mover(isWithWall: false);
+        mover.Enabled = false;
+        mover._body!.UseGravity = false;
+        mover._velocitySmoothing = 10f;
+        mover.Init(new MovementActorStub { Speed = 2f }, new TilemapData(4, 4), new Int2(0, 0), 0f);
+        mover.SetCurrentInput(-Vector2.UnitY, true);
+
+        var seen = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            mover.Step(0.02f);
+            host.Step();
+            seen.Add(mover._body.Velocity.Z);
+        }
+
+        // target 2 x 3.5 = 7 along -z; each step closes a fifth of the gap and the body keeps none of its own velocity
+        float[] expected = [-7f * 0.2f, -7f * 0.36f, -7f * 0.488f];
+        Assert.All(expected.Zip(seen), p => Assert.Equal(p.First, p.Second, 2));
+        Assert.Equal(0f, mover._body.Velocity.X, 3);
+    }
+
     public static TheoryData<float, bool> Deflections => new() { { 0.02f, true }, { 0.04f, false } };
 
     [Theory]
     [MemberData(nameof(Deflections))]
-    public void ASmallDeflectionSteersButKeepsThePlayerWaitingForItsFirstInput(float squaredDeflection, bool isStillPending)
+    public void ASmallDeflectionSteersAndShowsTheJoystickButKeepsThePlayerWaitingForItsFirstInput(float squaredDeflection, bool isStillPending)
     {
         using var input = new InputFixture(record: false);
         var mover = Mover(isWithWall: false);
         var player = mover.SceneObject.AddComponent<PlayerFreeMovementController>();
         player._baseController = mover;
         WarField.Set(player, "_inputController", input.Controller);
+        var view = new SceneObject("Joystick").AddComponent<JoystickView>();
+        var page = new SceneObject("SharedHUD").AddComponent<PageSharedGameHUD>();
+        page._joystickView = view;
+        var hud = new SceneObject("HUDController").AddComponent<HUDController>();
+        hud._pageSharedGameHUD = page;
+        WarField.Set(player, "_hudController", hud);
         player.Init(new MovementActorStub(), new TilemapData(4, 4), new Int2(1, 1), 0f);
         Assert.False(player.IsManualPositionUpdate);
 
@@ -106,5 +140,12 @@ public sealed class FreeMovementTests
         Assert.True(mover._isInputActive);
         Assert.True(Vector2.Distance(Vector2.UnitX, mover._lastInputDirection) < 1e-3f, $"{mover._lastInputDirection}");
         Assert.Equal(isStillPending, player.IsPendingFirstInput);
+        Assert.True(view.IsVisible);
+
+        input.Release();
+        player.Tick(input.Host.FrameTime);
+        Assert.False(view.IsVisible);
+        Assert.False(mover._isInputActive);
+        Assert.Equal(Vector2.Zero, mover._lastInputDirection);
     }
 }

@@ -49,6 +49,7 @@ internal static class TilemapReader
     public static TilemapLevelData Read(string json)
     {
         var raw = JsonSerializer.Deserialize<TiledMapRawData>(json) ?? throw new InvalidDataException("the map is empty");
+        // a property defined twice refuses the map
         raw.GetAllProperties();
         var map = raw.GetTransposed();
         if (map.Layers is not { Length: > 0 } layers) throw new InvalidDataException("the map has no layer");
