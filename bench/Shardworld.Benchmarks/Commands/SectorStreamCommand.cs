@@ -83,7 +83,7 @@ internal static class SectorStreamCommand
         {
             host.Step();
             loader.Update(actor);
-            if (!loader.IsLoadingSectors && loader.Sectors.All(s => s.State is ESectorState.Loaded or ESectorState.PendingReload)) return frame;
+            if (!loader.IsLoadingSectors && loader.Sectors.All(s => s.State is (ESectorState.Loaded or ESectorState.PendingReload) && s.Volume.RefreshIteration > 0)) return frame;
         }
 
         return null;

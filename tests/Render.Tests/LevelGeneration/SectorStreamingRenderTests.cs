@@ -72,7 +72,10 @@ public sealed class SectorStreamingRenderTests(RenderThread render)
         });
     }
 
-    /// <summary>Moves the actor eight units a frame to the target, the loader following, then waits for the sectors to settle.</summary>
+    /// <summary>
+    /// Moves the actor eight units a frame to the target, the loader following, then waits for the
+    /// sectors to settle; a new volume counts as loaded at once, so also for each to have baked once.
+    /// </summary>
     private static void Walk(WindowHost host, VoxelWorldDynamicSectorLoader loader, SceneObject actor, Vector3 target)
     {
         var position = new Vector3(actor.Transform.Position.X, 0f, actor.Transform.Position.Z);
@@ -87,7 +90,7 @@ public sealed class SectorStreamingRenderTests(RenderThread render)
         Assert.True(FrameWatch.RunUntil(host, () =>
         {
             loader.Update(position);
-            return !loader.IsLoadingSectors && loader.Sectors.All(s => s.State is ESectorState.Loaded or ESectorState.PendingReload);
+            return !loader.IsLoadingSectors && loader.Sectors.All(s => s.State is (ESectorState.Loaded or ESectorState.PendingReload) && s.Volume.RefreshIteration > 0);
         }), "the sectors never settled");
         host.RunFrame();
     }

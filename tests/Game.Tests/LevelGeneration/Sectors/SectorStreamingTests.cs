@@ -62,7 +62,10 @@ internal sealed class SectorWorld : IDisposable
 
     public (int, int)[] Shown => [.. Loader.Sectors.Select(s => WorldSectorHelpers.GetSectorFromHash(s.SectorHash))];
 
-    /// <summary>Frames of loader updates at the position until no sector is loading; the kernel's thread sets the pace, so the bound is time.</summary>
+    /// <summary>
+    /// Frames of loader updates at the position until no sector is loading and every volume has baked
+    /// once (a new volume counts as loaded at once); the kernel's thread sets the pace, so the bound is time.
+    /// </summary>
     public int Settle(Vector3 actor)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -73,7 +76,7 @@ internal sealed class SectorWorld : IDisposable
             _host.Step();
             frames++;
         }
-        while ((Loader.IsLoadingSectors || Loader.Sectors.Any(s => s.State != ESectorState.Loaded && s.State != ESectorState.PendingReload)) && clock.Elapsed < TimeSpan.FromMinutes(2));
+        while ((Loader.IsLoadingSectors || Loader.Sectors.Any(s => s.State is not (ESectorState.Loaded or ESectorState.PendingReload) || s.Volume.RefreshIteration == 0)) && clock.Elapsed < TimeSpan.FromMinutes(2));
 
         Assert.False(Loader.IsLoadingSectors, "the sectors never finished loading");
         return frames;
