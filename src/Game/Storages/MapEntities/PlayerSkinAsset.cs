@@ -6,17 +6,17 @@ namespace Shardworld.Game.Storages.MapEntities;
 /// <summary>A player character's look: the template the character is spawned from.</summary>
 public sealed class PlayerSkinAsset : MapEntityAsset
 {
-    [Authored] private GameCharacterController? _template;
+    [Authored] private PlayerCharacterController? _template;
 
     public PlayerSkinAsset()
     {
     }
 
-    public PlayerSkinAsset(string id, GameCharacterController? template)
+    public PlayerSkinAsset(string id, PlayerCharacterController? template)
     {
         _id = id;
         _template = template;
     }
 
-    public GameCharacterController? Template => _template;
+    public PlayerCharacterController? Template => _template;
 }
