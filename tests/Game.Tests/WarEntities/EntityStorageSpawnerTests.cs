@@ -35,6 +35,25 @@ public class EntityStorageSpawnerTests
         Assert.Equal(EBattlefieldSpawnerState.Spawning, loaded.GetComponentInChildren<WarUnitGroupSpawner>()!.State);
     }
 
+    [Fact]
+    public void AnUnknownUnitInTheSpawnersListFailsTheLoadAndLeavesNoBarracksWithoutItsUnits()
+    {
+        using var scene = new StorageScene();
+        scene.Field.Model.IsWarSimulationActive.Value = false;
+        scene.CreateStorages();
+        scene.Spawn(scene.Barracks, Vector3.Zero);
+        Assert.True(scene.Storage.Serialize());
+        // the unit spawner's block ends the file: its count, then one hash per unit
+        var bytes = File.ReadAllBytes(scene.EntityFile);
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 4), 99);
+        File.WriteAllBytes(scene.EntityFile, bytes);
+
+        var service = scene.NextVisit();
+        Assert.False(service.LoadStoragesAndSpawnEntities(StorageScene.LevelId, scene.Volume));
+        Assert.Empty(scene.Live());
+        Assert.Equal(bytes, File.ReadAllBytes(scene.EntityFile + ".bad"));
+    }
+
     private static (int Order, string Bytes)[] Blocks(WarEntity entity) =>
         [.. entity.GetComponent<WarEntityStored>()!.StoredComponents.Select(c => (c.Order, Convert.ToHexString(StoredRecordTests.Write(c.Serialize))))];
 }
