@@ -76,4 +76,30 @@ public sealed class VehicleTemplatesTests
             Assert.NotNull(wheel.Body.GetComponent<BoxCollider>());
         }
     }
+
+    [Fact]
+    public void TheBuggyDrivesOnItsWheelCollidersAndBrakesWhenTheWishEnds()
+    {
+        using var field = new WarField();
+        FlatGround();
+        var buggy = Spawn<WarVehicle>(field, "Templates/Vehicles/Buggy", new Vector3(0f, 0.6f, 0f));
+        var controller = buggy.GetComponent<SimpleWheelVehicleController>()!;
+        Assert.All(buggy.GetComponents<AntiRollBar>(), bar => Assert.Equal(5000f, (float)typeof(AntiRollBar).GetField("_antiRoll", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(bar)!));
+        Assert.Equal(2, buggy.GetComponents<AntiRollBar>().Length);
+        field.Host.Step(30);
+        Assert.All(controller.Wheels, w => Assert.True(w.IsGrounded));
+
+        buggy.GetComponent<WishedDirectionSteering>()!.Direction = Vector3.UnitZ;
+        field.Host.Step(120);
+        var body = buggy.GetComponent<Rigidbody>()!;
+        var speed = body.Velocity.Z;
+        Assert.True(buggy.Position.Z > 3f && speed > 2f, $"the buggy drove to {buggy.Position} at {body.Velocity}");
+        Assert.True(Vector3.Transform(Vector3.UnitY, body.Rotation).Y > 0.95f, "the buggy tipped");
+        Assert.False(controller.IsGrounded);
+
+        buggy.GetComponent<WishedDirectionSteering>()!.Direction = Vector3.Zero;
+        field.Host.Step(90);
+        Assert.All(controller.Wheels, w => Assert.Equal(800f, w.BrakeTorque));
+        Assert.True(body.Velocity.Length() < speed * 0.5f, $"the buggy rolled on at {body.Velocity}");
+    }
 }
