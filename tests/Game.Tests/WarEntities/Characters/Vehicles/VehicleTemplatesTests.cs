@@ -102,4 +102,21 @@ public sealed class VehicleTemplatesTests
         Assert.All(controller.Wheels, w => Assert.Equal(800f, w.BrakeTorque));
         Assert.True(body.Velocity.Length() < speed * 0.5f, $"the buggy rolled on at {body.Velocity}");
     }
+
+    [Fact]
+    public void TheMechWalksWhereItIsWishedAndFallsAsARagdollThatIsRemovedAfterItsDespawnDelay()
+    {
+        using var field = new WarField();
+        FlatGround();
+        var mech = Spawn<WarVehicleMech>(field, "Templates/Vehicles/Mech", Vector3.Zero);
+        mech.GetComponent<WishedDirectionSteering>()!.Direction = Vector3.UnitX;
+        field.Host.Step(120);
+        Assert.True(mech.Position.X > 2f && MathF.Abs(mech.Position.Y) < 0.2f, $"the mech walked to {mech.Position}");
+        Assert.Equal("Rocket Launcher", Assert.Single(mech.Inventory!.Attachments).Asset.Title);
+
+        mech.Entity!.Health.Destroy(null);
+        Assert.IsType<WarUnitStateRagdoll>(mech.StateMachine!.State);
+        Assert.True(mech.RagdollController!.IsActive);
+        Assert.True(field.StepUntil(() => mech == null, (int)((mech.DespawnDelay + 1f) * 60f)));
+    }
 }
