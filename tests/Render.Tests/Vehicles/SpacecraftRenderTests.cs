@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine.Hosting;
 using Shardworld.Engine.UI;
 using Shardworld.Game.Contexts;
 using Shardworld.Game.WarEntities;
@@ -37,7 +38,16 @@ public sealed class SpacecraftRenderTests(RenderThread render)
                 return false;
             });
 
-            var frame = host.RunFrame(capture: true)!;
+            // the craft flies on: capture a frame in which the offer still stands
+            ScreenCapture? frame = null;
+            for (var i = 0; i < 120 && frame is null; i++)
+            {
+                Carry();
+                var captured = host.RunFrame(capture: true)!;
+                if (buttons.ActiveButtons.ContainsKey(EContextualAction.EnterVehicleDriverSeat)) frame = captured;
+            }
+
+            Assert.NotNull(frame);
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "spacecraft-enter-button.png"));
             var camera = context.CameraBehaviour.Camera;
             var seen = camera.WorldToViewportPoint(craft.Position);
