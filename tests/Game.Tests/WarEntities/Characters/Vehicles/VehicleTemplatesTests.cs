@@ -45,6 +45,26 @@ public sealed class VehicleTemplatesTests
         Assert.True(humvee.Position.Z > start.Z + 5f);
     }
 
+    [Fact]
+    public void AHumveeShovedIntoAnExplosiveCrateWithoutInputLeavesItWhole()
+    {
+        using var field = new WarField();
+        FlatGround();
+        var humvee = Spawn<WarVehicleHumvee>(field, "Templates/Vehicles/Humvee", Vector3.Zero);
+        var crate = EngineObject.Instantiate(GameTestContent.Load().Load<WarEntity>("Templates/ExplosiveCrate")!, new Vector3(0f, 0.5f, 10f), Quaternion.Identity);
+        field.Host.Step(60);
+        var bodies = humvee.GetComponentsInChildren<Rigidbody>();
+
+        for (var i = 0; i < 90; i++)
+        {
+            foreach (var body in bodies) body.Velocity = body.Velocity with { Z = 8f };
+            field.Host.Step();
+        }
+
+        Assert.True(humvee.Position.Z > 9f, $"the shove left the humvee at {humvee.Position}");
+        Assert.True(crate != null && !crate.Health.IsDead, "the crate was harmed by a vehicle nobody drove");
+    }
+
     [Theory]
     [InlineData("Templates/Vehicles/Humvee")]
     [InlineData("Templates/Vehicles/Tank")]
