@@ -34,7 +34,7 @@ public sealed class LevelSpawnersContentTests
         Assert.Equal([1, 0], barracks.Select(b => b.TeamId));
         Assert.Equal((int)ETeamId.Team_2, cannon.TeamId);
         Assert.InRange(Vector3.Distance(barracks[0].Position, first), 0f, 10f);
-        Assert.InRange(Vector3.Distance(cannon.Position, first), 3f, 12f);
+        Assert.InRange(Vector3.Distance(cannon.Position, first), 6f, 20f);
         Assert.InRange(Vector3.Distance(barracks[1].Position, last), 0f, 10f);
         Assert.All(barracks, b => Assert.NotNull(b.GetComponent<WarUnitSpawner>()));
         Assert.All(barracks, b => Assert.NotNull(b.GetComponent<WarSpawnerLimiter>()));
