@@ -30,6 +30,8 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
     private Color _colorEnd;
     private float _intensity;
     private bool _isVisible = true;
+    private bool _isAwake;
+    private bool _isDetachPending;
 
     public enum EState
     {
@@ -47,7 +49,9 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
         if (_state != EState.NotInitialized) return;
         _state = EState.Initialized;
         _tr = Transform.Parent;
-        Transform.SetParent(null, false);
+        // a weapon made from a template sets up its previews before they wake; they leave it once awake
+        if (_isAwake) Detach();
+        else _isDetachPending = true;
         _maxPointsCount = Math.Max(_maxPointsCount, MinPointsCount);
         _pointsBuffer = new Vector3[_maxPointsCount];
         _renderer = GetComponent<LineRenderer>();
@@ -59,6 +63,18 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
         }
 
         SetVisible(false, true);
+    }
+
+    protected override void Awake()
+    {
+        _isAwake = true;
+        if (_isDetachPending) Detach();
+    }
+
+    private void Detach()
+    {
+        _isDetachPending = false;
+        Transform.SetParent(null, false);
     }
 
     public override void Dispose()
