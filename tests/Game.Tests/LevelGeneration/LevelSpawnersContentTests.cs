@@ -12,18 +12,26 @@ namespace Shardworld.Game.Tests.LevelGeneration;
 public sealed class LevelSpawnersContentTests
 {
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void EachCoreLevelHasATeamTwoBarracksAndCannonAtTheFirstLanesPoleEndAndATeamOneBarracksAtItsOtherEnd(int levelId)
+    public void EachCoreLevelHasATeamTwoBarracksAndCannonAtTheFirstLanesPoleEndAndATeamOneBarracksAtItsOtherEndAndTheTutorialsNone(int levelId)
     {
         using var host = new HeadlessHost();
         var (_, scene) = GameTestContent.Start();
         var generator = scene.Container.Resolve<LevelGenerator>();
         LevelGeneratorTests.Run(host, generator, generator.Generate(levelId, false));
         var level = scene.Container.Resolve<GameModel>().LevelData!;
+        if (levelId < 2)
+        {
+            Assert.DoesNotContain(generator.PlacedEntities, e => LevelPlacement.KindOf(e) is LevelPlacement.Barracks or LevelPlacement.Cannons);
+            return;
+        }
+
 
         var waypoints = level.Model!.Lanes[0].Road!.Waypoints;
         var first = waypoints[0].Position;
