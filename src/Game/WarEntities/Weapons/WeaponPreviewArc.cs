@@ -30,7 +30,7 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
     private Color _colorEnd;
     private float _intensity;
     private bool _isVisible = true;
-    private bool _isAwake;
+    private bool _isStarted;
     private bool _isDetachPending;
 
     public enum EState
@@ -49,8 +49,8 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
         if (_state != EState.NotInitialized) return;
         _state = EState.Initialized;
         _tr = Transform.Parent;
-        // a weapon made from a template sets up its previews before they wake; they leave it once awake
-        if (_isAwake) Detach();
+        // a weapon sets up its previews while its hierarchy wakes; they leave it when they start
+        if (_isStarted) Detach();
         else _isDetachPending = true;
         _maxPointsCount = Math.Max(_maxPointsCount, MinPointsCount);
         _pointsBuffer = new Vector3[_maxPointsCount];
@@ -65,9 +65,9 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
         SetVisible(false, true);
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
-        _isAwake = true;
+        _isStarted = true;
         if (_isDetachPending) Detach();
     }
 

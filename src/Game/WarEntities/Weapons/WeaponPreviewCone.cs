@@ -24,7 +24,7 @@ public sealed class WeaponPreviewCone : WeaponImpactPreviewBase
     private Vector2 _direction;
     private float _intensity;
     private bool _isVisible = true;
-    private bool _isAwake;
+    private bool _isStarted;
     private bool _isDetachPending;
 
     public float Intensity => _intensity;
@@ -34,8 +34,8 @@ public sealed class WeaponPreviewCone : WeaponImpactPreviewBase
     public override void Init()
     {
         _tr = Transform;
-        // a weapon made from a template sets up its previews before they wake; they leave it once awake
-        if (_isAwake) Detach();
+        // a weapon sets up its previews while its hierarchy wakes; they leave it when they start
+        if (_isStarted) Detach();
         else _isDetachPending = true;
         _projector = GetComponent<Projector>();
         if (_projector is not null)
@@ -48,9 +48,9 @@ public sealed class WeaponPreviewCone : WeaponImpactPreviewBase
         SetVisible(false, true);
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
-        _isAwake = true;
+        _isStarted = true;
         if (_isDetachPending) Detach();
     }
 
