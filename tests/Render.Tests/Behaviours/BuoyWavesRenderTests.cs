@@ -22,6 +22,7 @@ public sealed class BuoyWavesRenderTests(RenderThread render)
             // the menu's pages stay out of the picture
             foreach (var canvas in Canvases()) canvas.Enabled = false;
             var camera = context.CameraBehaviour.Camera;
+            Assert.True(Time.TimeScale > 0f, "the game clock is stopped");
             var buoys = context.DiContainer.Resolve<LevelGenerator>().PlacedEntities.Where(e => e.GetComponent<WarEntitySwimmingPlanetary>() is not null).ToList();
             Assert.Equal(3, buoys.Count);
             string Report() => $"camera at {camera.Transform.Position} looking {camera.Transform.Forward}; " + string.Join("; ", buoys.Select(b => $"{b.Name} at {b.Transform.Position} seen at {camera.WorldToViewportPoint(b.Transform.Position)}"));
@@ -38,10 +39,11 @@ public sealed class BuoyWavesRenderTests(RenderThread render)
 
             var lift = () => buoy!.Transform.Position.Length();
             var low = lift();
+            var clock = Time.CurrentTime;
             var first = host.RunFrame(capture: true)!;
             first.SavePng(Path.Combine(AppContext.BaseDirectory, "buoys-wave-phase-a.png"));
             var screenA = camera.WorldToScreenPoint(buoy!.Transform.Position + up * 0.6f);
-            Assert.True(FrameWatch.RunAtMost(host, 3f, () => MathF.Abs(lift() - low) > 0.6f), $"the buoy did not ride its wave: {low} then {lift()}; alive {EngineObject.IsAlive(buoy)}, health {buoy.Health.CurrentHealth}, swimmer on {buoy.GetComponent<WarEntitySwimmingPlanetary>()?.IsActiveAndEnabled}");
+            Assert.True(FrameWatch.RunAtMost(host, 3f, () => MathF.Abs(lift() - low) > 0.6f), $"the buoy did not ride its wave: {low} then {lift()}; alive {EngineObject.IsAlive(buoy)}, swimmer on {buoy.GetComponent<WarEntitySwimmingPlanetary>()?.IsActiveAndEnabled}, game clock {clock} to {Time.CurrentTime} at scale {Time.TimeScale}, waves {GameEntityContext.Instance?.WavesService?.GetType().Name}");
             var second = host.RunFrame(capture: true)!;
             second.SavePng(Path.Combine(AppContext.BaseDirectory, "buoys-wave-phase-b.png"));
             var screenB = camera.WorldToScreenPoint(buoy.Transform.Position + up * 0.6f);

@@ -54,21 +54,27 @@ public sealed class BoatSeaRenderTests(RenderThread render)
             camera.Transform.LookAt(middle);
             var frame = RenderWindow.Frames(host, 3);
             frame.SavePng(Path.Combine(AppContext.BaseDirectory, "boat-flat-sea.png"));
-            var sail = camera.WorldToScreenPoint(boat.Transform.Position + new Vector3(0f, 1.9f, 0f));
-            var white = 0;
             var sand = 0;
             foreach (var c in frame.Pixels)
             {
-                if (c.R > 180 && c.G > 180 && c.B > 170) white++;
                 if (c.R > 150 && c.G > 130 && c.R > c.B + 50) sand++;
             }
 
-            Assert.True(white > 8, $"{white} sail pixels; the sail should show near {sail}");
             Assert.True(sand > 8, $"{sand} island pixels");
 
             camera.Transform.Position = p + new Vector3(-3f, 4f, -7f);
             camera.Transform.LookAt(p + new Vector3(0f, 1f, 0f));
-            RenderWindow.Frames(host, 3).SavePng(Path.Combine(AppContext.BaseDirectory, "boat-flat-sea-near.png"));
+            var near = RenderWindow.Frames(host, 3);
+            near.SavePng(Path.Combine(AppContext.BaseDirectory, "boat-flat-sea-near.png"));
+            var (white, brown) = (0, 0);
+            foreach (var c in near.Pixels)
+            {
+                // the sails, light grey to white however the light falls on them
+                if (c.R > 120 && Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 25) white++;
+                if (c.R > 70 && c.R > c.G + 25 && c.G > c.B) brown++;
+            }
+
+            Assert.True(white > 15 && brown > 40, $"{white} sail and {brown} hull pixels near the boat");
         });
     }
 }
