@@ -77,14 +77,5 @@ public sealed class LevelBuoysContentTests
         return best;
     }
 
-    private static int TableCount(string level)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shardworld.sln"))) dir = dir.Parent;
-        var docs = File.ReadAllLines(Path.Combine(dir!.FullName, "docs", "content.md"));
-        var header = Array.FindIndex(docs, l => l.StartsWith("| level | buoys |", StringComparison.Ordinal));
-        Assert.True(header >= 0, "docs/content.md has no buoy table");
-        var row = docs.Skip(header + 2).TakeWhile(l => l.StartsWith('|')).Single(l => l.StartsWith($"| `{level}` |", StringComparison.Ordinal));
-        return int.Parse(row.Trim('|').Split('|')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private static int TableCount(string level) => ContentGuideTable.Count("| level | buoys |", level, 1);
 }
