@@ -73,6 +73,9 @@ public sealed unsafe class VoxelChunk : Behaviour
     /// <summary>Every cube of the last bake was empty.</summary>
     public bool IsFullyOut { get; private set; }
 
+    /// <summary>Squared node distance from the volume's centre to the chunk's nearest node that is not solid, as of its last bake; 0 before one.</summary>
+    internal float OpenNodeDistanceSquared { get; private set; }
+
     /// <summary>The chunk's lowest node.</summary>
     public Int3 StartVolumeNode { get; private set; }
 
@@ -172,6 +175,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         var marched = Stopwatch.GetTimestamp();
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
+        OpenNodeDistanceSquared = mask.NearestOpenNodeDistanceSquared(volume.CentreNode - new Vector3(StartVolumeNode.X, StartVolumeNode.Y, StartVolumeNode.Z));
         _isBuffersEmpty = _vertices.Count == 0;
         LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
     }

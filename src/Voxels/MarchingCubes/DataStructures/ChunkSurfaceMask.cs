@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
@@ -105,6 +106,52 @@ public sealed unsafe class ChunkSurfaceMask
         }
 
         if (any != 0) IsAnySolid = true;
+    }
+
+    /// <summary>
+    /// The squared distance from a point (in the box's node units) to the nearest node of the box
+    /// that is not solid, or <see cref="float.MaxValue"/> when every node is; after all planes are classified.
+    /// </summary>
+    public float NearestOpenNodeDistanceSquared(Vector3 point)
+    {
+        var best = float.MaxValue;
+        var words = Words;
+        var count = _size.Z + 1;
+        for (var x = 0; x <= _size.X; x++)
+        for (var y = 0; y <= _size.Y; y++)
+        {
+            var across = Square(x - point.X) + Square(y - point.Y);
+            if (across >= best) continue;
+            var row = (x * (_size.Y + 1) + y) * words;
+            for (var w = 0; w < words; w++)
+            {
+                var end = Math.Min(count - 64 * w, 64);
+                var open = ~_solid[row + w] & (end == 64 ? ulong.MaxValue : (1UL << end) - 1);
+                if (open == 0) continue;
+                var z = 64 * w + NearestBit(open, point.Z - 64 * w);
+                best = Math.Min(best, across + Square(z - point.Z));
+            }
+        }
+
+        return best;
+    }
+
+    private static float Square(float value) => value * value;
+
+    /// <summary>The index of the set bit nearest to c (bits not zero).</summary>
+    private static int NearestBit(ulong bits, float c)
+    {
+        var k = (int)MathF.Floor(c);
+        if (k < 0) return BitOperations.TrailingZeroCount(bits);
+        if (k >= 63) return 63 - BitOperations.LeadingZeroCount(bits);
+        var low = (2UL << k) - 1;
+        var below = bits & low;
+        var above = bits & ~low;
+        if (below == 0) return BitOperations.TrailingZeroCount(above);
+        var lower = 63 - BitOperations.LeadingZeroCount(below);
+        if (above == 0) return lower;
+        var upper = BitOperations.TrailingZeroCount(above);
+        return c - lower <= upper - c ? lower : upper;
     }
 
     private static void Grow(ref ulong[] array, int length)
