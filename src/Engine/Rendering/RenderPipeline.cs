@@ -7,8 +7,8 @@ namespace Shardworld.Engine.Rendering;
 /// <summary>
 /// Turns the scene into draws: enabled cameras in depth order, each drawing the enabled mesh
 /// renderers its frustum and culling mask let through, sorted by queue (opaque front to back by
-/// material, transparent back to front; those wholly behind a <see cref="SphereOccluder"/> are
-/// skipped), with projector passes, line and trail renderers and
+/// material, transparent back to front; sub-meshes with bounds of their own are culled by them too,
+/// and what lies wholly behind a <see cref="SphereOccluder"/> is skipped), with projector passes, line and trail renderers and
 /// particle systems, then the overlay. Allocates nothing once warm.
 /// </summary>
 internal sealed class RenderPipeline
@@ -81,6 +81,7 @@ internal sealed class RenderPipeline
             var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
+                if (!SubMeshVisible(mesh, s, objectToWorld, frustum)) continue;
                 var material = renderer.MaterialAt(s);
                 if (material is null || material.IsDestroyed) material = _fallback ??= new Material(Shader.Default) { Name = "Default" };
                 Add(new DrawItem
@@ -140,6 +141,14 @@ internal sealed class RenderPipeline
         return frustum.Intersects(bounds) && !Shadowed(bounds);
     }
 
+    /// <summary>A sub-mesh with bounds of its own passes the same tests by them; one without passes with its mesh.</summary>
+    private bool SubMeshVisible(Mesh mesh, int subMesh, in Matrix4x4 objectToWorld, in Frustum frustum)
+    {
+        if (mesh.GetSubMesh(subMesh).Bounds is not { } local) return true;
+        var bounds = local.Transformed(objectToWorld);
+        return frustum.Intersects(bounds) && !Shadowed(bounds);
+    }
+
     /// <summary>Each projector's material once more over the renderers it reaches, after the opaque queues.</summary>
     private void CollectProjections(Camera camera, in CameraFrame frame, in Frustum frustum)
     {
@@ -159,6 +168,7 @@ internal sealed class RenderPipeline
                 var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
                 for (var s = 0; s < mesh.SubMeshCount; s++)
                 {
+                    if (!SubMeshVisible(mesh, s, objectToWorld, frustum)) continue;
                     Add(new DrawItem
                     {
                         Mesh = mesh,

@@ -83,6 +83,28 @@ public sealed class SphereShadowTests
         Assert.Equal(2, device.DrawCalls);
     }
 
+    [Fact]
+    public void A_sub_mesh_with_bounds_of_its_own_is_culled_by_them_and_one_without_goes_with_its_mesh()
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        new SceneObject("ball").AddComponent<SphereOccluder>().Radius = 2f;
+        var mesh = new Mesh { Vertices = new Vector3[9] };
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.SetTriangles([3, 4, 5], 1);
+        mesh.SetTriangles([6, 7, 8], 2);
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(40f));
+        mesh.SetSubMesh(0, mesh.GetSubMesh(0) with { Bounds = new Bounds(new Vector3(0f, 0f, 5f), new Vector3(0.5f)) }); // behind the ball
+        mesh.SetSubMesh(1, mesh.GetSubMesh(1) with { Bounds = new Bounds(new Vector3(0f, 500f, 0f), new Vector3(0.5f)) }); // outside the view
+        Place(mesh, Vector3.Zero);
+        var device = new NullRenderDevice();
+
+        new RenderPipeline().Render(device);
+
+        Assert.Equal(1, device.DrawCalls);
+    }
+
     private static void Place(Mesh mesh, Vector3 position)
     {
         var o = new SceneObject("item");
