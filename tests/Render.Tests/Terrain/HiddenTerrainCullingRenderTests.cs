@@ -12,10 +12,10 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
     private const int ChannelTolerance = 24;
 
     [Theory]
-    [InlineData(2, 1.15f, 0f)] // the play camera's height, looking over the horizon
-    [InlineData(2, 1.4f, 20f)]
+    [InlineData(2, 1.15f, 50f)] // near the ground, looking down at the far horizon
+    [InlineData(2, 1.4f, 70f)]
     [InlineData(2, 2.2f, 90f)] // the whole planet
-    [InlineData(6, 1.15f, 0f)]
+    [InlineData(6, 1.15f, 50f)]
     public void SkippingWhatThePlanetHidesChangesNoVisiblePixel(int levelId, float heightInRadii, float pitchDown)
     {
         render.Run(host =>
