@@ -11,7 +11,7 @@ public sealed class SphereOccluder : Behaviour
 
     internal static List<SphereOccluder> All => Live;
 
-    public float Radius { get; set; }
+    [Authored] public float Radius { get; set; }
 
     protected override void OnEnable() => Live.Add(this);
 
