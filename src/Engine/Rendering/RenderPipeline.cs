@@ -112,7 +112,7 @@ internal sealed class RenderPipeline
         for (var i = 0; i < occluders.Count; i++)
         {
             var occluder = occluders[i];
-            if (!SphereShadow.TryCreate(eye, occluder.Transform.Position, occluder.Radius, out var shadow)) continue;
+            if (!SphereShadow.TryCreate(eye, occluder, out var shadow)) continue;
             if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
             _shadows[_shadowCount++] = shadow;
         }

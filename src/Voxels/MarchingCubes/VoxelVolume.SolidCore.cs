@@ -19,16 +19,22 @@ public partial class VoxelVolume
     /// The largest sphere around the box's centre that the uploaded meshes show wholly solid, in
     /// world units (0 when the centre is open): nodes beyond the box count as open.
     /// </summary>
-    public float SolidCoreRadius
+    public float SolidCoreRadius => SolidRadius(0);
+
+    /// <summary>
+    /// How far the uploaded meshes show the volume wholly solid from the box's centre within the
+    /// pyramid of directions around axis face f (+x, -x, +y, -y, +z, -z), in world units; at least
+    /// <see cref="SolidCoreRadius"/>.
+    /// </summary>
+    public float SolidFaceRadius(int face) => MathF.Max(SolidCoreRadius, SolidRadius(1 + face));
+
+    private float SolidRadius(int slot)
     {
-        get
-        {
-            var centre = CentreNode;
-            var nearest = MathF.Min(centre.X, MathF.Min(centre.Y, centre.Z));
-            var open = nearest * nearest;
-            foreach (var chunk in Chunks) open = MathF.Min(open, chunk.OpenNodeDistanceSquared);
-            return MathF.Max(0f, MathF.Sqrt(open) - CubeDiagonal) * VoxelSize;
-        }
+        var centre = CentreNode;
+        var nearest = MathF.Min(centre.X, MathF.Min(centre.Y, centre.Z));
+        var open = nearest * nearest;
+        foreach (var chunk in Chunks) open = MathF.Min(open, chunk.OpenNodeDistanceSquared(slot));
+        return MathF.Max(0f, MathF.Sqrt(open) - CubeDiagonal) * VoxelSize;
     }
 
     /// <summary>Keeps the occluder that hides from cameras what lies behind the solid core in step with the uploaded meshes.</summary>
@@ -42,5 +48,6 @@ public partial class VoxelVolume
 
         _solidCore.Transform.Position = OriginPosition + CentreNode * VoxelSize;
         _solidCore.Radius = SolidCoreRadius;
+        for (var face = 0; face < SphereOccluder.FaceCount; face++) _solidCore.SetFaceRadius(face, SolidFaceRadius(face));
     }
 }

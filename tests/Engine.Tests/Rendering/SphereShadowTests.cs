@@ -31,25 +31,39 @@ public sealed class SphereShadowTests
     public void An_empty_ball_or_one_holding_the_eye_casts_no_shadow(float radius) =>
         Assert.False(SphereShadow.TryCreate(Eye, Vector3.Zero, radius, out _));
 
-    /// <summary>Every point of a box called hidden sees the ball on its way to the eye: nothing visible is culled.</summary>
+    [Theory]
+    [InlineData(3f, true)] // the +x face's solid reaches past the segments' nearest points
+    [InlineData(1f, false)]
+    public void A_face_reaching_further_than_the_sphere_hides_what_lies_behind_that_face(float plusX, bool hidden)
+    {
+        Assert.True(SphereShadow.TryCreate(Eye, Vector3.Zero, 1f, out var shadow, [plusX, 1f, 1f, 1f, 1f, 1f]));
+        Assert.Equal(hidden, shadow.Hides(new Bounds(new Vector3(2f, 0f, 6f), new Vector3(0.3f))));
+    }
+
+    /// <summary>
+    /// Every point of a box called hidden sees the solid (a ball reaching further by axis face) on its
+    /// way to the eye: nothing visible is culled.
+    /// </summary>
     [Fact]
     public void No_point_of_a_hidden_box_has_a_clear_line_to_the_eye()
     {
         var random = new Random(7);
         var hiddenBoxes = 0;
-        for (var i = 0; i < 4000; i++)
+        var faces = new float[6];
+        for (var i = 0; i < 6000; i++)
         {
             var eye = RandomPoint(random, 6f);
             var centre = RandomPoint(random, 1f);
             var radius = 0.5f + 2f * random.NextSingle();
-            if (!SphereShadow.TryCreate(eye, centre, radius, out var shadow)) continue;
+            for (var f = 0; f < 6; f++) faces[f] = i % 2 == 0 ? radius : radius + 2f * random.NextSingle();
+            if (!SphereShadow.TryCreate(eye, centre, radius, out var shadow, faces)) continue;
             var box = new Bounds(RandomPoint(random, 5f), new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()));
             if (!shadow.Hides(box)) continue;
             hiddenBoxes++;
             for (var s = 0; s < 50; s++)
             {
                 var point = box.Min + new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * box.Size;
-                Assert.True(SegmentMeetsBall(eye, point, centre, radius * 1.0001f), $"a point of a hidden box sees the eye: eye {eye}, ball {centre} r {radius}, box {box}, point {point}");
+                Assert.True(SegmentMeetsSolid(eye, point, centre, faces), $"a point of a hidden box sees the eye: eye {eye}, ball {centre} r {radius}, faces {string.Join(", ", faces)}, box {box}, point {point}");
             }
         }
 
@@ -116,12 +130,15 @@ public sealed class SphereShadowTests
     private static Vector3 RandomPoint(Random random, float reach) =>
         new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * (2f * reach);
 
-    private static bool SegmentMeetsBall(Vector3 from, Vector3 to, Vector3 centre, float radius)
+    /// <summary>Sampled finely, independent of the closed form under test: some point of the segment lies in the solid.</summary>
+    private static bool SegmentMeetsSolid(Vector3 from, Vector3 to, Vector3 centre, float[] faces)
     {
-        // sampled finely: independent of the closed form under test
         for (var i = 0; i <= 2000; i++)
         {
-            if (Vector3.Distance(Vector3.Lerp(from, to, i / 2000f), centre) <= radius) return true;
+            var offset = Vector3.Lerp(from, to, i / 2000f) - centre;
+            var a = Vector3.Abs(offset);
+            var face = a.X >= a.Y && a.X >= a.Z ? (offset.X >= 0f ? 0 : 1) : a.Y >= a.Z ? (offset.Y >= 0f ? 2 : 3) : (offset.Z >= 0f ? 4 : 5);
+            if (offset.Length() <= faces[face] * 1.0001f) return true;
         }
 
         return false;

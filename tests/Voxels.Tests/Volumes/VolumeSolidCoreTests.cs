@@ -44,13 +44,21 @@ public sealed class VolumeSolidCoreTests
     }
 
     [Fact]
-    public void A_shaft_dug_towards_the_centre_shrinks_the_core_below_its_bottom_and_a_hidden_volume_hides_nothing()
+    public void A_shaft_dug_towards_the_centre_shrinks_the_core_and_its_face_below_its_bottom_and_a_hidden_volume_hides_nothing()
     {
         using var fixture = new VolumeFixture();
         var volume = Ball(fixture, 12f);
 
         DrillDown(volume, 16 + 4);
         Assert.InRange(volume.SolidCoreRadius, 0.5f, 4f - CubeDiagonal + 0.01f);
+        // the shaft runs up +y: the faces it does not come near keep the ball's reach
+        Assert.InRange(volume.SolidFaceRadius(2), 0.5f, 4f - CubeDiagonal + 0.01f);
+        var occluder = Assert.Single(SphereOccluder.All);
+        foreach (var face in new[] { 0, 1, 3, 4, 5 })
+        {
+            Assert.InRange(volume.SolidFaceRadius(face), 12f - CubeDiagonal - 0.01f, 12f - CubeDiagonal + 0.5f);
+            Assert.Equal(volume.SolidFaceRadius(face), occluder.FaceRadius(face));
+        }
 
         DrillDown(volume, 16);
         Assert.Equal(0f, volume.SolidCoreRadius);
