@@ -67,6 +67,47 @@ public sealed class VolumeSolidCoreTests
         Assert.Empty(SphereOccluder.All);
     }
 
+    /// <summary>Each chunk's nearest open nodes, over all and near each face's pyramid, against a scan of every node.</summary>
+    [Fact]
+    public void A_bake_records_the_nearest_open_node_overall_and_near_each_face()
+    {
+        using var fixture = new VolumeFixture();
+        var volume = fixture.Build(32, 32, 32, 16);
+        var random = new Random(3);
+        volume.RunGenerator(new SphereGenerator(volume.CentreNode, 11f), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
+        for (var i = 0; i < 300; i++) volume.Nodes[random.Next(33), random.Next(33), random.Next(33)].Value = random.NextSingle() - 0.5f;
+        volume.MarkAllChunksDirty();
+        volume.ForceRefreshDirtyMeshesAndColliders();
+
+        var slack = MathF.Sqrt(6f);
+        foreach (var chunk in volume.Chunks)
+        {
+            var expected = new float[7];
+            Array.Fill(expected, float.MaxValue);
+            for (var x = chunk.StartVolumeNode.X; x <= chunk.EndVolumeNode.X; x++)
+            for (var y = chunk.StartVolumeNode.Y; y <= chunk.EndVolumeNode.Y; y++)
+            for (var z = chunk.StartVolumeNode.Z; z <= chunk.EndVolumeNode.Z; z++)
+            {
+                if (volume.Nodes[x, y, z].Value < 0f) continue;
+                var d = new Vector3(x, y, z) - volume.CentreNode;
+                var a = Vector3.Abs(d);
+                bool[] near =
+                [
+                    true,
+                    d.X >= a.Y - slack && a.Z <= d.X + slack, -d.X >= a.Y - slack && a.Z <= -d.X + slack,
+                    d.Y >= a.X - slack && a.Z <= d.Y + slack, -d.Y >= a.X - slack && a.Z <= -d.Y + slack,
+                    d.Z >= MathF.Max(a.X, a.Y) - slack, -d.Z >= MathF.Max(a.X, a.Y) - slack,
+                ];
+                for (var slot = 0; slot < 7; slot++)
+                {
+                    if (near[slot]) expected[slot] = MathF.Min(expected[slot], d.LengthSquared());
+                }
+            }
+
+            for (var slot = 0; slot < 7; slot++) Assert.Equal(expected[slot], chunk.OpenNodeDistanceSquared(slot), 3);
+        }
+    }
+
     [Fact]
     public void A_ball_cut_by_the_box_counts_the_outside_as_open()
     {
