@@ -28,14 +28,16 @@ internal readonly struct SphereShadow
     /// <summary>The shadow of the occluder seen from the eye; none when it is empty or holds the eye.</summary>
     public static bool TryCreate(Vector3 eye, SphereOccluder occluder, out SphereShadow shadow)
     {
-        var faces = default(FaceRadii);
-        for (var f = 0; f < SphereOccluder.FaceCount; f++) faces[f] = occluder.FaceRadius(f) * occluder.FaceRadius(f);
-        return TryCreate(eye, occluder.Transform.Position, occluder.Radius, faces, out shadow);
+        Span<float> faces = stackalloc float[SphereOccluder.FaceCount];
+        for (var f = 0; f < faces.Length; f++) faces[f] = occluder.FaceRadius(f);
+        return TryCreate(eye, occluder.Transform.Position, occluder.Radius, out shadow, faces);
     }
 
     /// <summary>The shadow of a sphere, reaching further by face when radii per face (each at least the radius) are given.</summary>
     public static bool TryCreate(Vector3 eye, Vector3 centre, float radius, out SphereShadow shadow, ReadOnlySpan<float> faceRadii = default)
     {
+        shadow = default;
+        if (radius <= 0f || Vector3.DistanceSquared(eye, centre) <= radius * radius) return false;
         var faces = default(FaceRadii);
         for (var f = 0; f < SphereOccluder.FaceCount; f++)
         {
@@ -43,14 +45,7 @@ internal readonly struct SphereShadow
             faces[f] = reach * reach;
         }
 
-        return TryCreate(eye, centre, radius, faces, out shadow);
-    }
-
-    private static bool TryCreate(Vector3 eye, Vector3 centre, float radius, in FaceRadii faceRadiiSquared, out SphereShadow shadow)
-    {
-        shadow = default;
-        if (radius <= 0f || Vector3.DistanceSquared(eye, centre) <= radius * radius) return false;
-        shadow = new SphereShadow(eye, centre, radius, faceRadiiSquared);
+        shadow = new SphereShadow(eye, centre, radius, faces);
         return true;
     }
 
@@ -75,9 +70,6 @@ internal readonly struct SphereShadow
 
         return true;
     }
-
-    /// <summary>The segment from the eye to the point comes within the sphere's radius of the centre.</summary>
-    public bool Hides(Vector3 point) => Vector3.DistanceSquared(Closest(point), _centre) <= _radiusSquared;
 
     /// <summary>The point of the segment from the eye to the given point nearest the centre.</summary>
     private Vector3 Closest(Vector3 point)
