@@ -76,7 +76,18 @@ public sealed class MeshCollider : Collider
         }
 
         // a point cloud is cheap to query and weigh up to a few hundred points; beyond that its hull is sampled
-        var shape = points.Count > LargestPointCloud ? new PointCloudShape(ShapeHelper.SampleHull(CollectionsMarshal.AsSpan(points))) : new PointCloudShape(points);
+        PointCloudShape shape;
+        try
+        {
+            shape = points.Count > LargestPointCloud ? new PointCloudShape(ShapeHelper.SampleHull(CollectionsMarshal.AsSpan(points))) : new PointCloudShape(points);
+        }
+        catch (InvalidOperationException)
+        {
+            // all points on one plane (a sliver cut off a shattered mesh): a hull with no volume has no mass to weigh
+            Debug.LogWarning($"Convex mesh collider of {Name} is flat; it collides with nothing", this);
+            return null;
+        }
+
         // the hull keeps its body-space placement instead of being moved to its centre
         shape.Shift = JVector.Zero;
         return shape;

@@ -170,6 +170,28 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void AFlatConvexMeshColliderCollidesWithNothingAndWarnsOnAttachAndOnLosingItsBody()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        using var capture = new Diagnostics.LogCapture();
+        var o = new SceneObject("Sliver");
+        var rb = o.AddComponent<Rigidbody>();
+        var sliver = o.AddComponent<MeshCollider>();
+        sliver.Convex = true;
+        sliver.Data = MeshColliderData.Bake([new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f), new(1f, 0f, 1f)], [0, 2, 1, 1, 2, 3]);
+        host.Step();
+
+        // the body goes and the collider would stand on a static body of its own: the same flat hull
+        rb.Enabled = false;
+        host.Step();
+
+        Assert.Null(sliver.AttachedRigidbody);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0.5f, 2f, 0.5f), -Vector3.UnitY, 5f));
+        Assert.DoesNotContain(capture.Entries, e => e.Level is Diagnostics.LogLevel.Exception or Diagnostics.LogLevel.Error);
+        Assert.Contains(capture.Entries, e => e.Level == Diagnostics.LogLevel.Warning && e.Message.Contains("Sliver is flat", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DataFromAMeshIsSharedUntilTheMeshChangesAndMakesAConvexBody()
     {
         using var host = new HeadlessHost(fixedFrameTime: 0.02f);
