@@ -36,11 +36,7 @@ public sealed class WarEntityStorageService : Behaviour
     private int _lastVolumeDataVersion;
     private bool _isSaveRoutineRunning;
 
-    public bool IsStorageEnabled
-    {
-        get => _isStorageEnabled;
-        set => _isStorageEnabled = value;
-    }
+    public bool IsStorageEnabled => _isStorageEnabled;
 
     internal WarEntityStorage? Storage => _storage;
 
@@ -56,7 +52,7 @@ public sealed class WarEntityStorageService : Behaviour
 
     public WarEntityStored? TryFindEntityById(int id) => _storage?.TryFindEntityById(id);
 
-    public static string GetStorageFileName(int levelId) => string.Format(CultureInfo.InvariantCulture, "war_entity_level_{0}.sav", levelId);
+    private static string GetStorageFileName(int levelId) => string.Format(CultureInfo.InvariantCulture, "war_entity_level_{0}.sav", levelId);
 
     public static string GetStorageFullPath(int levelId) => BinaryStorage.GetSavePath(GetStorageFileName(levelId));
 
@@ -158,7 +154,7 @@ public sealed class WarEntityStorageService : Behaviour
     /// Writes the entities and queues the next terrain capture, unless the previous capture has not
     /// run on the kernel yet; true when it saved.
     /// </summary>
-    public bool TrySave()
+    private bool TrySave()
     {
         if (_storage is null || _volumeData is null || _voxelVolume is null) return false;
         if (Volatile.Read(ref _volumeData.VersionId) < _lastVolumeDataVersion) return false;

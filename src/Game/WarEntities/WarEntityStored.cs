@@ -38,8 +38,6 @@ public class WarEntityStored : Behaviour
     /// <summary>The asset of the entity's own template, whose hash names it in the save file.</summary>
     public WarEntityAsset? Asset => _asset;
 
-    public bool IsInitialized => _isInitialized;
-
     public int ParentEntityId => _parentEntityId;
 
     internal IReadOnlyList<IStoredComponent> StoredComponents => _storedComponents;

@@ -7,6 +7,7 @@ using Shardworld.Game.Storages;
 using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Chests;
 using Shardworld.Game.WarEntities.Characters;
+using Shardworld.Game.WarEntities.Spawners;
 using Shardworld.Game.WarEntities.Structures;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -15,7 +16,7 @@ namespace Shardworld.Game.Tests.WarEntities;
 
 /// <summary>
 /// The started game with a small idle volume and stored templates made in code: a tower, a control
-/// point, a chest and a ball unit, all named by one war-entity database. <see cref="NextVisit"/>
+/// point, a chest, a ball unit and a barracks of wave spawners, all named by one war-entity database. <see cref="NextVisit"/>
 /// stands in for the scene of a later visit: a fresh storage service in the entity context.
 /// </summary>
 internal sealed class StorageScene : IDisposable
@@ -32,13 +33,16 @@ internal sealed class StorageScene : IDisposable
         Tower = Asset("tower", EWarEntityType.Structure, WarEntityStored.EComponentSearchMode.RootOnly);
         Point = Asset("point", EWarEntityType.CapturePoint, WarEntityStored.EComponentSearchMode.RootOnly, o => o.AddComponent<WarControlPoint>());
         Chest = Asset("chest", EWarEntityType.InteractiveProp, WarEntityStored.EComponentSearchMode.RootOnly, o => o.AddComponent<WarChest>());
-        Unit = Asset("unit", EWarEntityType.Unit, WarEntityStored.EComponentSearchMode.DirectChildren, o =>
+        Unit = Asset("unit", EWarEntityType.Unit, WarEntityStored.EComponentSearchMode.DirectChildren, o => Child(o, "Ball").AddComponent<GameCharacterMovementControllerBall>());
+        Barracks = Asset("barracks", EWarEntityType.Structure, WarEntityStored.EComponentSearchMode.FullHierarchy, o =>
         {
-            var ball = new SceneObject("Ball");
-            ball.Transform.SetParent(o.Transform, false);
-            ball.AddComponent<GameCharacterMovementControllerBall>();
+            WarField.Set(o.AddComponent<WarUnitSpawner>(), "_units", new[] { Unit, Unit });
+            var group = Child(o, "Group").AddComponent<WarUnitGroupSpawner>();
+            var interval = Child(o, "Interval").AddComponent<WarUnitGroupIntervalSpawner>();
+            WarField.Set(interval, "_lanes", new[] { new LaneSpawnConfig { LaneIdx = 0 }, new LaneSpawnConfig { LaneIdx = 1 } });
+            WarField.Set(interval, "_groupSpawner", group);
         });
-        Collection = new SerializedDatabaseCollection(new InventoryItemsDatabase(), new WarEntityDatabase(Tower, Point, Chest, Unit));
+        Collection = new SerializedDatabaseCollection(new InventoryItemsDatabase(), new WarEntityDatabase(Tower, Point, Chest, Unit, Barracks));
         World = Field.Context.VoxelWorld;
         World.Init(0f);
         var surfaces = AssetDatabase.Current!.Load<LevelConfigAsset>("Levels/Level01")!.Surfaces!;
@@ -57,6 +61,9 @@ internal sealed class StorageScene : IDisposable
     public WarEntityAsset Chest { get; }
 
     public WarEntityAsset Unit { get; }
+
+    /// <summary>A unit spawner over a group spawner and an interval spawner of two lanes, sending <see cref="Unit"/> twice.</summary>
+    public WarEntityAsset Barracks { get; }
 
     public SerializedDatabaseCollection Collection { get; }
 
@@ -117,6 +124,13 @@ internal sealed class StorageScene : IDisposable
         [.. SceneObjects().Select(o => o.GetComponent<WarEntity>()).OfType<WarEntity>().Where(e => e.GetComponent<WarEntityStored>() is not null)];
 
     public void Dispose() => Field.Dispose();
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
 
     private static IEnumerable<SceneObject> SceneObjects()
     {

@@ -51,8 +51,8 @@ public sealed class SpacecraftRunTests
         // a drag sideways turns into longitude, one up or down into latitude
         var sideways = Drag(flow, craft, new Vector2(120f, 0f));
         var upDown = Drag(flow, craft, new Vector2(0f, 120f));
-        Assert.True(MathF.Abs(sideways.X) > 0.05f && MathF.Abs(sideways.X) > 3f * MathF.Abs(sideways.Y), $"a sideways drag moved the craft by {sideways}");
-        Assert.True(MathF.Abs(upDown.Y) > 0.05f && MathF.Abs(upDown.Y) > 3f * MathF.Abs(upDown.X), $"an up-down drag moved the craft by {upDown}");
+        Assert.True(MathF.Abs(sideways.X) > 0.02f && MathF.Abs(sideways.X) > 3f * MathF.Abs(sideways.Y), $"a sideways drag moved the craft by {sideways}");
+        Assert.True(MathF.Abs(upDown.Y) > 0.02f && MathF.Abs(upDown.Y) > 3f * MathF.Abs(upDown.X), $"an up-down drag moved the craft by {upDown}");
 
         controller.OnContextualAction(EContextualAction.ExitVehicle);
         flow.Host.Step(5);
@@ -66,7 +66,10 @@ public sealed class SpacecraftRunTests
         Assert.True(Vector3.Distance(resumed, craft.Position) > 1f, "the craft did not resume its patrol");
     }
 
-    /// <summary>Holds a drag by the offset (pixels) from below the screen's middle for 2 s; the craft's change of longitude and latitude.</summary>
+    /// <summary>
+    /// Holds a drag by the offset (pixels) from below the screen's middle for 2/3 s; the craft's change of
+    /// longitude (the short way round) and latitude.
+    /// </summary>
     private static Vector2 Drag(GameFlow flow, WarVehicleSpacecraft craft, Vector2 offset)
     {
         var centre = new Vector2(0.5f, 0.7f) * GameFlow.Screen;
@@ -76,10 +79,13 @@ public sealed class SpacecraftRunTests
         flow.Host.Step();
         var from = UtilsMath.GetLongitudeLatitudeFromPosition(craft.Position, isPositiveRange: true);
         input.PointerPosition = centre + offset;
-        flow.Host.Step(120);
+        flow.Host.Step(40);
         var to = UtilsMath.GetLongitudeLatitudeFromPosition(craft.Position, isPositiveRange: true);
         input.SetButton(0, false);
         flow.Host.Step(30);
-        return to - from;
+        var longitude = to.X - from.X;
+        if (longitude > MathF.PI) longitude -= 2f * MathF.PI;
+        if (longitude < -MathF.PI) longitude += 2f * MathF.PI;
+        return new Vector2(longitude, to.Y - from.Y);
     }
 }

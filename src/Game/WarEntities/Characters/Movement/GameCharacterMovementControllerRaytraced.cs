@@ -32,6 +32,7 @@ public sealed class GameCharacterMovementControllerRaytraced : Behaviour, IGameC
     [Authored] private float _maxSlope = 0.5f;
     [Authored] private float _maxFallSlope = 30f;
     private readonly FloatSlotsSimple _speedScaleSlots = MovementSpeedScaleSlots.Create(1);
+    private readonly RaycastHit[] _groundHits = new RaycastHit[OwnShapesRaycast.BufferSize];
     private GameCharacterController? _character;
 
     public Vector3 CurrentDirection { get; set; }
@@ -151,7 +152,7 @@ public sealed class GameCharacterMovementControllerRaytraced : Behaviour, IGameC
     {
         var reach = 2f * _maxSlope + (_character is { AllowFalling: true } ? _maxFallSlope : 0f);
         var origin = new Vector3(wished.X, wishedHeight + _maxSlope, wished.Z);
-        if (Physics.Raycast(origin, -Vector3.UnitY, out var ground, reach, LayersCache.Mask_GameEntities_VoxelTerrain_All)) return ground.Point;
+        if (OwnShapesRaycast.Nearest(origin, -Vector3.UnitY, reach, LayersCache.Mask_GameEntities_VoxelTerrain_All, _body, _groundHits, out var ground)) return ground.Point;
 
         var swimHeight = _character?.SwimAnchorHeight ?? 0f;
         if (!(wishedHeight - reach < -swimHeight)) return p;

@@ -17,7 +17,6 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
     private const float MinCastStart = 100f;
     private const float LongitudeRateFactor = 0.125f;
     private const float MinTurnSqr = 0.00001f;
-    private const int MaxGroundHits = 16;
 
     [Authored] private Rigidbody? _body = null;
     [Authored] private float _speed = 1f;
@@ -30,7 +29,7 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
     private Vector2 _directionSmoothed;
     private Vector3 _oldPos;
     private WarEntity? _entity;
-    private readonly RaycastHit[] _groundHits = new RaycastHit[MaxGroundHits];
+    private readonly RaycastHit[] _groundHits = new RaycastHit[OwnShapesRaycast.BufferSize];
 
     public Vector3 CurrentDirection { get; set; }
 
@@ -82,9 +81,10 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
 
         var castStart = MathF.Max(MinCastStart, 2f * planetRadius);
         float radius;
-        if (FindGround(u * castStart, -u, castStart, out var distance))
+        // the nearest hit that is not the craft's own hull, so the craft never glides over itself
+        if (OwnShapesRaycast.Nearest(u * castStart, -u, castStart, LayersCache.Mask_GameEntities_VoxelTerrain_All, _body, _groundHits, out var hit))
         {
-            var glide = castStart - distance + _glideHeight;
+            var glide = castStart - hit.Distance + _glideHeight;
             var r = p.Length();
             if (glide > r) radius = glide;
             else if (r - glide > _glideToleratableHeight) radius = r + (glide - r) * _glideSmoothing;
@@ -114,19 +114,4 @@ public sealed class MovementControllerPlanetarySpacecraft : Behaviour, IGameChar
         _entity is { ControlType: EWarEntityControlType.Player } ? new Vector2(direction.X, direction.Z) : new Vector2(direction.X, direction.Y);
 
     protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
-
-    /// <summary>The nearest hit along the ray that is not one of the craft's own shapes, so the craft never glides over itself.</summary>
-    private bool FindGround(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
-    {
-        var count = Physics.RaycastNonAlloc(origin, direction, _groundHits, maxDistance, LayersCache.Mask_GameEntities_VoxelTerrain_All);
-        distance = float.PositiveInfinity;
-        for (var i = 0; i < count; i++)
-        {
-            var hit = _groundHits[i];
-            if (hit.Distance >= distance || (_body is not null && ReferenceEquals(hit.Collider.AttachedRigidbody, _body))) continue;
-            distance = hit.Distance;
-        }
-
-        return count > 0 && distance < float.PositiveInfinity;
-    }
 }

@@ -29,16 +29,10 @@ public sealed class WheelViewBall : Behaviour
 
     public Rigidbody? Body => _parentBody;
 
-    public WheelSettingsAsset? Settings => _settings;
-
     /// <summary>Degrees of steering yaw the view turns toward.</summary>
     public float TargetRotationAngle => _targetRotationAngle;
 
-    public float RotationAngle => _rotationAngle;
-
-    public float MaxRotationAngle => _settings?.MaxRotationAngle ?? 0f;
-
-    public void SetRotationAngleNormalized(float t) => _targetRotationAngle = MaxRotationAngle * t;
+    public void SetRotationAngleNormalized(float t) => _targetRotationAngle = (_settings?.MaxRotationAngle ?? 0f) * t;
 
     /// <summary>Moves toward the body and the steering yaw by the frame time.</summary>
     public void Follow(float deltaTime)

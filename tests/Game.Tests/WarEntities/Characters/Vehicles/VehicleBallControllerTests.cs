@@ -151,4 +151,25 @@ public sealed class VehicleBallControllerTests
             Assert.False(view.Enabled);
         }
     }
+
+    [Theory]
+    // frame time; the share of the way to the body and of the way to the steering yaw taken
+    [InlineData(1f / 60f, 0.5f, 0.1f)]
+    [InlineData(1f / 300f, 0.1f, 1f / 30f)]
+    [InlineData(0.1f, 1f, 0.1f)]
+    public void AWheelViewFollowsItsBodyAndTheSteeringSmoothly(float deltaTime, float moved, float turned)
+    {
+        using var host = new CharacterRig();
+        var rig = new BallVehicleRig(Normal(1, ESteeringMode.Uniform));
+        var view = rig.Axles[0].WheelBodies[0];
+        view.Enabled = false;
+        view.Transform.Position = view.Body!.Position + new Vector3(0f, 0f, -2f);
+        view.SetRotationAngleNormalized(1f);
+
+        view.Follow(deltaTime);
+
+        Near(view.Body.Position + new Vector3(0f, 0f, -2f * (1f - moved)), view.Transform.Position);
+        var expected = view.Body.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 45f * turned * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, view.Transform.Rotation)) > 0.99999f, $"the view turned to {view.Transform.Rotation}");
+    }
 }
