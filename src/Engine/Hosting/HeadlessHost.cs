@@ -45,8 +45,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Whether frames keep to the wall clock as a window capped at its frame rate does: a frame
     /// that ends before the clock has caught up with the frames' time waits, and a late one is not
-    /// made up, so game time never runs ahead of the wall clock. For runs whose background work
-    /// goes by the wall clock; off, frames run as fast as they can.
+    /// made up, so game time never runs ahead of the wall clock. For runs whose outcome rests on how
+    /// much background work a frame's wall time allows; off, frames run as fast as they can.
     /// </summary>
     public bool KeepsWallClockPace
     {

@@ -308,6 +308,8 @@ internal sealed class PhysicsWorld : IFrameHook
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 body.SetActivationState(true);
+                rb.SyncedPosition = t.Position;
+                rb.SyncedRotation = t.Rotation;
             }
 
             rb.PreviousPosition = body.Position;
@@ -318,6 +320,7 @@ internal sealed class PhysicsWorld : IFrameHook
             if (body.Damping != damping) body.Damping = damping;
             if (rb.IsKinematic)
             {
+                rb.IsKinematicMoveStep = rb.MoveTarget is not null || rb.RotateTarget is not null;
                 body.Velocity = rb.MoveTarget is { } target ? (target - (Vector3)body.Position) / dt : Vector3.Zero;
                 body.AngularVelocity = rb.RotateTarget is { } rotation ? AngularVelocityTo(body.Orientation, rotation, dt) : Vector3.Zero;
                 rb.MoveTarget = null;
@@ -356,9 +359,14 @@ internal sealed class PhysicsWorld : IFrameHook
             var body = rb.Body!;
             Vector3 position = body.Position;
             Quaternion rotation = body.Orientation;
-            rb.Transform.SetPositionAndRotation(position, rotation);
-            rb.SyncedPosition = rb.Transform.Position;
-            rb.SyncedRotation = rb.Transform.Rotation;
+            // a kinematic body that held still leaves its transform alone, so it follows a moving parent into the next step
+            if (!rb.IsKinematic || rb.IsKinematicMoveStep)
+            {
+                rb.Transform.SetPositionAndRotation(position, rotation);
+                rb.SyncedPosition = rb.Transform.Position;
+                rb.SyncedRotation = rb.Transform.Rotation;
+            }
+
             if (rb.IsKinematic)
             {
                 body.Velocity = JVector.Zero;

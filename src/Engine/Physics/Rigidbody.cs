@@ -144,6 +144,9 @@ public sealed class Rigidbody : Behaviour
 
     internal Quaternion? RotateTarget { get; set; }
 
+    /// <summary>Whether this step moves the kinematic body toward a target; one that holds still follows its transform instead.</summary>
+    internal bool IsKinematicMoveStep { get; set; }
+
     internal Vector3 TakePendingVelocity()
     {
         var v = _pendingVelocity;

@@ -13,7 +13,8 @@ namespace Shardworld.Engine.Rendering;
 /// </summary>
 public sealed class Mesh : EngineObject
 {
-    private readonly List<SubMeshDescriptor> _subMeshes = [];
+    // room for the one sub-mesh most meshes have, so their first upload allocates nothing
+    private readonly List<SubMeshDescriptor> _subMeshes = new(1);
     private MeshChannels? _channels;
     private bool _packDirty;
     private VertexLayout? _layout;

@@ -43,6 +43,10 @@ public static class Time
     }
 
     private static float _frameDelta;
+    private static long _unscaledTicks;
+
+    /// <summary>Unscaled frame time the process has run, in <see cref="TimeSpan"/> ticks; unlike <see cref="UnscaledTime"/> never reset. Readable from any thread.</summary>
+    internal static long UnscaledTicks => Volatile.Read(ref _unscaledTicks);
 
     internal static void BeginFrame(float unscaledDelta)
     {
@@ -50,6 +54,7 @@ public static class Time
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
+        Volatile.Write(ref _unscaledTicks, _unscaledTicks + (long)Math.Round(unscaledDelta * (double)TimeSpan.TicksPerSecond));
         _frameDelta = MathF.Min(unscaledDelta * _timeScale, MaximumDeltaTime);
         DeltaTime = _frameDelta;
         CurrentTime += _frameDelta;

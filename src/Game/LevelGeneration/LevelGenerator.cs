@@ -66,7 +66,7 @@ public sealed class LevelGenerator : Behaviour
             yield break;
         }
 
-        _voxelWorld.Init(_waterLevel);
+        _voxelWorld.Init(_waterLevel, GameTimeProvider.Instance);
         var volume = CreateVolume(_voxelWorld, config);
         _voxelWorld.RegisterVolume(volume, false);
         _voxelWorld.RunKernel();

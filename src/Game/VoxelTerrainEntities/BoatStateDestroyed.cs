@@ -4,7 +4,7 @@ using Shardworld.Game.Explosions;
 
 namespace Shardworld.Game.VoxelTerrainEntities;
 
-/// <summary>The sunk boat: once destroyed it shatters, or each hull part still there takes a finishing blast.</summary>
+/// <summary>The sunk boat: once destroyed it shatters (pushed by the blast it was applied with, if any), or each hull part still there takes a finishing blast.</summary>
 public sealed class BoatStateDestroyed : BoatStateBase
 {
     private static readonly ExplosionProfile FinishingBlast = new(10f, 2f, 0f, 0f, 0f, 0f);
@@ -15,7 +15,7 @@ public sealed class BoatStateDestroyed : BoatStateBase
         if (!boat.MarkDestroyedAndFireSignal()) return;
         if (boat._shatterTool is not null)
         {
-            boat.Shatter((StateArgs as Args)?.Explosion);
+            boat.Shatter(StateArgs is ExplosionArgs sinking ? sinking : null);
             return;
         }
 
@@ -34,7 +34,4 @@ public sealed class BoatStateDestroyed : BoatStateBase
     public override void Tick()
     {
     }
-
-    /// <summary>The blast that sank the boat, for its shards.</summary>
-    public sealed record Args(ExplosionArgs? Explosion);
 }

@@ -125,6 +125,31 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AStillKinematicChildFollowsItsMovingKinematicParent()
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.02f);
+        var parent = PhysicsScene.Ball(Vector3.Zero, name: "Parent");
+        parent.IsKinematic = true;
+        var child = PhysicsScene.Ball(Vector3.Zero, radius: 0.2f, name: "Child");
+        child.IsKinematic = true;
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        host.Step();
+
+        for (var i = 1; i <= 20; i++)
+        {
+            parent.MovePosition(new Vector3(i * 0.1f, 0f, 0f));
+            host.Step();
+        }
+
+        Assert.Equal(new Vector3(0f, 0f, 1f), child.Transform.LocalPosition);
+        host.Step();
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 1f), child.Position) < 1e-3f, $"the child's body stayed at {child.Position}");
+        Assert.True(PhysicsApi.Raycast(new Vector3(2f, 5f, 1f), -Vector3.UnitY, out var hit));
+        Assert.Same(child, hit.Rigidbody);
+    }
+
+    [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {
         using var host = new HeadlessHost(fixedFrameTime: 0.02f);

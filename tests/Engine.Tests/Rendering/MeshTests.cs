@@ -74,6 +74,8 @@ public sealed class MeshTests
             mesh.SetVertexBufferData<Vertex>(vertices, 0, 0, count);
             mesh.SetIndexBufferParams(count + count / 2);
             mesh.SetIndexBufferData(indices.AsSpan(0, count + count / 2));
+            mesh.SetSubMeshCount(1);
+            mesh.SetSubMesh(0, new SubMeshDescriptor(0, count + count / 2));
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -7,6 +7,9 @@ using Shardworld.Game.Behaviours;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.Model;
 using Shardworld.Game.WarEntities;
+using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.Utils;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
 namespace Shardworld.Game.Tests.LevelGeneration;
@@ -30,6 +33,7 @@ public sealed class LevelBuoysContentTests
         var generator = scene.Container.Resolve<LevelGenerator>();
         LevelGeneratorTests.Run(host, generator, generator.Generate(levelId, false));
         var config = scene.Container.Resolve<GameModel>().LevelData!.LevelConfig!;
+        var volume = scene.Container.Resolve<VoxelWorld>().Volumes[0];
 
         var buoys = generator.PlacedEntities.Where(e => e.GetComponent<WarEntitySwimmingPlanetary>() is not null).ToList();
         Assert.Equal(TableCount(config.Name), buoys.Count);
@@ -41,6 +45,9 @@ public sealed class LevelBuoysContentTests
             var down = -Vector3.Normalize(p);
             Assert.True(Physics.Raycast(p - down * 10f, down, out var ground, 20f, LayersCache.MaskVoxelTerrain), $"{config.Name}: no ground under the buoy at {p}");
             Assert.InRange(Vector3.Distance(ground.Point, p), 0f, 1.5f);
+            var node = VoxelVolumeUtils.GetNodePosFromWorldPosClamped(volume, ground.Point + down * 0.5f);
+            var type = volume.Nodes[node.X, node.Y, node.Z].Type;
+            Assert.True(DominantSurface(type) == 0, $"{config.Name}: the ground under the buoy at {p} is surface {DominantSurface(type)}, not water");
         }
 
         Assert.Empty(capture.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.Message));
@@ -59,14 +66,16 @@ public sealed class LevelBuoysContentTests
         return (c.Typemap1R == 0 ? pixel.R : c.Typemap1G == 0 ? pixel.G : c.Typemap1B == 0 ? pixel.B : pixel.A) / 255f;
     }
 
-    private static int TableCount(string level)
+    private static unsafe int DominantSurface(VoxelNodeType type)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shardworld.sln"))) dir = dir.Parent;
-        var docs = File.ReadAllLines(Path.Combine(dir!.FullName, "docs", "content.md"));
-        var header = Array.FindIndex(docs, l => l.StartsWith("| level | buoys |", StringComparison.Ordinal));
-        Assert.True(header >= 0, "docs/content.md has no buoy table");
-        var row = docs.Skip(header + 2).TakeWhile(l => l.StartsWith('|')).Single(l => l.StartsWith($"| `{level}` |", StringComparison.Ordinal));
-        return int.Parse(row.Trim('|').Split('|')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        var best = 0;
+        for (var i = 1; i < VoxelNodeTypePacked.MAX_WEIGHTS; i++)
+        {
+            if (type.Weights[i] > type.Weights[best]) best = i;
+        }
+
+        return best;
     }
+
+    private static int TableCount(string level) => ContentGuideTable.Count("| level | buoys |", level, 1);
 }

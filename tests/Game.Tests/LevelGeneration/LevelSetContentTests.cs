@@ -110,17 +110,9 @@ public sealed class LevelSetContentTests
 
     private static string TableCell(string level, int column)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shardworld.sln"))) dir = dir.Parent;
-        var docs = File.ReadAllLines(Path.Combine(dir!.FullName, "docs", "content.md"));
-        var header = Array.FindIndex(docs, l => l.StartsWith("| level | units |", StringComparison.Ordinal));
-        Assert.True(header >= 0, "docs/content.md has no level table");
-        Assert.Equal(["level", .. LevelPlacement.Kinds, "terrain stamps", "timer", "goal"], Cells(docs[header]));
-        var row = docs.Skip(header + 2).TakeWhile(l => l.StartsWith('|')).Single(l => Cells(l)[0] == $"`{level}`");
-        return Cells(row)[column];
+        Assert.Equal(["level", .. LevelPlacement.Kinds, "terrain stamps", "timer", "goal"], ContentGuideTable.Header("| level | units |"));
+        return ContentGuideTable.Row("| level | units |", level)[column];
     }
-
-    private static string[] Cells(string line) => [.. line.Trim('|').Split('|').Select(c => c.Trim())];
 
     /// <summary>The area's box on the flat level layout, grown by its position offsets.</summary>
     private static (Vector2 Min, Vector2 Max) Bounds(BiomeArea area)

@@ -12,18 +12,26 @@ namespace Shardworld.Game.Tests.LevelGeneration;
 public sealed class LevelSpawnersContentTests
 {
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void EachCoreLevelHasATeamTwoBarracksAndCannonAtTheFirstLanesPoleEndAndATeamOneBarracksAtItsOtherEnd(int levelId)
+    public void EachCoreLevelHasATeamTwoBarracksAndCannonAtTheFirstLanesPoleEndAndATeamOneBarracksAtItsOtherEndAndTheTutorialsNone(int levelId)
     {
         using var host = new HeadlessHost();
         var (_, scene) = GameTestContent.Start();
         var generator = scene.Container.Resolve<LevelGenerator>();
         LevelGeneratorTests.Run(host, generator, generator.Generate(levelId, false));
         var level = scene.Container.Resolve<GameModel>().LevelData!;
+        if (levelId < 2)
+        {
+            Assert.DoesNotContain(generator.PlacedEntities, e => LevelPlacement.KindOf(e) is LevelPlacement.Barracks or LevelPlacement.Cannons);
+            return;
+        }
+
 
         var waypoints = level.Model!.Lanes[0].Road!.Waypoints;
         var first = waypoints[0].Position;
@@ -34,7 +42,7 @@ public sealed class LevelSpawnersContentTests
         Assert.Equal([1, 0], barracks.Select(b => b.TeamId));
         Assert.Equal((int)ETeamId.Team_2, cannon.TeamId);
         Assert.InRange(Vector3.Distance(barracks[0].Position, first), 0f, 10f);
-        Assert.InRange(Vector3.Distance(cannon.Position, first), 3f, 12f);
+        Assert.InRange(Vector3.Distance(cannon.Position, first), 6f, 20f);
         Assert.InRange(Vector3.Distance(barracks[1].Position, last), 0f, 10f);
         Assert.All(barracks, b => Assert.NotNull(b.GetComponent<WarUnitSpawner>()));
         Assert.All(barracks, b => Assert.NotNull(b.GetComponent<WarSpawnerLimiter>()));

@@ -52,14 +52,5 @@ public sealed class LevelVehiclesContentTests
     private static Vector3 Direction(Vector2 longitudeLatitude) =>
         Framework.Utils.UtilsMath.GetPositionFromLongitudeLatitude(longitudeLatitude.X, longitudeLatitude.Y - MathF.PI / 2f, 1f);
 
-    private static int SpacecraftCount(string level)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shardworld.sln"))) dir = dir.Parent;
-        var docs = File.ReadAllLines(Path.Combine(dir!.FullName, "docs", "content.md"));
-        var header = Array.FindIndex(docs, l => l.StartsWith("| level | spacecraft |", StringComparison.Ordinal));
-        Assert.True(header >= 0, "docs/content.md has no vehicle table");
-        var row = docs.Skip(header + 2).TakeWhile(l => l.StartsWith('|')).Single(l => l.Contains($"`{level}`", StringComparison.Ordinal));
-        return int.Parse(row.Trim('|').Split('|')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private static int SpacecraftCount(string level) => ContentGuideTable.Count("| level | spacecraft |", level, 1);
 }

@@ -52,15 +52,7 @@ public sealed class LevelVoxelPropsContentTests
 
     private static int[] Row(string level)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shardworld.sln"))) dir = dir.Parent;
-        var docs = File.ReadAllLines(Path.Combine(dir!.FullName, "docs", "content.md"));
-        var header = Array.FindIndex(docs, l => l.StartsWith("| level | barrels |", StringComparison.Ordinal));
-        Assert.True(header >= 0, "docs/content.md has no voxel props table");
-        Assert.Equal(["level", .. Columns], Cells(docs[header]));
-        var row = docs.Skip(header + 2).TakeWhile(l => l.StartsWith('|')).Single(l => Cells(l)[0] == $"`{level}`");
-        return [.. Cells(row).Skip(1).Select(int.Parse)];
+        Assert.Equal(["level", .. Columns], ContentGuideTable.Header("| level | barrels |"));
+        return [.. ContentGuideTable.Row("| level | barrels |", level).Skip(1).Select(int.Parse)];
     }
-
-    private static string[] Cells(string line) => [.. line.Trim('|').Split('|').Select(c => c.Trim())];
 }

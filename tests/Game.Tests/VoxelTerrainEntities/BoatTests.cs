@@ -262,3 +262,28 @@ public sealed class BoatTests
         Assert.IsType<BoatStateSimple>(boat.State);
     }
 }
+
+public sealed class BoatTemplateTests
+{
+    [Fact]
+    public void TheBoatTemplateWandersItsMapBoxAtSeaLevelWithItsHullAndSailsStanding()
+    {
+        using var props = new PropField();
+        using var capture = new Engine.Diagnostics.LogCapture();
+        WarField.Set(props.Field.Context.VoxelWorld, "<Bounds>k__BackingField", new Bounds(Vector3.Zero, new Vector3(50f, 20f, 60f)));
+        var template = GameTestContent.Load().Load<Engine.Content.TemplateAsset>("Templates/VoxelProps/Boat")!;
+        var start = new Vector3(10f, 0f, 0f);
+        var boat = EngineObject.Instantiate(template.Root, start, Quaternion.Identity).GetComponent<VoxelBehaviourBoat>()!;
+
+        props.Field.Host.Step(300);
+
+        Assert.Empty(capture.Entries.Where(e => e.Level is Engine.Diagnostics.LogLevel.Error or Engine.Diagnostics.LogLevel.Exception).Select(e => e.Message));
+        Assert.Equal((1f, 2, 2), (boat.VelocityUpscale, boat._baseParts.Length, boat._sails.Length));
+        Assert.Equal(1f, boat.GetSailsDurability());
+        Assert.True(Vector3.Distance(start, boat.Position) > 1f, $"the boat stayed at {boat.Position}");
+        Assert.InRange(boat._swimAnchor!.Position.Y, -0.02f, 0.02f);
+        Assert.True(boat._wanderSteerBehaviour!.IsEnabled && boat._avoidanceSteerBehaviour!.IsEnabled);
+        // the hull halves and sails, kinematic bodies of their own, sail along with the boat
+        Assert.All(boat._baseParts.Concat(boat._sails), part => Assert.InRange(Vector3.Distance(part!.Transform.Position, boat.Position), 0f, 2.5f));
+    }
+}

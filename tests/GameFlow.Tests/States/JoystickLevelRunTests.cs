@@ -40,8 +40,8 @@ public sealed class JoystickLevelRunTests(ITestOutputHelper output)
         input.SetButton(0, true);
         flow.Host.Step();
         var frame = 0;
-        // the kernel carves by the wall clock: frames kept to it, as the game's are, so the stage timer
-        // never runs ahead of the carving, and a slow machine's frames are not slowed further
+        // craters spread one step per kernel pass, and a pass runs beside the frames: frames kept to the
+        // wall clock, as the game's are, give each pass a frame's time, and a slow machine's frames are not slowed further
         flow.Host.KeepsWallClockPace = true;
         var ended = flow.Host.StepUntil(() =>
         {

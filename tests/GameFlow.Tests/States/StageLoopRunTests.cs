@@ -40,8 +40,8 @@ public sealed class StageLoopRunTests
         Assert.True(timer > 0f, "the stage has no time");
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
         var bounces = new FedExplosions(flow.Scene.Resolve<ExplosionsService>(), player, model.LevelData!.PlanetRadius);
-        // the kernel carves by the wall clock and the stage timer runs on the fixed frame time: frames
-        // kept to the wall clock make the stage's seconds never fewer than the kernel's
+        // craters spread one step per kernel pass, and a pass runs beside the frames: frames kept to the
+        // wall clock, as the game's are, give each pass a frame's time
         flow.Host.KeepsWallClockPace = true;
         var finished = flow.Host.StepUntil(() =>
         {

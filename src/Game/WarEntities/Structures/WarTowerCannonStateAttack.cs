@@ -62,7 +62,7 @@ public sealed partial class WarTowerCannon
         private void OnInteraction(List<WarEntity> entities)
         {
             if (IsDisposed || Cannon._targetOverride is not null) return;
-            _target = ScanTargets(entities, _target);
+            _target = ScanTargets(entities, _target, MAX_TARGET_CHECKS);
         }
 
         /// <summary>One frame of the attack.</summary>

@@ -13,7 +13,6 @@ public sealed partial class WarTowerCannon
     {
         public const float LINE_OF_SIGHT_CHECK_INTERVAL = 1f;
         private const float TapRayLength = 200f;
-        private const int MaxTargetChecks = 3;
 
         private bool _isTapSubscribed;
         private float _lastLineOfSightCheckTime;
@@ -85,11 +84,11 @@ public sealed partial class WarTowerCannon
             return Entity.IsInLineOfSight(candidate);
         }
 
-        /// <summary>Examines up to three entries of the list, continuing from where the last scan stopped.</summary>
-        protected WarEntity? ScanTargets(List<WarEntity> entities, WarEntity? choice)
+        /// <summary>Examines up to <paramref name="maxChecks"/> entries of the list, continuing from where the last scan stopped.</summary>
+        protected WarEntity? ScanTargets(List<WarEntity> entities, WarEntity? choice, int maxChecks)
         {
             var count = entities.Count;
-            for (var i = Math.Min(count, MaxTargetChecks); i > 0; i--)
+            for (var i = Math.Min(count, maxChecks); i > 0; i--)
             {
                 _currentTargetOffset = (_currentTargetOffset + 1) % count;
                 var candidate = entities[_currentTargetOffset];

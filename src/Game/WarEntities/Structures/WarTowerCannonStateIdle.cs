@@ -77,7 +77,7 @@ public sealed partial class WarTowerCannon
         private void OnInteraction(List<WarEntity> entities)
         {
             if (IsDisposed || Cannon._targetOverride is not null) return;
-            if (ScanTargets(entities, null) is { } target) StateMachine.ApplyState<WarTowerCannonStateAttack>(new AttackArgs(target));
+            if (ScanTargets(entities, null, MAX_TARGET_CHECKS) is { } target) StateMachine.ApplyState<WarTowerCannonStateAttack>(new AttackArgs(target));
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
     private Color _colorEnd;
     private float _intensity;
     private bool _isVisible = true;
+    private bool _isStarted;
+    private bool _isDetachPending;
 
     public enum EState
     {
@@ -47,7 +49,9 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
         if (_state != EState.NotInitialized) return;
         _state = EState.Initialized;
         _tr = Transform.Parent;
-        Transform.SetParent(null, false);
+        // a weapon sets up its previews while its hierarchy wakes; they leave it when they start
+        if (_isStarted) Detach();
+        else _isDetachPending = true;
         _maxPointsCount = Math.Max(_maxPointsCount, MinPointsCount);
         _pointsBuffer = new Vector3[_maxPointsCount];
         _renderer = GetComponent<LineRenderer>();
@@ -59,6 +63,18 @@ public sealed class WeaponPreviewArc : WeaponImpactPreviewBase
         }
 
         SetVisible(false, true);
+    }
+
+    protected override void Start()
+    {
+        _isStarted = true;
+        if (_isDetachPending) Detach();
+    }
+
+    private void Detach()
+    {
+        _isDetachPending = false;
+        Transform.SetParent(null, false);
     }
 
     public override void Dispose()

@@ -24,6 +24,8 @@ public sealed class WeaponPreviewCone : WeaponImpactPreviewBase
     private Vector2 _direction;
     private float _intensity;
     private bool _isVisible = true;
+    private bool _isStarted;
+    private bool _isDetachPending;
 
     public float Intensity => _intensity;
 
@@ -32,8 +34,9 @@ public sealed class WeaponPreviewCone : WeaponImpactPreviewBase
     public override void Init()
     {
         _tr = Transform;
-        _tr.SetParent(null, true);
-        _tr.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        // a weapon sets up its previews while its hierarchy wakes; they leave it when they start
+        if (_isStarted) Detach();
+        else _isDetachPending = true;
         _projector = GetComponent<Projector>();
         if (_projector is not null)
         {
@@ -43,6 +46,20 @@ public sealed class WeaponPreviewCone : WeaponImpactPreviewBase
         }
 
         SetVisible(false, true);
+    }
+
+    protected override void Start()
+    {
+        _isStarted = true;
+        if (_isDetachPending) Detach();
+    }
+
+    private void Detach()
+    {
+        _isDetachPending = false;
+        var tr = _tr ?? Transform;
+        tr.SetParent(null, true);
+        tr.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
     }
 
     public override void SetVisible(bool isVisible, bool isImmediate)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shardworld.Engine;
 using Shardworld.Game.Collectibles;
 using Shardworld.Game.CustomAssets;
 using Shardworld.Game.Model;
@@ -26,7 +27,7 @@ internal sealed class BuilderStage : IDisposable
     public BuilderStage(PlanetBuilderStepsAsset? steps, float[] raw, bool isVictory = false, int levelId = 2, int attempts = 0, byte stepsCompleted = 0, TempDocuments? documents = null)
     {
         Stage = new ProgressionStage(documents);
-        Stage.World.Init(0f);
+        Stage.World.Init(0f, GameTimeProvider.Instance);
         var resources = ProgressionStage.NineResources();
         Level = ProgressionStage.Level(ProgressionStage.Surfaces(resources));
         Level._planetBuilderSteps = steps;

@@ -93,12 +93,13 @@ public sealed class PlanetBuilderServiceTests
         builder.Stage.Bus.Fire(new SignalBuilderStartResourceInvestment(rock));
 
         Assert.True(builder.RunUntil(() => service.PlanetBuildRadiusProgress >= 0.99f), $"progress {service.PlanetBuildRadiusProgress}");
+        // stopped short with rock still to build with; how long the rest lasts follows the kernel's passes per frame
+        Assert.True(service.IsActivelyBuilding, $"rock left {rock.ReactiveAmount.Value}");
         for (var i = 0; i < 20; i++) builder.Stage.Host.Step();
 
         Assert.Equal(0.99f, service.PlanetBuildRadiusProgress);
         Assert.True(service.CurrentPlanetRadius <= 0.99f * service.PlanetMaxRadius);
         Assert.True(service.PlanetBuildResourceProgress <= 0.99f);
-        Assert.True(service.IsActivelyBuilding);
         Assert.Equal((2, 2, 10), (service.CurrentStep, service.StepsCompletedDuringActivation, service.TotalCoinsDuringActivation));
         Assert.Equal(2, builder.Stage.Model.StageStorage!.BuilderStepsCompleted);
         Assert.True(rock.ReactiveAmount.Value < 300f);

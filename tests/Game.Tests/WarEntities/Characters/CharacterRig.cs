@@ -33,7 +33,7 @@ internal sealed class CharacterRig : IDisposable
         Model = services.AddComponent<GameModel>();
         Model.LevelData = new LevelData(0, false, planetRadius);
         World = services.AddComponent<VoxelWorld>();
-        World.Init(0f);
+        World.Init(0f, GameTimeProvider.Instance);
         Scheduler = services.AddComponent<UpdateSchedulerService>();
         Scheduler.Construct();
         Context = services.AddComponent<GameEntityContext>();

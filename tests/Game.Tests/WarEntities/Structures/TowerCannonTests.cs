@@ -179,4 +179,28 @@ public sealed class TowerCannonTests
         Assert.Null(rig.Cannon.TargetOverride);
         Assert.Equal(0, rig.Entity.InteractionsTeamMask);
     }
+
+    [Fact]
+    public void WithLineOfSightAStateTestsOneCandidateASecondAndTakesOnlyOneInSight()
+    {
+        using var field = new WarField();
+        var rig = new CannonRig(field, attackInterval: 100f);
+        WarField.Set(rig.Cannon, "_isCheckLineOfSight", true);
+        Assert.True(field.StepUntil(() => rig.Entity.InteractionsTypeMask != 0, 200));
+        field.Model.IsWarSimulationActive.Value = false;
+        var wall = new SceneObject("Wall") { Layer = LayersCache.LayerVoxelTerrain };
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 4f);
+        var enemies = new[] { new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f), new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -6f) }.Select(p => Enemy(field, EWarEntityType.Unit, p)).ToList();
+
+        // the first entry examined is the one behind the wall; the others wait for the next second
+        rig.Entity.RaiseInteraction(enemies);
+        Assert.IsType<WarTowerCannon.WarTowerCannonStateIdle>(rig.Cannon.State);
+        field.Model.IsWarSimulationActive.Value = true;
+        field.Host.Step(30);
+        Assert.IsType<WarTowerCannon.WarTowerCannonStateIdle>(rig.Cannon.State);
+
+        Assert.True(field.StepUntil(() => rig.Cannon.State is WarTowerCannon.WarTowerCannonStateAttack, 300), "the cannon never took a target in sight");
+        Assert.NotSame(enemies[1], ((WarTowerCannon.WarTowerCannonStateAttack)rig.Cannon.State!).Target);
+    }
 }

@@ -184,6 +184,7 @@ public sealed class ImpactPreviewTests
         cone.Init();
         var config = WeaponKit.Config(("_range", 5f), ("_coneAngle", 60f));
 
+        host.Step();
         cone.SetData(new WeaponImpactPreviewBase.Args(new Vector3(1f, 2f, 3f), Vector3.UnitX, 0f, 0, null!, config));
 
         Assert.Null(o.Transform.Parent);
@@ -193,5 +194,46 @@ public sealed class ImpactPreviewTests
         Assert.Equal(MathF.Cos(MathF.PI / 6f), projector.Material!.GetFloat("_AngleCos"), 1e-5f);
         Assert.Equal(new Vector2(1f, 0f), cone.Direction);
         Assert.Equal(0f, cone.Intensity);
+    }
+
+    [Fact]
+    public void TheArcAndConeOfAWeaponLeaveItWhenTheyStartWakingEverySiblingAndThenFade()
+    {
+        using var field = new WarField();
+        var template = new SceneObject("Gun");
+        template.SetActive(false);
+        var controller = template.AddComponent<WeaponController>();
+        var arcObject = new SceneObject("Arc");
+        arcObject.Transform.SetParent(template.Transform, false);
+        arcObject.AddComponent<LineRenderer>();
+        arcObject.AddComponent<WeaponPreviewArc>();
+        var coneObject = new SceneObject("Cone");
+        coneObject.Transform.SetParent(template.Transform, false);
+        coneObject.AddComponent<Projector>();
+        coneObject.AddComponent<WeaponPreviewCone>();
+        var flash = new SceneObject("Flash");
+        flash.Transform.SetParent(template.Transform, false);
+        flash.AddComponent<LineRenderer>();
+
+        var gun = Engine.EngineObject.Instantiate(controller, new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        gun.SceneObject.SetActive(true);
+        var arc = FindInScene<WeaponPreviewArc>();
+        var cone = FindInScene<WeaponPreviewCone>();
+        gun.SetImpactPreviewVisible(true);
+        gun.TickImpactPreview(Aim(0f, ArcConfig));
+        field.Host.Step(3);
+
+        Assert.Null(arc.Transform.Parent);
+        Assert.Null(cone.Transform.Parent);
+        Assert.True(gun.GetComponentInChildren<LineRenderer>()!.SceneObject.Name == "Flash" && gun.Transform.ChildCount == 1);
+        Assert.InRange(arc.Intensity, 0.3f, 0.99f);
+        Assert.InRange(cone.Intensity, 0.1f, 0.99f);
+    }
+
+    private static T FindInScene<T>() where T : class
+    {
+        var found = new List<T>();
+        Engine.Scenes.SceneManager.ActiveScene.FindComponents(found);
+        return found.Single();
     }
 }
