@@ -6,8 +6,12 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
 log=$(mktemp)
-dotnet test Shardworld.sln "$@" 2>&1 | tee "$log"
+# the frame allocation tests measure the main thread's bytes, which a loaded machine disturbs: they run alone after the rest
+dotnet test Shardworld.sln --filter "Category!=QuietMachine" "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+dotnet test tests/GameFlow.Tests/GameFlow.Tests.csproj --filter "Category=QuietMachine" "$@" 2>&1 | tee -a "$log"
+quiet=${PIPESTATUS[0]}
+[ "$status" -eq 0 ] && status=$quiet
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{s+=$2} END {print s+0}'; }
 passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
 # each assembly's own duration: they run side by side, so the longest is the suite's path
