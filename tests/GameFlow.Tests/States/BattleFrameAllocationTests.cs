@@ -11,8 +11,6 @@ using Shardworld.Game.WarEntities.Lanes;
 namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>Level 1 in play with 30 rookies fighting on a lane: frames without a shot, a state change or a new object allocate nothing on the main thread.</summary>
-// counts the main thread\'s bytes frame by frame, which other processes\' load disturbs: test.sh runs it after the rest
-[Trait("Category", "QuietMachine")]
 public sealed class BattleFrameAllocationTests(ITestOutputHelper output)
 {
     private const int PerRank = 5;

@@ -10,8 +10,6 @@ using Shardworld.Voxels.MarchingCubes;
 namespace Shardworld.GameFlow.Tests.States;
 
 /// <summary>Steady play of level 1 from the program's start: the frames' own paths allocate nothing on the main thread.</summary>
-// counts the main thread\'s bytes frame by frame, which other processes\' load disturbs: test.sh runs it after the rest
-[Trait("Category", "QuietMachine")]
 public sealed class PlayFrameAllocationTests(ITestOutputHelper output)
 {
     private const int MeasuredFrames = 240;
