@@ -20,9 +20,5 @@ internal readonly struct TriangleSupport(Vector3 a, Vector3 b, Vector3 c) : ISup
         result = da >= db ? (da >= dc ? A : C) : (db >= dc ? B : C);
     }
 
-    /// <summary>Whether some point of the triangle lies within <paramref name="reach"/> of <paramref name="point"/>.</summary>
-    public bool IsWithin(Vector3 point, float reach) =>
-        float.IsPositiveInfinity(reach) || Vector3.DistanceSquared(TriangleMath.ClosestPoint(point, A, B, C), point) <= reach * reach;
-
     public void GetCenter(out JVector point) => point = (A + B + C) / 3f;
 }
