@@ -6,16 +6,11 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
 log=$(mktemp)
-# the whole-game flows race the voxel kernel's thread and count the main thread's bytes, which the
-# other assemblies' load disturbs: they run on their own after the rest
-dotnet test Shardworld.sln --filter "FullyQualifiedName!~Shardworld.GameFlow.Tests" "$@" 2>&1 | tee "$log"
+dotnet test Shardworld.sln "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
-dotnet test tests/GameFlow.Tests/GameFlow.Tests.csproj "$@" 2>&1 | tee -a "$log"
-flows=${PIPESTATUS[0]}
-[ "$status" -eq 0 ] && status=$flows
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{s+=$2} END {print s+0}'; }
 passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
-# each assembly's own duration: they run side by side, so the longest (then the flows) is the suite's path
+# each assembly's own duration: they run side by side, so the longest is the suite's path
 durations=$(grep -oE "Duration: [0-9a-z ]+ - [A-Za-z.]+\.dll" "$log" | sed -E 's/Duration: (.*) - (.*)\.dll/  \2: \1/')
 rm -f "$log"
 [ -n "$durations" ] && printf 'assemblies:\n%s\n' "$durations"
