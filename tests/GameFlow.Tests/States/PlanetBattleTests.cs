@@ -57,25 +57,47 @@ public sealed class PlanetBattleTests(ITestOutputHelper output)
         // in range: they shoot the player's unit
         var end = waypoints[^1];
         var up = Vector3.Normalize(end);
-        player.Transform.Position = end + Vector3.Normalize(waypoints[^2] - end) * 7f + up * 2f;
-        Assert.True(flow.Host.StepUntil(() => !health.IsFull, 600), "no bullet reached the player's unit");
+        // held in range over the ground: left to bounce, it digs itself a pit below their line of fire as fast as the kernel carves
+        var inRange = end + Vector3.Normalize(waypoints[^2] - end) * 7f + up * 2f;
+        bool HeldInRange(Func<bool> condition)
+        {
+            player.Transform.Position = inRange;
+            return condition();
+        }
+
+        Assert.True(flow.Host.StepUntil(() => HeldInRange(() => !health.IsFull), 600), "no bullet reached the player's unit");
         // the attackers carry the enemy-near marker
         var markers = rookies.Select(r => r.GetComponentInChildren<WarEntityHUDMarkerSpawner>()!).ToList();
-        Assert.True(flow.Host.StepUntil(() => markers.Any(m => m.State == EHudMarkerState.Visible), 120), "no marker over an attacker");
+        Assert.True(flow.Host.StepUntil(() => HeldInRange(() => markers.Any(m => m.State == EHudMarkerState.Visible)), 120), "no marker over an attacker");
         output.WriteLine($"hit: health {health.CurrentHealth}, live bullets {Game.Tests.WarEntities.Weapons.WeaponKit.LiveBullets().Count}");
 
         // bounced onto them: some fall, and their drops fly into the player's inventory
         var inventory = player.Inventory!;
         var before = inventory.Resources.Sum(r => r.Count);
         flow.Scene.Resolve<EmpowerService>().Power.Value = 0.5f;
-        player.Transform.Position = end + up * 3f;
-        Assert.True(flow.Host.StepUntil(() => rookies.Any(r => r.Entity!.Health.IsDead), 900), "the bounces killed no rookie");
-        Assert.True(flow.Host.StepUntil(() => inventory.Resources.Sum(r => r.Count) > before, 900), "no drop reached the inventory");
+        // steered onto the nearest of them every 45 frames, as a player would follow them out of its pit;
+        // kept alive meanwhile, since six of them at point-blank range may kill it first
+        var frames = 0;
+        bool BouncedOntoThem()
+        {
+            health.ResetToMax();
+            if (rookies.Any(r => r.Entity!.Health.IsDead)) return true;
+            if (frames++ % 45 != 0) return false;
+            var nearest = rookies.MinBy(r => Vector3.Distance(r.Position, player.Position))!;
+            player.Transform.Position = nearest.Position + Vector3.Normalize(nearest.Position) * 3f;
+            return false;
+        }
+
+        Assert.True(flow.Host.StepUntil(BouncedOntoThem, 900), "the bounces killed no rookie");
+        Assert.True(flow.Host.StepUntil(() =>
+        {
+            health.ResetToMax();
+            return inventory.Resources.Sum(r => r.Count) > before;
+        }, 900), "no drop reached the inventory");
         output.WriteLine($"killed {rookies.Count(r => r.Entity!.Health.IsDead)}, inventory {before} -> {inventory.Resources.Sum(r => r.Count)}, health {health.CurrentHealth}");
 
         // killed by the rookies' fire, or a blast of theirs: the stage ends in the first game-over phase, which offers the revive
-        player.Transform.Position = end + Vector3.Normalize(waypoints[^2] - end) * 7f + up * 2f;
-        flow.Host.StepUntil(() => health.IsDead, 600);
+        flow.Host.StepUntil(() => HeldInRange(() => health.IsDead), 600);
         var shooter = rookies[0].Entity!;
         var blast = new ExplosionProfile(health.CurrentHealth + 1f, 2f, 0f, 0f, 0f, 0f);
         if (!health.IsDead) GameEntityContext.Instance!.ExplosionsService.Explode(new ExplosionArgs(ExplosionType.Weapon, null, null, shooter, player.Position, Vector3.UnitY, blast, false));
