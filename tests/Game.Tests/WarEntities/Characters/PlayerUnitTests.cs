@@ -203,7 +203,10 @@ public sealed class PlayerUnitTests
         var jumper = (GameCharacterMovementControllerPlanetJumper)unit.MovementController!;
         jumper.OnCollision += _ => stage.Contacts++;
         const float bounceHeight = 3f;
+        const float bounceTime = 0.2f;
         var planetRadius = stage.Field.Model.LevelData!.PlanetRadius;
+        // stepped a frame at a time, the rise falls short of the launch's height by that height x frame time / bounce time
+        var stepShare = 1f - stage.Field.Host.FrameTime / bounceTime;
 
         var bounces = 0;
         var apexErrors = new List<float>();
@@ -219,7 +222,7 @@ public sealed class PlayerUnitTests
             highest = MathF.Max(highest, r);
             if (stage.Contacts == before) continue;
 
-            if (bounceRadius is { } launched) apexErrors.Add(highest - launched - expectedHeight);
+            if (bounceRadius is { } launched) apexErrors.Add(highest - launched - expectedHeight * stepShare);
             bounces++;
             bounceRadius = r;
             highest = r;
