@@ -1,18 +1,90 @@
 #!/usr/bin/env bash
-# Runs every test project side by side (under Xvfb when there is no display) and prints each assembly's duration and one closing line with the totals.
+# Runs every test project side by side, the long ones split into runs of a few namespaces or classes
+# each, every run on an Xvfb display of its own when Xvfb is installed; prints each run's result and
+# duration and one closing line with the totals. Arguments go to every `dotnet test`.
 set -uo pipefail
 cd "$(dirname "$0")"
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
+
+# project: groups of namespaces or classes (under the prefix), one run each; the rest of the project is one more run
+splits=(
+  "Game.Tests|Shardworld.Game.Tests.|WarEntities.Characters.;WarEntities.Weapons. WarEntities.Spawners. WarEntities.Structures.;WarEntities.;Services. VoxelTerrainEntities.;UI. Behaviours."
+  "GameFlow.Tests|Shardworld.GameFlow.Tests.States.|DamagedSaveStartTests.;JoystickLevelRunTests.;PreGameMenuStateTests. SteeringHintTests. BackKeyTests.;GameSceneControllerTests. SharedHudWidgetsTests. MapStateTests.;GameFlowTests. CheatInventoryRunTests. StageLoopRunTests. AdChestRunTests."
+  "Render.Tests|Shardworld.Render.Tests.|WarEntities.;States.;LevelGeneration.;Services. Hud."
+)
+whole=(Engine.Tests Framework.Tests Voxels.Tests Publisher.Tests StageFlow.Tests)
+
+# the runs of a project that opens windows share one display when there is no Xvfb to give each its own
+if ! command -v Xvfb >/dev/null 2>&1; then
+  kept=()
+  for entry in "${splits[@]}"; do
+    project=${entry%%|*}
+    case $project in Render.Tests|GameFlow.Tests) whole+=("$project") ;; *) kept+=("$entry") ;; esac
+  done
+  splits=("${kept[@]}")
+  [ -z "${DISPLAY:-}" ] && echo "test.sh: no display and no Xvfb; the render tests will fail" >&2
 fi
-log=$(mktemp)
-dotnet test Shardworld.sln "$@" 2>&1 | tee "$log"
-status=${PIPESTATUS[0]}
-sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{s+=$2} END {print s+0}'; }
-passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
-# each assembly's own duration: they run side by side, so the longest is the suite's path
-durations=$(grep -oE "Duration: [0-9a-z ]+ - [A-Za-z.]+\.dll" "$log" | sed -E 's/Duration: (.*) - (.*)\.dll/  \2: \1/')
-rm -f "$log"
-[ -n "$durations" ] && printf 'assemblies:\n%s\n' "$durations"
-echo "tests: $passed passed, $failed failed, $skipped skipped"
+
+args=("$@")
+if [[ " ${args[*]-} " != *" --no-build "* ]]; then
+  dotnet build Shardworld.sln || exit 1
+  args+=(--no-build)
+fi
+
+names=() projects=() filters=()
+for project in "${whole[@]}"; do names+=("$project"); projects+=("$project"); filters+=(""); done
+for entry in "${splits[@]+"${splits[@]}"}"; do
+  IFS='|' read -r project prefix groups <<<"$entry"
+  IFS=';' read -r -a group_list <<<"$groups"
+  earlier=""
+  for i in "${!group_list[@]}"; do
+    any=""
+    for name in ${group_list[$i]}; do any+="${any:+|}FullyQualifiedName~$prefix$name"; done
+    names+=("$project#$((i + 1))"); projects+=("$project"); filters+=("($any)${earlier:+&}$earlier")
+    for name in ${group_list[$i]}; do earlier+="${earlier:+&}FullyQualifiedName!~$prefix$name"; done
+  done
+  names+=("$project#rest"); projects+=("$project"); filters+=("$earlier")
+done
+
+work=$(mktemp -d)
+servers=()
+cleanup() { for pid in "${servers[@]}"; do kill "$pid" 2>/dev/null; done; rm -rf "$work"; }
+trap cleanup EXIT
+
+# a display of its own for a run (in $display): a window of one run never covers another's
+display_for() {
+  display=${DISPLAY:-}
+  command -v Xvfb >/dev/null 2>&1 || return 0
+  local fifo="$work/display.$1" number
+  mkfifo "$fifo"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+  servers+=($!)
+  read -r number <"$fifo"
+  display=":$number"
+}
+
+pids=()
+for i in "${!names[@]}"; do
+  display_for "$i"
+  filter=()
+  [ -n "${filters[$i]}" ] && filter=(--filter "${filters[$i]}")
+  DISPLAY="$display" dotnet test "tests/${projects[$i]}" "${args[@]}" "${filter[@]}" >"$work/$i.log" 2>&1 &
+  pids+=($!)
+done
+
+status=0
+for i in "${!names[@]}"; do
+  if ! wait "${pids[$i]}"; then
+    status=1
+    echo "==== ${names[$i]} failed:"
+    grep -vE "^\s*$" "$work/$i.log" | tail -n 400
+  fi
+done
+
+sum() { cat "$work"/*.log | grep -oE "$1: +[0-9]+" | awk '{s+=$2} END {print s+0}'; }
+echo "runs (side by side, so the longest is the suite's path):"
+for i in "${!names[@]}"; do
+  line=$(grep -E "^(Passed|Failed)!" "$work/$i.log" | tail -n 1 | sed -E 's/ - Shardworld.*//')
+  printf '  %-22s %s\n' "${names[$i]}" "${line:-no result}"
+done
+echo "tests: $(sum Passed) passed, $(sum Failed) failed, $(sum Skipped) skipped"
 exit "$status"

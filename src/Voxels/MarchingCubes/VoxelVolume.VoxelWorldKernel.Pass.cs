@@ -135,8 +135,8 @@ public partial class VoxelVolume
             foreach (var volume in _volumes) volume._shouldRefreshMeshesAndColliders = true;
         }
 
-        /// <summary>True while the main thread still holds some volume.</summary>
-        internal bool IsAnyVolumeHeldByMainThread()
+        /// <summary>True while the main thread still holds some volume: from a pass's hand-over until the volume's tick hands it back.</summary>
+        public bool IsAnyVolumeHeldByMainThread()
         {
             foreach (var volume in _volumes)
             {

@@ -12,6 +12,7 @@ using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.Storages;
 using Shardworld.Game.UI;
+using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.GameFlow.Tests.States;
 
@@ -102,6 +103,39 @@ internal sealed class GameFlow : IDisposable
         settings(model);
         model.Serialize();
     }
+
+    /// <summary>
+    /// Steps until the condition holds, at most <paramref name="maxFrames"/> frames, at the pace of the
+    /// game's window: never ahead of the wall clock, and never ahead of the voxel kernel. A crater
+    /// spreads one step per kernel pass and a pass runs beside the frames, so each frame also waits
+    /// (up to <see cref="PassWait"/>) for the pass its tick released to hand the volumes over: a
+    /// busy machine's kernel then carves as much per frame as a machine that keeps pace.
+    /// </summary>
+    public bool StepAtGamePace(Func<bool> condition, int maxFrames)
+    {
+        var world = Scene.Resolve<VoxelWorld>();
+        Host.KeepsWallClockPace = true;
+        try
+        {
+            for (var i = 0; i < maxFrames; i++)
+            {
+                if (condition()) return true;
+                Host.Step();
+                if (world.Kernel is { State: VoxelKernelState.Running } kernel && world.Volumes.Count > 0)
+                {
+                    SpinWait.SpinUntil(kernel.IsAnyVolumeHeldByMainThread, PassWait);
+                }
+            }
+
+            return condition();
+        }
+        finally
+        {
+            Host.KeepsWallClockPace = false;
+        }
+    }
+
+    private static readonly TimeSpan PassWait = TimeSpan.FromSeconds(2);
 
     /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes as many frames as the kernel needs).</summary>
     public T WaitFor<T>() where T : GameState

@@ -40,16 +40,12 @@ public sealed class JoystickLevelRunTests(ITestOutputHelper output)
         input.SetButton(0, true);
         flow.Host.Step();
         var frame = 0;
-        // craters spread one step per kernel pass, and a pass runs beside the frames: frames kept to the
-        // wall clock, as the game's are, give each pass a frame's time, and a slow machine's frames are not slowed further
-        flow.Host.KeepsWallClockPace = true;
-        var ended = flow.Host.StepUntil(() =>
+        var ended = flow.StepAtGamePace(() =>
         {
             var angle = frame++ * 0.02f;
             input.PointerPosition = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
             return flow.Controller.State is not NormalState;
         }, StepBudget);
-        flow.Host.KeepsWallClockPace = false;
         input.SetButton(0, false);
 
         Assert.True(ended, $"play did not end: progress {model.StageProgress.Value}, timer {model.StageTimer}");

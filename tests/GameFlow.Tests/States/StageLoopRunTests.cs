@@ -40,15 +40,11 @@ public sealed class StageLoopRunTests
         Assert.True(timer > 0f, "the stage has no time");
         var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
         var bounces = new FedExplosions(flow.Scene.Resolve<ExplosionsService>(), player, model.LevelData!.PlanetRadius);
-        // craters spread one step per kernel pass, and a pass runs beside the frames: frames kept to the
-        // wall clock, as the game's are, give each pass a frame's time
-        flow.Host.KeepsWallClockPace = true;
-        var finished = flow.Host.StepUntil(() =>
+        var finished = flow.StepAtGamePace(() =>
         {
             bounces.Feed(4);
             return flow.Controller.State is not NormalState;
         }, StepBudget);
-        flow.Host.KeepsWallClockPace = false;
         Assert.True(finished, $"play did not end: progress {model.StageProgress.Value}, {bounces.Left} explosions left");
         Assert.IsType<StageFinalizerState>(flow.Controller.State);
         Assert.True(model.StageProgress.Value >= NormalState.VictoryProgress);
