@@ -73,7 +73,10 @@ public sealed class PushableCrateAllocationTests(ITestOutputHelper output)
         Assert.True(report.Count <= 2 && bytes < 1024, $"steady crate frames allocated: {string.Join(", ", report)}");
     }
 
-    /// <summary>A blast two metres to the side of the crates' row, strong enough to push and rock them.</summary>
+    /// <summary>
+    /// A blast 3.5 metres to the side of the crates' row, strong enough to push and rock them but not to toss them
+    /// (a crate thrown more than 0.7 above the ground meets its ground check in the air and dies).
+    /// </summary>
     private static void Blast(List<SceneObject> crates)
     {
         var centre = crates.Aggregate(Vector3.Zero, (a, c) => a + c.Transform.Position) / crates.Count;
@@ -81,7 +84,7 @@ public sealed class PushableCrateAllocationTests(ITestOutputHelper output)
         var row = crates[^1].Transform.Position - crates[0].Transform.Position;
         var side = Vector3.Normalize(Vector3.Cross(up, row));
         var profile = new ExplosionProfile(15f, 6f, 0f, 0f, 1f, 1f);
-        var args = new ExplosionArgs(ExplosionType.Barrel, null, null, null, centre + side * 2f + up * 0.2f, -side, profile, false);
+        var args = new ExplosionArgs(ExplosionType.Barrel, null, null, null, centre + side * 3.5f + up * 0.2f, -side, profile, false);
         GameEntityContext.Instance!.ExplosionsService.Explode(in args);
     }
 
