@@ -12,6 +12,7 @@ using Shardworld.Game.SceneControllers;
 using Shardworld.Game.Signals;
 using Shardworld.Game.States;
 using Shardworld.Game.WarEntities;
+using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Pickups;
 using Shardworld.Game.WarEntities.Structures;
 
@@ -20,6 +21,7 @@ namespace Shardworld.Benchmarks.Commands;
 /// <summary>
 /// One level of the census: started as a player starts it, its placed war entities, then play with a
 /// finger that steers toward the nearest enemy, counting shots, damage, deaths, pickups and cores.
+/// A shot is a bullet launched (seen flying where it was not the frame before) or a weapon's blast that no bullet carried.
 /// </summary>
 internal sealed class LevelCensusRun
 {
@@ -31,6 +33,9 @@ internal sealed class LevelCensusRun
 
     private readonly Dictionary<WarPickup, Vector3> _pickups = [];
     private readonly HashSet<WarEntity> _destroyed = [];
+    private readonly List<BulletController> _bullets = [];
+    private readonly HashSet<BulletController> _flying = [];
+    private readonly HashSet<BulletController> _stillFlying = [];
 
     public string Placed { get; private set; } = "";
 
@@ -140,6 +145,7 @@ internal sealed class LevelCensusRun
             }
 
             CountDestroyed(placed);
+            CountLaunchedBullets();
             var state = controller.State;
             if (state is not NormalState)
             {
@@ -176,8 +182,30 @@ internal sealed class LevelCensusRun
 
     private void CountShot(ExplosionArgs args)
     {
-        if (args.Type != ExplosionType.Weapon || args.SourceEntity is not { } source) return;
+        // a bullet's blast is counted with its launch
+        if (args.Type != ExplosionType.Weapon || args.SourceEntity is not { } source || args.SourceObject?.GetComponent<BulletController>() is not null) return;
         if (source.TeamId is 0 or 1) Shots[source.TeamId]++;
+    }
+
+    private void CountLaunchedBullets()
+    {
+        _stillFlying.Clear();
+        var scenes = SceneManager.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++) CountLaunchedBullets(scenes[i]);
+        _flying.Clear();
+        _flying.UnionWith(_stillFlying);
+    }
+
+    private void CountLaunchedBullets(Scene scene)
+    {
+        _bullets.Clear();
+        scene.FindComponents(_bullets);
+        foreach (var bullet in _bullets)
+        {
+            if (bullet.State != EBulletState.Flying) continue;
+            _stillFlying.Add(bullet);
+            if (!_flying.Contains(bullet) && bullet.Source is { TeamId: 0 or 1 } source) Shots[source.TeamId]++;
+        }
     }
 
     private void CountDestroyed(List<WarEntity> placed)

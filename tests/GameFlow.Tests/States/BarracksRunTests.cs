@@ -13,13 +13,13 @@ using Shardworld.Game.WarEntities.Structures;
 
 namespace Shardworld.GameFlow.Tests.States;
 
-/// <summary>Level 4's barracks send rookies down the first road from both ends; the tower cannon by the pole shells the team-1 ones that come near.</summary>
+/// <summary>Level 4's barracks send rookies down the first road from both ends; the tower cannon by the pole shells the team-1 ones that come near, and no other.</summary>
 public sealed class BarracksRunTests(ITestOutputHelper output)
 {
     private const int LaneRunnerLimit = 6;
 
     [Fact]
-    public void UnitsLeaveBothBarracksAlongTheRoadUnderTheirLimitsAndTheCannonShellsTheFirstTeamOneUnitThatComesNear()
+    public void UnitsLeaveBothBarracksAlongTheRoadUnderTheirLimitsAndTheCannonShellsOnlyTeamOneUnitsThatComeNear()
     {
         using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (3, 3, true));
         var model = flow.PlayHeld();
@@ -31,27 +31,42 @@ public sealed class BarracksRunTests(ITestOutputHelper output)
         var statistics = GameEntityContext.Instance!.WarEntityStatisticsService;
         var maxOnLanes = new int[2];
         var laneRunners = new HashSet<WarUnit>();
-        WarEntity? target = null;
+        var targets = new HashSet<WarEntity>();
+        WarUnit? brought = null;
+        BulletController? shell = null;
 
-        var isAttacking = flow.Host.StepUntil(() =>
+        // team 2 often holds the road's far half for minutes, so the first team-1 runner is brought onto the
+        // road within the cannon's reach to guard there; the unit aimed at holds out until the shot, since
+        // team 2's fire near the cannon often kills it within the cannon's 1.2 s reload
+        var isFired = flow.Host.StepUntil(() =>
         {
             for (var team = 0; team < 2; team++) maxOnLanes[team] = Math.Max(maxOnLanes[team], statistics.GetTeamStatistics(team)!.UnitsOnLanesCount);
             if (Time.FrameCount % 30 == 0) laneRunners.UnionWith(SceneManagerUnits().Where(u => u.Lane is not null));
-            target = (cannon.State as WarTowerCannon.WarTowerCannonStateAttack)?.Target;
-            return target is not null;
+            if (brought is null && laneRunners.FirstOrDefault(u => u.Entity!.TeamId == 0 && !u.Entity.Health.IsDead) is { } runner)
+            {
+                brought = runner;
+                BringNear(runner, cannon.SceneObject.Transform.Position);
+            }
+
+            if ((cannon.State as WarTowerCannon.WarTowerCannonStateAttack)?.Target is { Health.IsDead: false } target)
+            {
+                targets.Add(target);
+                target.Health.ResetToMax();
+            }
+
+            return (shell = WeaponKit.LiveBullets().FirstOrDefault(IsShell)) is not null;
         }, 6000);
 
         var teams = laneRunners.GroupBy(u => u.Entity!.TeamId).ToDictionary(g => g.Key, g => g.Count());
-        output.WriteLine($"lane runners by team {string.Join(", ", teams)}, most on the lanes at once {maxOnLanes[0]} and {maxOnLanes[1]}, at frame {Time.FrameCount}");
-        Assert.True(isAttacking, "the cannon never attacked");
-        Assert.Equal(0, target!.TeamId);
+        output.WriteLine($"lane runners by team {string.Join(", ", teams)}, most on the lanes at once {maxOnLanes[0]} and {maxOnLanes[1]}, {targets.Count} units aimed at, shell at frame {Time.FrameCount}");
+        Assert.NotEmpty(targets);
+        Assert.All(targets, t => Assert.Equal(0, t.TeamId));
+        Assert.True(isFired, "the cannon fired no shell");
         Assert.True(teams.GetValueOrDefault(0) > 0 && teams.GetValueOrDefault(1) > 0, "a barracks sent no unit");
         Assert.All(maxOnLanes, m => Assert.InRange(m, 1, LaneRunnerLimit));
         Assert.All(laneRunners, u => Assert.Equal(0, u.Lane!.Idx));
 
-        // the shot: a shell flies, then lands and carves the ground under it
-        BulletController? shell = null;
-        Assert.True(flow.Host.StepUntil(() => (shell = WeaponKit.LiveBullets().FirstOrDefault(IsShell)) is not null, 240), "the cannon fired no shell");
+        // the shot lands and carves the ground under it
         var landing = Vector3.Zero;
         var before = Array.Empty<float>();
         Assert.True(flow.Host.StepUntil(() =>
@@ -63,6 +78,15 @@ public sealed class BarracksRunTests(ITestOutputHelper output)
         }, 600), "the shell never landed");
         Assert.True(flow.Host.StepUntil(() => GroundAround(landing).Zip(before).Any(p => p.First < p.Second - 0.3f), 300), $"no crater where the shell landed at {landing}");
         Assert.DoesNotContain(flow.Log.Entries, e => e.Level is LogLevel.Exception or LogLevel.Error);
+    }
+
+    // onto the road's waypoint nearest to 9 units from the cannon (its reach is 3 to 16), guarding it
+    private static void BringNear(WarUnit runner, Vector3 cannon)
+    {
+        var point = runner.Lane!.Road!.Waypoints.Select(w => w.Transform.Position).MinBy(p => MathF.Abs(Vector3.Distance(p, cannon) - 9f));
+        var spot = point + Vector3.Normalize(point);
+        runner.TeleportToPosition(spot);
+        runner.StateMachine!.ApplyState<WarUnitStateGuardPoint>(new WarUnitStateGuardPoint.Args(spot));
     }
 
     // the cannon's shells are the only arc bullets of the level

@@ -7,15 +7,17 @@ using Shardworld.Game.WarEntities.Structures;
 
 namespace Shardworld.GameFlow.Tests.States;
 
-public sealed class CoreCaptureRunTests
+public sealed class CoreCaptureRunTests(ITestOutputHelper output)
 {
     /// <summary>
-    /// On the first core level the player is carried to the enemy core and stands by it: the stage
-    /// ends through the core, once. (The bounce's blasts break the core's 200 health in under the 3 s
-    /// a capture takes, so today it is destroyed rather than captured.)
+    /// On the first core level the player is carried to the enemy core and bounces there, the finger let
+    /// go: right by its side (inside its bounce blast's reach) or at the capture ring's edge (outside it),
+    /// the core holds out the 3 s a capture takes, turns to the player's team and ends the stage, once.
     /// </summary>
-    [Fact]
-    public void StandingByTheFirstCoreLevelsCoreEndsTheStageThroughTheCore()
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(4.2f)]
+    public void BouncingByTheFirstCoreLevelsCoreCapturesItAndEndsTheStage(float distance)
     {
         using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (2, 2, true));
         flow.WaitFor<PreGameMenuState>();
@@ -29,21 +31,23 @@ public sealed class CoreCaptureRunTests
         flow.Tap(new Vector2(0.5f, 0.74f));
         flow.WaitFor<NormalState>();
 
-        // the script keeps the unit at the core's side, the finger let go, with time enough to break or take it
+        // the script keeps the unit at the core's side, with time enough to break or take it
         flow.Scene.Resolve<Game.Model.GameModel>().StageTimer = 1e4f;
         var player = flow.Scene.Resolve<PlayerController>().MainControlledUnit!.Entity!;
         var up = Vector3.Normalize(core.Transform.Position);
         var side = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY));
-        var stand = core.Transform.Position + side * 1.5f + up * 0.5f;
+        var stand = core.Transform.Position + side * distance + up * 0.5f;
         player.Transform.Position = stand;
         var ended = flow.Host.StepUntil(() =>
         {
-            if (Vector3.Distance(player.Transform.Position, stand) > 2.5f) player.Transform.Position = stand;
+            if (Vector3.Distance(player.Transform.Position, stand) > 1f) player.Transform.Position = stand;
             return flow.Controller.State is not NormalState;
         }, 6000);
 
+        output.WriteLine($"captured {captured}, destroyed {destroyed}, core at {core.Health.CurrentHealth} of {core.Health.MaxHealth}, stage {flow.Controller.State?.GetType().Name}");
         Assert.True(ended, $"the stage went on: core {(core.IsDestroyed ? "gone" : $"at {core.Health.CurrentHealth} health")}");
-        Assert.Equal(1, captured + destroyed);
+        Assert.Equal((1, 0), (captured, destroyed));
+        Assert.Equal((int)ETeamId.Team_1, core.TeamId);
         Assert.IsNotType<GameOverStatePhaseA>(flow.Controller.State);
     }
 }

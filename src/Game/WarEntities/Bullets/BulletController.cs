@@ -44,6 +44,9 @@ public sealed partial class BulletController : Behaviour, IPoolableMonoObject<Bu
 
     public EBulletState State => _state;
 
+    /// <summary>Who fired the bullet's current or last shot; none before its first.</summary>
+    public WarEntity? Source => _args.Source;
+
     private static GameEntityContext? Context => GameEntityContext.IsInitialized ? GameEntityContext.Instance : null;
 
     public void Init(IObjectPoolMono<BulletController> parentPool)
