@@ -21,7 +21,7 @@ public sealed unsafe class ChunkSurfaceMask
     private ulong[] _cubes = [];
     private ulong[] _corners = [];
     private bool[] _slabCrossing = [];
-    private VoxelNode* _origin;
+    private float* _origin;
     private Int3 _size;
     private int _sizeZ;
     private int _sizeYZ;
@@ -36,12 +36,12 @@ public sealed unsafe class ChunkSurfaceMask
     public static ChunkSurfaceMask ForCurrentThread => _threadInstance ??= new ChunkSurfaceMask();
 
     /// <summary>
-    /// Starts a box of size.X * size.Y * size.Z cubes from the node at start; node (x, y, z) is
-    /// element x * sizeYZ + y * sizeZ + z. Planes and slabs are then built in rising x.
+    /// Starts a box of size.X * size.Y * size.Z cubes from the node at start of a density plane;
+    /// node (x, y, z) is element x * sizeYZ + y * sizeZ + z. Planes and slabs are then built in rising x.
     /// </summary>
-    public void Begin(VoxelNode* nodes, Int3 start, Int3 size, int sizeZ, int sizeYZ)
+    public void Begin(float* values, Int3 start, Int3 size, int sizeZ, int sizeYZ)
     {
-        _origin = nodes + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
+        _origin = values + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
         _size = size;
         _sizeZ = sizeZ;
         _sizeYZ = sizeYZ;
@@ -96,7 +96,7 @@ public sealed unsafe class ChunkSurfaceMask
                 ulong bits = 0;
                 for (var z = 0; z < end; z++, node++)
                 {
-                    if (node->Value < 0f) bits |= 1UL << z;
+                    if (*node < 0f) bits |= 1UL << z;
                 }
 
                 solid[target + w] = bits;
@@ -112,11 +112,11 @@ public sealed unsafe class ChunkSurfaceMask
         if (array.Length < length) array = new ulong[length];
     }
 
-    private static void Prefetch(VoxelNode* row, int count)
+    private static void Prefetch(float* row, int count)
     {
         if (!Sse.IsSupported) return;
         var bytes = (byte*)row;
-        var length = count * sizeof(VoxelNode);
+        var length = count * sizeof(float);
         for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
     }
 
