@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -93,18 +94,37 @@ public sealed unsafe class ChunkSurfaceMask
             for (var w = 0; w < words; w++)
             {
                 var end = Math.Min(count - 64 * w, 64);
-                ulong bits = 0;
-                for (var z = 0; z < end; z++, node++)
-                {
-                    if (*node < 0f) bits |= 1UL << z;
-                }
-
+                var bits = SolidBits(node, end);
+                node += end;
                 solid[target + w] = bits;
                 any |= bits;
             }
         }
 
         if (any != 0) IsAnySolid = true;
+    }
+
+    /// <summary>Bit z set when density z of the run of up to 64 is below 0 (solid); eight at a time where the processor can.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong SolidBits(float* values, int count)
+    {
+        ulong bits = 0;
+        var z = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; z + Vector256<float>.Count <= count; z += Vector256<float>.Count)
+            {
+                var solid = Vector256.LessThan(Vector256.Load(values + z), Vector256<float>.Zero);
+                bits |= (ulong)solid.ExtractMostSignificantBits() << z;
+            }
+        }
+
+        for (; z < count; z++)
+        {
+            if (values[z] < 0f) bits |= 1UL << z;
+        }
+
+        return bits;
     }
 
     private static void Grow(ref ulong[] array, int length)
