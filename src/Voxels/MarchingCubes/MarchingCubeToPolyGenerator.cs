@@ -138,6 +138,8 @@ public static unsafe class MarchingCubeToPolyGenerator
         var y1 = offsetY + voxelSize;
         var z1 = offsetZ + voxelSize;
         var edges = (uint)edgeMask & 0xFFF;
+        var vertex = vertices.Items + vertices.Count;
+        vertices.Count += BitOperations.PopCount(edges);
         while (edges != 0)
         {
             var edge = BitOperations.TrailingZeroCount(edges);
@@ -164,7 +166,6 @@ public static unsafe class MarchingCubeToPolyGenerator
                 axis == 2 ? offsetZ + along : (place & HighZ) != 0 ? z1 : offsetZ);
             var a = corners[lower];
             var b = corners[upper];
-            var vertex = vertices.Items + vertices.Count++;
             VoxelNodeType.Lerp(in a->Type, in b->Type, t, out var type);
             if (isBakeColors)
             {
@@ -181,6 +182,7 @@ public static unsafe class MarchingCubeToPolyGenerator
 
             vertex->Position = position;
             VoxelNode.LerpNormals(in a->Normal, in b->Normal, t, out vertex->Normal);
+            vertex++;
         }
 
         var row = generationData->TriTable[cubeIndex];
