@@ -40,9 +40,6 @@ public sealed unsafe class VoxelNodeGrid
     /// <summary>The density plane, one float a node.</summary>
     public Span<float> Values => _values;
 
-    /// <summary>Everything of the nodes but their densities.</summary>
-    public Span<VoxelNodeData> Data => _data;
-
     public VoxelNodeRef this[int x, int y, int z] => this[x * (SizeY * SizeZ) + y * SizeZ + z];
 
     public VoxelNodeRef this[int index]
@@ -78,7 +75,7 @@ public sealed unsafe class VoxelNodeGrid
         for (var i = 0; i < source.Length; i++) this[i].Put(in source[i]);
     }
 
-    public void Fill(in VoxelNode fill)
+    private void Fill(in VoxelNode fill)
     {
         _values.AsSpan().Fill(fill.Value);
         _data.AsSpan().Fill(new VoxelNodeData { Type = fill.Type, Normal = fill.Normal, Venom = fill.Venom });

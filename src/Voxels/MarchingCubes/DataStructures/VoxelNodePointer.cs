@@ -25,7 +25,4 @@ public readonly unsafe struct VoxelNodePointer
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static VoxelNodePointer operator +(VoxelNodePointer pointer, long offset) => new(pointer.Values + offset, pointer.Data + offset);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static VoxelNodePointer operator -(VoxelNodePointer pointer, long offset) => new(pointer.Values - offset, pointer.Data - offset);
 }
