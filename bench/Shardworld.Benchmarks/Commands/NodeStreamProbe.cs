@@ -78,7 +78,7 @@ internal sealed unsafe class NodeStreamProbe
     private static int CountSolid(VoxelChunk chunk)
     {
         var volume = chunk.Volume!;
-        var nodes = volume.Nodes.Pointer;
+        var values = volume.Nodes.Pointer.Values;
         var sizeZ = volume.SizeZ;
         var sizeYZ = volume.SizeY * sizeZ;
         var start = chunk.StartVolumeNode;
@@ -87,10 +87,10 @@ internal sealed unsafe class NodeStreamProbe
         for (var x = start.X; x <= end.X; x++)
         for (var y = start.Y; y <= end.Y; y++)
         {
-            var row = nodes + ((long)x * sizeYZ + (long)y * sizeZ);
+            var row = values + ((long)x * sizeYZ + (long)y * sizeZ);
             for (var z = start.Z; z <= end.Z; z++)
             {
-                if (row[z].Value < 0f) solid++;
+                if (row[z] < 0f) solid++;
             }
         }
 

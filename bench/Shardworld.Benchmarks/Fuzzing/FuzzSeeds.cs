@@ -106,9 +106,9 @@ internal static class FuzzSeeds
         diff.StartCompression();
         for (var i = 0; i < grid.Length; i++)
         {
-            var changed = grid[i];
+            var changed = grid[i].Get();
             if (i % 37 == 0) changed.Value = 0.5f;
-            diff.AddNode(in changed, in grid[i]);
+            diff.AddNode(in changed, grid[i].Get());
         }
 
         diff.FinishCompression();

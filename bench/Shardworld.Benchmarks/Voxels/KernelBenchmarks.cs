@@ -139,7 +139,7 @@ public class KernelBenchmarks
             for (var z = (int)min.Z; z <= (int)max.Z; z++)
             {
                 var distance = Vector3.Distance(new Vector3(x, y, z), center);
-                ref var node = ref volume.Nodes[x, y, z];
+                var node = volume.Nodes[x, y, z];
                 node.Value = Math.Max(node.Value, Math.Clamp(radius - distance, -1f, 1f));
             }
 

@@ -20,7 +20,7 @@ public unsafe class MarchingCubesBenchmarks
     private const int Nodes = Cubes + 1;
     private const int SampledCells = 2048;
 
-    private VoxelNode* _nodes;
+    private VoxelNodeGrid _nodes = null!;
     private MarchingCubesGenerationData* _data;
     private UnsafeList<VoxelVertex> _vertices;
     private UnsafeList<uint> _indices;
@@ -34,8 +34,8 @@ public unsafe class MarchingCubesBenchmarks
     public void Setup()
     {
         var field = NoisySphereField.Create(Nodes, seed: 7);
-        _nodes = (VoxelNode*)NativeMemory.AlignedAlloc((nuint)(field.Length * sizeof(VoxelNode)), 64);
-        field.AsSpan().CopyTo(new Span<VoxelNode>(_nodes, field.Length));
+        _nodes = new VoxelNodeGrid(Nodes, Nodes, Nodes, default);
+        _nodes.CopyFrom(field);
 
         _data = (MarchingCubesGenerationData*)NativeMemory.AllocZeroed((nuint)sizeof(MarchingCubesGenerationData));
         _data->Init();
@@ -69,7 +69,6 @@ public unsafe class MarchingCubesBenchmarks
     {
         _vertices.Dispose();
         _indices.Dispose();
-        NativeMemory.AlignedFree(_nodes);
     }
 
     [Benchmark(Baseline = true)]
@@ -103,7 +102,7 @@ public unsafe class MarchingCubesBenchmarks
         _vertices.EnsureCapacity(12, Cubes * Cubes);
         _indices.EnsureCapacity(16, 2 * Cubes * Cubes);
         return MarchingCubeToPolyGenerator.AppendCubePoly(
-            _nodes, x, y, z, Nodes, Nodes * Nodes, ref _vertices, ref _indices,
+            _nodes.Pointer, x, y, z, Nodes, Nodes * Nodes, ref _vertices, ref _indices,
             x, y, z, 1f, _data, IsBakeColors);
     }
 

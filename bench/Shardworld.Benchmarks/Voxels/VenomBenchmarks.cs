@@ -68,7 +68,7 @@ public class VenomBenchmarks
 
     private void FillWithVenom()
     {
-        foreach (ref var node in _volume.Nodes.AsSpan())
+        foreach (var node in _volume.Nodes)
         {
             node.Value = -1f;
             node.Venom = 1f;
@@ -94,7 +94,7 @@ public class VenomBenchmarks
     [Benchmark]
     public int CraterRadius6()
     {
-        foreach (ref var node in _volume.Nodes.AsSpan())
+        foreach (var node in _volume.Nodes)
         {
             node.Value = -1f;
             node.Venom = 0f;

@@ -34,7 +34,7 @@ public class VoxelVolumeBenchmarks
         var surfaces = new[] { new VoxelSurfaceConfig(default, default, default, 0.5f) };
         _volume = new VoxelVolume(_world, Int3.Zero, 0, new Int3(Cubes, Cubes, Cubes), Vector3.Zero, new Int3(16, 16, 16), 1f, surfaces, null);
         _world.RegisterVolume(_volume, false);
-        NoisySphereField.Create(Cubes + 1, seed: 7).AsSpan().CopyTo(_volume.Nodes.AsSpan());
+        _volume.Nodes.CopyFrom(NoisySphereField.Create(Cubes + 1, seed: 7));
         var nodes = _volume.Nodes;
         _effect = (x, y, z) => nodes[x, y, z].Value = -nodes[x, y, z].Value;
         var destruction = default(VoxelNodeType);

@@ -45,7 +45,7 @@ public static unsafe class MarchingCubeToPolyGenerator
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MarchingCubeState AppendCubePoly(
-        VoxelNode* nodes,
+        VoxelNodePointer nodes,
         int startX,
         int startY,
         int startZ,
@@ -61,22 +61,16 @@ public static unsafe class MarchingCubeToPolyGenerator
         bool isBakeColors)
     {
         var n0 = nodes + ((long)startX * sizeYZ + (long)startY * sizeZ + startZ);
-        var n1 = n0 + sizeYZ;
-        var n2 = n1 + 1;
-        var n3 = n0 + 1;
-        var n4 = n0 + sizeZ;
-        var n5 = n1 + sizeZ;
-        var n6 = n5 + 1;
-        var n7 = n4 + 1;
-
-        var d0 = n0->Value;
-        var d1 = n1->Value;
-        var d2 = n2->Value;
-        var d3 = n3->Value;
-        var d4 = n4->Value;
-        var d5 = n5->Value;
-        var d6 = n6->Value;
-        var d7 = n7->Value;
+        var v0 = n0.Values;
+        var v1 = v0 + sizeYZ;
+        var d0 = *v0;
+        var d1 = *v1;
+        var d2 = v1[1];
+        var d3 = v0[1];
+        var d4 = v0[sizeZ];
+        var d5 = v1[sizeZ];
+        var d6 = v1[sizeZ + 1];
+        var d7 = v0[sizeZ + 1];
 
         var cubeIndex = Solid(d0) | (Solid(d1) << 1) | (Solid(d2) << 2) | (Solid(d3) << 3)
             | (Solid(d4) << 4) | (Solid(d5) << 5) | (Solid(d6) << 6) | (Solid(d7) << 7);
@@ -95,7 +89,7 @@ public static unsafe class MarchingCubeToPolyGenerator
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     internal static void AppendSurface(
-        VoxelNode* n0,
+        VoxelNodePointer n0,
         int sizeZ,
         int sizeYZ,
         int cubeIndex,
@@ -108,15 +102,18 @@ public static unsafe class MarchingCubeToPolyGenerator
         MarchingCubesGenerationData* generationData,
         bool isBakeColors)
     {
-        var n1 = n0 + sizeYZ;
-        var n2 = n1 + 1;
-        var n3 = n0 + 1;
-        var n4 = n0 + sizeZ;
-        var n5 = n1 + sizeZ;
-        var n6 = n5 + 1;
-        var n7 = n4 + 1;
-        float d0 = n0->Value, d1 = n1->Value, d2 = n2->Value, d3 = n3->Value;
-        float d4 = n4->Value, d5 = n5->Value, d6 = n6->Value, d7 = n7->Value;
+        var v0 = n0.Values;
+        var v1 = v0 + sizeYZ;
+        float d0 = *v0, d1 = *v1, d2 = v1[1], d3 = v0[1];
+        float d4 = v0[sizeZ], d5 = v1[sizeZ], d6 = v1[sizeZ + 1], d7 = v0[sizeZ + 1];
+        var t0 = n0.Data;
+        var t1 = t0 + sizeYZ;
+        var t2 = t1 + 1;
+        var t3 = t0 + 1;
+        var t4 = t0 + sizeZ;
+        var t5 = t1 + sizeZ;
+        var t6 = t5 + 1;
+        var t7 = t4 + 1;
 
         var edgeMask = generationData->EdgeTable[cubeIndex];
         var baseIndex = (uint)vertices.Count;
@@ -126,21 +123,23 @@ public static unsafe class MarchingCubeToPolyGenerator
         if (isBakeColors)
         {
             var totals = default(VoxelNodeType);
-            totals.Weights0 = n0->Type.Weights0 + n1->Type.Weights0 + n2->Type.Weights0 + n3->Type.Weights0
-                + n4->Type.Weights0 + n5->Type.Weights0 + n6->Type.Weights0 + n7->Type.Weights0;
-            totals.Weights1 = n0->Type.Weights1 + n1->Type.Weights1 + n2->Type.Weights1 + n3->Type.Weights1
-                + n4->Type.Weights1 + n5->Type.Weights1 + n6->Type.Weights1 + n7->Type.Weights1;
+            totals.Weights0 = t0->Type.Weights0 + t1->Type.Weights0 + t2->Type.Weights0 + t3->Type.Weights0
+                + t4->Type.Weights0 + t5->Type.Weights0 + t6->Type.Weights0 + t7->Type.Weights0;
+            totals.Weights1 = t0->Type.Weights1 + t1->Type.Weights1 + t2->Type.Weights1 + t3->Type.Weights1
+                + t4->Type.Weights1 + t5->Type.Weights1 + t6->Type.Weights1 + t7->Type.Weights1;
             ChooseTexturePair(in totals, out texPrimary, out texSecondary);
             template.Tex.R = (byte)(texPrimary * 255 / 7);
             template.Tex.G = (byte)(texSecondary * 255 / 7);
         }
 
-        var corners = stackalloc VoxelNode*[8] { n0, n1, n2, n3, n4, n5, n6, n7 };
+        var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
         var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
         var x1 = offsetX + voxelSize;
         var y1 = offsetY + voxelSize;
         var z1 = offsetZ + voxelSize;
         var edges = (uint)edgeMask & 0xFFF;
+        var vertex = vertices.Items + vertices.Count;
+        vertices.Count += BitOperations.PopCount(edges);
         while (edges != 0)
         {
             var edge = BitOperations.TrailingZeroCount(edges);
@@ -167,7 +166,6 @@ public static unsafe class MarchingCubeToPolyGenerator
                 axis == 2 ? offsetZ + along : (place & HighZ) != 0 ? z1 : offsetZ);
             var a = corners[lower];
             var b = corners[upper];
-            var vertex = vertices.Items + vertices.Count++;
             VoxelNodeType.Lerp(in a->Type, in b->Type, t, out var type);
             if (isBakeColors)
             {
@@ -184,6 +182,7 @@ public static unsafe class MarchingCubeToPolyGenerator
 
             vertex->Position = position;
             VoxelNode.LerpNormals(in a->Normal, in b->Normal, t, out vertex->Normal);
+            vertex++;
         }
 
         var row = generationData->TriTable[cubeIndex];

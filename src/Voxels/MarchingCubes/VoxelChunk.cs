@@ -234,7 +234,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         var end = EndVolumeNode;
         var weights = SequentialGradient.ChunkWeights;
         var march = new SlabMarch(this, mask, nodes, sizeZ, sizeYZ);
-        mask.Begin(nodes, start, size, sizeZ, sizeYZ);
+        mask.Begin(nodes.Values, start, size, sizeZ, sizeYZ);
         // classification runs ahead by the normals' reach, so their neighbours along x are in the cache
         var lead = weights.Length;
         for (var x = 0; x <= Math.Min(lead, size.X); x++) mask.ClassifyPlane(x);
@@ -296,14 +296,14 @@ public sealed unsafe class VoxelChunk : Behaviour
     {
         private readonly VoxelChunk _chunk;
         private readonly ChunkSurfaceMask _mask;
-        private readonly VoxelNode* _nodes;
+        private readonly VoxelNodePointer _nodes;
         private readonly int _sizeZ;
         private readonly int _sizeYZ;
         private readonly int _vertexStep;
         private readonly int _indexStep;
         private readonly bool _isBakeColors;
 
-        public SlabMarch(VoxelChunk chunk, ChunkSurfaceMask mask, VoxelNode* nodes, int sizeZ, int sizeYZ)
+        public SlabMarch(VoxelChunk chunk, ChunkSurfaceMask mask, VoxelNodePointer nodes, int sizeZ, int sizeYZ)
         {
             _chunk = chunk;
             _mask = mask;

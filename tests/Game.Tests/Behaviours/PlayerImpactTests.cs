@@ -105,7 +105,7 @@ public sealed class PlayerImpactTests
             {
                 var volume = new VoxelVolume(_field.Context.VoxelWorld, Int3.Zero, 0, new Int3(8, 8, 8), new Vector3(-4f), new Int3(8, 8, 8), 1f, null, null);
                 _field.Context.VoxelWorld.RegisterVolume(volume, false);
-                foreach (ref var node in volume.Nodes.AsSpan()) node.Type = Weights(surface, weight);
+                foreach (var node in volume.Nodes) node.Type = Weights(surface, weight);
             }
 
             Level = new LevelConfigAsset();

@@ -20,7 +20,7 @@ public sealed class VoxelBrushVenomSurfaceTypeBurnerTests
     {
         using var fixture = new VolumeFixture();
         var volume = SurfaceVolume(fixture, TypeFactory.Pure(Grass));
-        var values = volume.Nodes.AsSpan().ToArray().Select(n => n.Value).ToArray();
+        var values = volume.Nodes.ToArray().Select(n => n.Value).ToArray();
         var brush = new SurfaceBurner(new SurfaceBurner.Args(new Vector3(4f), SurfaceBurner.SpreadMode.DirectEdges, 3f, 2f, 10f, Grass, Ash, null), volume);
         var kernel = new BrushKernelStub(0.05f);
 
@@ -42,7 +42,7 @@ public sealed class VoxelBrushVenomSurfaceTypeBurnerTests
 
         Assert.Equal(EAnimatedBrushUpdateResult.Dispose, result);
         Assert.True(pass > 2, $"burnt out after {pass} passes");
-        Assert.Equal(values, volume.Nodes.AsSpan().ToArray().Select(n => n.Value));
+        Assert.Equal(values, volume.Nodes.ToArray().Select(n => n.Value));
         Assert.True(volume.Nodes[4, 4, 4].Type[Ash] > 0f);
         Assert.True(volume.Nodes[4, 4, 4].Type[Grass] < 1f);
         Assert.NotEmpty(kernel.Dirty);
@@ -89,7 +89,7 @@ public sealed class VoxelBrushVenomSurfaceTypeBurnerTests
     {
         using var fixture = new VolumeFixture();
         var volume = SurfaceVolume(fixture, TypeFactory.Pure(Grass));
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Value = node.Value > 0f ? 1f : node.Value < 0f ? -1f : 0f;
+        foreach (var node in volume.Nodes) node.Value = node.Value > 0f ? 1f : node.Value < 0f ? -1f : 0f;
         var brush = new SurfaceBurner(new SurfaceBurner.Args(new Vector3(4f), SurfaceBurner.SpreadMode.Spherical, 50f, 4f, 10f, Grass, Ash, null), volume);
         var kernel = new BrushKernelStub(0.1f);
 
@@ -136,13 +136,13 @@ public sealed class VoxelBrushVenomSurfaceTypeBurnerTests
         using var fixture = new VolumeFixture();
         using var capture = new LogCapture();
         var volume = SurfaceVolume(fixture, TypeFactory.Pure(Grass));
-        var before = volume.Nodes.AsSpan().ToArray();
+        var before = volume.Nodes.ToArray();
         var brush = new SurfaceBurner(new SurfaceBurner.Args(new Vector3(4f), SurfaceBurner.SpreadMode.Spherical, 5f, 1f, 10f, burning, burnout, null), volume);
 
         Assert.Equal(EAnimatedBrushUpdateResult.Dispose, brush.Update(new BrushKernelStub(0.1f)));
 
         Assert.True(capture.Contains("VoxelBrushVenomSurfaceTypeBurner needs surface types 0..7"));
-        Assert.Equal(before.Select(n => TypeFactory.Weights(n.Type)), volume.Nodes.AsSpan().ToArray().Select(n => TypeFactory.Weights(n.Type)));
+        Assert.Equal(before.Select(n => TypeFactory.Weights(n.Type)), volume.Nodes.ToArray().Select(n => TypeFactory.Weights(n.Type)));
     }
 
     [Theory]

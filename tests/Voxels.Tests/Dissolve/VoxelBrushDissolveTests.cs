@@ -17,7 +17,7 @@ public sealed class VoxelBrushDissolveTests
     {
         using var fixture = new VolumeFixture();
         var volume = fixture.Build(64, 64, 64, 16);
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Value = -1f;
+        foreach (var node in volume.Nodes) node.Value = -1f;
         volume.MarkAllChunksDirty();
         volume.ForceRefreshDirtyMeshesAndColliders();
         var brush = new VoxelBrushDissolve(volume, EMode.Radial, null, 2f);
@@ -56,7 +56,7 @@ public sealed class VoxelBrushDissolveTests
         var volume = fixture.Build(16, 16, 16, 16);
         var near = Rock;
         near[4] -= difference;
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Set(-1f, in near);
+        foreach (var node in volume.Nodes) node.Set(-1f, in near);
         var brush = new VoxelBrushDissolve(volume, EMode.Uniform, Rock, 4f);
 
         new BrushKernelStub().Pass(brush);
@@ -70,7 +70,7 @@ public sealed class VoxelBrushDissolveTests
     {
         using var fixture = new VolumeFixture();
         var volume = fixture.Build(32, 16, 16, 16);
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Value = -1f;
+        foreach (var node in volume.Nodes) node.Value = -1f;
         var brush = new VoxelBrushDissolve(volume, EMode.Uniform, null, 1f);
         var kernel = new BrushKernelStub(workers: 2, deltaTime: 0.5f);
 
@@ -87,7 +87,7 @@ public sealed class VoxelBrushDissolveTests
     {
         using var fixture = new VolumeFixture();
         var volume = fixture.Build(16, 16, 16, 16);
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Value = -1f;
+        foreach (var node in volume.Nodes) node.Value = -1f;
         var brush = new VoxelBrushDissolve(volume, EMode.Uniform, null, duration);
 
         Assert.Equal(EAnimatedBrushUpdateResult.Dispose, new BrushKernelStub(deltaTime: 0.01f).Pass(brush));
@@ -99,7 +99,7 @@ public sealed class VoxelBrushDissolveTests
     {
         using var fixture = new VolumeFixture();
         var volume = fixture.Build(16, 16, 16, 16);
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Value = -1f;
+        foreach (var node in volume.Nodes) node.Value = -1f;
         var brush = new VoxelBrushDissolve(volume, EMode.Vertical, null, 1f);
         var kernel = new BrushKernelStub(deltaTime: 0.6f);
 
@@ -108,7 +108,7 @@ public sealed class VoxelBrushDissolveTests
 
         Assert.Equal(2, kernel.TasksRun);
         Assert.True(kernel.Dirty.IsEmpty);
-        Assert.All(volume.Nodes.AsSpan().ToArray(), n => Assert.Equal(-1f, n.Value));
+        Assert.All(volume.Nodes.ToArray(), n => Assert.Equal(-1f, n.Value));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class VoxelBrushDissolveTests
     {
         using var fixture = new VolumeFixture();
         var volume = fixture.Build(16, 16, 16, 16);
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Value = -1f;
+        foreach (var node in volume.Nodes) node.Value = -1f;
         var venom = new VoxelBrushVenomVolume(new VoxelBrushVenomVolume.Args(VoxelBrushVenomVolume.ESpreadMode.Spherical, 0.1f, float.PositiveInfinity, null), volume);
         volume.EnqueueAnimatedBrush(venom);
         volume.ForceApplyAllPendingBrushes();

@@ -20,7 +20,7 @@ public sealed class EmptyGeneratorTests
         using var fixture = new VolumeFixture();
         var volume = fixture.Build(8, 8, 8, chunkSize: 8);
         var solid = TypeFactory.Pure(4);
-        foreach (ref var node in volume.Nodes.AsSpan())
+        foreach (var node in volume.Nodes)
         {
             node.Set(-1f, in solid, 0.5f);
             node.Normal = Vector3.UnitX;
@@ -56,6 +56,6 @@ public sealed class EmptyGeneratorTests
         volume.RunGenerator(new VoxelVolumeGeneratorEmpty(default), new VoxelDataGeneratorArgs(new Int3(-2, 0, 0), new Int3(20, 9, 9), null));
 
         Assert.True(capture.Contains("VoxelVolumeGeneratorEmpty corner"));
-        foreach (var node in volume.Nodes.AsSpan()) Assert.Equal(1f, node.Value);
+        foreach (var node in volume.Nodes) Assert.Equal(1f, node.Value);
     }
 }

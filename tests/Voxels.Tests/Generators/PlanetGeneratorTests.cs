@@ -134,12 +134,12 @@ public sealed class PlanetGeneratorTests
         }
 
         var volume = fixture.Build(20, 20, 20, chunkSize: 10, voxelSize: 0.1f);
-        var before = volume.Nodes.AsSpan().ToArray();
+        var before = volume.Nodes.ToArray();
         volume.RunGenerator(new VoxelVolumeGeneratorPlanet(config), new VoxelDataGeneratorArgs(Int3.Zero, new Int3(20, 20, 20), null));
 
         Assert.True(capture.Contains(message));
         Assert.True(capture.Contains("VoxelVolumeGeneratorPlanet wrote nothing"));
-        Assert.Equal(before, volume.Nodes.AsSpan().ToArray());
+        Assert.Equal(before, volume.Nodes.ToArray());
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class PlanetGeneratorTests
     private static ulong Checksum(VoxelVolume volume)
     {
         var hash = 14695981039346656037UL;
-        foreach (var node in volume.Nodes.AsSpan())
+        foreach (var node in volume.Nodes)
         {
             hash = (hash ^ BitConverter.SingleToUInt32Bits(node.Value)) * 1099511628211UL;
         }

@@ -36,7 +36,7 @@ public sealed class IslandGeneratorTests
         var second = Generate(fixture, Create(name), 7);
 
         Assert.Equal(Snapshot(first), Snapshot(second));
-        var values = first.Nodes.AsSpan().ToArray().Select(n => n.Value).ToArray();
+        var values = first.Nodes.ToArray().Select(n => n.Value).ToArray();
         Assert.Contains(values, v => v < 0f);
         Assert.Contains(values, v => v > 0f);
     }
@@ -190,5 +190,5 @@ public sealed class IslandGeneratorTests
     }
 
     private static string Snapshot(VoxelVolume volume) =>
-        string.Join(";", volume.Nodes.AsSpan().ToArray().Select(n => $"{n.Value:R}/{n.Type}"));
+        string.Join(";", volume.Nodes.ToArray().Select(n => $"{n.Value:R}/{n.Type}"));
 }

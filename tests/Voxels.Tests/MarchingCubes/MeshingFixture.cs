@@ -23,7 +23,7 @@ internal sealed unsafe class MeshingFixture : IDisposable
     // Tables are shared and read-only; each fixture gets its own copy of the surface data.
     private static readonly MarchingCubesGenerationData* Tables = CreateTables();
 
-    public readonly VoxelNode[] Nodes;
+    public readonly VoxelNodeGrid Nodes;
     public readonly int SizeX, SizeY, SizeZ;
     public UnsafeList<VoxelVertex> Vertices = new(64);
     public UnsafeList<uint> Indices = new(128);
@@ -32,13 +32,12 @@ internal sealed unsafe class MeshingFixture : IDisposable
     public MeshingFixture(int sizeX, int sizeY, int sizeZ)
     {
         (SizeX, SizeY, SizeZ) = (sizeX, sizeY, sizeZ);
-        Nodes = new VoxelNode[sizeX * sizeY * sizeZ];
-        for (var i = 0; i < Nodes.Length; i++) Nodes[i] = new VoxelNode(1f, TypeFactory.Pure(0));
+        Nodes = new VoxelNodeGrid(sizeX, sizeY, sizeZ, new VoxelNode(1f, TypeFactory.Pure(0)));
         Data = (MarchingCubesGenerationData*)NativeMemory.Alloc((nuint)sizeof(MarchingCubesGenerationData));
         *Data = *Tables;
     }
 
-    public ref VoxelNode Node(int x, int y, int z) => ref Nodes[x * SizeY * SizeZ + y * SizeZ + z];
+    public VoxelNodeRef Node(int x, int y, int z) => Nodes[x * SizeY * SizeZ + y * SizeZ + z];
 
     /// <summary>A single cube fixture whose corner i has value values[i].</summary>
     public static MeshingFixture Cube(params float[] values)
@@ -53,22 +52,19 @@ internal sealed unsafe class MeshingFixture : IDisposable
         return fixture;
     }
 
-    public ref VoxelNode Corner(int corner)
+    public VoxelNodeRef Corner(int corner)
     {
         var o = CornerOffsets[corner];
-        return ref Node((int)o.X, (int)o.Y, (int)o.Z);
+        return Node((int)o.X, (int)o.Y, (int)o.Z);
     }
 
     public MarchingCubeState MeshCube(int x, int y, int z, float voxelSize = 1f, bool bake = false, Vector3 offset = default)
     {
         Vertices.EnsureCapacity(12, 1024);
         Indices.EnsureCapacity(16, 2048);
-        fixed (VoxelNode* nodes = Nodes)
-        {
-            return MarchingCubeToPolyGenerator.AppendCubePoly(
-                nodes, x, y, z, SizeZ, SizeY * SizeZ, ref Vertices, ref Indices,
-                offset.X, offset.Y, offset.Z, voxelSize, Data, bake);
-        }
+        return MarchingCubeToPolyGenerator.AppendCubePoly(
+            Nodes.Pointer, x, y, z, SizeZ, SizeY * SizeZ, ref Vertices, ref Indices,
+            offset.X, offset.Y, offset.Z, voxelSize, Data, bake);
     }
 
     /// <summary>Meshes every cube of the grid with offsets in node units times the voxel size.</summary>

@@ -53,11 +53,11 @@ public sealed unsafe class NormalsProcessorTests
         var chunk = volume.Chunks[1, 0, 0];
 
         new VoxelChunkProcessorGradientSequential().Process(new VoxelVolumeTask(_ => { }, chunk, 0f));
-        var fromKernel = volume.Nodes.AsSpan().ToArray().Select(n => n.Normal).ToArray();
+        var fromKernel = volume.Nodes.ToArray().Select(n => n.Normal).ToArray();
         new VoxelNormalsGeneratorGradientSequential().Process(
             volume.Nodes.Pointer, 8, 0, 0, 16, 8, 8, volume.SizeZ, volume.SizeY * volume.SizeZ, volume);
 
-        Assert.Equal(fromKernel, volume.Nodes.AsSpan().ToArray().Select(n => n.Normal).ToArray());
+        Assert.Equal(fromKernel, volume.Nodes.ToArray().Select(n => n.Normal).ToArray());
         Assert.Equal(Vector3.UnitY, volume.Nodes[7, 3, 3].Normal);
         Assert.NotEqual(Vector3.UnitY, volume.Nodes[8, 3, 3].Normal);
     }

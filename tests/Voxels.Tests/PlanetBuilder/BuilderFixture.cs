@@ -46,11 +46,11 @@ internal sealed class BuilderFixture : IDisposable
     public void StopInvesting() => Outputs.SetConstructionResourceType(default);
 
     /// <summary>Solid amount over all nodes, in the tally's units.</summary>
-    public double Filled() => Volume.Nodes.AsSpan().ToArray().Sum(n => (1.0 - n.Value) * 0.5);
+    public double Filled() => Volume.Nodes.ToArray().Sum(n => (1.0 - n.Value) * 0.5);
 
-    public VoxelNode[] Snapshot() => Volume.Nodes.AsSpan().ToArray();
+    public VoxelNode[] Snapshot() => Volume.Nodes.ToArray();
 
-    public ref VoxelNode Center => ref Volume.Nodes[(Volume.SizeX - 1) / 2, (Volume.SizeY - 1) / 2, (Volume.SizeZ - 1) / 2];
+    public VoxelNodeRef Center => Volume.Nodes[(Volume.SizeX - 1) / 2, (Volume.SizeY - 1) / 2, (Volume.SizeZ - 1) / 2];
 
     public void Dispose() => _volumes.Dispose();
 }

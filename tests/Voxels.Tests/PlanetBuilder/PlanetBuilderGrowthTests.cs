@@ -94,7 +94,7 @@ public sealed class PlanetBuilderGrowthTests
         for (var y = 0; y < volume.SizeY; y++)
         for (var z = 0; z < volume.SizeZ; z++)
         {
-            ref var node = ref volume.Nodes[x, y, z];
+            var node = volume.Nodes[x, y, z];
             if (node.Value >= 0f) continue;
             solidChunks.Add((x / chunkSize, y / chunkSize, z / chunkSize));
             // Only grass was built; the centre keeps a trace of its empty seed mix.

@@ -15,7 +15,7 @@ public sealed class PlanetBuilderSeedingTests
     {
         const int Threads = 4;
         const int Rounds = 3000;
-        var node = new VoxelNode[1];
+        var node = new VoxelNodeGrid(1, 1, 1, default);
         var type = TypeFactory.Pure(BuilderFixture.Grass);
         var winners = new int[Rounds];
         var lostFills = 0;
@@ -27,7 +27,7 @@ public sealed class PlanetBuilderSeedingTests
             for (var r = 0; r < Rounds; r++)
             {
                 round.SignalAndWait(timeout);
-                if (VoxelBrushPlanetBuilder.TrySeed(ref node[0], in type))
+                if (VoxelBrushPlanetBuilder.TrySeed(node[0], in type))
                 {
                     Interlocked.Increment(ref winners[r]);
                     // The winner fills the node at once, as its own task would.
@@ -41,7 +41,7 @@ public sealed class PlanetBuilderSeedingTests
 
         for (var r = 0; r < Rounds; r++)
         {
-            node[0] = new VoxelNode(1f, TypeFactory.Pure(0));
+            node[0].Put(new VoxelNode(1f, TypeFactory.Pure(0)));
             Assert.True(round.SignalAndWait(timeout, TestContext.Current.CancellationToken));
             Assert.True(round.SignalAndWait(timeout, TestContext.Current.CancellationToken));
             if (node[0].Value != -0.5f) lostFills++;
@@ -56,8 +56,8 @@ public sealed class PlanetBuilderSeedingTests
     [Fact]
     public void A_node_that_is_not_empty_is_not_seeded()
     {
-        var node = new VoxelNode(VoxelBrushPlanetBuilder.SPREAD_VALUE, TypeFactory.Pure(0));
-        Assert.False(VoxelBrushPlanetBuilder.TrySeed(ref node, TypeFactory.Pure(BuilderFixture.Grass)));
-        Assert.Equal(1f, node.Type[0]);
+        var grid = new VoxelNodeGrid(1, 1, 1, new VoxelNode(VoxelBrushPlanetBuilder.SPREAD_VALUE, TypeFactory.Pure(0)));
+        Assert.False(VoxelBrushPlanetBuilder.TrySeed(grid[0], TypeFactory.Pure(BuilderFixture.Grass)));
+        Assert.Equal(1f, grid[0].Type[0]);
     }
 }

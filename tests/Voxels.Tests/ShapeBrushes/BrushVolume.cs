@@ -9,7 +9,7 @@ internal static class BrushVolume
     /// <summary>Every node gets the value and type.</summary>
     public static void Fill(VoxelVolume volume, float value, in VoxelNodeType type)
     {
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Set(value, in type);
+        foreach (var node in volume.Nodes) node.Set(value, in type);
     }
 
     /// <summary>Nodes with y at or below the ground layer are solid (-1), the rest empty (+1).</summary>
@@ -25,7 +25,7 @@ internal static class BrushVolume
     public static void FillRandom(VoxelVolume volume, int seed)
     {
         var random = new Random(seed);
-        foreach (ref var node in volume.Nodes.AsSpan())
+        foreach (var node in volume.Nodes)
         {
             var type = default(VoxelNodeType);
             type[random.Next(8)] = 1f;
@@ -33,7 +33,7 @@ internal static class BrushVolume
         }
     }
 
-    public static VoxelNode[] Snapshot(VoxelVolume volume) => volume.Nodes.AsSpan().ToArray();
+    public static VoxelNode[] Snapshot(VoxelVolume volume) => volume.Nodes.ToArray();
 
     /// <summary>The highest layer of a column with a solid node, or -1.</summary>
     public static int TopSolid(VoxelVolume volume, int x, int z)

@@ -110,7 +110,7 @@ public sealed class ShapeBrushTests
         new VoxelBrushSetValueType(volume, new Int3(sx, sy, sz), new Int3(ex, ey, ez), true, -0.75f, true, in Paint).Apply(dirty);
 
         var count = 0;
-        foreach (var node in volume.Nodes.AsSpan())
+        foreach (var node in volume.Nodes)
         {
             if (node.Value != -0.75f) continue;
             count++;
@@ -221,7 +221,7 @@ public sealed class ShapeBrushTests
         BrushVolume.Fill(volume, 1f, default);
         var args = Args(new Vector3(16f), new Vector3(2f), VoxelBrushMode.Subtract);
         var calls = 0;
-        VoxelBrushPlanetaryStamp.StampAction action = (ref VoxelNode node, Vector3 local) =>
+        VoxelBrushPlanetaryStamp.StampAction action = (VoxelNodeRef node, Vector3 local) =>
         {
             calls++;
             node.Value = local.X;

@@ -31,7 +31,7 @@ public sealed class SphereAndBoxBrushTests
         var partial = TypeFactory.Weights(nodes[20, 16, 16].Type); // depth 1 of 2
         for (var i = 0; i < 8; i++) Assert.Equal(TypeFactory.Weights(half)[i], partial[i], 1e-6f);
         Assert.Equal(TypeFactory.Weights(start), TypeFactory.Weights(nodes[21, 16, 16].Type));
-        foreach (var node in nodes.AsSpan()) Assert.Equal(-0.25f, node.Value);
+        foreach (var node in nodes) Assert.Equal(-0.25f, node.Value);
         Assert.All(dirty, entry => Assert.Equal(EVoxelChunkFlags.None, entry.Value.Flags));
     }
 

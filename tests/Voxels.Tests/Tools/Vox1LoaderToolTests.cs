@@ -64,7 +64,7 @@ public sealed class Vox1LoaderToolTests
         int[] surface = [0, 1, 0, 0, 1, 1, 0, 0];
         for (var i = 0; i < 8; i++)
         {
-            ref var node = ref nodes[16 + i / 4, 4 + i / 2 % 2, 16 + i % 2];
+            var node = nodes[16 + i / 4, 4 + i / 2 % 2, 16 + i % 2];
             Assert.Equal(expected[i], node.Value);
             Assert.Equal(1f, node.Type[surface[i]]);
         }

@@ -35,11 +35,11 @@ internal sealed class VenomVolumeFixture : IDisposable
 
     public VoxelVolume Volume { get; }
 
-    public ref VoxelNode this[int x, int y, int z] => ref Volume.Nodes[x, y, z];
+    public VoxelNodeRef this[int x, int y, int z] => Volume.Nodes[x, y, z];
 
     public void Fill(float value, in VoxelNodeType type)
     {
-        foreach (ref var node in Volume.Nodes.AsSpan()) node.Set(value, in type, 0f);
+        foreach (var node in Volume.Nodes) node.Set(value, in type, 0f);
     }
 
     public void Set(int x, int y, int z, float value, in VoxelNodeType type, float venom = 0f) => Volume.Nodes[x, y, z].Set(value, in type, venom);
@@ -51,9 +51,9 @@ internal sealed class VenomVolumeFixture : IDisposable
         Volume.ForceRefreshDirtyMeshesAndColliders();
     }
 
-    public float[] Values() => Volume.Nodes.AsSpan().ToArray().Select(n => n.Value).ToArray();
+    public float[] Values() => Volume.Nodes.ToArray().Select(n => n.Value).ToArray();
 
-    public float[] Venoms() => Volume.Nodes.AsSpan().ToArray().Select(n => n.Venom).ToArray();
+    public float[] Venoms() => Volume.Nodes.ToArray().Select(n => n.Venom).ToArray();
 
     public void Dispose() => _fixture.Dispose();
 }

@@ -94,7 +94,7 @@ public sealed class VoxelBrushVenomVolumeTests
         var reached = new int[4];
         foreach (var offset in VenomNeighbours.All)
         {
-            ref var node = ref fixture[5 + offset.X, 5 + offset.Y, 5 + offset.Z];
+            var node = fixture[5 + offset.X, 5 + offset.Y, 5 + offset.Z];
             if (node.Value > -1f || node.Venom > 0f) reached[VenomNeighbours.NonZeroCount(offset)]++;
         }
 

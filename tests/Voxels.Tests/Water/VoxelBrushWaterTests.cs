@@ -23,7 +23,7 @@ public sealed class VoxelBrushWaterTests
         for (var pass = 0; pass < 5; pass++) kernel.RunPass(brush);
 
         Assert.Equal(-1f, volume.Nodes[Centre, Centre, Centre].Value);
-        foreach (var node in volume.Nodes.AsSpan()) Assert.True(node.Value == 1f || node.Value == -1f);
+        foreach (var node in volume.Nodes) Assert.True(node.Value == 1f || node.Value == -1f);
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class VoxelBrushWaterTests
 
         new BrushKernelStub(0.02f).RunPass(brush);
 
-        ref var centre = ref volume.Nodes[Centre, Centre, Centre];
+        var centre = volume.Nodes[Centre, Centre, Centre];
         Assert.True(centre.Value < 1f, $"centre value {centre.Value}");
         Assert.True(centre.Type[0] > 0f);
         Assert.Equal(0f, centre.Value + volume.Nodes[Centre + dx, Centre + dy, Centre + dz].Value, 1e-5f);
@@ -74,7 +74,7 @@ public sealed class VoxelBrushWaterTests
 
         for (var pass = 0; pass < 3; pass++) kernel.RunPass(brush);
 
-        foreach (var node in volume.Nodes.AsSpan()) Assert.InRange(node.Value, -1f, 1f);
+        foreach (var node in volume.Nodes) Assert.InRange(node.Value, -1f, 1f);
         Assert.Equal(1f, volume.Nodes[Centre, Centre, Centre].Value);
     }
 
@@ -83,7 +83,7 @@ public sealed class VoxelBrushWaterTests
     {
         using var fixture = new VolumeFixture();
         var volume = EmptyVolume(fixture, 16, 8);
-        var before = volume.Nodes.AsSpan().ToArray();
+        var before = volume.Nodes.ToArray();
         var brush = new VoxelBrushWater(default, volume);
         var kernel = new BrushKernelStub(0.02f);
 
@@ -92,7 +92,7 @@ public sealed class VoxelBrushWaterTests
         Assert.Equal(volume.Chunks.Length, kernel.Tasks.Count);
         Assert.Equal(volume.Chunks.Length, kernel.Dirty.Count());
         Assert.All(kernel.Dirty, entry => Assert.Equal(EVoxelChunkFlags.NonSubtractiveModification, entry.Value.Flags));
-        Assert.Equal(before.Select(n => n.Value), volume.Nodes.AsSpan().ToArray().Select(n => n.Value));
+        Assert.Equal(before.Select(n => n.Value), volume.Nodes.ToArray().Select(n => n.Value));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class VoxelBrushWaterTests
         using var fixture = new VolumeFixture();
         var volume = EmptyVolume(fixture, 32, 8);
         var random = new ConsistentRandom(27);
-        foreach (ref var node in volume.Nodes.AsSpan())
+        foreach (var node in volume.Nodes)
         {
             var water = random.NextFloat();
             node.Value = random.NextFloat(-1f, 1f);
@@ -115,20 +115,20 @@ public sealed class VoxelBrushWaterTests
         for (var pass = 0; pass < 12; pass++) kernel.RunPass(brush, threads: 4);
 
         Assert.Equal(fill, TotalFill(volume), 0.01);
-        foreach (var node in volume.Nodes.AsSpan()) Assert.InRange(node.Value, -1f, 1f);
+        foreach (var node in volume.Nodes) Assert.InRange(node.Value, -1f, 1f);
     }
 
     private static double TotalFill(VoxelVolume volume)
     {
         var total = 0.0;
-        foreach (var node in volume.Nodes.AsSpan()) total += (1.0 - node.Value) * 0.5;
+        foreach (var node in volume.Nodes) total += (1.0 - node.Value) * 0.5;
         return total;
     }
 
     private static VoxelVolume EmptyVolume(VolumeFixture fixture, int cells, int chunkSize)
     {
         var volume = fixture.Build(cells, cells, cells, chunkSize, register: false, surfaces: VolumeFixture.Surfaces(2));
-        foreach (ref var node in volume.Nodes.AsSpan()) node.Set(1f, TypeFactory.Pure(1));
+        foreach (var node in volume.Nodes) node.Set(1f, TypeFactory.Pure(1));
         return volume;
     }
 

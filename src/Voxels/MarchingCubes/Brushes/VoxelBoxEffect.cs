@@ -9,7 +9,7 @@ namespace Shardworld.Voxels.MarchingCubes.Brushes;
 /// </summary>
 internal sealed unsafe class VoxelBoxEffect
 {
-    private readonly VoxelNode* _nodes;
+    private readonly VoxelNodePointer _nodes;
     private readonly int _strideX;
     private readonly int _strideY;
     private readonly VoxelNodeType _paintType;
@@ -46,7 +46,7 @@ internal sealed unsafe class VoxelBoxEffect
         };
     }
 
-    private ref VoxelNode Node(int x, int y, int z) => ref _nodes[x * _strideX + y * _strideY + z];
+    private VoxelNodeRef Node(int x, int y, int z) => _nodes[x * _strideX + y * _strideY + z];
 
     private void Add(int x, int y, int z) => Node(x, y, z).Set(-1f, in _paintType);
 

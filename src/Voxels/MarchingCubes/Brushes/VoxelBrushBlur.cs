@@ -38,7 +38,7 @@ public readonly struct VoxelBrushBlur : IVoxelBrush
     }
 
     /// <summary>Moves every node of the range toward the node one step lower along the axis whose stride is given.</summary>
-    private static unsafe void BlurPass(VoxelNode* nodes, int strideX, int strideY, int startX, int startY, int startZ, int endX, int endY, int endZ, int axisStride, float t)
+    private static unsafe void BlurPass(VoxelNodePointer nodes, int strideX, int strideY, int startX, int startY, int startZ, int endX, int endY, int endZ, int axisStride, float t)
     {
         for (var x = startX; x <= endX; x++)
         for (var y = startY; y <= endY; y++)
@@ -47,7 +47,7 @@ public readonly struct VoxelBrushBlur : IVoxelBrush
             for (var z = startZ; z <= endZ; z++)
             {
                 var node = row + z;
-                VoxelNode.LerpTo(ref *node, in *(node - axisStride), t);
+                VoxelNode.LerpTo(node[0], node[-axisStride].Get(), t);
             }
         }
     }

@@ -73,7 +73,7 @@ public readonly struct VoxelBrushBoxTransformed : IVoxelBrush
                 var depth = radiusPower - sum;
                 if (!(depth > 0d)) continue;
                 var t = MathF.Pow(MathF.Min((float)depth, e) / e, q);
-                ref var node = ref row[z];
+                var node = row[z];
                 switch (mode)
                 {
                     case VoxelBrushMode.Add:

@@ -106,11 +106,11 @@ public sealed class VoxelBrushDissolve : IAnimatedParallelVoxelBrush
         for (var y = range.StartY; y <= range.EndY; y++)
         for (var z = range.StartZ; z <= range.EndZ; z++)
         {
-            var node = nodes + x * sizeYZ + y * sizeZ + z;
-            var value = node->Value;
+            var node = nodes[x * sizeYZ + y * sizeZ + z];
+            var value = node.Value;
             if (value > FILLED_NODE) continue;
-            if (hasFilter && !VoxelNodeType.ApproximatelyEqual(in node->Type, in filter)) continue;
-            node->Value = value + t * (1f - value);
+            if (hasFilter && !VoxelNodeType.ApproximatelyEqual(in node.Type, in filter)) continue;
+            node.Value = value + t * (1f - value);
             changed = true;
         }
 
@@ -137,12 +137,12 @@ public sealed class VoxelBrushDissolve : IAnimatedParallelVoxelBrush
                 var dy = y - _centerY;
                 for (var z = range.StartZ; z <= range.EndZ; z++)
                 {
-                    var node = nodes + x * sizeYZ + y * sizeZ + z;
-                    var value = node->Value;
+                    var node = nodes[x * sizeYZ + y * sizeZ + z];
+                    var value = node.Value;
                     if (value > FILLED_NODE) continue;
                     var dz = z - _centerZ;
                     if (dx * dx + dy * dy + dz * dz <= limit) continue;
-                    node->Value = value > RadialSnapValue ? 1f : value + (1f - value);
+                    node.Value = value > RadialSnapValue ? 1f : value + (1f - value);
                     changed = true;
                 }
             }

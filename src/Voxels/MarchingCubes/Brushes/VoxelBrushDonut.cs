@@ -38,7 +38,7 @@ public readonly struct VoxelBrushDonut : IVoxelBrush
     {
         private const float MinSquaredLength = 1.1754944e-38f;
 
-        private readonly VoxelNode* _nodes;
+        private readonly VoxelNodePointer _nodes;
         private readonly int _strideX;
         private readonly int _strideY;
         private readonly float _voxelSize;
@@ -83,7 +83,7 @@ public readonly struct VoxelBrushDonut : IVoxelBrush
             var vz = _centreZ + nz * _ringRadius - s * z;
             if (_isUpperOpened && s * y > _centreY) vy = 0f;
 
-            ref var node = ref _nodes[x * _strideX + y * _strideY + z];
+            var node = _nodes[x * _strideX + y * _strideY + z];
             var value = node.Value + 10f * (_radiusInner - MathF.Sqrt(vx * vx + vy * vy + vz * vz)) / _radiusInner;
             node.Value = float.IsNaN(value) || value > 1f ? 1f : value;
         }

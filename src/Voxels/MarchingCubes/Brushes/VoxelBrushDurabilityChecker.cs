@@ -28,7 +28,7 @@ public readonly struct VoxelBrushDurabilityChecker : IVoxelBrush
         var sum = 0f;
         for (var i = 0; i < count; i++)
         {
-            ref var node = ref nodes[i];
+            var node = nodes[i];
             var distance = VoxelNodeType.Distance(in node.Type, in _targetType);
             sum += (1f - MathF.Abs(distance)) * (1f - (node.Value * 0.5f + 0.5f));
         }

@@ -60,7 +60,7 @@ public readonly struct VoxelBrushMountain : IVoxelBrush
                 if (float.IsNaN(rho)) rho = 1f;
                 if (rho > 1f) continue;
                 var profile = (float)((Math.Cos(Math.PI * rho) + 1d) * 0.5d);
-                ref var node = ref row[z];
+                var node = row[z];
                 node.Value = MathF.Min(node.Value, local.Y > profile * _height ? 1f : -1f);
                 node.Type = profile > _snowHeight ? ice : rock;
             }

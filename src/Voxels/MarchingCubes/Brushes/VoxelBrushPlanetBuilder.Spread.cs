@@ -43,7 +43,7 @@ public sealed partial class VoxelBrushPlanetBuilder
         for (var y = startY; y <= endY; y++)
         for (var z = startZ; z <= endZ; z++)
         {
-            ref var node = ref nodes[x, y, z];
+            var node = nodes[x, y, z];
             var v = Volatile.Read(ref node.Value);
             if (v > SPREAD_VALUE) continue;
             if (v < FILLED_THRESHOLD)
@@ -134,7 +134,7 @@ public sealed partial class VoxelBrushPlanetBuilder
     {
         var (x, y, z) = coord;
         if (x < 1 || x > _volumeSizeX || y < 1 || y > _volumeSizeY || z < 1 || z > _volumeSizeZ) return false;
-        if (!TrySeed(ref _volume.Nodes[x, y, z], in type)) return false;
+        if (!TrySeed(_volume.Nodes[x, y, z], in type)) return false;
 
         TrySpreadType(x - 1, y, z, in type);
         TrySpreadType(x + 1, y, z, in type);
@@ -146,7 +146,7 @@ public sealed partial class VoxelBrushPlanetBuilder
     }
 
     /// <summary>Claims an empty node for the front; of several callers racing for it exactly one wins.</summary>
-    internal static bool TrySeed(ref VoxelNode node, in VoxelNodeType type)
+    internal static bool TrySeed(VoxelNodeRef node, in VoxelNodeType type)
     {
         var v = Volatile.Read(ref node.Value);
         if (!(v > SPREAD_VALUE)) return false;
@@ -159,7 +159,7 @@ public sealed partial class VoxelBrushPlanetBuilder
     private void TrySpreadType(int x, int y, int z, in VoxelNodeType type)
     {
         if (x < 0 || x > _volumeSizeXEdge || y < 0 || y > _volumeSizeYEdge || z < 0 || z > _volumeSizeZEdge) return;
-        ref var node = ref _volume.Nodes[x, y, z];
+        var node = _volume.Nodes[x, y, z];
         if (Volatile.Read(ref node.Value) > SPREAD_VALUE) node.Type = type;
     }
 }

@@ -24,7 +24,7 @@ public readonly struct VoxelBrushPlanetaryStamp : IVoxelBrush
     }
 
     /// <summary>Edits one node in place; the position is in world units in the stamp's frame.</summary>
-    public delegate void StampAction(ref VoxelNode node, Vector3 localPosition);
+    public delegate void StampAction(VoxelNodeRef node, Vector3 localPosition);
 
     public unsafe void Apply(VoxelVolumeDirtyChunksCollection dirtyChunks)
     {
@@ -45,7 +45,7 @@ public readonly struct VoxelBrushPlanetaryStamp : IVoxelBrush
         {
             var row = nodes + x * strideX + y * strideY;
             for (var z = startZ; z <= endZ; z++)
-                action(ref row[z], Vector3.Transform(offset + s * new Vector3(x, y, z), inverse));
+                action(row[z], Vector3.Transform(offset + s * new Vector3(x, y, z), inverse));
         }
 
         VoxelVolumeUtils.GetDirtyChunks(volume, startX, startY, startZ, endX, endY, endZ, dirtyChunks, EVoxelChunkFlags.NonSubtractiveModification);

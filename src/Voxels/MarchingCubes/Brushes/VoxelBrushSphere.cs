@@ -54,7 +54,7 @@ public readonly struct VoxelBrushSphere : IVoxelBrush
                     var dz = centre.Z - z;
                     var h = radius - MathF.Sqrt(dx * dx + dy * dy + dz * dz);
                     if (!(h > 0f)) continue;
-                    ref var node = ref row[z];
+                    var node = row[z];
                     switch (mode)
                     {
                         case VoxelBrushMode.Add:

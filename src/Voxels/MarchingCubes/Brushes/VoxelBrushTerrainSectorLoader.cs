@@ -55,11 +55,11 @@ public readonly struct VoxelBrushTerrainSectorLoader : IVoxelBrush
         for (var y = 0; y < volume.SizeY; y++)
         for (var z = 0; z < volume.SizeZ; z++)
         {
-            ref var node = ref nodes[x, y, z];
+            var node = nodes[x, y, z];
             if (target is not null)
             {
                 VoxelTerrainSamplerSimple.SampleSurface(in ground, new Int3(x, _previousSectorOffset.Y + y, z), ref groundNode);
-                target.AddNode(in node, in groundNode);
+                target.AddNode(node.Get(), in groundNode);
             }
 
             if (source is not null)

@@ -128,19 +128,19 @@ public abstract class VoxelBrushVenomBase : IAnimatedVoxelBrush, IVoxelBrushWith
                 continue;
             }
 
-            var node = nodes + venom.PosX * sizeYZ + venom.PosY * sizeZ + venom.PosZ;
-            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node->Type);
+            var node = nodes[venom.PosX * sizeYZ + venom.PosY * sizeZ + venom.PosZ];
+            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node.Type);
             if (destructibility <= MinDestructibility) continue;
             var consumed = MathF.Min(step, amount);
             if (!(consumed > 0f)) continue;
 
-            var need = MathF.Max((1f - node->Value) / destructibility, 0f);
-            node->Value = consumed > need ? 1f : node->Value + destructibility * consumed;
+            var need = MathF.Max((1f - node.Value) / destructibility, 0f);
+            node.Value = consumed > need ? 1f : node.Value + destructibility * consumed;
             var used = MathF.Min(consumed, need);
             venom.VenomAmount = amount - used;
             var destroyed = destructibility * used;
             sum += destroyed;
-            types.AddScaled(in node->Type, destroyed);
+            types.AddScaled(in node.Type, destroyed);
             changed = true;
             minX = Math.Min(minX, venom.PosX);
             minY = Math.Min(minY, venom.PosY);
@@ -148,7 +148,7 @@ public abstract class VoxelBrushVenomBase : IAnimatedVoxelBrush, IVoxelBrushWith
             maxX = Math.Max(maxX, venom.PosX);
             maxY = Math.Max(maxY, venom.PosY);
             maxZ = Math.Max(maxZ, venom.PosZ);
-            if (node->Value < SpreadValue) continue;
+            if (node.Value < SpreadValue) continue;
 
             var rest = venom.VenomAmount * destructibility;
             foreach (var share in _spread)
@@ -187,8 +187,8 @@ public abstract class VoxelBrushVenomBase : IAnimatedVoxelBrush, IVoxelBrushWith
     {
         if ((uint)x >= (uint)_volumeSizeX || (uint)y >= (uint)_volumeSizeY || (uint)z >= (uint)_volumeSizeZ) return;
         if (!(venomAmount > ZERO_THRESHOLD)) return;
-        var node = _volume.Nodes.Pointer + x * (_volumeSizeY * _volumeSizeZ) + y * _volumeSizeZ + z;
-        var delivered = node->Value >= EmptyValue ? venomAmount * _emptyNodeFactor : venomAmount;
+        var node = _volume.Nodes.Pointer[x * (_volumeSizeY * _volumeSizeZ) + y * _volumeSizeZ + z];
+        var delivered = node.Value >= EmptyValue ? venomAmount * _emptyNodeFactor : venomAmount;
         var key = GetPositionHash(x, y, z);
         if (_activeNodes.TryGetValue(key, out var existing) || _newNodes.TryGetValue(key, out existing))
         {

@@ -149,15 +149,15 @@ public sealed class VoxelBrushVenomBox : IAnimatedVoxelBrush, IDisposable
                 continue;
             }
 
-            var node = nodes + venom.PosX * sizeYZ + venom.PosY * sizeZ + venom.PosZ;
-            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node->Type);
+            var node = nodes[venom.PosX * sizeYZ + venom.PosY * sizeZ + venom.PosZ];
+            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node.Type);
             if (destructibility <= MinDestructibility) continue;
             var consumed = MathF.Min(step, venom.VenomAmount);
             if (!(consumed > 0f)) continue;
 
             var eaten = venom.Velocity * destructibility;
-            var need = MathF.Max((1f - node->Value) / eaten, 0f);
-            node->Value = consumed > need ? 1f : node->Value + eaten * consumed;
+            var need = MathF.Max((1f - node.Value) / eaten, 0f);
+            node.Value = consumed > need ? 1f : node.Value + eaten * consumed;
             var rest = venom.VenomAmount - MathF.Min(consumed, need);
             changed = true;
             minX = Math.Min(minX, venom.PosX);
@@ -166,7 +166,7 @@ public sealed class VoxelBrushVenomBox : IAnimatedVoxelBrush, IDisposable
             maxX = Math.Max(maxX, venom.PosX);
             maxY = Math.Max(maxY, venom.PosY);
             maxZ = Math.Max(maxZ, venom.PosZ);
-            if (node->Value >= SpreadValue)
+            if (node.Value >= SpreadValue)
             {
                 Spread(list, in venom, destructibility * rest);
                 rest = 0f;
@@ -230,8 +230,8 @@ public sealed class VoxelBrushVenomBox : IAnimatedVoxelBrush, IDisposable
         int x = source.PosX + dirX, y = source.PosY + dirY, z = source.PosZ + dirZ;
         if ((uint)x >= (uint)_volumeSizeX || (uint)y >= (uint)_volumeSizeY || (uint)z >= (uint)_volumeSizeZ) return;
         if (venomAmount < ZERO_THRESHOLD || source.Velocity < VELOCITY_THRESHOLD) return;
-        var node = _volume.Nodes.Pointer + x * (_volumeSizeY * _volumeSizeZ) + y * _volumeSizeZ + z;
-        var delivered = node->Value >= EmptyValue ? venomAmount * EmptyNodeFactor : venomAmount;
+        var node = _volume.Nodes.Pointer[x * (_volumeSizeY * _volumeSizeZ) + y * _volumeSizeZ + z];
+        var delivered = node.Value >= EmptyValue ? venomAmount * EmptyNodeFactor : venomAmount;
         var drag = VenomNeighbours.NonZeroCount(new Int3(dirX, dirY, dirZ)) switch
         {
             1 => 1.21f,

@@ -112,7 +112,7 @@ public sealed class VoxelBrushVenomSurfaceTypeBurner : IAnimatedVoxelBrush, IVox
     public void TrySpreadVenom(int x, int y, int z, float venomAmount, Dictionary<int, VenomNode> newNodes)
     {
         if ((uint)x >= (uint)_volumeSizeX || (uint)y >= (uint)_volumeSizeY || (uint)z >= (uint)_volumeSizeZ || venomAmount <= ZERO_THRESHOLD) return;
-        ref var target = ref _volume.Nodes[x, y, z];
+        var target = _volume.Nodes[x, y, z];
         var delivered = target.Type[_args.BurningType] <= BurningPresentThreshold ? venomAmount * UnburnableShare : venomAmount;
         delivered *= 1f - MathF.Abs(target.Value);
         if (!(delivered > 0f)) return;
@@ -145,7 +145,7 @@ public sealed class VoxelBrushVenomSurfaceTypeBurner : IAnimatedVoxelBrush, IVox
                 continue;
             }
 
-            ref var node = ref nodes[venom.PosX, venom.PosY, venom.PosZ];
+            var node = nodes[venom.PosX, venom.PosY, venom.PosZ];
             var a = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node.Type);
             if (a <= float.Epsilon) continue;
             var c = MathF.Min(step, amount);

@@ -46,40 +46,40 @@ public sealed partial class VoxelBrushVenomVolume
         for (var y = range.StartY; y <= range.EndY; y++)
         for (var z = range.StartZ; z <= range.EndZ; z++)
         {
-            var node = nodes + x * sizeYZ + y * sizeZ + z;
-            var venom = node->Venom;
+            var node = nodes[x * sizeYZ + y * sizeZ + z];
+            var venom = node.Venom;
             if (venom < ZERO_THRESHOLD)
             {
                 // most nodes hold none: leave their cache lines clean
-                if (BitConverter.SingleToInt32Bits(venom) != 0) node->Venom = 0f;
+                if (BitConverter.SingleToInt32Bits(venom) != 0) node.Venom = 0f;
                 continue;
             }
 
-            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node->Type);
+            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node.Type);
             if (destructibility <= MinDestructibility)
             {
-                node->Venom = 0f;
+                node.Venom = 0f;
                 continue;
             }
 
             var consumed = MathF.Min(step, venom);
             if (!(consumed > 0f)) continue;
 
-            var need = MathF.Max((1f - node->Value) / destructibility, 0f);
+            var need = MathF.Max((1f - node.Value) / destructibility, 0f);
             float used;
             if (consumed > need)
             {
-                node->Value = 1f;
+                node.Value = 1f;
                 used = need;
             }
             else
             {
-                node->Value += destructibility * consumed;
+                node.Value += destructibility * consumed;
                 used = consumed;
             }
 
-            node->Venom = venom - used;
-            if (node->Value >= SpreadValue)
+            node.Venom = venom - used;
+            if (node.Value >= SpreadValue)
             {
                 var rest = (venom - used) * destructibility;
                 for (var i = 0; i < spread.Length; i++)
@@ -90,12 +90,12 @@ public sealed partial class VoxelBrushVenomVolume
                     marks[(nx / size.X - coord.X + 1) * 9 + (ny / size.Y - coord.Y + 1) * 3 + (nz / size.Z - coord.Z + 1)] = true;
                 }
 
-                node->Venom = 0f;
+                node.Venom = 0f;
             }
 
             var destroyed = destructibility * used;
             total += destroyed;
-            types.AddScaled(in node->Type, destroyed);
+            types.AddScaled(in node.Type, destroyed);
             changed = true;
             lowX |= x == range.StartX;
             lowY |= y == range.StartY;
@@ -116,7 +116,7 @@ public sealed partial class VoxelBrushVenomVolume
     /// Gives venom to one node: at once when the node is this chunk's, staged when it is another's.
     /// False when the node lies outside the grid or the amount is too small to deliver.
     /// </summary>
-    private unsafe bool TrySpreadVenom(in ChunkNodeRange range, ChunkData data, VoxelNode* nodes, int x, int y, int z, float venomAmount)
+    private unsafe bool TrySpreadVenom(in ChunkNodeRange range, ChunkData data, VoxelNodePointer nodes, int x, int y, int z, float venomAmount)
     {
         if ((uint)x >= (uint)_volumeSizeX || (uint)y >= (uint)_volumeSizeY || (uint)z >= (uint)_volumeSizeZ) return false;
         if (!(venomAmount > ZERO_THRESHOLD)) return false;
@@ -127,8 +127,8 @@ public sealed partial class VoxelBrushVenomVolume
             return true;
         }
 
-        var node = nodes + index;
-        node->Venom = VenomMath.Add(node->Venom, DeliveredAmount(node->Value, venomAmount));
+        var node = nodes[index];
+        node.Venom = VenomMath.Add(node.Venom, DeliveredAmount(node.Value, venomAmount));
         return true;
     }
 

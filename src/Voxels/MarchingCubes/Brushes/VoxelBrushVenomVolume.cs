@@ -165,7 +165,7 @@ public sealed partial class VoxelBrushVenomVolume : IAnimatedParallelVoxelBrush,
             var distance = (VoxelVolumeUtils.GetWorldPosFromNodePos(volume, node) - venom.Position).Length();
             var t = distance / maxRadius;
             t = float.IsNaN(t) ? 1f : Math.Clamp(t, 0f, 1f);
-            ref var target = ref volume.Nodes[node.X, node.Y, node.Z];
+            var target = volume.Nodes[node.X, node.Y, node.Z];
             target.Venom = VenomMath.Add(target.Venom, venom.Amount * (1f - t));
             _currentVenomBurst = venom.VenomBurst;
             if (VoxelVolumeUtils.TryGetChunkCoordByNodeCoord(volume, node.X, node.Y, node.Z, out var coord)) _activeChunks[coord.X, coord.Y, coord.Z] = true;
@@ -181,8 +181,8 @@ public sealed partial class VoxelBrushVenomVolume : IAnimatedParallelVoxelBrush,
         for (var i = 0; i < count; i++)
         {
             ref readonly var transfer = ref data.GetTransfer(i);
-            var node = nodes + transfer.NodeIndex;
-            node->Venom = VenomMath.Add(node->Venom, DeliveredAmount(node->Value, transfer.Amount));
+            var node = nodes[transfer.NodeIndex];
+            node.Venom = VenomMath.Add(node.Venom, DeliveredAmount(node.Value, transfer.Amount));
         }
 
         data.ClearTransfers();

@@ -137,9 +137,9 @@ public sealed class VoxelBrushWater : IAnimatedParallelVoxelBrush
         {
             lock (second)
             {
-                ref var source = ref _volume.Nodes[sourceX, sourceY, sourceZ];
+                var source = _volume.Nodes[sourceX, sourceY, sourceZ];
                 ref var sourceData = ref _waterData[sourceX, sourceY, sourceZ];
-                ref var target = ref _volume.Nodes[targetX, targetY, targetZ];
+                var target = _volume.Nodes[targetX, targetY, targetZ];
                 ref var targetData = ref _waterData[targetX, targetY, targetZ];
                 amount = MathF.Min(amount, sourceData.Amount);
                 amount = MathF.Min(amount, (1f - source.Value) * 0.5f);
@@ -164,7 +164,7 @@ public sealed class VoxelBrushWater : IAnimatedParallelVoxelBrush
         for (var z = 0; z < _volumeSizeZ; z++)
         {
             ref var data = ref _waterData[x, y, z];
-            data.Amount = GetWaterInNode(in nodes[x, y, z]);
+            data.Amount = GetWaterInNode(nodes[x, y, z].Get());
             var distance = Vector3.Distance(new Vector3(x, y, z), centre);
             for (var n = 0; n < NeighbourCount; n++)
             {

@@ -8,5 +8,5 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// </summary>
 public unsafe interface IVoxelChunkPreprocessor
 {
-    void Process(VoxelNode* nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume);
+    void Process(VoxelNodePointer nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume);
 }

@@ -20,20 +20,21 @@ internal static unsafe class SequentialGradient
     /// boundary nodes with identical values from the same densities, so racing stores agree.
     /// </summary>
     public static void Process(
-        VoxelNode* nodes, ReadOnlySpan<float> weights, int startX, int startY, int startZ, int endX, int endY, int endZ,
+        VoxelNodePointer nodes, ReadOnlySpan<float> weights, int startX, int startY, int startZ, int endX, int endY, int endZ,
         int sizeX, int sizeY, int sizeZ)
     {
         var sizeYZ = sizeY * sizeZ;
+        var values = nodes.Values;
         for (var x = startX; x <= endX; x++)
         for (var y = startY; y <= endY; y++)
         for (var z = startZ; z <= endZ; z++)
         {
             var index = x * sizeYZ + y * sizeZ + z;
-            var c = nodes[index].Value;
-            var gx = Axis(nodes, weights, index, c, x, sizeX, sizeYZ);
-            var gy = Axis(nodes, weights, index, c, y, sizeY, sizeZ);
-            var gz = Axis(nodes, weights, index, c, z, sizeZ, 1);
-            nodes[index].SetNormal(gx, gy, gz);
+            var c = values[index];
+            var gx = Axis(values, weights, index, c, x, sizeX, sizeYZ);
+            var gy = Axis(values, weights, index, c, y, sizeY, sizeZ);
+            var gz = Axis(values, weights, index, c, z, sizeZ, 1);
+            nodes.Data[index].Normal = new Vector3(gx, gy, gz);
         }
     }
 
@@ -43,9 +44,11 @@ internal static unsafe class SequentialGradient
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ProcessCornerPlane(
-        VoxelNode* nodes, ReadOnlySpan<float> weights, ChunkSurfaceMask mask, Int3 start, Int3 end, int planeX, int sizeX, int sizeY, int sizeZ)
+        VoxelNodePointer nodes, ReadOnlySpan<float> weights, ChunkSurfaceMask mask, Int3 start, Int3 end, int planeX, int sizeX, int sizeY, int sizeZ)
     {
         var sizeYZ = sizeY * sizeZ;
+        var values = nodes.Values;
+        var data = nodes.Data;
         var words = mask.Words;
         var isFour = weights.Length == 4;
         var x = start.X + planeX;
@@ -61,22 +64,22 @@ internal static unsafe class SequentialGradient
                     var z = start.Z + 64 * w + BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
                     var index = x * sizeYZ + y * sizeZ + z;
-                    var c = nodes[index].Value;
+                    var c = values[index];
                     float gx, gy, gz;
                     if (isFour && isInteriorXY && z >= 4 && z < sizeZ - 4)
                     {
-                        gx = Interior(nodes + index, c, sizeYZ, weights);
-                        gy = Interior(nodes + index, c, sizeZ, weights);
-                        gz = Interior(nodes + index, c, 1, weights);
+                        gx = Interior(values + index, c, sizeYZ, weights);
+                        gy = Interior(values + index, c, sizeZ, weights);
+                        gz = Interior(values + index, c, 1, weights);
                     }
                     else
                     {
-                        gx = Axis(nodes, weights, index, c, x, sizeX, sizeYZ);
-                        gy = Axis(nodes, weights, index, c, y, sizeY, sizeZ);
-                        gz = Axis(nodes, weights, index, c, z, sizeZ, 1);
+                        gx = Axis(values, weights, index, c, x, sizeX, sizeYZ);
+                        gy = Axis(values, weights, index, c, y, sizeY, sizeZ);
+                        gz = Axis(values, weights, index, c, z, sizeZ, 1);
                     }
 
-                    nodes[index].SetNormal(gx, gy, gz);
+                    data[index].Normal = new Vector3(gx, gy, gz);
                 }
             }
         }
@@ -84,27 +87,27 @@ internal static unsafe class SequentialGradient
 
     /// <summary><see cref="Axis"/> with all four neighbours on both sides, unrolled in the same order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Interior(VoxelNode* node, float c, int stride, ReadOnlySpan<float> weights)
+    private static float Interior(float* node, float c, int stride, ReadOnlySpan<float> weights)
     {
         var g = 0f;
-        g += (c - node[-4 * stride].Value) * weights[0];
-        g += (c - node[-3 * stride].Value) * weights[1];
-        g += (c - node[-2 * stride].Value) * weights[2];
-        g += (c - node[-stride].Value) * weights[3];
-        g += (node[4 * stride].Value - c) * weights[0];
-        g += (node[3 * stride].Value - c) * weights[1];
-        g += (node[2 * stride].Value - c) * weights[2];
-        g += (node[stride].Value - c) * weights[3];
+        g += (c - node[-4 * stride]) * weights[0];
+        g += (c - node[-3 * stride]) * weights[1];
+        g += (c - node[-2 * stride]) * weights[2];
+        g += (c - node[-stride]) * weights[3];
+        g += (node[4 * stride] - c) * weights[0];
+        g += (node[3 * stride] - c) * weights[1];
+        g += (node[2 * stride] - c) * weights[2];
+        g += (node[stride] - c) * weights[3];
         return g;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Axis(VoxelNode* nodes, ReadOnlySpan<float> weights, int index, float c, int position, int size, int stride)
+    private static float Axis(float* nodes, ReadOnlySpan<float> weights, int index, float c, int position, int size, int stride)
     {
         var reach = weights.Length;
         var g = 0f;
-        for (var d = Math.Min(reach, position); d >= 1; d--) g += (c - nodes[index - d * stride].Value) * weights[reach - d];
-        for (var d = Math.Min(reach, size - 1 - position); d >= 1; d--) g += (nodes[index + d * stride].Value - c) * weights[reach - d];
+        for (var d = Math.Min(reach, position); d >= 1; d--) g += (c - nodes[index - d * stride]) * weights[reach - d];
+        for (var d = Math.Min(reach, size - 1 - position); d >= 1; d--) g += (nodes[index + d * stride] - c) * weights[reach - d];
         return g;
     }
 }

@@ -37,17 +37,17 @@ public sealed class VoxelChunkProcessorNormalsSynchronizer : IVoxelChunkSynchron
             case EVolumeSyncAxis.X:
                 for (var y = start.Y; y <= end.Y; y++)
                 for (var z = start.Z; z <= end.Z; z++)
-                    VoxelNode.BlendNormals(ref nodesA[a.X, y, z], ref nodesB[b.X, y, z]);
+                    VoxelNode.BlendNormals(nodesA[a.X, y, z], nodesB[b.X, y, z]);
                 break;
             case EVolumeSyncAxis.Y:
                 for (var x = start.X; x <= end.X; x++)
                 for (var z = start.Z; z <= end.Z; z++)
-                    VoxelNode.BlendNormals(ref nodesA[x, a.Y, z], ref nodesB[x, b.Y, z]);
+                    VoxelNode.BlendNormals(nodesA[x, a.Y, z], nodesB[x, b.Y, z]);
                 break;
             default:
                 for (var x = start.X; x <= end.X; x++)
                 for (var y = start.Y; y <= end.Y; y++)
-                    VoxelNode.BlendNormals(ref nodesA[x, y, a.Z], ref nodesB[x, y, b.Z]);
+                    VoxelNode.BlendNormals(nodesA[x, y, a.Z], nodesB[x, y, b.Z]);
                 break;
         }
     }

@@ -8,6 +8,6 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// </summary>
 public sealed unsafe class VoxelNormalsGeneratorGradientSequential : IVoxelChunkPreprocessor
 {
-    public void Process(VoxelNode* nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume) =>
+    public void Process(VoxelNodePointer nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume) =>
         SequentialGradient.Process(nodes, SequentialGradient.ChunkWeights, startX, startY, startZ, endX, endY, endZ, volume.SizeX, volume.SizeY, volume.SizeZ);
 }

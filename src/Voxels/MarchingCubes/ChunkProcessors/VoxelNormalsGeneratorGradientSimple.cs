@@ -5,7 +5,7 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// <summary>Central differences over the interior nodes of the box; nodes on the grid border keep their normals.</summary>
 public sealed unsafe class VoxelNormalsGeneratorGradientSimple : IVoxelChunkPreprocessor
 {
-    public void Process(VoxelNode* nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
+    public void Process(VoxelNodePointer nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
     {
         var fromX = Math.Max(startX, 1);
         var fromY = Math.Max(startY, 1);

@@ -13,7 +13,7 @@ public sealed unsafe class VoxelNormalsGeneratorGradientSymmetric : IVoxelChunkP
 
     private readonly float[] _weights = (float[])Weights.Clone();
 
-    public void Process(VoxelNode* nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
+    public void Process(VoxelNodePointer nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
     {
         for (var x = startX; x <= endX; x++)
         for (var y = startY; y <= endY; y++)
@@ -27,7 +27,7 @@ public sealed unsafe class VoxelNormalsGeneratorGradientSymmetric : IVoxelChunkP
         }
     }
 
-    private float Axis(VoxelNode* nodes, int index, int position, int size, int stride)
+    private float Axis(VoxelNodePointer nodes, int index, int position, int size, int stride)
     {
         var pairs = Math.Min(Math.Min(position, size - 1 - position), _weights.Length);
         var g = 0f;

@@ -7,13 +7,13 @@ public sealed unsafe class VoxelVenomToTypeConverter : IVoxelChunkPreprocessor
 {
     private const int VenomSurface = 3;
 
-    public void Process(VoxelNode* nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
+    public void Process(VoxelNodePointer nodes, int startX, int startY, int startZ, int endX, int endY, int endZ, int sizeZ, int sizeYZ, VoxelVolume volume)
     {
         for (var x = startX; x <= endX; x++)
         for (var y = startY; y <= endY; y++)
         for (var z = startZ; z <= endZ; z++)
         {
-            ref var node = ref nodes[x * sizeYZ + y * sizeZ + z];
+            var node = nodes[x * sizeYZ + y * sizeZ + z];
             node.Type.Weights[VenomSurface] = Math.Min(node.Venom * 10f, 1f);
         }
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -21,7 +22,7 @@ public sealed unsafe class ChunkSurfaceMask
     private ulong[] _cubes = [];
     private ulong[] _corners = [];
     private bool[] _slabCrossing = [];
-    private VoxelNode* _origin;
+    private float* _origin;
     private Int3 _size;
     private int _sizeZ;
     private int _sizeYZ;
@@ -36,12 +37,12 @@ public sealed unsafe class ChunkSurfaceMask
     public static ChunkSurfaceMask ForCurrentThread => _threadInstance ??= new ChunkSurfaceMask();
 
     /// <summary>
-    /// Starts a box of size.X * size.Y * size.Z cubes from the node at start; node (x, y, z) is
-    /// element x * sizeYZ + y * sizeZ + z. Planes and slabs are then built in rising x.
+    /// Starts a box of size.X * size.Y * size.Z cubes from the node at start of a density plane;
+    /// node (x, y, z) is element x * sizeYZ + y * sizeZ + z. Planes and slabs are then built in rising x.
     /// </summary>
-    public void Begin(VoxelNode* nodes, Int3 start, Int3 size, int sizeZ, int sizeYZ)
+    public void Begin(float* values, Int3 start, Int3 size, int sizeZ, int sizeYZ)
     {
-        _origin = nodes + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
+        _origin = values + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
         _size = size;
         _sizeZ = sizeZ;
         _sizeYZ = sizeYZ;
@@ -93,12 +94,8 @@ public sealed unsafe class ChunkSurfaceMask
             for (var w = 0; w < words; w++)
             {
                 var end = Math.Min(count - 64 * w, 64);
-                ulong bits = 0;
-                for (var z = 0; z < end; z++, node++)
-                {
-                    if (node->Value < 0f) bits |= 1UL << z;
-                }
-
+                var bits = SolidBits(node, end);
+                node += end;
                 solid[target + w] = bits;
                 any |= bits;
             }
@@ -107,16 +104,39 @@ public sealed unsafe class ChunkSurfaceMask
         if (any != 0) IsAnySolid = true;
     }
 
+    /// <summary>Bit z set when density z of the run of up to 64 is below 0 (solid); eight at a time where the processor can.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong SolidBits(float* values, int count)
+    {
+        ulong bits = 0;
+        var z = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; z + Vector256<float>.Count <= count; z += Vector256<float>.Count)
+            {
+                var solid = Vector256.LessThan(Vector256.Load(values + z), Vector256<float>.Zero);
+                bits |= (ulong)solid.ExtractMostSignificantBits() << z;
+            }
+        }
+
+        for (; z < count; z++)
+        {
+            if (values[z] < 0f) bits |= 1UL << z;
+        }
+
+        return bits;
+    }
+
     private static void Grow(ref ulong[] array, int length)
     {
         if (array.Length < length) array = new ulong[length];
     }
 
-    private static void Prefetch(VoxelNode* row, int count)
+    private static void Prefetch(float* row, int count)
     {
         if (!Sse.IsSupported) return;
         var bytes = (byte*)row;
-        var length = count * sizeof(VoxelNode);
+        var length = count * sizeof(float);
         for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
     }
 

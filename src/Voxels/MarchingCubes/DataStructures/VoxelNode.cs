@@ -84,6 +84,52 @@ public struct VoxelNode
         nodeD.Set(value, in type);
     }
 
+    /// <summary><see cref="LerpTo(ref VoxelNode, in VoxelNode, float)"/> on a node of a grid.</summary>
+    public static void LerpTo(VoxelNodeRef sourceNode, in VoxelNode targetNode, float t)
+    {
+        var node = sourceNode.Get();
+        LerpTo(ref node, in targetNode, t);
+        sourceNode.Set(node.Value, in node.Type, node.Venom);
+    }
+
+    /// <summary><see cref="BlendNormals(ref VoxelNode, ref VoxelNode)"/> on nodes of grids.</summary>
+    public static void BlendNormals(VoxelNodeRef nodeA, VoxelNodeRef nodeB)
+    {
+        var normal = (nodeA.Normal + nodeB.Normal) * 0.5f;
+        nodeA.Normal = normal;
+        nodeB.Normal = normal;
+    }
+
+    /// <summary><see cref="Blend(ref VoxelNode, ref VoxelNode)"/> on nodes of grids.</summary>
+    public static void Blend(VoxelNodeRef nodeA, VoxelNodeRef nodeB)
+    {
+        VoxelNode a = nodeA, b = nodeB;
+        Blend(ref a, ref b);
+        nodeA.Set(a.Value, in a.Type);
+        nodeB.Set(b.Value, in b.Type);
+    }
+
+    /// <summary><see cref="Blend(ref VoxelNode, ref VoxelNode, ref VoxelNode)"/> on nodes of grids.</summary>
+    public static void Blend(VoxelNodeRef nodeA, VoxelNodeRef nodeB, VoxelNodeRef nodeC)
+    {
+        VoxelNode a = nodeA, b = nodeB, c = nodeC;
+        Blend(ref a, ref b, ref c);
+        nodeA.Set(a.Value, in a.Type);
+        nodeB.Set(b.Value, in b.Type);
+        nodeC.Set(c.Value, in c.Type);
+    }
+
+    /// <summary><see cref="Blend(ref VoxelNode, ref VoxelNode, ref VoxelNode, ref VoxelNode)"/> on nodes of grids.</summary>
+    public static void Blend(VoxelNodeRef nodeA, VoxelNodeRef nodeB, VoxelNodeRef nodeC, VoxelNodeRef nodeD)
+    {
+        VoxelNode a = nodeA, b = nodeB, c = nodeC, d = nodeD;
+        Blend(ref a, ref b, ref c, ref d);
+        nodeA.Set(a.Value, in a.Type);
+        nodeB.Set(b.Value, in b.Type);
+        nodeC.Set(c.Value, in c.Type);
+        nodeD.Set(d.Value, in d.Type);
+    }
+
     /// <summary>
     /// Makes target the mean of the listed nodes, with normal up and no venom. An empty list
     /// leaves the target untouched.

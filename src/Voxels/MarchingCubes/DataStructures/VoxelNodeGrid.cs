@@ -3,21 +3,27 @@ using System.Runtime.CompilerServices;
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 
 /// <summary>
-/// A volume's node grid, node (x, y, z) at x * (SizeY * SizeZ) + y * SizeZ + z. The block lives on
-/// the pinned heap, so <see cref="Pointer"/> stays valid as long as the grid does.
+/// A volume's node grid, node (x, y, z) at x * (SizeY * SizeZ) + y * SizeZ + z: the densities in
+/// one plane and the rest of each node beside it, so that reading densities streams 4 bytes a node.
+/// Both blocks live on the pinned heap, so <see cref="Pointer"/> stays valid as long as the grid does.
 /// </summary>
 public sealed unsafe class VoxelNodeGrid
 {
-    private readonly VoxelNode[] _nodes;
+    private readonly float[] _values;
+    private readonly VoxelNodeData[] _data;
 
     public VoxelNodeGrid(int sizeX, int sizeY, int sizeZ, in VoxelNode fill)
     {
         SizeX = sizeX;
         SizeY = sizeY;
         SizeZ = sizeZ;
-        _nodes = GC.AllocateUninitializedArray<VoxelNode>(sizeX * sizeY * sizeZ, pinned: true);
-        _nodes.AsSpan().Fill(fill);
-        Pointer = (VoxelNode*)Unsafe.AsPointer(ref _nodes[0]);
+        var length = sizeX * sizeY * sizeZ;
+        _values = GC.AllocateUninitializedArray<float>(length, pinned: true);
+        _data = GC.AllocateUninitializedArray<VoxelNodeData>(length, pinned: true);
+        Fill(in fill);
+        Pointer = new VoxelNodePointer(
+            (float*)Unsafe.AsPointer(ref _values.AsSpan().GetPinnableReference()),
+            (VoxelNodeData*)Unsafe.AsPointer(ref _data.AsSpan().GetPinnableReference()));
     }
 
     public int SizeX { get; }
@@ -26,14 +32,72 @@ public sealed unsafe class VoxelNodeGrid
 
     public int SizeZ { get; }
 
-    public int Length => _nodes.Length;
+    public int Length => _values.Length;
 
     /// <summary>The first node; the grid is pinned for its whole life.</summary>
-    public VoxelNode* Pointer { get; }
+    public VoxelNodePointer Pointer { get; }
 
-    public ref VoxelNode this[int x, int y, int z] => ref _nodes[x * (SizeY * SizeZ) + y * SizeZ + z];
+    /// <summary>The density plane, one float a node.</summary>
+    public Span<float> Values => _values;
 
-    public ref VoxelNode this[int index] => ref _nodes[index];
+    public VoxelNodeRef this[int x, int y, int z] => this[x * (SizeY * SizeZ) + y * SizeZ + z];
 
-    public Span<VoxelNode> AsSpan() => _nodes;
+    public VoxelNodeRef this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_values.Length) ThrowOutOfRange(index);
+            return Pointer[index];
+        }
+    }
+
+    /// <summary>Every node, in grid order.</summary>
+    public Enumerator GetEnumerator() => new(this);
+
+    /// <summary>A copy of every node's values, in grid order.</summary>
+    public VoxelNode[] ToArray()
+    {
+        var nodes = new VoxelNode[_values.Length];
+        for (var i = 0; i < nodes.Length; i++) nodes[i] = Pointer[i];
+        return nodes;
+    }
+
+    /// <summary>Writes every node of another grid of the same length into this one.</summary>
+    public void CopyFrom(VoxelNodeGrid source)
+    {
+        source._values.AsSpan().CopyTo(_values);
+        source._data.AsSpan().CopyTo(_data);
+    }
+
+    /// <summary>Writes nodes in grid order from the first one on.</summary>
+    public void CopyFrom(ReadOnlySpan<VoxelNode> source)
+    {
+        for (var i = 0; i < source.Length; i++) this[i].Put(in source[i]);
+    }
+
+    private void Fill(in VoxelNode fill)
+    {
+        _values.AsSpan().Fill(fill.Value);
+        _data.AsSpan().Fill(new VoxelNodeData { Type = fill.Type, Normal = fill.Normal, Venom = fill.Venom });
+    }
+
+    private static void ThrowOutOfRange(int index) => throw new IndexOutOfRangeException($"Node {index} is outside the grid");
+
+    public ref struct Enumerator
+    {
+        private readonly VoxelNodePointer _pointer;
+        private readonly int _length;
+        private int _index;
+
+        internal Enumerator(VoxelNodeGrid grid)
+        {
+            _pointer = grid.Pointer;
+            _length = grid.Length;
+            _index = -1;
+        }
+
+        public readonly VoxelNodeRef Current => _pointer[_index];
+
+        public bool MoveNext() => ++_index < _length;
+    }
 }

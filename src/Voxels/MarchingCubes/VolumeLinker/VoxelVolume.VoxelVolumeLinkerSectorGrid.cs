@@ -171,17 +171,17 @@ public partial class VoxelVolume
                     case EVolumeSyncAxis.X:
                         for (var y = start.Y; y <= end.Y; y++)
                         for (var z = start.Z; z <= end.Z; z++)
-                            VoxelNode.Blend(ref nodesA[a.X, y, z], ref nodesB[b.X, y, z]);
+                            VoxelNode.Blend(nodesA[a.X, y, z], nodesB[b.X, y, z]);
                         break;
                     case EVolumeSyncAxis.Y:
                         for (var x = start.X; x <= end.X; x++)
                         for (var z = start.Z; z <= end.Z; z++)
-                            VoxelNode.Blend(ref nodesA[x, a.Y, z], ref nodesB[x, b.Y, z]);
+                            VoxelNode.Blend(nodesA[x, a.Y, z], nodesB[x, b.Y, z]);
                         break;
                     default:
                         for (var x = start.X; x <= end.X; x++)
                         for (var y = start.Y; y <= end.Y; y++)
-                            VoxelNode.Blend(ref nodesA[x, y, a.Z], ref nodesB[x, y, b.Z]);
+                            VoxelNode.Blend(nodesA[x, y, a.Z], nodesB[x, y, b.Z]);
                         break;
                 }
             }
@@ -204,13 +204,13 @@ public partial class VoxelVolume
                     switch (links.Count)
                     {
                         case 2:
-                            VoxelNode.Blend(ref EdgeNode(links[0], axis, c), ref EdgeNode(links[1], axis, c));
+                            VoxelNode.Blend(EdgeNode(links[0], axis, c), EdgeNode(links[1], axis, c));
                             break;
                         case 3:
-                            VoxelNode.Blend(ref EdgeNode(links[0], axis, c), ref EdgeNode(links[1], axis, c), ref EdgeNode(links[2], axis, c));
+                            VoxelNode.Blend(EdgeNode(links[0], axis, c), EdgeNode(links[1], axis, c), EdgeNode(links[2], axis, c));
                             break;
                         default:
-                            VoxelNode.Blend(ref EdgeNode(links[0], axis, c), ref EdgeNode(links[1], axis, c), ref EdgeNode(links[2], axis, c), ref EdgeNode(links[3], axis, c));
+                            VoxelNode.Blend(EdgeNode(links[0], axis, c), EdgeNode(links[1], axis, c), EdgeNode(links[2], axis, c), EdgeNode(links[3], axis, c));
                             break;
                     }
                 }
@@ -228,7 +228,7 @@ public partial class VoxelVolume
                 {
                     MarkPartner(chunkLink.Chunk, chunk);
                     var anchor = chunkLink.Anchor;
-                    if (_nodesBuffer.Count < MaxCornerVolumes) _nodesBuffer.Add(in chunkLink.Chunk.Volume!.Nodes[anchor.X, anchor.Y, anchor.Z]);
+                    if (_nodesBuffer.Count < MaxCornerVolumes) _nodesBuffer.Add(chunkLink.Chunk.Volume!.Nodes[anchor.X, anchor.Y, anchor.Z].Get());
                 }
 
                 var blended = default(VoxelNode);
@@ -236,7 +236,7 @@ public partial class VoxelVolume
                 foreach (var chunkLink in link.Links)
                 {
                     var anchor = chunkLink.Anchor;
-                    chunkLink.Chunk.Volume!.Nodes[anchor.X, anchor.Y, anchor.Z] = blended;
+                    chunkLink.Chunk.Volume!.Nodes[anchor.X, anchor.Y, anchor.Z].Put(in blended);
                 }
             }
         }
@@ -362,10 +362,10 @@ public partial class VoxelVolume
             return true;
         }
 
-        private static ref VoxelNode EdgeNode(in VoxelChunkLink link, EVolumeSyncAxis axis, int c)
+        private static VoxelNodeRef EdgeNode(in VoxelChunkLink link, EVolumeSyncAxis axis, int c)
         {
             var node = With(link.Anchor, axis, c);
-            return ref link.Chunk.Volume!.Nodes[node.X, node.Y, node.Z];
+            return link.Chunk.Volume!.Nodes[node.X, node.Y, node.Z];
         }
 
         private static int Get(Int3 value, EVolumeSyncAxis axis) => axis switch

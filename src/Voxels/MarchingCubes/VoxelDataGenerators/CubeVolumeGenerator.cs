@@ -42,7 +42,7 @@ public sealed class CubeVolumeGenerator : IVoxelDataGenerator
         for (var y = Math.Max(start.Y, 0); y <= last.Y; y++)
         for (var z = Math.Max(start.Z, 0); z <= last.Z; z++)
         {
-            ref var node = ref nodes[x, y, z];
+            var node = nodes[x, y, z];
             if (x > 0 && x < end.X && y > 0 && y < end.Y && z > 0 && z < end.Z)
             {
                 node.Value = -1f;

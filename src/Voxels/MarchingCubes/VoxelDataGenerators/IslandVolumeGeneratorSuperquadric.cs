@@ -43,7 +43,7 @@ public sealed class IslandVolumeGeneratorSuperquadric : IVoxelDataGenerator
             var m = MathF.Max(MathF.Abs(x - cx) - (cx - Rounding), 0f);
             var n = MathF.Max(MathF.Abs(z - cz) - (cz - Rounding), 0f);
             var w = MathF.Max(y - (end.Y - Rounding), 0f);
-            ref var node = ref nodes[x, y, z];
+            var node = nodes[x, y, z];
             if (y == 0 || y == end.Y)
             {
                 node.Value = 1f;

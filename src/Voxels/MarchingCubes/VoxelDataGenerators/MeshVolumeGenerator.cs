@@ -105,7 +105,7 @@ public sealed class MeshVolumeGenerator : IVoxelDataGenerator
         for (var z = 0; z < end.Z; z++)
         {
             var i = samples.IndexOf(x, y, z);
-            ref var node = ref nodes[x, y, z];
+            var node = nodes[x, y, z];
             node.Type.LerpTo(in _targetType, samples.InsideDistances[i] * 0.5f + 0.5f);
             if (samples.IsTouching[i]) SurfaceVoxels.Add(new SurfaceVoxelData(new Int3(x, y, z), node.Value));
         }

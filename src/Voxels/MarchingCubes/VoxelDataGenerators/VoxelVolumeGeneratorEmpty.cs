@@ -29,7 +29,7 @@ public sealed class VoxelVolumeGeneratorEmpty : IVoxelDataGenerator
             var row = nodes + x * strideX + y * strideY;
             for (var z = start.Z; z < end.Z; z++)
             {
-                ref var node = ref row[z];
+                var node = row[z];
                 node.Value = 1f;
                 node.Type = _emptyType;
                 node.Venom = 0f;

@@ -146,7 +146,7 @@ public sealed partial class VoxelVolumeGeneratorPlanet : IVoxelDataGenerator
                     else if (float.IsNaN(a)) value = 1f;
                     else value = a < -1f ? -1f : a > 1f ? 1f : a;
 
-                    ref var node = ref row[z];
+                    var node = row[z];
                     node.Value = value;
                     node.Type = type;
                     node.Venom = 0f;

@@ -26,7 +26,7 @@ public class CraterKernelTests
 
         var reference = new VoxelVolume(null, Int3.Zero, 0, new Int3(volume.SizeX - 1, volume.SizeY - 1, volume.SizeZ - 1), volume.OriginPosition, volume.ChunkSize, volume.VoxelSize, null, null);
         Assert.Equal(volume.Nodes.Length, reference.Nodes.Length);
-        volume.Nodes.AsSpan().CopyTo(reference.Nodes.AsSpan());
+        reference.Nodes.CopyFrom(volume.Nodes);
 
         var crater = new Shardworld.Engine.SceneObject("crater").AddComponent<WarTerrainPostprocessorCrater>();
         Configure(crater, radius: 5f, height: 3f, smoothing: 0.5f, Bowl, peak: 1);
@@ -57,11 +57,11 @@ public class CraterKernelTests
 
     private static bool SameDensities(VoxelVolume a, VoxelVolume b)
     {
-        var x = a.Nodes.AsSpan();
-        var y = b.Nodes.AsSpan();
+        var x = a.Nodes.Values;
+        var y = b.Nodes.Values;
         for (var i = 0; i < x.Length; i++)
         {
-            if (x[i].Value != y[i].Value) return false;
+            if (x[i] != y[i]) return false;
         }
 
         return true;

@@ -65,14 +65,14 @@ internal sealed class StampField : IDisposable
 
     public void Fill(float value)
     {
-        foreach (ref var node in Volume.Nodes.AsSpan()) node.Set(value, default(VoxelNodeType));
+        foreach (var node in Volume.Nodes) node.Set(value, default(VoxelNodeType));
     }
 
     /// <summary>The node nearest the world position.</summary>
-    public ref VoxelNode NodeAt(Vector3 world)
+    public VoxelNodeRef NodeAt(Vector3 world)
     {
         var p = world - Volume.OriginPosition;
-        return ref Volume.Nodes[(int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z)];
+        return Volume.Nodes[(int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z)];
     }
 
     public void Dispose() => Field.Dispose();

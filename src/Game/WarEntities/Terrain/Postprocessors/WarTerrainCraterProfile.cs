@@ -13,7 +13,7 @@ internal sealed class WarTerrainCraterProfile(float radius, float height, float 
     private readonly float _radiusSquared = radius * radius;
 
     /// <summary>Inside the rim the node takes the profile; beyond it the stamp only adds material.</summary>
-    public void StampAction(ref VoxelNode node, Vector3 localPosition)
+    public void StampAction(VoxelNodeRef node, Vector3 localPosition)
     {
         var planar = localPosition.X * localPosition.X + localPosition.Z * localPosition.Z;
         if (planar > _radiusSquared) return;
