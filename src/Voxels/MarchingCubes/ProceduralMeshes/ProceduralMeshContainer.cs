@@ -13,6 +13,8 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
 {
     private VertexLayout? _vertexLayout;
     private Mesh? _mesh;
+    private SubMeshDescriptor[] _cells = [];
+    private int _cellCount;
 
     [NonSerialized] public UnsafeList<T> Vertices;
 
@@ -39,14 +41,26 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
     /// <summary>The attributes of one vertex, in order, in stream 0.</summary>
     public abstract VertexLayout GetVertexLayout();
 
+    /// <summary>
+    /// The sub-meshes the next upload makes, in place of one over all indices: runs of the index
+    /// buffer with their own bounds. Set with the buffers, on the thread that fills them.
+    /// </summary>
+    public void SetCells(ReadOnlySpan<SubMeshDescriptor> cells)
+    {
+        if (_cells.Length < cells.Length) _cells = new SubMeshDescriptor[cells.Length];
+        cells.CopyTo(_cells);
+        _cellCount = cells.Length;
+    }
+
     /// <summary>Empties both buffers for a new generation; the memory stays.</summary>
     public void PrepareForGeneration()
     {
         Vertices.Clear();
         Indices.Clear();
+        _cellCount = 0;
     }
 
-    /// <summary>Uploads the buffers straight from native memory as one triangle sub-mesh; the bounds given at <see cref="Init"/> stay.</summary>
+    /// <summary>Uploads the buffers straight from native memory as one triangle sub-mesh, or the cells set; the bounds given at <see cref="Init"/> stay.</summary>
     public void RefreshMesh()
     {
         if (_mesh is null || _vertexLayout is null) return;
@@ -58,8 +72,17 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
         _mesh.SetVertexBufferData(Vertices.Items, Vertices.Count);
         _mesh.SetIndexBufferParams(Indices.Count);
         _mesh.SetIndexBufferData(Indices.Items, Indices.Count);
-        _mesh.SetSubMeshCount(1);
-        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, Indices.Count));
+        if (_cellCount == 0)
+        {
+            _mesh.SetSubMeshCount(1);
+            _mesh.SetSubMesh(0, new SubMeshDescriptor(0, Indices.Count));
+        }
+        else
+        {
+            _mesh.SetSubMeshCount(_cellCount);
+            for (var i = 0; i < _cellCount; i++) _mesh.SetSubMesh(i, _cells[i]);
+        }
+
         if (RecalculateNormals) _mesh.RecalculateNormals();
     }
 
