@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shardworld.Engine;
+using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Render.Tests.LevelGeneration;
@@ -10,6 +12,7 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
 {
     // a pixel counts as changed past this difference in a channel
     private const int ChannelTolerance = 24;
+    private const int SettleFrames = 60;
 
     [Theory]
     [InlineData(2, 1.15f, 50f)] // near the ground, looking down at the far horizon
@@ -33,12 +36,25 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
             foreach (var scene in SceneManager.LoadedScenes) scene.FindComponents(occluders);
             Assert.NotEmpty(occluders);
 
-            var culled = RenderWindow.Frames(host, 3);
-            var culledTriangles = host.Triangles;
-            foreach (var occluder in occluders) occluder.Enabled = false;
-            var whole = RenderWindow.Frames(host, 3);
-            var wholeTriangles = host.Triangles;
-            foreach (var occluder in occluders) occluder.Enabled = true;
+            // what appears over the first frames (a prop's health marker) must not count as a change, nor what moves between the two captures
+            RenderWindow.Frames(host, SettleFrames);
+            var timeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+            ScreenCapture culled, whole;
+            long culledTriangles, wholeTriangles;
+            try
+            {
+                culled = RenderWindow.Frames(host, 3);
+                culledTriangles = host.Triangles;
+                foreach (var occluder in occluders) occluder.Enabled = false;
+                whole = RenderWindow.Frames(host, 3);
+                wholeTriangles = host.Triangles;
+            }
+            finally
+            {
+                foreach (var occluder in occluders) occluder.Enabled = true;
+                Time.TimeScale = timeScale;
+            }
 
             var name = $"culling-level-{levelId + 1:00}-{heightInRadii:0.00}-{pitchDown:0}";
             culled.SavePng(Path.Combine(AppContext.BaseDirectory, name + "-on.png"));

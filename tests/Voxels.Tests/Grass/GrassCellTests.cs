@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
+using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
@@ -30,10 +31,10 @@ public sealed unsafe class GrassCellTests
         return (new UnsafeList<VoxelVertex>(vertices.ToArray()), new UnsafeList<uint>(indices.ToArray()));
     }
 
-    private static VoxelProceduralMeshContainer Container()
+    private static VoxelProceduralMeshContainer Container(Bounds? bounds = null)
     {
         var container = new SceneObject("Grass").AddComponent<VoxelProceduralMeshContainer>();
-        container.Init(new VoxelProceduralMeshContainer.Args(null, 64));
+        container.Init(new VoxelProceduralMeshContainer.Args(bounds, 64));
         return container;
     }
 
@@ -56,12 +57,13 @@ public sealed unsafe class GrassCellTests
     [InlineData(3, 1, 1)] // one cell keeps the planting order
     [InlineData(30, 9, 32)]
     [InlineData(90, 9, 32)] // wider than four cells: larger cells, still at most four a side
-    public void Planted_grass_is_drawn_in_cells_whose_bounds_hold_their_stems_and_no_stem_is_lost(int span, int fewestCells, int mostCells)
+    public void Planted_grass_is_drawn_in_cells_whose_bounds_and_the_mesh_bounds_hold_their_stems_and_no_stem_is_lost(int span, int fewestCells, int mostCells)
     {
         using var host = new HeadlessHost();
         var (vertices, indices) = Sheet(span);
         var planted = Container();
-        var sorted = Container();
+        // made with the ground's box, as a chunk makes its decoration mesh: the stems stand above it
+        var sorted = Container(Bounds.FromMinMax(Vector3.Zero, new Vector3(span, 0.4f * span, span)));
         try
         {
             var generator = new VoxelChunkGrassGenerator();
@@ -88,6 +90,8 @@ public sealed unsafe class GrassCellTests
                     var p = meshVertices[(int)index].PositionStem;
                     var outside = Vector3.Max(bounds.Min - p, p - bounds.Max);
                     Assert.True(MathF.Max(outside.X, MathF.Max(outside.Y, outside.Z)) < 1e-4f, $"{p} lies outside its cell {bounds}");
+                    var beyond = Vector3.Max(mesh.Bounds.Min - p, p - mesh.Bounds.Max);
+                    Assert.True(MathF.Max(beyond.X, MathF.Max(beyond.Y, beyond.Z)) < 1e-4f, $"{p} lies outside the mesh's bounds {mesh.Bounds}");
                 }
             }
 

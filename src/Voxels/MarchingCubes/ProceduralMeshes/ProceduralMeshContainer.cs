@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -60,7 +61,7 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
         _cellCount = 0;
     }
 
-    /// <summary>Uploads the buffers straight from native memory as one triangle sub-mesh, or the cells set; the bounds given at <see cref="Init"/> stay.</summary>
+    /// <summary>Uploads the buffers straight from native memory as one triangle sub-mesh with the bounds given at <see cref="Init"/>, or as the cells set with bounds around them all.</summary>
     public void RefreshMesh()
     {
         if (_mesh is null || _vertexLayout is null) return;
@@ -81,9 +82,25 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
         {
             _mesh.SetSubMeshCount(_cellCount);
             for (var i = 0; i < _cellCount; i++) _mesh.SetSubMesh(i, _cells[i]);
+            _mesh.Bounds = CellsBounds();
         }
 
         if (RecalculateNormals) _mesh.RecalculateNormals();
+    }
+
+    /// <summary>What the cells hold together: their stems reach past the box the mesh was made with.</summary>
+    private Bounds CellsBounds()
+    {
+        var bounds = _cells[0].Bounds!.Value;
+        var (min, max) = (bounds.Min, bounds.Max);
+        for (var i = 1; i < _cellCount; i++)
+        {
+            var cell = _cells[i].Bounds!.Value;
+            min = Vector3.Min(min, cell.Min);
+            max = Vector3.Max(max, cell.Max);
+        }
+
+        return Bounds.FromMinMax(min, max);
     }
 
     public void DisposeBuffers()
