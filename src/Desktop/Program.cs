@@ -34,7 +34,11 @@ public static class Program
 
         using (host)
         {
-            if (GameStarter.Start(GameContent.Load()) is null) return 1;
+            using (BootScreen.Show(host))
+            {
+                if (GameStarter.Start(GameContent.Load()) is null) return 1;
+            }
+
             if (frames <= 0)
             {
                 host.Run();

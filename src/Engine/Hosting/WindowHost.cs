@@ -135,6 +135,24 @@ public sealed partial class WindowHost : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// Draws the cameras and canvases as they stand, without an update, and shows the result: a
+    /// frame for the screen while the main thread is busy (before the first frame, or during a load).
+    /// Does not count as a frame. With <paramref name="capture"/> set, returns the drawn pixels.
+    /// </summary>
+    public ScreenCapture? Present(bool capture = false)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _pipeline.Render(_device);
+        UI.UiRenderer.Render(_device);
+        var result = capture ? Capture() : null;
+        Raylib.EndDrawing();
+        return result;
+    }
+
     /// <summary>Sends the quit notices and destroys the scenes (once).</summary>
     public void Shutdown()
     {

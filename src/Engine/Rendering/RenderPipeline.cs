@@ -7,7 +7,8 @@ namespace Shardworld.Engine.Rendering;
 /// <summary>
 /// Turns the scene into draws: enabled cameras in depth order, each drawing the enabled mesh
 /// renderers its frustum and culling mask let through, sorted by queue (opaque front to back by
-/// material, transparent back to front), with projector passes, line and trail renderers and
+/// material, transparent back to front; sub-meshes with bounds of their own are culled by them too,
+/// and what lies wholly behind a <see cref="SphereOccluder"/> is skipped), with projector passes, line and trail renderers and
 /// particle systems, then the overlay. Allocates nothing once warm.
 /// </summary>
 internal sealed class RenderPipeline
@@ -15,6 +16,8 @@ internal sealed class RenderPipeline
     private readonly List<Camera> _cameras = [];
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
+    private SphereShadow[] _shadows = new SphereShadow[4];
+    private int _shadowCount;
     private Material? _fallback;
 
     public void Render(IRenderDevice device)
@@ -69,6 +72,7 @@ internal sealed class RenderPipeline
     {
         _count = 0;
         var frustum = Frustum.FromViewProjection(frame.ViewProjection);
+        CollectShadows(camera, frame.CameraPosition);
         var renderers = MeshRenderer.All;
         for (var r = 0; r < renderers.Count; r++)
         {
@@ -77,6 +81,7 @@ internal sealed class RenderPipeline
             var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
+                if (!SubMeshVisible(mesh, s, objectToWorld, frustum)) continue;
                 var material = renderer.MaterialAt(s);
                 if (material is null || material.IsDestroyed) material = _fallback ??= new Material(Shader.Default) { Name = "Default" };
                 Add(new DrawItem
@@ -98,7 +103,32 @@ internal sealed class RenderPipeline
         _items.AsSpan(0, _count).Sort(DrawOrder);
     }
 
-    private static bool Visible(MeshRenderer renderer, int layers, in Frustum frustum, out Mesh mesh, out Matrix4x4 objectToWorld, out Bounds bounds)
+    /// <summary>The shadows of the enabled occluders from a perspective camera's position (an orthographic one gets none).</summary>
+    private void CollectShadows(Camera camera, Vector3 eye)
+    {
+        _shadowCount = 0;
+        if (camera.Orthographic) return;
+        var occluders = SphereOccluder.All;
+        for (var i = 0; i < occluders.Count; i++)
+        {
+            var occluder = occluders[i];
+            if (!SphereShadow.TryCreate(eye, occluder, out var shadow)) continue;
+            if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+            _shadows[_shadowCount++] = shadow;
+        }
+    }
+
+    private bool Shadowed(in Bounds bounds)
+    {
+        for (var i = 0; i < _shadowCount; i++)
+        {
+            if (_shadows[i].Hides(bounds)) return true;
+        }
+
+        return false;
+    }
+
+    private bool Visible(MeshRenderer renderer, int layers, in Frustum frustum, out Mesh mesh, out Matrix4x4 objectToWorld, out Bounds bounds)
     {
         mesh = null!;
         objectToWorld = default;
@@ -108,7 +138,15 @@ internal sealed class RenderPipeline
         mesh = m;
         objectToWorld = renderer.Transform.LocalToWorldMatrix;
         bounds = mesh.Bounds.Transformed(objectToWorld);
-        return frustum.Intersects(bounds);
+        return frustum.Intersects(bounds) && !Shadowed(bounds);
+    }
+
+    /// <summary>A sub-mesh with bounds of its own passes the same tests by them; one without passes with its mesh.</summary>
+    private bool SubMeshVisible(Mesh mesh, int subMesh, in Matrix4x4 objectToWorld, in Frustum frustum)
+    {
+        if (mesh.GetSubMesh(subMesh).Bounds is not { } local) return true;
+        var bounds = local.Transformed(objectToWorld);
+        return frustum.Intersects(bounds) && !Shadowed(bounds);
     }
 
     /// <summary>Each projector's material once more over the renderers it reaches, after the opaque queues.</summary>
@@ -130,6 +168,7 @@ internal sealed class RenderPipeline
                 var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
                 for (var s = 0; s < mesh.SubMeshCount; s++)
                 {
+                    if (!SubMeshVisible(mesh, s, objectToWorld, frustum)) continue;
                     Add(new DrawItem
                     {
                         Mesh = mesh,

@@ -58,7 +58,8 @@ public sealed class InitState : GameState
             return;
         }
 
-        if (_hudController.PageLoadingHandlers is { } loading) _hudController.OpenPage(loading, false);
+        // at once: what was on screen before (the boot screen, or the last scene's loading page) shows the same page
+        if (_hudController.PageLoadingHandlers is { } loading) _hudController.OpenPage(loading, true);
         _loadRoutine = Context.StartRoutine(GetLoadLevelRoutine());
     }
 

@@ -73,6 +73,16 @@ public sealed unsafe class VoxelChunk : Behaviour
     /// <summary>Every cube of the last bake was empty.</summary>
     public bool IsFullyOut { get; private set; }
 
+    // squared node distances from the volume's centre to the nearest open node, over all and by face, as of the last bake
+    private readonly float[] _openNodeDistancesSquared = new float[7];
+
+    /// <summary>
+    /// Squared node distance from the volume's centre to the chunk's nearest node that is not solid,
+    /// as of its last bake (0 before one): index 0 over all nodes, 1 + f near axis face f (+x, -x,
+    /// +y, -y, +z, -z).
+    /// </summary>
+    internal float OpenNodeDistanceSquared(int index) => _openNodeDistancesSquared[index];
+
     /// <summary>The chunk's lowest node.</summary>
     public Int3 StartVolumeNode { get; private set; }
 
@@ -172,6 +182,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         var marched = Stopwatch.GetTimestamp();
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
+        mask.NearestOpenNodes(volume.CentreNode - new Vector3(StartVolumeNode.X, StartVolumeNode.Y, StartVolumeNode.Z), _openNodeDistancesSquared);
         _isBuffersEmpty = _vertices.Count == 0;
         LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
     }

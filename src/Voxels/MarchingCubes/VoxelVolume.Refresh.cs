@@ -79,6 +79,7 @@ public partial class VoxelVolume
         MainThread.Check("VoxelVolume.RefreshMeshes");
         foreach (var chunk in _dirtyChunksCollection.Keys) chunk.RefreshMesh();
         _dirtyChunksCollection.Clear();
+        RefreshSolidCore();
     }
 
     public void RefreshMeshColliders()
@@ -108,6 +109,7 @@ public partial class VoxelVolume
         OriginPosition = newPosition;
         RecalculateBounds();
         foreach (var chunk in Chunks) chunk.MoveToNewPosition(newPosition);
+        if (_solidCore is not null) RefreshSolidCore();
     }
 
     /// <summary>While the kernel is idle: bakes every dirty chunk on the calling thread, then uploads meshes and colliders.</summary>

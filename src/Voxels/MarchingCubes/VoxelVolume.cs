@@ -198,6 +198,8 @@ public unsafe partial class VoxelVolume : IDisposable
     public void SetChunksVisible(bool isVisible)
     {
         foreach (var chunk in Chunks) chunk.SetVisible(isVisible);
+        _isChunksVisible = isVisible;
+        if (_solidCore is not null) _solidCore.Enabled = isVisible;
     }
 
     /// <summary>Solid amount of the grid, a fully solid node counting 1. Not synchronised with the kernel.</summary>

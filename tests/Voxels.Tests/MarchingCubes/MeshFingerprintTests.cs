@@ -128,7 +128,7 @@ public sealed class MeshFingerprintTests
         }
 
         Assert.True(stems > 0, "no grass was planted");
-        Assert.Equal("A63D38CA982E3CFD", Convert.ToHexString(hash.GetHashAndReset(), 0, 8));
+        Assert.Equal("0B6C67D8B1266153", Convert.ToHexString(hash.GetHashAndReset(), 0, 8));
     }
 
     [Fact]

@@ -31,8 +31,12 @@ public sealed unsafe class VoxelChunkGrassGenerator : IVoxelChunkPostprocessor
 
     internal ReadOnlySpan<uint> StemIndices => _stemIndices;
 
-    public void Process(in UnsafeList<VoxelVertex> vertices, in UnsafeList<uint> indices, VoxelProceduralMeshContainer? decorationMesh) =>
+    /// <summary>Plants the stems, then groups them by place so that cameras cull them in parts.</summary>
+    public void Process(in UnsafeList<VoxelVertex> vertices, in UnsafeList<uint> indices, VoxelProceduralMeshContainer? decorationMesh)
+    {
         SampleSurfaceDetailed(in vertices, in indices, decorationMesh);
+        if (decorationMesh is not null) GrassCellSorter.Sort(decorationMesh, _stemIndices, _stemVertices.Length);
+    }
 
     /// <summary>Three square rings tapering upward and a tip: 13 vertices, 20 outward-facing triangles.</summary>
     public void GenerateStemSample(float maxRadius, float height)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -102,6 +103,84 @@ public sealed unsafe class ChunkSurfaceMask
         }
 
         if (any != 0) IsAnySolid = true;
+    }
+
+    /// <summary>
+    /// Squared distances from a point (in the box's node units) to the nearest node of the box that
+    /// is not solid, after all planes are classified: [0] over all nodes, [1 + f] over the nodes
+    /// within a cube diagonal of the pyramid of directions around axis face f (+x, -x, +y, -y, +z,
+    /// -z); <see cref="float.MaxValue"/> where every such node is solid.
+    /// </summary>
+    public void NearestOpenNodes(Vector3 point, Span<float> nearest)
+    {
+        nearest.Fill(float.MaxValue);
+        var words = Words;
+        var count = _size.Z + 1;
+        var farthest = float.MaxValue;
+        for (var x = 0; x <= _size.X; x++)
+        for (var y = 0; y <= _size.Y; y++)
+        {
+            var dx = x - point.X;
+            var dy = y - point.Y;
+            var across = dx * dx + dy * dy;
+            if (across >= farthest) continue;
+            var row = (x * (_size.Y + 1) + y) * words;
+            var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
+            var major = MathF.Max(ax, ay) - FaceSlack;
+            for (var w = 0; w < words; w++)
+            {
+                var end = Math.Min(count - 64 * w, 64);
+                var open = ~_solid[row + w] & (end == 64 ? ulong.MaxValue : (1UL << end) - 1);
+                if (open == 0) continue;
+                var c = point.Z - 64 * w;
+                Take(nearest, 0, open, c, across);
+                if (dx >= ay - FaceSlack) Take(nearest, 1, open & Band(c - dx - FaceSlack, c + dx + FaceSlack), c, across);
+                if (-dx >= ay - FaceSlack) Take(nearest, 2, open & Band(c + dx - FaceSlack, c - dx + FaceSlack), c, across);
+                if (dy >= ax - FaceSlack) Take(nearest, 3, open & Band(c - dy - FaceSlack, c + dy + FaceSlack), c, across);
+                if (-dy >= ax - FaceSlack) Take(nearest, 4, open & Band(c + dy - FaceSlack, c - dy + FaceSlack), c, across);
+                Take(nearest, 5, open & Band(c + major, 64f), c, across);
+                Take(nearest, 6, open & Band(-1f, c - major), c, across);
+            }
+
+            farthest = 0f;
+            foreach (var value in nearest) farthest = MathF.Max(farthest, value);
+        }
+    }
+
+    // a point within a cube diagonal of a face's pyramid lies within this of its bounding planes along each axis
+    private static readonly float FaceSlack = MathF.Sqrt(6f);
+
+    private static void Take(Span<float> nearest, int slot, ulong bits, float c, float across)
+    {
+        if (bits == 0) return;
+        nearest[slot] = MathF.Min(nearest[slot], across + Square(NearestBit(bits, c) - c));
+    }
+
+    /// <summary>The bits from ceil(low) to floor(high), clipped to the word.</summary>
+    private static ulong Band(float low, float high)
+    {
+        var first = (int)MathF.Max(0f, MathF.Ceiling(low));
+        var last = (int)MathF.Min(63f, MathF.Floor(high));
+        if (first > last) return 0;
+        return (ulong.MaxValue >> (63 - last)) & (ulong.MaxValue << first);
+    }
+
+    private static float Square(float value) => value * value;
+
+    /// <summary>The index of the set bit nearest to c (bits not zero).</summary>
+    private static int NearestBit(ulong bits, float c)
+    {
+        var k = (int)MathF.Floor(c);
+        if (k < 0) return BitOperations.TrailingZeroCount(bits);
+        if (k >= 63) return 63 - BitOperations.LeadingZeroCount(bits);
+        var low = (2UL << k) - 1;
+        var below = bits & low;
+        var above = bits & ~low;
+        if (below == 0) return BitOperations.TrailingZeroCount(above);
+        var lower = 63 - BitOperations.LeadingZeroCount(below);
+        if (above == 0) return lower;
+        var upper = BitOperations.TrailingZeroCount(above);
+        return c - lower <= upper - c ? lower : upper;
     }
 
     /// <summary>Bit z set when density z of the run of up to 64 is below 0 (solid); eight at a time where the processor can.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -13,6 +14,8 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
 {
     private VertexLayout? _vertexLayout;
     private Mesh? _mesh;
+    private SubMeshDescriptor[] _cells = [];
+    private int _cellCount;
 
     [NonSerialized] public UnsafeList<T> Vertices;
 
@@ -39,14 +42,26 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
     /// <summary>The attributes of one vertex, in order, in stream 0.</summary>
     public abstract VertexLayout GetVertexLayout();
 
+    /// <summary>
+    /// The sub-meshes the next upload makes, in place of one over all indices: runs of the index
+    /// buffer with their own bounds. Set with the buffers, on the thread that fills them.
+    /// </summary>
+    public void SetCells(ReadOnlySpan<SubMeshDescriptor> cells)
+    {
+        if (_cells.Length < cells.Length) _cells = new SubMeshDescriptor[cells.Length];
+        cells.CopyTo(_cells);
+        _cellCount = cells.Length;
+    }
+
     /// <summary>Empties both buffers for a new generation; the memory stays.</summary>
     public void PrepareForGeneration()
     {
         Vertices.Clear();
         Indices.Clear();
+        _cellCount = 0;
     }
 
-    /// <summary>Uploads the buffers straight from native memory as one triangle sub-mesh; the bounds given at <see cref="Init"/> stay.</summary>
+    /// <summary>Uploads the buffers straight from native memory as one triangle sub-mesh with the bounds given at <see cref="Init"/>, or as the cells set with bounds around them all.</summary>
     public void RefreshMesh()
     {
         if (_mesh is null || _vertexLayout is null) return;
@@ -58,9 +73,34 @@ public abstract unsafe class ProceduralMeshContainer<T> : Behaviour where T : un
         _mesh.SetVertexBufferData(Vertices.Items, Vertices.Count);
         _mesh.SetIndexBufferParams(Indices.Count);
         _mesh.SetIndexBufferData(Indices.Items, Indices.Count);
-        _mesh.SetSubMeshCount(1);
-        _mesh.SetSubMesh(0, new SubMeshDescriptor(0, Indices.Count));
+        if (_cellCount == 0)
+        {
+            _mesh.SetSubMeshCount(1);
+            _mesh.SetSubMesh(0, new SubMeshDescriptor(0, Indices.Count));
+        }
+        else
+        {
+            _mesh.SetSubMeshCount(_cellCount);
+            for (var i = 0; i < _cellCount; i++) _mesh.SetSubMesh(i, _cells[i]);
+            _mesh.Bounds = CellsBounds();
+        }
+
         if (RecalculateNormals) _mesh.RecalculateNormals();
+    }
+
+    /// <summary>What the cells hold together: their stems reach past the box the mesh was made with.</summary>
+    private Bounds CellsBounds()
+    {
+        var bounds = _cells[0].Bounds!.Value;
+        var (min, max) = (bounds.Min, bounds.Max);
+        for (var i = 1; i < _cellCount; i++)
+        {
+            var cell = _cells[i].Bounds!.Value;
+            min = Vector3.Min(min, cell.Min);
+            max = Vector3.Max(max, cell.Max);
+        }
+
+        return Bounds.FromMinMax(min, max);
     }
 
     public void DisposeBuffers()

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Shardworld.Engine.Rendering;
+using Shardworld.Voxels.MarchingCubes;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
+
+namespace Shardworld.Voxels.Tests.Volumes;
+
+public sealed class VolumeSolidCoreTests
+{
+    private static readonly float CubeDiagonal = MathF.Sqrt(3f);
+
+    private static VoxelVolume Ball(VolumeFixture fixture, float radius, float voxelSize = 1f, Vector3 origin = default)
+    {
+        var volume = fixture.Build(32, 32, 32, 16, voxelSize, origin);
+        volume.RunGenerator(new SphereGenerator(volume.CentreNode, radius), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
+        volume.ForceRefreshDirtyMeshesAndColliders();
+        return volume;
+    }
+
+    /// <summary>Opens the nodes of a one-node column from the top of the box down to the given depth below the centre's row.</summary>
+    private static void DrillDown(VoxelVolume volume, int bottom)
+    {
+        for (var y = bottom; y < volume.SizeY; y++) volume.Nodes[16, y, 16].Value = 1f;
+        volume.MarkAllChunksDirty();
+        volume.ForceRefreshDirtyMeshesAndColliders();
+    }
+
+    [Theory]
+    [InlineData(12f, 1f)]
+    [InlineData(9.5f, 0.25f)]
+    public void A_solid_ball_keeps_an_occluder_just_inside_its_surface_at_the_volume_centre(float radius, float voxelSize)
+    {
+        using var fixture = new VolumeFixture();
+        var origin = new Vector3(3f, -2f, 5f);
+        var volume = Ball(fixture, radius, voxelSize, origin);
+
+        var core = volume.SolidCoreRadius / voxelSize;
+        // the nearest open node lies at the radius or up to half a node beyond it
+        Assert.InRange(core, radius - CubeDiagonal - 0.01f, radius - CubeDiagonal + 0.5f);
+        var occluder = Assert.Single(SphereOccluder.All);
+        Assert.Equal(volume.SolidCoreRadius, occluder.Radius);
+        Assert.Equal(origin + new Vector3(16f) * voxelSize, occluder.Transform.Position);
+    }
+
+    [Fact]
+    public void A_shaft_dug_towards_the_centre_shrinks_the_core_and_its_face_below_its_bottom_and_a_hidden_volume_hides_nothing()
+    {
+        using var fixture = new VolumeFixture();
+        var volume = Ball(fixture, 12f);
+
+        DrillDown(volume, 16 + 4);
+        Assert.InRange(volume.SolidCoreRadius, 0.5f, 4f - CubeDiagonal + 0.01f);
+        // the shaft runs up +y: the faces it does not come near keep the ball's reach
+        Assert.InRange(volume.SolidFaceRadius(2), 0.5f, 4f - CubeDiagonal + 0.01f);
+        var occluder = Assert.Single(SphereOccluder.All);
+        foreach (var face in new[] { 0, 1, 3, 4, 5 })
+        {
+            Assert.InRange(volume.SolidFaceRadius(face), 12f - CubeDiagonal - 0.01f, 12f - CubeDiagonal + 0.5f);
+            Assert.Equal(volume.SolidFaceRadius(face), occluder.FaceRadius(face));
+        }
+
+        DrillDown(volume, 16);
+        Assert.Equal(0f, volume.SolidCoreRadius);
+
+        volume.SetChunksVisible(false);
+        Assert.Empty(SphereOccluder.All);
+    }
+
+    /// <summary>Each chunk's nearest open nodes, over all and near each face's pyramid, against a scan of every node.</summary>
+    [Fact]
+    public void A_bake_records_the_nearest_open_node_overall_and_near_each_face()
+    {
+        using var fixture = new VolumeFixture();
+        var volume = fixture.Build(32, 32, 32, 16);
+        var random = new Random(3);
+        volume.RunGenerator(new SphereGenerator(volume.CentreNode, 11f), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
+        for (var i = 0; i < 300; i++) volume.Nodes[random.Next(33), random.Next(33), random.Next(33)].Value = random.NextSingle() - 0.5f;
+        volume.MarkAllChunksDirty();
+        volume.ForceRefreshDirtyMeshesAndColliders();
+
+        var slack = MathF.Sqrt(6f);
+        foreach (var chunk in volume.Chunks)
+        {
+            var expected = new float[7];
+            Array.Fill(expected, float.MaxValue);
+            for (var x = chunk.StartVolumeNode.X; x <= chunk.EndVolumeNode.X; x++)
+            for (var y = chunk.StartVolumeNode.Y; y <= chunk.EndVolumeNode.Y; y++)
+            for (var z = chunk.StartVolumeNode.Z; z <= chunk.EndVolumeNode.Z; z++)
+            {
+                if (volume.Nodes[x, y, z].Value < 0f) continue;
+                var d = new Vector3(x, y, z) - volume.CentreNode;
+                var a = Vector3.Abs(d);
+                bool[] near =
+                [
+                    true,
+                    d.X >= a.Y - slack && a.Z <= d.X + slack, -d.X >= a.Y - slack && a.Z <= -d.X + slack,
+                    d.Y >= a.X - slack && a.Z <= d.Y + slack, -d.Y >= a.X - slack && a.Z <= -d.Y + slack,
+                    d.Z >= MathF.Max(a.X, a.Y) - slack, -d.Z >= MathF.Max(a.X, a.Y) - slack,
+                ];
+                for (var slot = 0; slot < 7; slot++)
+                {
+                    if (near[slot]) expected[slot] = MathF.Min(expected[slot], d.LengthSquared());
+                }
+            }
+
+            for (var slot = 0; slot < 7; slot++) Assert.Equal(expected[slot], chunk.OpenNodeDistanceSquared(slot), 3);
+        }
+    }
+
+    [Fact]
+    public void A_ball_cut_by_the_box_counts_the_outside_as_open()
+    {
+        using var fixture = new VolumeFixture();
+        var volume = Ball(fixture, 40f);
+
+        Assert.InRange(volume.SolidCoreRadius, 16f - CubeDiagonal - 0.01f, 16f - CubeDiagonal + 0.01f);
+    }
+}
