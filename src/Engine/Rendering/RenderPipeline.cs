@@ -14,6 +14,7 @@ internal sealed class RenderPipeline
 {
     private readonly List<Camera> _cameras = [];
     private DrawItem[] _items = new DrawItem[256];
+    private DrawKey[] _order = new DrawKey[256];
     private int _count;
     private Material? _fallback;
 
@@ -40,7 +41,7 @@ internal sealed class RenderPipeline
         var frame = BuildFrame(camera);
         Collect(camera, frame);
         device.BeginCamera(camera, frame);
-        for (var i = 0; i < _count; i++) device.Draw(_items[i], frame);
+        for (var i = 0; i < _count; i++) device.Draw(_items[_order[i].Index], frame);
         device.EndCamera(camera);
         Array.Clear(_items, 0, _count);
         _count = 0;
@@ -95,7 +96,9 @@ internal sealed class RenderPipeline
         CollectLines(camera, frame, frustum);
         CollectTrails(camera, frame, frustum);
         CollectParticles(camera, frame, frustum);
-        _items.AsSpan(0, _count).Sort(DrawOrder);
+        // the small keys are sorted, not the items: the same order for a fraction of the copying
+        for (var i = 0; i < _count; i++) _order[i] = new DrawKey(_items[i], i);
+        _order.AsSpan(0, _count).Sort(DrawOrder);
     }
 
     private static bool Visible(MeshRenderer renderer, int layers, in Frustum frustum, out Mesh mesh, out Matrix4x4 objectToWorld, out Bounds bounds)
@@ -219,7 +222,12 @@ internal sealed class RenderPipeline
 
     private void Add(in DrawItem item)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _order, _items.Length);
+        }
+
         _items[_count++] = item;
     }
 
@@ -241,11 +249,20 @@ internal sealed class RenderPipeline
     }
 
     // a cached delegate: sorting through an IComparer would allocate one per call
-    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
+    private static readonly Comparison<DrawKey> DrawOrder = static (a, b) =>
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         if (a.Queue >= RenderQueue.Transparent) return b.Distance.CompareTo(a.Distance);
-        var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+        var byMaterial = a.Material.CompareTo(b.Material);
         return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     };
+
+    /// <summary>What a draw is ordered by, and where it sits among the collected items.</summary>
+    private readonly struct DrawKey(in DrawItem item, int index)
+    {
+        public readonly int Queue = item.Queue;
+        public readonly int Material = item.Material.InstanceId;
+        public readonly float Distance = item.Distance;
+        public readonly int Index = index;
+    }
 }
