@@ -6,17 +6,21 @@ namespace Shardworld.Engine;
 /// <summary>
 /// The callback lists of live behaviours and the destroy queue. A behaviour joins when it is
 /// enabled in an active object and leaves when disabled or destroyed; one created during a phase
-/// first runs on the next frame. The lists run in <see cref="ExecutionOrderAttribute"/> order;
-/// they are sorted again only after a behaviour joins out of order.
+/// first runs on the next frame. The lists run in <see cref="ExecutionOrderAttribute"/> order, equal
+/// orders as they joined: one joining out of order waits and is merged in place before the next phase,
+/// and the holes left by leavers are closed once they are a good share of the list.
 /// </summary>
 internal static class EngineRuntime
 {
+    private const int HoleShareToCompact = 4;
+
     private static readonly List<Behaviour?> Behaviours = [];
+    // joined with an order below the tail's, in joining order; a slot of -2 - i is the i-th here
+    private static readonly List<Behaviour?> Joining = [];
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<EngineObject> DestroyQueue = [];
     private static readonly List<(float At, EngineObject Target)> DelayedDestroys = [];
-    private static bool _hasHoles;
-    private static bool _unsorted;
+    private static int _holes;
     private static bool _startsUnsorted;
     private static int _tailOrder = int.MinValue;
     private static int _startTailOrder = int.MinValue;
@@ -27,18 +31,27 @@ internal static class EngineRuntime
         {
             var n = 0;
             foreach (var b in Behaviours) if (b is not null) n++;
+            foreach (var b in Joining) if (b is not null) n++;
             return n;
         }
     }
 
     public static void Register(Behaviour b)
     {
-        if (b.Slot >= 0) return;
+        if (b.Slot != -1) return;
         var order = b.Order;
-        b.Slot = Behaviours.Count;
-        Behaviours.Add(b);
-        _unsorted |= order < _tailOrder;
-        _tailOrder = Math.Max(_tailOrder, order);
+        if (order < _tailOrder)
+        {
+            b.Slot = -2 - Joining.Count;
+            Joining.Add(b);
+        }
+        else
+        {
+            b.Slot = Behaviours.Count;
+            Behaviours.Add(b);
+            _tailOrder = order;
+        }
+
         if (!b.Started && !b.PendingStart)
         {
             b.PendingStart = true;
@@ -50,10 +63,18 @@ internal static class EngineRuntime
 
     public static void Unregister(Behaviour b)
     {
-        if (b.Slot < 0) return;
-        Behaviours[b.Slot] = null;
+        if (b.Slot == -1) return;
+        if (b.Slot >= 0)
+        {
+            Behaviours[b.Slot] = null;
+            _holes++;
+        }
+        else
+        {
+            Joining[-2 - b.Slot] = null;
+        }
+
         b.Slot = -1;
-        _hasHoles = true;
     }
 
     public static void ScheduleDestroy(EngineObject o, float delay)
@@ -113,7 +134,7 @@ internal static class EngineRuntime
         }
     }
 
-    /// <summary>End of frame: destroys what was queued and closes holes in the lists.</summary>
+    /// <summary>End of frame: destroys what was queued, and closes the holes once they are a quarter of the list.</summary>
     public static void EndFrame()
     {
         for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
@@ -134,18 +155,42 @@ internal static class EngineRuntime
         }
 
         DestroyQueue.Clear();
-        if (_hasHoles) Compact();
+        // skipping a hole is cheap, closing them walks every behaviour
+        if (_holes > 0 && _holes * HoleShareToCompact >= Behaviours.Count) Compact();
     }
 
-    /// <summary>Puts behaviours that joined out of order in place; equal orders keep their joining order.</summary>
+    /// <summary>
+    /// Merges the behaviours that joined out of order into place, from the back so only those of
+    /// higher orders move; equal orders keep their joining order.
+    /// </summary>
     private static void EnsureOrdered()
     {
-        if (!_unsorted) return;
-        Compact();
-        SortByOrder(Behaviours);
-        for (var i = 0; i < Behaviours.Count; i++) Behaviours[i]!.Slot = i;
-        _tailOrder = Behaviours.Count > 0 ? Behaviours[^1]!.Order : int.MinValue;
-        _unsorted = false;
+        if (Joining.Count == 0) return;
+        Joining.RemoveAll(static b => b is null);
+        if (Joining.Count == 0) return;
+        SortByOrder(Joining);
+        var read = Behaviours.Count - 1;
+        for (var i = 0; i < Joining.Count; i++) Behaviours.Add(null);
+        var write = Behaviours.Count - 1;
+        for (var j = Joining.Count - 1; j >= 0; write--)
+        {
+            var joiner = Joining[j]!;
+            var b = read >= 0 ? Behaviours[read] : null;
+            if (read >= 0 && (b is null || b.Order > joiner.Order))
+            {
+                Behaviours[write] = b;
+                if (b is not null) b.Slot = write;
+                read--;
+                continue;
+            }
+
+            Behaviours[write] = joiner;
+            joiner.Slot = write;
+            j--;
+        }
+
+        _tailOrder = Math.Max(_tailOrder, Joining[^1]!.Order);
+        Joining.Clear();
     }
 
     // a stable insertion sort: the lists are nearly sorted and must keep equal orders as they joined
@@ -177,7 +222,7 @@ internal static class EngineRuntime
         }
 
         Behaviours.RemoveRange(write, Behaviours.Count - write);
-        _hasHoles = false;
+        _holes = 0;
         _tailOrder = write > 0 ? Behaviours[write - 1]!.Order : int.MinValue;
     }
 
@@ -196,12 +241,12 @@ internal static class EngineRuntime
     {
         SceneManager.Reset();
         Behaviours.Clear();
+        Joining.Clear();
         PendingStart.Clear();
         DestroyQueue.Clear();
         DelayedDestroys.Clear();
         RoutineRunner.Reset();
-        _hasHoles = false;
-        _unsorted = false;
+        _holes = 0;
         _startsUnsorted = false;
         _tailOrder = _startTailOrder = int.MinValue;
     }

@@ -12,6 +12,9 @@ namespace Shardworld.Engine;
 /// </summary>
 internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
+    // beyond the narrow phase's own tolerance, so no contact it would report is skipped
+    private const float SphereReachSlack = 1e-3f;
+
     private readonly List<int> _triangles = [];
 
     /// <summary>
@@ -57,9 +60,12 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
         var meshBody = mesh.Collider.HostBody!;
         var orientation = body.Orientation;
         var position = body.Position;
+        // a sphere cannot touch a triangle farther than its radius: skip the narrow phase for those
+        var reach = shape is SphereShape sphere ? sphere.Radius + SphereReachSlack : float.PositiveInfinity;
         foreach (var t in _triangles)
         {
             mesh.GetWorldTriangle(t, out var triangle);
+            if (!triangle.IsWithin(position, reach)) continue;
             if (!NarrowPhase.MprEpa(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, position,
                     out var pointA, out var pointB, out var normal, out _)) continue;
             world.World.RegisterContact(mesh.ContactId, shape.ShapeId, meshBody, body, pointA, pointB, normal);

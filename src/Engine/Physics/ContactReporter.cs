@@ -5,7 +5,7 @@ namespace Shardworld.Engine;
 
 /// <summary>
 /// Reads the solver's contacts after a step and sends collision enter, stay and exit to both
-/// colliders' handlers. Pair records are pooled, so a steady scene allocates nothing.
+/// colliders' handlers. Pair records are pooled and reserved ahead, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class ContactReporter(PhysicsWorld world)
 {
@@ -31,6 +31,13 @@ internal sealed class ContactReporter(PhysicsWorld world)
         foreach (ref var data in world.World.RawData.Contacts) Gather(ref data, stamp);
 
         _sweep.Sweep(_pairs, stamp, _dispatchPair ??= Dispatch);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> touching pairs, so meeting them allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _sweep.Reserve(count);
+        _pairs.EnsureCapacity(count);
     }
 
     /// <summary>Ends a collider's pairs as it leaves the world; the other side hears the exit.</summary>

@@ -22,12 +22,29 @@ internal sealed class PairSweep<TPair> where TPair : StampedPair, new()
     private readonly List<long> _forgotten = [];
     private readonly List<TPair> _ending = [];
     private readonly List<TPair> _live = [];
+    private int _made;
 
     public TPair Rent()
     {
-        var pair = _pool.Count > 0 ? _pool.Pop() : new TPair();
+        var pair = _pool.Count > 0 ? _pool.Pop() : Make();
         pair.IsNew = true;
         return pair;
+    }
+
+    /// <summary>Makes pair records until <paramref name="count"/> exist, and room for as many in the sweep's lists.</summary>
+    public void Reserve(int count)
+    {
+        while (_made < count) _pool.Push(Make());
+        _ended.EnsureCapacity(count);
+        _ending.EnsureCapacity(count);
+        _live.EnsureCapacity(count);
+        _forgotten.EnsureCapacity(count);
+    }
+
+    private TPair Make()
+    {
+        _made++;
+        return new TPair();
     }
 
     public void Return(TPair pair) => _pool.Push(pair);

@@ -19,6 +19,7 @@ internal sealed class PhysicsWorld : IFrameHook
     private readonly List<Collider> _scratch = [];
     private readonly Dictionary<ulong, Collider> _byId = [];
     private readonly HashSet<long> _ignoredPairs = [];
+    private readonly ContactReserve _reserve;
 
     static PhysicsWorld() => EngineLoop.Resetting += ResetCurrent;
 
@@ -29,6 +30,7 @@ internal sealed class PhysicsWorld : IFrameHook
         World.DynamicTree.Filter = CollisionFilter.MayPair;
         Queries = new PhysicsQueries(this);
         Contacts = new ContactReporter(this);
+        _reserve = new ContactReserve(this);
         Triggers = new TriggerTracker(this);
         Joints = new JointRegistry(this);
         Wheels = new WheelRegistry();
@@ -132,6 +134,7 @@ internal sealed class PhysicsWorld : IFrameHook
         if (ownsHost) _staticColliders.Add(collider);
         else rigidbody!.UpdateMass();
         if (collider.IsTrigger) Triggers.Add(collider);
+        if (!ownsHost) _reserve.OnAttached();
     }
 
     public void Detach(Collider collider)
@@ -150,6 +153,7 @@ internal sealed class PhysicsWorld : IFrameHook
         if (collider.Shape is { } shape)
         {
             _byId.Remove(shape.ShapeId);
+            if (!collider.OwnsHost) _reserve.OnDetached();
             if (!collider.OwnsHost && collider.HostBody!.World is not null) collider.HostBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
 
@@ -204,6 +208,7 @@ internal sealed class PhysicsWorld : IFrameHook
     {
         if (rigidbody.Body is not null) return;
         var body = World.CreateRigidBody();
+        ContactReserve.OnBodyMade(body);
         body.Tag = rigidbody;
         body.Position = rigidbody.Transform.Position;
         body.Orientation = rigidbody.Transform.Rotation;
@@ -265,6 +270,7 @@ internal sealed class PhysicsWorld : IFrameHook
     private RigidBody CreateStaticBody(Collider collider)
     {
         var body = World.CreateRigidBody();
+        ContactReserve.OnBodyMade(body);
         body.Tag = collider;
         body.Position = collider.Transform.Position;
         body.Orientation = collider.Transform.Rotation;

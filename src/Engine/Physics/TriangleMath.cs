@@ -27,4 +27,16 @@ internal static class TriangleMath
         var denom = 1f / (va + vb + vc);
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
+
+    /// <summary>The squared distance from p to the nearest of the triangle's three edges.</summary>
+    public static float EdgeDistanceSquared(Vector3 p, Vector3 a, Vector3 b, Vector3 c) =>
+        MathF.Min(SegmentDistanceSquared(p, a, b), MathF.Min(SegmentDistanceSquared(p, b, c), SegmentDistanceSquared(p, c, a)));
+
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var lengthSq = ab.LengthSquared();
+        var t = lengthSq > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSq, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(a + ab * t, p);
+    }
 }

@@ -15,6 +15,7 @@ internal sealed class RenderPipeline
 {
     private readonly List<Camera> _cameras = [];
     private DrawItem[] _items = new DrawItem[256];
+    private DrawKey[] _order = new DrawKey[256];
     private int _count;
     private SphereShadow[] _shadows = new SphereShadow[4];
     private int _shadowCount;
@@ -43,7 +44,7 @@ internal sealed class RenderPipeline
         var frame = BuildFrame(camera);
         Collect(camera, frame);
         device.BeginCamera(camera, frame);
-        for (var i = 0; i < _count; i++) device.Draw(_items[i], frame);
+        for (var i = 0; i < _count; i++) device.Draw(_items[_order[i].Index], frame);
         device.EndCamera(camera);
         Array.Clear(_items, 0, _count);
         _count = 0;
@@ -100,7 +101,9 @@ internal sealed class RenderPipeline
         CollectLines(camera, frame, frustum);
         CollectTrails(camera, frame, frustum);
         CollectParticles(camera, frame, frustum);
-        _items.AsSpan(0, _count).Sort(DrawOrder);
+        // the small keys are sorted, not the items: the same order for a fraction of the copying
+        for (var i = 0; i < _count; i++) _order[i] = new DrawKey(_items[i], i);
+        _order.AsSpan(0, _count).Sort(DrawOrder);
     }
 
     /// <summary>The shadows of the enabled occluders from a perspective camera's position (an orthographic one gets none).</summary>
@@ -258,7 +261,12 @@ internal sealed class RenderPipeline
 
     private void Add(in DrawItem item)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _order, _items.Length);
+        }
+
         _items[_count++] = item;
     }
 
@@ -280,11 +288,20 @@ internal sealed class RenderPipeline
     }
 
     // a cached delegate: sorting through an IComparer would allocate one per call
-    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
+    private static readonly Comparison<DrawKey> DrawOrder = static (a, b) =>
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         if (a.Queue >= RenderQueue.Transparent) return b.Distance.CompareTo(a.Distance);
-        var byMaterial = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+        var byMaterial = a.Material.CompareTo(b.Material);
         return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     };
+
+    /// <summary>What a draw is ordered by, and where it sits among the collected items.</summary>
+    private readonly struct DrawKey(in DrawItem item, int index)
+    {
+        public readonly int Queue = item.Queue;
+        public readonly int Material = item.Material.InstanceId;
+        public readonly float Distance = item.Distance;
+        public readonly int Index = index;
+    }
 }

@@ -82,8 +82,9 @@ public sealed class BattleFrameAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{quiet} quiet frames, {quietBytes} B, {rookies.Count(r => r.StateMachine!.State is WarUnitStateAttack)} fighting");
         Assert.True(quiet >= 20, $"only {quiet} frames without a shot, a state change or a new object");
-        // a steady frame allocates nothing; one rare frame in a run (a few hundred bytes, source not yet
-        // found, seen about once in three runs) is tolerated, while a per-frame allocation fails at once
+        // a steady frame allocates nothing, touching pairs met for the first time included (the physics
+        // reserves them); one rare frame in a run is tolerated for what busy machines showed outside the
+        // update phases, while a per-frame allocation fails at once
         Assert.True(report.Count <= 1 && quietBytes < 1024, $"steady frames allocated: {string.Join(", ", report)}");
     }
 
