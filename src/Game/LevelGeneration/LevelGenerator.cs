@@ -266,7 +266,7 @@ public sealed class LevelGenerator : Behaviour
 
     private void OnGenerated() => _isGenerating = false;
 
-    /// <summary>Yields until the condition holds, logging once when the kernel keeps the load waiting too long.</summary>
+    /// <summary>Yields until the condition holds, warning once when the kernel keeps the load waiting long (a busy machine, not a fault).</summary>
     private static IEnumerator WaitForKernel(int levelId, string step, Func<bool> isDone)
     {
         var start = Stopwatch.GetTimestamp();
@@ -276,7 +276,7 @@ public sealed class LevelGenerator : Behaviour
             if (!isLogged && Stopwatch.GetElapsedTime(start).TotalSeconds > KERNEL_WAIT_WARNING_SECONDS)
             {
                 isLogged = true;
-                MonoLog.LogError(MonoLogChannel.MapGeneration, $"Level {levelId} has waited over {KERNEL_WAIT_WARNING_SECONDS} s for the voxel kernel at {step}");
+                Shardworld.Engine.Diagnostics.Debug.LogWarning(string.Format(MonoLog.BASE_FORMAT, MonoLogChannel.MapGeneration, $"Level {levelId} has waited over {KERNEL_WAIT_WARNING_SECONDS} s for the voxel kernel at {step}"));
             }
 
             yield return null;
