@@ -3,9 +3,15 @@ using System.Runtime.InteropServices;
 
 namespace Shardworld.Engine.Rendering;
 
-/// <summary>The camera-facing strip of a polyline, in one dynamic mesh; buffers grow only when the point count does.</summary>
+/// <summary>
+/// The camera-facing strip of a polyline, in one dynamic mesh. Its buffers start with room for
+/// <see cref="InitialPoints"/> points and double when a strip outgrows them, so a pooled trail
+/// that lives one point longer than before draws without allocating.
+/// </summary>
 internal sealed class Ribbon
 {
+    public const int InitialPoints = 16;
+
     private static readonly VertexLayout RibbonLayout = new(
         new(VertexAttribute.Position, VertexAttributeFormat.Float32, 3),
         new(VertexAttribute.Color, VertexAttributeFormat.UNorm8, 4));
@@ -18,6 +24,7 @@ internal sealed class Ribbon
     {
         _mesh = new Mesh(name);
         _mesh.MarkDynamic();
+        EnsurePoints(InitialPoints);
     }
 
     /// <summary>
@@ -32,8 +39,7 @@ internal sealed class Ribbon
         if (count < 2) return null;
         loop &= count > 2;
         var segments = loop ? count : count - 1;
-        if (_vertices.Length < count * 2) _vertices = new RibbonVertex[count * 2];
-        if (_indices.Length < segments * 6) _indices = new uint[segments * 6];
+        EnsurePoints(count);
 
         Vector3 min = points[0], max = points[0];
         for (var i = 0; i < count; i++)
@@ -74,6 +80,16 @@ internal sealed class Ribbon
     }
 
     public void Release() => EngineObject.DestroyImmediate(_mesh);
+
+    /// <summary>Room for <paramref name="points"/> points (a loop's closing quad included), at least doubling what there was.</summary>
+    private void EnsurePoints(int points)
+    {
+        if (_vertices.Length >= points * 2) return;
+        var capacity = Math.Max(points, _vertices.Length);
+        _vertices = new RibbonVertex[capacity * 2];
+        _indices = new uint[capacity * 6];
+        _mesh.Reserve(capacity * 2, RibbonLayout, capacity * 6);
+    }
 
     private static uint PackColor(Color c)
     {

@@ -49,4 +49,30 @@ public sealed class TrailRendererTests
         Assert.Equal(0, trail.PositionCount);
         Assert.Null(trail.BuildRibbon(Vector3.Zero));
     }
+
+    [Fact]
+    public void ATrailGrowingPointByPointWithinItsFirstBuffersDrawsWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+        trail.Time = 10f;
+        trail.MinVertexDistance = 0.05f;
+        var eye = new Vector3(0f, 0f, -10f);
+        long allocated = 0;
+        // a pooled bullet's trail that lives a point longer than before: the strip's buffers already hold it
+        for (var i = 0; i < Ribbon.InitialPoints - 1; i++)
+        {
+            trail.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            host.Step(1, 0.05f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var ribbon = trail.BuildRibbon(eye + trail.Transform.Position);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i < 2) continue;
+            Assert.NotNull(ribbon);
+            allocated += bytes;
+        }
+
+        Assert.Equal(Ribbon.InitialPoints - 1, trail.PositionCount);
+        Assert.Equal(0, allocated);
+    }
 }
