@@ -6,9 +6,9 @@ namespace Shardworld.Game.FX;
 /// <summary>
 /// Copies of one-shot effect templates made only of particle systems, kept when their lifetime ends
 /// and handed out again for the next play of the same template, so a play makes no new objects once
-/// the copies in flight are enough. A copy handed out again is woken as a
-/// fresh one is: active, its particles cleared, and every system that plays on waking started from
-/// the beginning of a cycle with a new seed, in the order a fresh copy's systems wake.
+/// the copies in flight are enough. A copy handed out again is woken as a fresh one is: active, its
+/// particles cleared, and every system that plays on waking started from the beginning of a cycle
+/// with a new seed, in the order a fresh copy's systems wake.
 /// </summary>
 internal sealed class EffectCopyPool
 {
