@@ -24,10 +24,32 @@ public class FXService : Behaviour, IDisposable
     private MonoInvoker? _invoker;
     private CameraBehaviour? _camera;
     private FlyingTextComponent.Pool? _flyingTextPool;
+    private readonly EffectCopyPool _oneShots = new();
 
     /// <summary>The configuration's template at position + its offset, scaled by its scale times <paramref name="extraScale"/>.</summary>
     public FXHandle PlayEffect(in FXConfig config, Transform? anchor, Vector3 position, Quaternion rotation, float extraScale) =>
         PlayEffect(config.Template, anchor, config.IsScaleDownWithTime, config.ScaleDownEasing, position + config.Offset, rotation, config.Scale * extraScale, config.Duration);
+
+    /// <summary>
+    /// The configuration's effect at world level, placed and timed as <see cref="PlayEffect(in FXConfig, Transform?, Vector3, Quaternion, float)"/>
+    /// places it, for a caller that never touches it again: a template of particle systems alone that
+    /// does not shrink reuses a copy whose lifetime has ended instead of making one.
+    /// </summary>
+    public void PlayOneShot(in FXConfig config, Vector3 position, Quaternion rotation)
+    {
+        var template = config.Template;
+        if (template is null || config.IsScaleDownWithTime || config.Duration >= KeptDuration || !_oneShots.IsPoolable(template))
+        {
+            PlayEffect(config, null, position, rotation, 1f);
+            return;
+        }
+
+        var tr = _oneShots.Play(template, config.Duration).Transform;
+        var own = template.Transform;
+        tr.LocalPosition = position + config.Offset;
+        tr.LocalRotation = rotation * own.LocalRotation;
+        tr.LocalScale = own.LocalScale * config.Scale;
+    }
 
     /// <summary>Creates the template under the anchor (or at world level) with the rotation applied after its own, without shrinking.</summary>
     public FXHandle PlayEffect(SceneObject? template, Transform? anchor, Vector3 localPosition, Quaternion rotation, float scale, float duration) =>
@@ -119,6 +141,10 @@ public class FXService : Behaviour, IDisposable
 
     /// <summary>Cancels the effects still scheduled.</summary>
     public void Dispose() => _invoker?.CancelAllInvokes(this);
+
+    // copies are put away before the frame is drawn, where a destroyed one goes after it; one-shot
+    // effects have played out by the end of their lifetime
+    protected override void LateUpdate() => _oneShots.PutAwayEnded();
 
     protected override void OnDestroy() => Dispose();
 

@@ -156,6 +156,6 @@ public sealed partial class BulletController : Behaviour, IPoolableMonoObject<Bu
 
         var effect = struck is null ? _fxMiss : struck.SurfaceType == EWarEntitySurfaceType.Flash ? _fxMuzzleShot : _fxMuzzleShotStructure;
         if (!effect.IsSet) return;
-        Context?.FXService.PlayEffect(effect.Config, null, position, QuaternionEx.LookRotation(normal, Vector3.UnitY), 1f);
+        Context?.FXService.PlayOneShot(effect.Config, position, QuaternionEx.LookRotation(normal, Vector3.UnitY));
     }
 }

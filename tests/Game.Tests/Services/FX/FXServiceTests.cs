@@ -3,6 +3,7 @@ using Shardworld.Engine;
 using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Injection;
 using Shardworld.Engine.Particles;
+using Shardworld.Engine.Scenes;
 using Shardworld.Framework.Core;
 using Shardworld.Game.FX;
 using Shardworld.Game.Tests.UI;
@@ -165,6 +166,95 @@ public class FXServiceTests
         rig.Service.Dispose();
         rig.Run(2f);
         Assert.Single(anchor.Children);
+    }
+
+    /// <summary>An active template of one system that bursts eight long-lived particles when it wakes, left stopped itself.</summary>
+    private static SceneObject Burst(string name)
+    {
+        var template = new SceneObject(name);
+        var system = template.AddComponent<ParticleSystem>();
+        system.Main.Loop = false;
+        system.Main.Duration = 0.2f;
+        system.Main.StartLifetime = new ParticleRange(100f, 100f);
+        system.Emission.RateOverTime = 0f;
+        system.Emission.SetBursts([new ParticleBurst(0f, 8)]);
+        system.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        template.Transform.LocalScale = new Vector3(2f);
+        return template;
+    }
+
+    private static ParticleSystem Copy(SceneObject template) =>
+        SceneManager.ActiveScene.Roots.Single(r => r != template && r.Name.StartsWith(template.Name, StringComparison.Ordinal)).GetComponent<ParticleSystem>()!;
+
+    [Fact]
+    public void A_one_shot_of_particles_reuses_its_ended_copy_which_wakes_again_where_it_is_played_and_ends_on_time()
+    {
+        using var rig = new Rig(frame: 0.05f);
+        var template = Burst("Spark");
+        var config = new FXConfig(template, 1.5f, Vector3.UnitY, duration: 1f);
+
+        rig.Service.PlayOneShot(config, Vector3.Zero, Quaternion.Identity);
+        rig.Run(0.1f);
+        var first = Copy(template);
+        Assert.Equal(8, first.ParticleCount);
+        rig.Run(1f);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        rig.Service.PlayOneShot(config, new Vector3(5f, 0f, 0f), turn);
+        var again = Copy(template);
+        Assert.Same(first, again);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Equal(0, again.ParticleCount);
+        Assert.Equal((new Vector3(5f, 1f, 0f), new Vector3(3f)), (again.Transform.LocalPosition, again.Transform.LocalScale));
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(turn, again.Transform.LocalRotation)), 5);
+        rig.Run(0.1f);
+        Assert.Equal(8, again.ParticleCount);
+        rig.Run(0.8f);
+        Assert.True(again.SceneObject.ActiveSelf);
+        rig.Run(0.15f);
+        Assert.False(again.SceneObject.ActiveSelf);
+    }
+
+    public enum Unpooled
+    {
+        Shrinking,
+        OtherComponent,
+        SelfDestroying,
+        InactiveTemplate,
+    }
+
+    [Theory]
+    [InlineData(Unpooled.Shrinking)]
+    [InlineData(Unpooled.OtherComponent)]
+    [InlineData(Unpooled.SelfDestroying)]
+    [InlineData(Unpooled.InactiveTemplate)]
+    public void A_one_shot_that_a_reused_copy_could_not_replay_makes_a_copy_at_every_play(Unpooled kind)
+    {
+        using var rig = new Rig(frame: 0.05f);
+        var template = Burst("Spark");
+        switch (kind)
+        {
+            case Unpooled.OtherComponent:
+                template.AddComponent<InvokerDriver>();
+                break;
+            case Unpooled.SelfDestroying:
+                template.GetComponent<ParticleSystem>()!.Main.StopAction = ParticleStopAction.Destroy;
+                break;
+            case Unpooled.InactiveTemplate:
+                template.SetActive(false);
+                break;
+        }
+
+        var config = new FXConfig(template, duration: 1f, isScaleDownWithTime: kind == Unpooled.Shrinking);
+        rig.Service.PlayOneShot(config, Vector3.Zero, Quaternion.Identity);
+        rig.Run(0.1f);
+        var first = Copy(template);
+        rig.Run(1f);
+        rig.Service.PlayOneShot(config, Vector3.Zero, Quaternion.Identity);
+
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, Copy(template));
     }
 
     private static ParticleSystem[] Systems(SceneObject root, int count)
