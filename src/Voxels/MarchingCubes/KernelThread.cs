@@ -16,7 +16,7 @@ internal sealed class KernelThread
 
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread _thread;
-    private static readonly ContextCallback InvokeWork = static work => ((Action)work!).Invoke();
+    private static readonly ContextCallback InvokeWork = static work => Invoke((Action)work!);
 
     private Action? _work;
     private ExecutionContext? _context;
@@ -62,11 +62,7 @@ internal sealed class KernelThread
             try
             {
                 if (_context is { } context) ExecutionContext.Run(context, InvokeWork, _work);
-                else _work!.Invoke();
-            }
-            catch (Exception e)
-            {
-                MonoLog.LogException(MonoLogChannel.VoxelVolume, e);
+                else Invoke(_work!);
             }
             finally
             {
@@ -83,6 +79,19 @@ internal sealed class KernelThread
             }
 
             _wake.WaitOne();
+        }
+    }
+
+    /// <summary>Runs the work, logging what it throws (inside its starter's context, so the starter's log capture sees it).</summary>
+    private static void Invoke(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            MonoLog.LogException(MonoLogChannel.VoxelVolume, e);
         }
     }
 
