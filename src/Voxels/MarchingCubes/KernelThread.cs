@@ -13,10 +13,10 @@ internal sealed class KernelThread
     private const int MaxWaiting = 16;
 
     private static readonly Stack<KernelThread> Waiting = new();
+    private static readonly ContextCallback InvokeWork = static work => Invoke((Action)work!);
 
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread _thread;
-    private static readonly ContextCallback InvokeWork = static work => Invoke((Action)work!);
 
     private Action? _work;
     private ExecutionContext? _context;
@@ -25,15 +25,6 @@ internal sealed class KernelThread
     private KernelThread()
     {
         _thread = new Thread(Serve) { IsBackground = true };
-    }
-
-    /// <summary>Threads waiting for work.</summary>
-    internal static int WaitingCount
-    {
-        get
-        {
-            lock (Waiting) return Waiting.Count;
-        }
     }
 
     /// <summary>Runs the work on a waiting thread, or on a new one when none waits.</summary>
