@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Shardworld.Framework.Core;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
@@ -134,9 +135,10 @@ public static unsafe class MarchingCubeToPolyGenerator
 
         var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
         var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
-        var x1 = offsetX + voxelSize;
-        var y1 = offsetY + voxelSize;
-        var z1 = offsetZ + voxelSize;
+        var low = Vector128.Create(offsetX, offsetY, offsetZ, 0f);
+        var high = Vector128.Create(offsetX + voxelSize, offsetY + voxelSize, offsetZ + voxelSize, 0f);
+        var lanes = Vector128.Create(0, 1, 2, 3);
+        var highBits = Vector128.Create(HighX, HighY, HighZ, 0);
         var edges = (uint)edgeMask & 0xFFF;
         var vertex = vertices.Items + vertices.Count;
         vertices.Count += BitOperations.PopCount(edges);
@@ -147,23 +149,20 @@ public static unsafe class MarchingCubeToPolyGenerator
             var shape = EdgeCorners[edge];
             var lower = shape & 7;
             var upper = (shape >> 3) & 7;
-            float t;
-            if ((shape & FlippedEdge) == 0)
-            {
-                t = values[lower] / (values[lower] - values[upper]);
-            }
-            else
-            {
-                t = 1f - values[upper] / (values[upper] - values[lower]);
-            }
+            // the share is taken from the lower corner, or from the upper one and then turned around;
+            // both picked without a branch, as the edges of a cube come in no order a predictor learns
+            var flipped = -((shape >> 6) & 1);
+            var from = (lower & ~flipped) | (upper & flipped);
+            var to = lower ^ upper ^ from;
+            var share = values[from] / (values[from] - values[to]);
+            var t = BitConverter.Int32BitsToSingle(
+                (BitConverter.SingleToInt32Bits(share) & ~flipped) | (BitConverter.SingleToInt32Bits(1f - share) & flipped));
 
             var along = t * voxelSize;
-            var place = EdgePlaces[edge];
-            var axis = place & 3;
-            var position = new Vector3(
-                axis == 0 ? offsetX + along : (place & HighX) != 0 ? x1 : offsetX,
-                axis == 1 ? offsetY + along : (place & HighY) != 0 ? y1 : offsetY,
-                axis == 2 ? offsetZ + along : (place & HighZ) != 0 ? z1 : offsetZ);
+            var place = (int)EdgePlaces[edge];
+            var onAxis = Vector128.Equals(Vector128.Create(place & 3), lanes).AsSingle();
+            var onHigh = Vector128.GreaterThan(Vector128.Create(place) & highBits, Vector128<int>.Zero).AsSingle();
+            var position = Vector128.ConditionalSelect(onAxis, low + Vector128.Create(along), Vector128.ConditionalSelect(onHigh, high, low));
             var a = corners[lower];
             var b = corners[upper];
             VoxelNodeType.Lerp(in a->Type, in b->Type, t, out var type);
@@ -180,7 +179,7 @@ public static unsafe class MarchingCubeToPolyGenerator
                 vertex->WaterMetallicSmoothness = default;
             }
 
-            vertex->Position = position;
+            vertex->Position = position.AsVector3();
             VoxelNode.LerpNormals(in a->Normal, in b->Normal, t, out vertex->Normal);
             vertex++;
         }

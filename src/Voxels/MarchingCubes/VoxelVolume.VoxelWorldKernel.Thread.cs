@@ -25,7 +25,7 @@ public partial class VoxelVolume
         private readonly List<VoxelVolume> _removedVolumes = new();
         private CancellationTokenSource? _cancellationTokenSource;
         private CancellationToken _cancellationToken;
-        private Thread? _kernelThread;
+        private KernelThread.Run? _kernelThread;
         private bool _isWorkerThreadsRunning;
         private bool _isWorkersJoined;
 
@@ -38,8 +38,7 @@ public partial class VoxelVolume
             _isWorkerThreadsRunning = true;
             _cancellationTokenSource = new CancellationTokenSource();
             _cancellationToken = _cancellationTokenSource.Token;
-            _kernelThread = new Thread(Tick) { IsBackground = true, Name = nameof(VoxelWorldKernel) };
-            _kernelThread.Start();
+            _kernelThread = KernelThread.Start(Tick, nameof(VoxelWorldKernel));
             foreach (var worker in _workers) worker.Run();
         }
 

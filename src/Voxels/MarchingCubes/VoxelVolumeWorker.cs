@@ -20,7 +20,7 @@ public sealed class VoxelVolumeWorker : IDisposable
     private readonly CountdownEvent _countdownEvent;
     private readonly List<VoxelVolumeTask> _tasks = new(InitialTaskCapacity);
     private readonly VoxelChunkBakeQueue _bakes;
-    private Thread? _thread;
+    private KernelThread.Run? _thread;
     private bool _isDisposed;
     private bool _isFreed;
 
@@ -45,8 +45,7 @@ public sealed class VoxelVolumeWorker : IDisposable
             return;
         }
 
-        _thread = new Thread(ExecuteLoop) { IsBackground = true, Name = nameof(VoxelVolumeWorker) };
-        _thread.Start();
+        _thread = KernelThread.Start(ExecuteLoop, nameof(VoxelVolumeWorker));
     }
 
     public void AddTask(VoxelVolumeTask task) => _tasks.Add(task);
@@ -70,8 +69,8 @@ public sealed class VoxelVolumeWorker : IDisposable
     }
 
     /// <summary>
-    /// Waits for the thread to end, then frees the wake-up event. False when the thread is still
-    /// running after the timeout; its event then stays allocated.
+    /// Waits for the worker's loop to end (its thread then waits for other work), then frees the
+    /// wake-up event. False when the loop is still running after the timeout; its event then stays allocated.
     /// </summary>
     public bool Join(TimeSpan timeout)
     {

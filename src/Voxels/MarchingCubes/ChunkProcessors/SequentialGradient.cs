@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
@@ -10,8 +11,11 @@ namespace Shardworld.Voxels.MarchingCubes.ChunkProcessors;
 /// grid are left out, so border nodes get one-sided sums. Densities grow from solid to empty, so the
 /// normal points out of the material and is not normalised.
 /// </summary>
+[SkipLocalsInit]
 internal static unsafe class SequentialGradient
 {
+    private const int Lanes = 8;
+
     /// <summary>The weights every chunk's normals use, farthest neighbour first.</summary>
     public static readonly float[] ChunkWeights = [0.1f, 0.2f, 0.3f, 0.4f];
 
@@ -53,6 +57,10 @@ internal static unsafe class SequentialGradient
         var isFour = weights.Length == 4;
         var x = start.X + planeX;
         var isInteriorX = x >= 4 && x < sizeX - 4;
+        var isWide = isFour && Vector256.IsHardwareAccelerated;
+        var gx8 = stackalloc float[Lanes];
+        var gy8 = stackalloc float[Lanes];
+        var gz8 = stackalloc float[Lanes];
         for (var y = start.Y; y <= end.Y; y++)
         {
             var isInteriorXY = isInteriorX && y >= 4 && y < sizeY - 4;
@@ -61,9 +69,29 @@ internal static unsafe class SequentialGradient
                 var bits = mask.CornerWord(planeX, y - start.Y, w);
                 while (bits != 0)
                 {
-                    var z = start.Z + 64 * w + BitOperations.TrailingZeroCount(bits);
-                    bits &= bits - 1;
+                    var bit = BitOperations.TrailingZeroCount(bits);
+                    var z = start.Z + 64 * w + bit;
                     var index = x * sizeYZ + y * sizeZ + z;
+                    var run = (bits >> bit) & ((1UL << Lanes) - 1);
+                    if (isWide && isInteriorXY && run != 1 && z >= 4 && z + Lanes <= sizeZ - 4)
+                    {
+                        // eight nodes along z at once, each lane summed in the order of the one-node path
+                        var node = values + index;
+                        Interior8(node, sizeYZ, weights).Store(gx8);
+                        Interior8(node, sizeZ, weights).Store(gy8);
+                        Interior8(node, 1, weights).Store(gz8);
+                        bits &= ~(run << bit);
+                        while (run != 0)
+                        {
+                            var lane = BitOperations.TrailingZeroCount(run);
+                            run &= run - 1;
+                            data[index + lane].Normal = new Vector3(gx8[lane], gy8[lane], gz8[lane]);
+                        }
+
+                        continue;
+                    }
+
+                    bits &= bits - 1;
                     var c = values[index];
                     float gx, gy, gz;
                     if (isFour && isInteriorXY && z >= 4 && z < sizeZ - 4)
@@ -83,6 +111,23 @@ internal static unsafe class SequentialGradient
                 }
             }
         }
+    }
+
+    /// <summary><see cref="Interior"/> for eight nodes in a row along z, one per lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Interior8(float* node, int stride, ReadOnlySpan<float> weights)
+    {
+        var c = Vector256.Load(node);
+        var g = Vector256<float>.Zero;
+        g += (c - Vector256.Load(node - 4 * stride)) * weights[0];
+        g += (c - Vector256.Load(node - 3 * stride)) * weights[1];
+        g += (c - Vector256.Load(node - 2 * stride)) * weights[2];
+        g += (c - Vector256.Load(node - stride)) * weights[3];
+        g += (Vector256.Load(node + 4 * stride) - c) * weights[0];
+        g += (Vector256.Load(node + 3 * stride) - c) * weights[1];
+        g += (Vector256.Load(node + 2 * stride) - c) * weights[2];
+        g += (Vector256.Load(node + stride) - c) * weights[3];
+        return g;
     }
 
     /// <summary><see cref="Axis"/> with all four neighbours on both sides, unrolled in the same order.</summary>

@@ -116,39 +116,77 @@ public sealed unsafe class ChunkSurfaceMask
         nearest.Fill(float.MaxValue);
         var words = Words;
         var count = _size.Z + 1;
-        var farthest = float.MaxValue;
-        for (var x = 0; x <= _size.X; x++)
-        for (var y = 0; y <= _size.Y; y++)
+        // rows nearest the point first, so the slots' bests shrink early and prune the farther rows
+        var nearX = Nearest(point.X, _size.X);
+        var nearY = Nearest(point.Y, _size.Y);
+        for (var i = 0; i <= _size.X; i++)
         {
+            var x = Outward(nearX, i, _size.X);
             var dx = x - point.X;
-            var dy = y - point.Y;
-            var across = dx * dx + dy * dy;
-            if (across >= farthest) continue;
-            var row = (x * (_size.Y + 1) + y) * words;
-            var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
-            var major = MathF.Max(ax, ay) - FaceSlack;
-            for (var w = 0; w < words; w++)
+            if (dx * dx >= Farthest(nearest)) continue;
+            for (var j = 0; j <= _size.Y; j++)
             {
-                var end = Math.Min(count - 64 * w, 64);
-                var open = ~_solid[row + w] & (end == 64 ? ulong.MaxValue : (1UL << end) - 1);
-                if (open == 0) continue;
-                var c = point.Z - 64 * w;
-                Take(nearest, 0, open, c, across);
-                if (dx >= ay - FaceSlack) Take(nearest, 1, open & Band(c - dx - FaceSlack, c + dx + FaceSlack), c, across);
-                if (-dx >= ay - FaceSlack) Take(nearest, 2, open & Band(c + dx - FaceSlack, c - dx + FaceSlack), c, across);
-                if (dy >= ax - FaceSlack) Take(nearest, 3, open & Band(c - dy - FaceSlack, c + dy + FaceSlack), c, across);
-                if (-dy >= ax - FaceSlack) Take(nearest, 4, open & Band(c + dy - FaceSlack, c - dy + FaceSlack), c, across);
-                Take(nearest, 5, open & Band(c + major, 64f), c, across);
-                Take(nearest, 6, open & Band(-1f, c - major), c, across);
+                var y = Outward(nearY, j, _size.Y);
+                var dy = y - point.Y;
+                var across = dx * dx + dy * dy;
+                var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
+                // a row improves only the slots it lies within and whose best is farther than its distance across
+                var isAll = across < nearest[0];
+                // and whose band along z meets the box (with a node to spare for rounding)
+                var isPlusX = dx >= ay - FaceSlack && across < nearest[1] && MeetsRow(point.Z, dx + FaceSlack, count);
+                var isMinusX = -dx >= ay - FaceSlack && across < nearest[2] && MeetsRow(point.Z, -dx + FaceSlack, count);
+                var isPlusY = dy >= ax - FaceSlack && across < nearest[3] && MeetsRow(point.Z, dy + FaceSlack, count);
+                var isMinusY = -dy >= ax - FaceSlack && across < nearest[4] && MeetsRow(point.Z, -dy + FaceSlack, count);
+                var major = MathF.Max(ax, ay) - FaceSlack;
+                var isPlusZ = across < nearest[5] && point.Z + major <= count;
+                var isMinusZ = across < nearest[6] && point.Z - major >= -1f;
+                if (!(isAll | isPlusX | isMinusX | isPlusY | isMinusY | isPlusZ | isMinusZ)) continue;
+                var row = (x * (_size.Y + 1) + y) * words;
+                for (var w = 0; w < words; w++)
+                {
+                    var end = Math.Min(count - 64 * w, 64);
+                    var open = ~_solid[row + w] & (end == 64 ? ulong.MaxValue : (1UL << end) - 1);
+                    if (open == 0) continue;
+                    var c = point.Z - 64 * w;
+                    if (isAll) Take(nearest, 0, open, c, across);
+                    if (isPlusX) Take(nearest, 1, open & Band(c - dx - FaceSlack, c + dx + FaceSlack), c, across);
+                    if (isMinusX) Take(nearest, 2, open & Band(c + dx - FaceSlack, c - dx + FaceSlack), c, across);
+                    if (isPlusY) Take(nearest, 3, open & Band(c - dy - FaceSlack, c + dy + FaceSlack), c, across);
+                    if (isMinusY) Take(nearest, 4, open & Band(c + dy - FaceSlack, c - dy + FaceSlack), c, across);
+                    if (isPlusZ) Take(nearest, 5, open & Band(c + major, 64f), c, across);
+                    if (isMinusZ) Take(nearest, 6, open & Band(-1f, c - major), c, across);
+                }
             }
-
-            farthest = 0f;
-            foreach (var value in nearest) farthest = MathF.Max(farthest, value);
         }
+    }
+
+    /// <summary>The index in 0..last nearest to a coordinate.</summary>
+    private static int Nearest(float c, int last) => (int)Math.Clamp(MathF.Round(c), 0f, last);
+
+    /// <summary>The i-th index of 0..last in an order that moves out from near, alternating sides while both have some left.</summary>
+    private static int Outward(int near, int i, int last)
+    {
+        var below = near;
+        var above = last - near;
+        var step = (i + 1) / 2;
+        if (step <= Math.Min(below, above)) return (i & 1) == 1 ? near + step : near - step;
+        var paired = Math.Min(below, above);
+        var rest = i - 2 * paired;
+        return below > above ? near - paired - rest : near + paired + rest;
+    }
+
+    private static float Farthest(ReadOnlySpan<float> nearest)
+    {
+        var farthest = 0f;
+        foreach (var value in nearest) farthest = MathF.Max(farthest, value);
+        return farthest;
     }
 
     // a point within a cube diagonal of a face's pyramid lies within this of its bounding planes along each axis
     private static readonly float FaceSlack = MathF.Sqrt(6f);
+
+    /// <summary>The band of z within reach of c meets a row of count nodes, give or take one.</summary>
+    private static bool MeetsRow(float c, float reach, int count) => c - reach <= count && c + reach >= -1f;
 
     private static void Take(Span<float> nearest, int slot, ulong bits, float c, float across)
     {
