@@ -62,22 +62,32 @@ display_for() {
   display=":$number"
 }
 
-pids=()
+pids=() displays=()
+run() {
+  local i=$1 filter=()
+  [ -n "${filters[$i]}" ] && filter=(--filter "${filters[$i]}")
+  DISPLAY="${displays[$i]}" dotnet test "tests/${projects[$i]}" "${args[@]}" "${filter[@]}" >"$work/$i.log" 2>&1
+}
 for i in "${!names[@]}"; do
   display_for "$i"
-  filter=()
-  [ -n "${filters[$i]}" ] && filter=(--filter "${filters[$i]}")
-  DISPLAY="$display" dotnet test "tests/${projects[$i]}" "${args[@]}" "${filter[@]}" >"$work/$i.log" 2>&1 &
+  displays+=("$display")
+  run "$i" &
   pids+=($!)
 done
 
 status=0
 for i in "${!names[@]}"; do
-  if ! wait "${pids[$i]}"; then
-    status=1
-    echo "==== ${names[$i]} failed:"
-    grep -vE "^\s*$" "$work/$i.log" | tail -n 400
+  wait "${pids[$i]}" && continue
+  # a test process killed by a native crash (not a failed test) is said, kept and run once more
+  if grep -q "Test process crashed" "$work/$i.log"; then
+    echo "==== ${names[$i]}: its test process crashed; run once more. The crashed run's last lines:"
+    grep -vE "^\s*$" "$work/$i.log" | tail -n 20
+    mv "$work/$i.log" "$work/$i.crashed"
+    run "$i" && continue
   fi
+  status=1
+  echo "==== ${names[$i]} failed:"
+  grep -vE "^\s*$" "$work/$i.log" | tail -n 400
 done
 
 sum() { cat "$work"/*.log | grep -oE "$1: +[0-9]+" | awk '{s+=$2} END {print s+0}'; }

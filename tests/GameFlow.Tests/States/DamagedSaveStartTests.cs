@@ -99,11 +99,8 @@ public sealed class DamagedSaveStartTests(DamagedSaveStartTests.PlayedDocuments 
         var bytes = Convert.FromHexString(hex.Replace(" ", ""));
         using var flow = new GameFlow(documents: folder => File.WriteAllBytes(Path.Combine(folder, AppModel.FileName), bytes));
 
-        Assert.True(flow.Host.StepUntil(() =>
-        {
-            Thread.Sleep(1);
-            return flow.Controller.State is PreGameMenuState or MapState;
-        }, 6000));
+        // the level load takes as many frames as the kernel needs: the wait is on the state, with a wall-clock guard
+        Assert.True(BackgroundWork.StepUntil(flow.Host, () => flow.Controller.State is PreGameMenuState or MapState), $"the game stopped in {flow.Controller.State?.GetType().Name ?? "no state"}");
         flow.Host.Step(30);
         var map = flow.Scene.Resolve<MapService>();
 
