@@ -44,11 +44,7 @@ public class FXService : Behaviour, IDisposable
             return;
         }
 
-        var tr = _oneShots.Play(template, config.Duration).Transform;
-        var own = template.Transform;
-        tr.LocalPosition = position + config.Offset;
-        tr.LocalRotation = rotation * own.LocalRotation;
-        tr.LocalScale = own.LocalScale * config.Scale;
+        Place(_oneShots.Play(template, config.Duration).Transform, template.Transform, position + config.Offset, rotation, config.Scale);
     }
 
     /// <summary>Creates the template under the anchor (or at world level) with the rotation applied after its own, without shrinking.</summary>
@@ -66,10 +62,7 @@ public class FXService : Behaviour, IDisposable
         if (template is null) return default;
         var instance = Instantiate(template, anchor);
         var tr = instance.Transform;
-        var own = template.Transform;
-        tr.LocalPosition = localPosition;
-        tr.LocalRotation = rotation * own.LocalRotation;
-        tr.LocalScale = own.LocalScale * scale;
+        Place(tr, template.Transform, localPosition, rotation, scale);
         if (duration < KeptDuration)
         {
             // a lifetime under a second shrinks at once
@@ -137,6 +130,14 @@ public class FXService : Behaviour, IDisposable
     {
         if (handle.IsValid) _flyingTextPool?.Despawn(handle.Instance!);
         handle = default;
+    }
+
+    /// <summary>A copy of a template at <paramref name="localPosition"/>, the rotation applied after the template's own and its scale times <paramref name="scale"/>.</summary>
+    private static void Place(Transform copy, Transform template, Vector3 localPosition, Quaternion rotation, float scale)
+    {
+        copy.LocalPosition = localPosition;
+        copy.LocalRotation = rotation * template.LocalRotation;
+        copy.LocalScale = template.LocalScale * scale;
     }
 
     /// <summary>Cancels the effects still scheduled.</summary>
