@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test project side by side, the long ones split into runs of a few namespaces or classes
-# each, every run on an Xvfb display of its own when Xvfb is installed; prints each run's result and
+# Builds the Test configuration (the Debug build's checks in optimised code, into bin/Test) and runs
+# every test project side by side, the long ones split into runs of a few namespaces or classes each,
+# every run on an Xvfb display of its own when Xvfb is installed; prints each run's result and
 # duration and one closing line with the totals. Arguments go to every `dotnet test`.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -24,9 +25,9 @@ if ! command -v Xvfb >/dev/null 2>&1; then
   [ -z "${DISPLAY:-}" ] && echo "test.sh: no display and no Xvfb; the render tests will fail" >&2
 fi
 
-args=("$@")
-if [[ " ${args[*]-} " != *" --no-build "* ]]; then
-  dotnet build Shardworld.sln || exit 1
+args=(-c Test "$@")
+if [[ " ${args[*]} " != *" --no-build "* ]]; then
+  dotnet build Shardworld.sln -c Test || exit 1
   args+=(--no-build)
 fi
 
