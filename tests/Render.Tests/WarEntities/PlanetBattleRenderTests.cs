@@ -34,6 +34,10 @@ public sealed class PlanetBattleRenderTests(RenderThread render)
             var jumper = (GameCharacterMovementControllerPlanetJumper)player.MovementController!;
             Assert.True(FrameWatch.RunAtMost(host, 30f, () => jumper.IsBouncing && jumper.TotalSpeed < 5f), "the unit never neared an apex");
             jumper.Enabled = false;
+            // and held 4 units over the ground beside its pit, whatever depth the kernel has carved it to by then:
+            // held at its apex instead, it can stand out of the rookies' range over a deep pit
+            var at = UtilsMath.GetLongitudeLatitudeFromPosition(player.Position, isPositiveRange: false);
+            player.Transform.Position = Vector3.Normalize(player.Position) * (PlanetLaneKit.Ground(at.X, at.Y - 0.1f).Length() + 4f);
             var bounce = host.RunFrame(capture: true)!;
             bounce.SavePng(Path.Combine(AppContext.BaseDirectory, "battle-player-mid-bounce.png"));
             var seen = Camera.Main!.WorldToViewportPoint(player.Position);
@@ -41,7 +45,6 @@ public sealed class PlanetBattleRenderTests(RenderThread render)
             var blueShirt = WeaponRenderTests.Count(bounce, p => p.B > 90 && p.B > p.R + 40 && p.B > p.G + 20);
             Assert.True(blueShirt > 5, $"{blueShirt} blue shirt pixels");
 
-            var at = UtilsMath.GetLongitudeLatitudeFromPosition(player.Position, isPositiveRange: false);
             // the lane ends in range of the unit, behind the camera, so the attackers are marked
             var lane = PlanetLaneKit.Lane(model, at.X - 0.12f, at.X, at.Y - 0.1f, 3);
             var start = lane.Road!.Waypoints[0].Position;
