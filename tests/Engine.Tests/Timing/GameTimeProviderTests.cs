@@ -35,9 +35,11 @@ public class GameTimeProviderTests
         using (var host = new HeadlessHost(fixedFrameTime: 0.5f))
         {
             Assert.Equal(0f, Time.UnscaledTime);
-            Assert.Equal(before, Clock.GetTimestamp());
+            // another test's host may have run frames between the two loops, so the clock may be on
+            var resumed = Clock.GetTimestamp();
+            Assert.True(resumed >= before, $"the clock went back from {before} to {resumed}");
             host.Step();
-            Assert.Equal(TimeSpan.FromSeconds(0.5), Clock.GetElapsedTime(before));
+            Assert.Equal(TimeSpan.FromSeconds(0.5), Clock.GetElapsedTime(resumed));
         }
     }
 
