@@ -119,14 +119,23 @@ public sealed unsafe class ChunkSurfaceMask
         // rows nearest the point first, so the slots' bests shrink early and prune the farther rows
         var nearX = Nearest(point.X, _size.X);
         var nearY = Nearest(point.Y, _size.Y);
+        // the planes and rows visited so far are the intervals [lowX, highX] and [lowY, highY]
+        var (lowX, highX) = (nearX, nearX - 1);
+        var ayNearest = MathF.Abs(nearY - point.Y);
+        var box = new SlotReach(point, _size, count);
         for (var i = 0; i <= _size.X; i++)
         {
+            if (i > 0 && !box.CanImprove(nearest, Unvisited(point.X, lowX, highX, _size.X), ayNearest, _size.X - point.X, point.X)) break;
             var x = Outward(nearX, i, _size.X);
+            (lowX, highX) = (Math.Min(lowX, x), Math.Max(highX, x));
             var dx = x - point.X;
             if (dx * dx >= Farthest(nearest)) continue;
+            var (lowY, highY) = (nearY, nearY - 1);
             for (var j = 0; j <= _size.Y; j++)
             {
+                if (j > 0 && !box.CanImprove(nearest, MathF.Abs(dx), Unvisited(point.Y, lowY, highY, _size.Y), dx, -dx)) break;
                 var y = Outward(nearY, j, _size.Y);
+                (lowY, highY) = (Math.Min(lowY, y), Math.Max(highY, y));
                 var dy = y - point.Y;
                 var across = dx * dx + dy * dy;
                 var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
@@ -157,6 +166,40 @@ public sealed unsafe class ChunkSurfaceMask
                     if (isMinusZ) Take(nearest, 6, open & Band(-1f, c - major), c, across);
                 }
             }
+        }
+    }
+
+    /// <summary>The least distance from c to an index of 0..last outside the visited interval [low, high].</summary>
+    private static float Unvisited(float c, int low, int high, int last)
+    {
+        var least = float.MaxValue;
+        if (low > 0) least = MathF.Abs(low - 1 - c);
+        if (high < last) least = MathF.Min(least, MathF.Abs(high + 1 - c));
+        return least;
+    }
+
+    /// <summary>
+    /// Bounds on what the rows left to scan can bring: each slot's test of a row, taken with its
+    /// distances at their least and its reach at its most, so a false answer means no row left can
+    /// pass any slot's test and the scan may stop.
+    /// </summary>
+    private readonly struct SlotReach(Vector3 point, Int3 size, int count)
+    {
+        /// <summary>
+        /// Whether a row at least ax from the point along x and ay along y, with x - point.X at most
+        /// plusX and point.X - x at most minusX, could still bring some slot nearer.
+        /// </summary>
+        public bool CanImprove(ReadOnlySpan<float> nearest, float ax, float ay, float plusX, float minusX)
+        {
+            var across = ax * ax + ay * ay;
+            var major = MathF.Max(ax, ay) - FaceSlack;
+            return across < nearest[0]
+                || (across < nearest[1] && plusX >= ay - FaceSlack)
+                || (across < nearest[2] && minusX >= ay - FaceSlack)
+                || (across < nearest[3] && size.Y - point.Y >= ax - FaceSlack)
+                || (across < nearest[4] && point.Y >= ax - FaceSlack)
+                || (across < nearest[5] && point.Z + major <= count)
+                || (across < nearest[6] && point.Z - major >= -1f);
         }
     }
 
