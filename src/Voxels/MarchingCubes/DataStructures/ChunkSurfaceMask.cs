@@ -136,6 +136,8 @@ public sealed unsafe class ChunkSurfaceMask
                 if (j > 0 && !box.CanImprove(nearest, MathF.Abs(dx), Unvisited(point.Y, lowY, highY, _size.Y), dx, -dx)) break;
                 var y = Outward(nearY, j, _size.Y);
                 (lowY, highY) = (Math.Min(lowY, y), Math.Max(highY, y));
+                var row = (x * (_size.Y + 1) + y) * words;
+                if (IsRowSolid(row, words, count)) continue;
                 var dy = y - point.Y;
                 var across = dx * dx + dy * dy;
                 var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
@@ -150,7 +152,6 @@ public sealed unsafe class ChunkSurfaceMask
                 var isPlusZ = across < nearest[5] && point.Z + major <= count;
                 var isMinusZ = across < nearest[6] && point.Z - major >= -1f;
                 if (!(isAll | isPlusX | isMinusX | isPlusY | isMinusY | isPlusZ | isMinusZ)) continue;
-                var row = (x * (_size.Y + 1) + y) * words;
                 for (var w = 0; w < words; w++)
                 {
                     var end = Math.Min(count - 64 * w, 64);
@@ -167,6 +168,19 @@ public sealed unsafe class ChunkSurfaceMask
                 }
             }
         }
+    }
+
+    /// <summary>Every node of the row of count nodes starting at word row is solid.</summary>
+    private bool IsRowSolid(int row, int words, int count)
+    {
+        var w = 0;
+        for (; 64 * (w + 1) <= count; w++)
+        {
+            if (_solid[row + w] != ulong.MaxValue) return false;
+        }
+
+        var end = count - 64 * w;
+        return end == 0 || (~_solid[row + w] & ((1UL << end) - 1)) == 0;
     }
 
     /// <summary>The least distance from c to an index of 0..last outside the visited interval [low, high].</summary>
