@@ -24,6 +24,7 @@ public sealed unsafe class ChunkSurfaceMask
     private ulong[] _corners = [];
     private bool[] _slabCrossing = [];
     private float* _origin;
+    private long _first;
     private Int3 _size;
     private int _sizeZ;
     private int _sizeYZ;
@@ -43,7 +44,8 @@ public sealed unsafe class ChunkSurfaceMask
     /// </summary>
     public void Begin(float* values, Int3 start, Int3 size, int sizeZ, int sizeYZ)
     {
-        _origin = values + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
+        _first = (long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z;
+        _origin = values + _first;
         _size = size;
         _sizeZ = sizeZ;
         _sizeYZ = sizeYZ;
@@ -312,6 +314,34 @@ public sealed unsafe class ChunkSurfaceMask
         var bytes = (byte*)row;
         var length = count * sizeof(float);
         for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
+    }
+
+    /// <summary>
+    /// Starts fetching the nodes' other values (node i at data[i], the box's start as in <see cref="Begin"/>)
+    /// over each row's span of corner bits in node plane x (built), which the normals will write.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void PrefetchCornerData(VoxelNodeData* data, int x)
+    {
+        if (!Sse.IsSupported) return;
+        var corners = _corners;
+        var words = Words;
+        var rowY = _size.Y + 1;
+        var plane = (byte*)(data + _first + (long)x * _sizeYZ);
+        for (var y = 0; y < rowY; y++)
+        {
+            var row = (x * rowY + y) * words;
+            var node = plane + (long)y * _sizeZ * sizeof(VoxelNodeData);
+            for (var w = 0; w < words; w++)
+            {
+                var bits = corners[row + w];
+                if (bits == 0) continue;
+                var first = node + (64L * w + BitOperations.TrailingZeroCount(bits)) * sizeof(VoxelNodeData);
+                var last = node + (64L * w + 63 - BitOperations.LeadingZeroCount(bits) + 1) * sizeof(VoxelNodeData) - 1;
+                for (var line = first; line <= last; line += CacheLine) Sse.Prefetch0(line);
+                Sse.Prefetch0(last);
+            }
+        }
     }
 
     /// <summary>The crossing cubes of slab x, from the solid bits of node planes x and x + 1.</summary>
