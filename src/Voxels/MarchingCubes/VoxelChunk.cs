@@ -231,8 +231,9 @@ public sealed unsafe class VoxelChunk : Behaviour
     internal VoxelChunkBakeTimes LastBakeTimes { get; private set; }
 
     /// <summary>
-    /// Node planes are classified as far ahead as the normals reach; slab x's crossing bits are built
-    /// with the corner bits and normals of plane x, and slab x is marched once the normals of both its
+    /// Node planes are classified as far ahead as the normals reach; slab x's crossing bits and the
+    /// corner bits of plane x are built a plane before the normals of plane x are written, and the
+    /// nodes those normals go to are fetched meanwhile; slab x is marched once the normals of both its
     /// planes are written. Returns the ticks spent marching.
     /// </summary>
     private long BakeSlabs(VoxelVolume volume, ChunkSurfaceMask mask)
@@ -249,15 +250,22 @@ public sealed unsafe class VoxelChunk : Behaviour
         // classification runs ahead by the normals' reach, so their neighbours along x are in the cache
         var lead = weights.Length;
         for (var x = 0; x <= Math.Min(lead, size.X); x++) mask.ClassifyPlane(x);
+        // corner plane x is built a plane ahead of its normals, so the nodes they write are fetched meanwhile
+        mask.BuildSlab(0);
+        var isCornerPlane = mask.BuildCornerPlane(0);
+        if (isCornerPlane) mask.PrefetchCornerData(nodes.Data, 0);
         for (var x = 1; x <= size.X; x++)
         {
             if (x + lead <= size.X) mask.ClassifyPlane(x + lead);
-            mask.BuildSlab(x - 1);
-            if (mask.BuildCornerPlane(x - 1)) SequentialGradient.ProcessCornerPlane(nodes, weights, mask, start, end, x - 1, volume.SizeX, volume.SizeY, sizeZ);
+            if (x < size.X) mask.BuildSlab(x);
+            var isNextCornerPlane = mask.BuildCornerPlane(x);
+            if (isNextCornerPlane) mask.PrefetchCornerData(nodes.Data, x);
+            if (isCornerPlane) SequentialGradient.ProcessCornerPlane(nodes, weights, mask, start, end, x - 1, volume.SizeX, volume.SizeY, sizeZ);
+            isCornerPlane = isNextCornerPlane;
             if (x >= 2) march.Slab(x - 2);
         }
 
-        if (mask.BuildCornerPlane(size.X)) SequentialGradient.ProcessCornerPlane(nodes, weights, mask, start, end, size.X, volume.SizeX, volume.SizeY, sizeZ);
+        if (isCornerPlane) SequentialGradient.ProcessCornerPlane(nodes, weights, mask, start, end, size.X, volume.SizeX, volume.SizeY, sizeZ);
         march.Slab(size.X - 1);
         march.Finish();
         return march.Ticks;

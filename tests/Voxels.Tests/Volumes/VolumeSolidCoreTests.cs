@@ -68,13 +68,17 @@ public sealed class VolumeSolidCoreTests
     }
 
     /// <summary>Each chunk's nearest open nodes, over all and near each face's pyramid, against a scan of every node.</summary>
-    [Fact]
-    public void A_bake_records_the_nearest_open_node_overall_and_near_each_face()
+    // with smaller chunks most boxes lie wholly to one side of the centre, where the scan stops early
+    [Theory]
+    [InlineData(16, 11f)]
+    [InlineData(8, 11f)]
+    [InlineData(8, 5f)]
+    public void A_bake_records_the_nearest_open_node_overall_and_near_each_face(int chunkSize, float radius)
     {
         using var fixture = new VolumeFixture();
-        var volume = fixture.Build(32, 32, 32, 16);
+        var volume = fixture.Build(32, 32, 32, chunkSize);
         var random = new Random(3);
-        volume.RunGenerator(new SphereGenerator(volume.CentreNode, 11f), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
+        volume.RunGenerator(new SphereGenerator(volume.CentreNode, radius), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
         for (var i = 0; i < 300; i++) volume.Nodes[random.Next(33), random.Next(33), random.Next(33)].Value = random.NextSingle() - 0.5f;
         volume.MarkAllChunksDirty();
         volume.ForceRefreshDirtyMeshesAndColliders();

@@ -24,6 +24,7 @@ public sealed unsafe class ChunkSurfaceMask
     private ulong[] _corners = [];
     private bool[] _slabCrossing = [];
     private float* _origin;
+    private long _first;
     private Int3 _size;
     private int _sizeZ;
     private int _sizeYZ;
@@ -43,7 +44,8 @@ public sealed unsafe class ChunkSurfaceMask
     /// </summary>
     public void Begin(float* values, Int3 start, Int3 size, int sizeZ, int sizeYZ)
     {
-        _origin = values + ((long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z);
+        _first = (long)start.X * sizeYZ + (long)start.Y * sizeZ + start.Z;
+        _origin = values + _first;
         _size = size;
         _sizeZ = sizeZ;
         _sizeYZ = sizeYZ;
@@ -119,14 +121,25 @@ public sealed unsafe class ChunkSurfaceMask
         // rows nearest the point first, so the slots' bests shrink early and prune the farther rows
         var nearX = Nearest(point.X, _size.X);
         var nearY = Nearest(point.Y, _size.Y);
+        // the planes and rows visited so far are the intervals [lowX, highX] and [lowY, highY]
+        var (lowX, highX) = (nearX, nearX - 1);
+        var ayNearest = MathF.Abs(nearY - point.Y);
+        var box = new SlotReach(point, _size, count);
         for (var i = 0; i <= _size.X; i++)
         {
+            if (i > 0 && !box.CanImprove(nearest, Unvisited(point.X, lowX, highX, _size.X), ayNearest, _size.X - point.X, point.X)) break;
             var x = Outward(nearX, i, _size.X);
+            (lowX, highX) = (Math.Min(lowX, x), Math.Max(highX, x));
             var dx = x - point.X;
             if (dx * dx >= Farthest(nearest)) continue;
+            var (lowY, highY) = (nearY, nearY - 1);
             for (var j = 0; j <= _size.Y; j++)
             {
+                if (j > 0 && !box.CanImprove(nearest, MathF.Abs(dx), Unvisited(point.Y, lowY, highY, _size.Y), dx, -dx)) break;
                 var y = Outward(nearY, j, _size.Y);
+                (lowY, highY) = (Math.Min(lowY, y), Math.Max(highY, y));
+                var row = (x * (_size.Y + 1) + y) * words;
+                if (IsRowSolid(row, words, count)) continue;
                 var dy = y - point.Y;
                 var across = dx * dx + dy * dy;
                 var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
@@ -141,7 +154,6 @@ public sealed unsafe class ChunkSurfaceMask
                 var isPlusZ = across < nearest[5] && point.Z + major <= count;
                 var isMinusZ = across < nearest[6] && point.Z - major >= -1f;
                 if (!(isAll | isPlusX | isMinusX | isPlusY | isMinusY | isPlusZ | isMinusZ)) continue;
-                var row = (x * (_size.Y + 1) + y) * words;
                 for (var w = 0; w < words; w++)
                 {
                     var end = Math.Min(count - 64 * w, 64);
@@ -157,6 +169,53 @@ public sealed unsafe class ChunkSurfaceMask
                     if (isMinusZ) Take(nearest, 6, open & Band(-1f, c - major), c, across);
                 }
             }
+        }
+    }
+
+    /// <summary>Every node of the row of count nodes starting at word row is solid.</summary>
+    private bool IsRowSolid(int row, int words, int count)
+    {
+        var w = 0;
+        for (; 64 * (w + 1) <= count; w++)
+        {
+            if (_solid[row + w] != ulong.MaxValue) return false;
+        }
+
+        var end = count - 64 * w;
+        return end == 0 || (~_solid[row + w] & ((1UL << end) - 1)) == 0;
+    }
+
+    /// <summary>The least distance from c to an index of 0..last outside the visited interval [low, high].</summary>
+    private static float Unvisited(float c, int low, int high, int last)
+    {
+        var least = float.MaxValue;
+        if (low > 0) least = MathF.Abs(low - 1 - c);
+        if (high < last) least = MathF.Min(least, MathF.Abs(high + 1 - c));
+        return least;
+    }
+
+    /// <summary>
+    /// Bounds on what the rows left to scan can bring: each slot's test of a row, taken with its
+    /// distances at their least and its reach at its most, so a false answer means no row left can
+    /// pass any slot's test and the scan may stop.
+    /// </summary>
+    private readonly struct SlotReach(Vector3 point, Int3 size, int count)
+    {
+        /// <summary>
+        /// Whether a row at least ax from the point along x and ay along y, with x - point.X at most
+        /// plusX and point.X - x at most minusX, could still bring some slot nearer.
+        /// </summary>
+        public bool CanImprove(ReadOnlySpan<float> nearest, float ax, float ay, float plusX, float minusX)
+        {
+            var across = ax * ax + ay * ay;
+            var major = MathF.Max(ax, ay) - FaceSlack;
+            return across < nearest[0]
+                || (across < nearest[1] && plusX >= ay - FaceSlack)
+                || (across < nearest[2] && minusX >= ay - FaceSlack)
+                || (across < nearest[3] && size.Y - point.Y >= ax - FaceSlack)
+                || (across < nearest[4] && point.Y >= ax - FaceSlack)
+                || (across < nearest[5] && point.Z + major <= count)
+                || (across < nearest[6] && point.Z - major >= -1f);
         }
     }
 
@@ -255,6 +314,34 @@ public sealed unsafe class ChunkSurfaceMask
         var bytes = (byte*)row;
         var length = count * sizeof(float);
         for (var offset = 0; offset < length; offset += CacheLine) Sse.Prefetch0(bytes + offset);
+    }
+
+    /// <summary>
+    /// Starts fetching the nodes' other values (node i at data[i], the box's start as in <see cref="Begin"/>)
+    /// over each row's span of corner bits in node plane x (built), which the normals will write.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void PrefetchCornerData(VoxelNodeData* data, int x)
+    {
+        if (!Sse.IsSupported) return;
+        var corners = _corners;
+        var words = Words;
+        var rowY = _size.Y + 1;
+        var plane = (byte*)(data + _first + (long)x * _sizeYZ);
+        for (var y = 0; y < rowY; y++)
+        {
+            var row = (x * rowY + y) * words;
+            var node = plane + (long)y * _sizeZ * sizeof(VoxelNodeData);
+            for (var w = 0; w < words; w++)
+            {
+                var bits = corners[row + w];
+                if (bits == 0) continue;
+                var first = node + (64L * w + BitOperations.TrailingZeroCount(bits)) * sizeof(VoxelNodeData);
+                var last = node + (64L * w + 63 - BitOperations.LeadingZeroCount(bits) + 1) * sizeof(VoxelNodeData) - 1;
+                for (var line = first; line <= last; line += CacheLine) Sse.Prefetch0(line);
+                Sse.Prefetch0(last);
+            }
+        }
     }
 
     /// <summary>The crossing cubes of slab x, from the solid bits of node planes x and x + 1.</summary>
