@@ -57,7 +57,8 @@ display_for() {
   command -v Xvfb >/dev/null 2>&1 || return 0
   local fifo="$work/display.$1" number
   mkfifo "$fifo"
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+  # -noreset: a server whose last client left resets, and a window opened meanwhile fails
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$fifo" >/dev/null 2>&1 &
   servers+=($!)
   read -r number <"$fifo"
   display=":$number"

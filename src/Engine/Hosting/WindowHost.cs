@@ -31,9 +31,12 @@ public sealed partial class WindowHost : IDisposable
     {
         options ??= new WindowOptions();
         if (Interlocked.Exchange(ref _open, 1) == 1) throw new InvalidOperationException("A window is open already: one window per process");
-        if (!X11.DisplayAvailable())
+        // Raylib crashes instead of failing when it finds no display. The probe's connection stays open
+        // until the window has its own: an X server with no client left resets itself, and a
+        // connection made during the reset fails, which Raylib would take for a missing display too.
+        using var probe = X11.Probe.Open();
+        if (!probe.IsDisplayAvailable)
         {
-            // Raylib crashes instead of failing when it finds no display
             Interlocked.Exchange(ref _open, 0);
             throw new InvalidOperationException("No display to open a window on (is DISPLAY set?)");
         }
@@ -331,24 +334,32 @@ public sealed partial class WindowHost : IDisposable
 
     private static partial class X11
     {
-        private static bool _found;
-
-        /// <summary>Whether an X display answers. Probed once: repeated test connections upset later window creation.</summary>
-        public static bool DisplayAvailable() => _found || (_found = Probe());
-
-        private static bool Probe()
+        /// <summary>A connection to the X display, if one answers, held open while the window opens.</summary>
+        public readonly struct Probe : IDisposable
         {
-            if (!OperatingSystem.IsLinux()) return true;
-            try
+            private readonly nint _display;
+
+            private Probe(nint display, bool isDisplayAvailable) => (_display, IsDisplayAvailable) = (display, isDisplayAvailable);
+
+            public bool IsDisplayAvailable { get; }
+
+            public static Probe Open()
             {
-                var display = OpenDisplay(0);
-                if (display == 0) return false;
-                CloseDisplay(display);
-                return true;
+                if (!OperatingSystem.IsLinux()) return new Probe(0, true);
+                try
+                {
+                    var display = OpenDisplay(0);
+                    return new Probe(display, display != 0);
+                }
+                catch (DllNotFoundException)
+                {
+                    return new Probe(0, !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")));
+                }
             }
-            catch (DllNotFoundException)
+
+            public void Dispose()
             {
-                return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+                if (_display != 0) CloseDisplay(_display);
             }
         }
 
