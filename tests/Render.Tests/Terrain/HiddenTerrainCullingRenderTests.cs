@@ -26,7 +26,8 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
     [InlineData(2, 1.2f, 35f, 0.15f)] // over a crater, looking at the horizon past it
     [InlineData(1, 1.2f, 35f, 0.15f)]
     [InlineData(1, 1.3f, 60f, 0f)]
-    public void SkippingWhatThePlanetHidesChangesNoVisiblePixel(int levelId, float heightInRadii, float pitchDown, float craterInRadii)
+    [InlineData(2, 1.2f, 35f, 0.15f, true)] // over a pit dug to the centre: the core sphere is gone, the sectors away from the pit remain
+    public void SkippingWhatThePlanetHidesChangesNoVisiblePixel(int levelId, float heightInRadii, float pitchDown, float craterInRadii, bool toCentre = false)
     {
         render.Run(host =>
         {
@@ -42,9 +43,14 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
             if (craterInRadii > 0f)
             {
                 var volume = level.World.Volumes.First();
-                var dig = new VoxelBrushArgsBase(up * radius, radius * craterInRadii, VoxelBrushMode.Subtract, default, null, 0f, -1);
-                volume.EnqueueApplyBrush(new VoxelBrushSphere(volume, in dig, 1f));
+                for (var depth = 0f; depth <= (toCentre ? 1f : 0f); depth += craterInRadii)
+                {
+                    var dig = new VoxelBrushArgsBase(up * (radius * (1f - depth)), radius * craterInRadii, VoxelBrushMode.Subtract, default, null, 0f, -1);
+                    volume.EnqueueApplyBrush(new VoxelBrushSphere(volume, in dig, 1f));
+                }
+
                 Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the crater was never dug");
+                if (toCentre) Assert.Equal(0f, volume.SolidCoreRadius);
             }
 
             var occluders = new List<SphereOccluder>();
@@ -71,7 +77,7 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
                 Time.TimeScale = timeScale;
             }
 
-            var name = $"culling-level-{levelId + 1:00}-{heightInRadii:0.00}-{pitchDown:0}-{craterInRadii:0.00}";
+            var name = $"culling-level-{levelId + 1:00}-{heightInRadii:0.00}-{pitchDown:0}-{craterInRadii:0.00}{(toCentre ? "-pit" : "")}";
             culled.SavePng(Path.Combine(AppContext.BaseDirectory, name + "-on.png"));
             whole.SavePng(Path.Combine(AppContext.BaseDirectory, name + "-off.png"));
             Assert.True(culledTriangles < wholeTriangles, $"the core (radius {occluders[0].Radius} of {radius}) hid nothing: {culledTriangles} triangles with it, {wholeTriangles} without");
