@@ -83,6 +83,16 @@ public sealed unsafe class VoxelChunk : Behaviour
     /// </summary>
     internal float OpenNodeDistanceSquared(int index) => _openNodeDistancesSquared[index];
 
+    // the distance bands from the volume's centre of the surface vertices near each occluder sector, as of the last bake
+    private readonly ulong[] _surfaceSectorBins = CreateFullBins();
+
+    /// <summary>
+    /// The bands of distance from the volume's centre (<see cref="VoxelVolume.SectorBinWidth"/>
+    /// nodes each) that the chunk's surface vertices within a cube diagonal of each
+    /// <see cref="OccluderSectors"/> pyramid lie in, as of its last bake (every band before one).
+    /// </summary>
+    internal ReadOnlySpan<ulong> SurfaceSectorBins => _surfaceSectorBins;
+
     /// <summary>The chunk's lowest node.</summary>
     public Int3 StartVolumeNode { get; private set; }
 
@@ -183,6 +193,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
         mask.NearestOpenNodes(volume.CentreNode - new Vector3(StartVolumeNode.X, StartVolumeNode.Y, StartVolumeNode.Z), _openNodeDistancesSquared);
+        SurfaceSectorScan.Scan(_vertices.Items, _vertices.Count, VoxelSize, volume.CentreNode, volume.SectorBinWidth, _surfaceSectorBins);
         _isBuffersEmpty = _vertices.Count == 0;
         LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
     }
@@ -390,6 +401,13 @@ public sealed unsafe class VoxelChunk : Behaviour
     }
 
     /// <summary>Each cube's lowest corner along one axis, summed voxel by voxel from the chunk's start.</summary>
+    private static ulong[] CreateFullBins()
+    {
+        var bins = new ulong[OccluderSectors.Count];
+        Array.Fill(bins, ulong.MaxValue);
+        return bins;
+    }
+
     private static float[] CubeOffsets(float voxelSize, int start, int count)
     {
         var offsets = new float[count];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
+using Shardworld.Voxels.MarchingCubes.DataStructures;
 
 namespace Shardworld.Voxels.MarchingCubes;
 
@@ -10,6 +11,8 @@ public partial class VoxelVolume
     private static readonly float CubeDiagonal = MathF.Sqrt(3f);
 
     private SphereOccluder? _solidCore;
+    private readonly float[] _sectorInner = new float[OccluderSectors.Count];
+    private readonly float[] _sectorOuter = new float[OccluderSectors.Count];
     private bool _isChunksVisible = true;
 
     /// <summary>The centre of the node box, in node units.</summary>
@@ -37,6 +40,80 @@ public partial class VoxelVolume
         return MathF.Max(0f, MathF.Sqrt(open) - CubeDiagonal) * VoxelSize;
     }
 
+    /// <summary>The width in nodes of the distance bands chunks sort their surface vertices into by sector: the box's least half-size over the bands.</summary>
+    internal float SectorBinWidth
+    {
+        get
+        {
+            var centre = CentreNode;
+            return MathF.Max(MathF.Min(centre.X, MathF.Min(centre.Y, centre.Z)), 1f) / SurfaceSectorScan.Bins;
+        }
+    }
+
+    /// <summary>
+    /// A shell of distances from the box's centre, in world units, over which the uploaded meshes
+    /// show the volume wholly solid within sector s's pyramid (<see cref="OccluderSectors"/>, world
+    /// axes): the farthest run of distances with no surface vertex near the sector, less a cube
+    /// diagonal at each end, whose nodes are solid; (0, 0) when there is none.
+    /// </summary>
+    public (float Inner, float Outer) SolidSector(int sector)
+    {
+        FillSectors(_sectorInner, _sectorOuter);
+        return (_sectorInner[sector], _sectorOuter[sector]);
+    }
+
+    private void FillSectors(Span<float> inner, Span<float> outer)
+    {
+        Span<ulong> bins = stackalloc ulong[OccluderSectors.Count];
+        bins.Clear();
+        foreach (var chunk in Chunks)
+        {
+            var chunkBins = chunk.SurfaceSectorBins;
+            for (var s = 0; s < bins.Length; s++) bins[s] |= chunkBins[s];
+        }
+
+        var width = SectorBinWidth;
+        var box = width * SurfaceSectorScan.Bins;
+        for (var s = 0; s < bins.Length; s++)
+        {
+            (inner[s], outer[s]) = (0f, 0f);
+            var free = ~bins[s];
+            // runs of empty bands, farthest first
+            while (free != 0)
+            {
+                var top = 63 - BitOperations.LeadingZeroCount(free);
+                var above = ~free & (ulong.MaxValue >> (63 - top));
+                var bottom = above == 0 ? 0 : 64 - BitOperations.LeadingZeroCount(above);
+                free &= bottom == 0 ? 0 : ulong.MaxValue >> (64 - bottom);
+                var low = bottom == 0 ? 0f : bottom * width + CubeDiagonal;
+                var high = MathF.Min((top + 1) * width, box) - CubeDiagonal;
+                if (high - low < 1f || !IsSolidWithin(s, 0.5f * (low + high))) continue;
+                (inner[s], outer[s]) = (low * VoxelSize, high * VoxelSize);
+                break;
+            }
+        }
+    }
+
+    /// <summary>The node at the low corner of the cube holding the point at that many nodes from the centre through the middle of the sector is solid.</summary>
+    private bool IsSolidWithin(int sector, float distance)
+    {
+        var face = sector / OccluderSectors.PerFace;
+        var cell = sector % OccluderSectors.PerFace;
+        var u = ((cell / OccluderSectors.PerEdge) + 0.5f) * 2f / OccluderSectors.PerEdge - 1f;
+        var v = ((cell % OccluderSectors.PerEdge) + 0.5f) * 2f / OccluderSectors.PerEdge - 1f;
+        var sign = (face & 1) == 0 ? 1f : -1f;
+        var direction = (face >> 1) switch
+        {
+            0 => new Vector3(sign, u, v),
+            1 => new Vector3(u, sign, v),
+            _ => new Vector3(u, v, sign),
+        };
+        var point = CentreNode + Vector3.Normalize(direction) * distance;
+        var (x, y, z) = ((int)MathF.Floor(point.X), (int)MathF.Floor(point.Y), (int)MathF.Floor(point.Z));
+        if (x < 0 || y < 0 || z < 0 || x >= Size.X || y >= Size.Y || z >= Size.Z) return false;
+        return Nodes[x, y, z].Value < 0f;
+    }
+
     /// <summary>Keeps the occluder that hides from cameras what lies behind the solid core in step with the uploaded meshes.</summary>
     private void RefreshSolidCore()
     {
@@ -49,5 +126,7 @@ public partial class VoxelVolume
         _solidCore.Transform.Position = OriginPosition + CentreNode * VoxelSize;
         _solidCore.Radius = SolidCoreRadius;
         for (var face = 0; face < SphereOccluder.FaceCount; face++) _solidCore.SetFaceRadius(face, SolidFaceRadius(face));
+        FillSectors(_sectorInner, _sectorOuter);
+        for (var sector = 0; sector < OccluderSectors.Count; sector++) _solidCore.SetSector(sector, _sectorInner[sector], _sectorOuter[sector]);
     }
 }

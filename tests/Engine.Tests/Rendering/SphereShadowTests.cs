@@ -40,34 +40,74 @@ public sealed class SphereShadowTests
         Assert.Equal(hidden, shadow.Hides(new Bounds(new Vector3(2f, 0f, 6f), new Vector3(0.3f))));
     }
 
+    [Theory]
+    [InlineData(0f, 3f, 3f, true)] // the +x sectors the corners' nearest points fall in reach past them
+    [InlineData(0f, 3f, 1.2f, false)] // those on one side stop short of the farthest (1.46 from the centre)
+    [InlineData(0.5f, 3f, 3f, true)] // shells starting well inside the nearest (1.03 out)
+    [InlineData(1.2f, 3f, 3f, false)] // shells starting past the nearest
+    [InlineData(0f, 3f, 3f, true, 0f)] // no sphere at all: the sectors alone
+    public void Sectors_solid_beyond_their_face_hide_what_lies_behind_all_of_them(float inner, float first, float second, bool hidden, float sphere = 1f)
+    {
+        // the box's corners pass the centre nearest at y/x from -0.18 to 0.18 and z/x about -0.13, 1.03 to 1.46 out
+        var box = new Bounds(new Vector3(2f, 0f, 6f), new Vector3(0.3f));
+        var outer = new float[OccluderSectors.Count];
+        var inners = new float[OccluderSectors.Count];
+        Array.Fill(outer, sphere);
+        var last = OccluderSectors.Cell(0.18f);
+        for (var i = OccluderSectors.Cell(-0.18f); i <= last; i++)
+        {
+            for (var j = OccluderSectors.Cell(-0.15f); j <= OccluderSectors.Cell(-0.1f); j++)
+            {
+                outer[OccluderSectors.Index(0, i, j)] = i == last ? second : first;
+                inners[OccluderSectors.Index(0, i, j)] = inner;
+            }
+        }
+
+        Assert.True(SphereShadow.TryCreate(Eye, Vector3.Zero, sphere, out var shadow, default, inners, outer));
+        Assert.Equal(hidden, shadow.Hides(box));
+    }
+
     /// <summary>
-    /// Every point of a box called hidden sees the solid (a ball reaching further by axis face) on its
-    /// way to the eye: nothing visible is culled.
+    /// Every point of a box called hidden sees the solid (a ball reaching further by axis face, and
+    /// in some trials by sector) on its way to the eye: nothing visible is culled.
     /// </summary>
     [Fact]
     public void No_point_of_a_hidden_box_has_a_clear_line_to_the_eye()
     {
         var random = new Random(7);
         var hiddenBoxes = 0;
+        var bySectors = 0;
         var faces = new float[6];
-        for (var i = 0; i < 6000; i++)
+        var sectors = new float[OccluderSectors.Count];
+        var inner = new float[OccluderSectors.Count];
+        for (var i = 0; i < 9000; i++)
         {
             var eye = RandomPoint(random, 6f);
             var centre = RandomPoint(random, 1f);
             var radius = 0.5f + 2f * random.NextSingle();
-            for (var f = 0; f < 6; f++) faces[f] = i % 2 == 0 ? radius : radius + 2f * random.NextSingle();
-            if (!SphereShadow.TryCreate(eye, centre, radius, out var shadow, faces)) continue;
+            for (var f = 0; f < 6; f++) faces[f] = i % 3 == 0 ? radius : radius + 2f * random.NextSingle();
+            // a third of the trials are solid further by sector, in patches like a terrain's, over shells in half of them
+            var withSectors = i % 3 == 2;
+            for (var s = 0; s < sectors.Length; s++)
+            {
+                sectors[s] = radius + 3f * MathF.Abs(MathF.Sin(s * 0.37f + i));
+                inner[s] = i % 2 == 0 ? 0f : sectors[s] * MathF.Abs(MathF.Sin(s * 0.91f + i));
+            }
+
+            if (!SphereShadow.TryCreate(eye, centre, radius, out var shadow, faces, withSectors ? inner : null, withSectors ? sectors : null)) continue;
             var box = new Bounds(RandomPoint(random, 5f), new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()));
             if (!shadow.Hides(box)) continue;
             hiddenBoxes++;
+            if (withSectors && !(SphereShadow.TryCreate(eye, centre, radius, out var plain, faces) && plain.Hides(box))) bySectors++;
             for (var s = 0; s < 50; s++)
             {
                 var point = box.Min + new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * box.Size;
-                Assert.True(SegmentMeetsSolid(eye, point, centre, faces), $"a point of a hidden box sees the eye: eye {eye}, ball {centre} r {radius}, faces {string.Join(", ", faces)}, box {box}, point {point}");
+                Assert.True(SegmentMeetsSolid(eye, point, centre, faces, withSectors ? inner : null, withSectors ? sectors : null), $"a point of a hidden box sees the eye: eye {eye}, ball {centre} r {radius}, faces {string.Join(", ", faces)}, box {box}, point {point}");
             }
         }
 
-        Assert.True(hiddenBoxes > 100, $"only {hiddenBoxes} random boxes were hidden: the check proves little");
+        Assert.True(hiddenBoxes > 150, $"only {hiddenBoxes} random boxes were hidden: the check proves little");
+        Assert.True(bySectors > 50, $"only {bySectors} random boxes were hidden by sectors alone: the check proves little");
     }
 
     [Fact]
@@ -131,14 +171,24 @@ public sealed class SphereShadowTests
         new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * (2f * reach);
 
     /// <summary>Sampled finely, independent of the closed form under test: some point of the segment lies in the solid.</summary>
-    private static bool SegmentMeetsSolid(Vector3 from, Vector3 to, Vector3 centre, float[] faces)
+    private static bool SegmentMeetsSolid(Vector3 from, Vector3 to, Vector3 centre, float[] faces, float[]? inner, float[]? sectors)
     {
         for (var i = 0; i <= 2000; i++)
         {
             var offset = Vector3.Lerp(from, to, i / 2000f) - centre;
             var a = Vector3.Abs(offset);
             var face = a.X >= a.Y && a.X >= a.Z ? (offset.X >= 0f ? 0 : 1) : a.Y >= a.Z ? (offset.Y >= 0f ? 2 : 3) : (offset.Z >= 0f ? 4 : 5);
-            if (offset.Length() <= faces[face] * 1.0001f) return true;
+            var distance = offset.Length();
+            if (distance <= faces[face] * 1.0001f) return true;
+            if (sectors is not null && inner is not null)
+            {
+                // the sector's cell along the face's two other axes, in x, y, z order
+                var (major, u, v) = face < 2 ? (a.X, offset.Y, offset.Z) : face < 4 ? (a.Y, offset.X, offset.Z) : (a.Z, offset.X, offset.Y);
+                var i0 = Math.Clamp((int)MathF.Floor((u / major + 1f) * 0.5f * OccluderSectors.PerEdge), 0, OccluderSectors.PerEdge - 1);
+                var j0 = Math.Clamp((int)MathF.Floor((v / major + 1f) * 0.5f * OccluderSectors.PerEdge), 0, OccluderSectors.PerEdge - 1);
+                var sector = (face * OccluderSectors.PerEdge + i0) * OccluderSectors.PerEdge + j0;
+                if (distance >= inner[sector] * 0.9999f && distance <= sectors[sector] * 1.0001f) return true;
+            }
         }
 
         return false;

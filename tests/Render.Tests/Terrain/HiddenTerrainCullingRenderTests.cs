@@ -4,10 +4,14 @@ using Shardworld.Engine.Hosting;
 using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Render.Tests.LevelGeneration;
+using Shardworld.Voxels.MarchingCubes.Brushes;
 
 namespace Shardworld.Render.Tests.Terrain;
 
-/// <summary>The planet's solid core hides the far side's chunks and grass from the game camera, and skipping them changes no pixel a player sees.</summary>
+/// <summary>
+/// The planet's solid core (by sphere, face and sector) hides the far side's chunks and grass from
+/// the game camera, also past a crater dug under it, and skipping them changes no pixel a player sees.
+/// </summary>
 public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
 {
     // a pixel counts as changed past this difference in a channel
@@ -15,11 +19,15 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
     private const int SettleFrames = 60;
 
     [Theory]
-    [InlineData(2, 1.15f, 50f)] // near the ground, looking down at the far horizon
-    [InlineData(2, 1.4f, 70f)]
-    [InlineData(2, 2.2f, 90f)] // the whole planet
-    [InlineData(6, 1.15f, 50f)]
-    public void SkippingWhatThePlanetHidesChangesNoVisiblePixel(int levelId, float heightInRadii, float pitchDown)
+    [InlineData(2, 1.15f, 50f, 0f)] // near the ground, looking down at the far horizon
+    [InlineData(2, 1.4f, 70f, 0f)]
+    [InlineData(2, 2.2f, 90f, 0f)] // the whole planet
+    [InlineData(6, 1.15f, 50f, 0f)]
+    [InlineData(2, 1.2f, 35f, 0.15f)] // over a crater, looking at the horizon past it
+    [InlineData(1, 1.2f, 35f, 0.15f)]
+    [InlineData(1, 1.3f, 60f, 0f)]
+    [InlineData(2, 1.2f, 35f, 0.15f, true)] // over a pit dug to the centre: the core sphere is gone, the sectors away from the pit remain
+    public void SkippingWhatThePlanetHidesChangesNoVisiblePixel(int levelId, float heightInRadii, float pitchDown, float craterInRadii, bool toCentre = false)
     {
         render.Run(host =>
         {
@@ -32,6 +40,19 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
             var pitch = pitchDown * MathF.PI / 180f;
             var look = Vector3.Normalize(ahead * MathF.Cos(pitch) - up * MathF.Sin(pitch));
             camera.Transform.LookAt(camera.Transform.Position + look, pitchDown >= 90f ? ahead : up);
+            if (craterInRadii > 0f)
+            {
+                var volume = level.World.Volumes.First();
+                for (var depth = 0f; depth <= (toCentre ? 1f : 0f); depth += craterInRadii)
+                {
+                    var dig = new VoxelBrushArgsBase(up * (radius * (1f - depth)), radius * craterInRadii, VoxelBrushMode.Subtract, default, null, 0f, -1);
+                    volume.EnqueueApplyBrush(new VoxelBrushSphere(volume, in dig, 1f));
+                }
+
+                Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the crater was never dug");
+                if (toCentre) Assert.Equal(0f, volume.SolidCoreRadius);
+            }
+
             var occluders = new List<SphereOccluder>();
             foreach (var scene in SceneManager.LoadedScenes) scene.FindComponents(occluders);
             Assert.NotEmpty(occluders);
@@ -56,7 +77,7 @@ public sealed class HiddenTerrainCullingRenderTests(RenderThread render)
                 Time.TimeScale = timeScale;
             }
 
-            var name = $"culling-level-{levelId + 1:00}-{heightInRadii:0.00}-{pitchDown:0}";
+            var name = $"culling-level-{levelId + 1:00}-{heightInRadii:0.00}-{pitchDown:0}-{craterInRadii:0.00}{(toCentre ? "-pit" : "")}";
             culled.SavePng(Path.Combine(AppContext.BaseDirectory, name + "-on.png"));
             whole.SavePng(Path.Combine(AppContext.BaseDirectory, name + "-off.png"));
             Assert.True(culledTriangles < wholeTriangles, $"the core (radius {occluders[0].Radius} of {radius}) hid nothing: {culledTriangles} triangles with it, {wholeTriangles} without");

@@ -112,6 +112,62 @@ public sealed class VolumeSolidCoreTests
         }
     }
 
+    /// <summary>
+    /// Within each sector's pyramid every node of its solid shell is solid, on a ball with scattered
+    /// holes and a shaft from the top; a shaft to the centre leaves the sectors it does not run
+    /// through a shell just inside the ball's surface, and the shaft's own sector none there.
+    /// </summary>
+    [Theory]
+    [InlineData(13f, 16 + 9)]
+    [InlineData(13f, 16)]
+    [InlineData(9f, 16 + 6)] // with room for open air past the surface within the box
+    public void Each_sector_is_solid_over_its_shell_and_a_shaft_takes_only_its_own(float radius, int shaftBottom)
+    {
+        using var fixture = new VolumeFixture();
+        var volume = Ball(fixture, radius);
+        var random = new Random(5);
+        // holes below the centre, away from it and from the +y face
+        for (var holes = 0; holes < 120;)
+        {
+            var offset = new Vector3(random.NextSingle() - 0.5f, -random.NextSingle(), random.NextSingle() - 0.5f) * 26f;
+            if (offset.Length() < 6f) continue;
+            var node = volume.CentreNode + offset;
+            volume.Nodes[(int)node.X, (int)node.Y, (int)node.Z].Value = 1f;
+            holes++;
+        }
+
+        DrillDown(volume, shaftBottom);
+
+        var shells = new (float Inner, float Outer)[OccluderSectors.Count];
+        for (var sector = 0; sector < shells.Length; sector++) shells[sector] = volume.SolidSector(sector);
+        var occluder = Assert.Single(SphereOccluder.All);
+        Assert.Equal(shells[100].Outer, occluder.SectorRadius(100));
+        Assert.Equal(shells[100].Inner, occluder.SectorInnerRadius(100));
+        for (var x = 0; x < volume.SizeX; x++)
+        for (var y = 0; y < volume.SizeY; y++)
+        for (var z = 0; z < volume.SizeZ; z++)
+        {
+            var d = new Vector3(x, y, z) - volume.CentreNode;
+            if (d == Vector3.Zero) continue;
+            var face = OccluderSectors.FaceOf(d);
+            var (major, u, v) = OccluderSectors.OnFace(d, face);
+            var (inner, outer) = shells[OccluderSectors.Index(face, OccluderSectors.Cell(u / major), OccluderSectors.Cell(v / major))];
+            var distance = d.Length();
+            if (distance >= inner && distance < outer) Assert.True(volume.Nodes[x, y, z].Value < 0f, $"open node {d} within the shell {inner} to {outer}");
+        }
+
+        // the shaft runs up +y through the middle of the +y face: the cells around it lose the ball's surface, the face's edge cells keep it
+        var middle = shells[OccluderSectors.Index(2, OccluderSectors.PerEdge / 2, OccluderSectors.PerEdge / 2)];
+        Assert.True(middle.Outer < radius - 3f, $"the shaft's own sector keeps a shell out to {middle.Outer}");
+        var outerCells = 0;
+        for (var i = 0; i < OccluderSectors.PerEdge; i++)
+        {
+            if (shells[OccluderSectors.Index(2, i, 0)].Outer > radius - 3f) outerCells++;
+        }
+
+        Assert.True(outerCells >= OccluderSectors.PerEdge / 2, $"only {outerCells} of the +y face's edge cells reach past {radius - 3f}");
+    }
+
     [Fact]
     public void A_ball_cut_by_the_box_counts_the_outside_as_open()
     {
