@@ -10,9 +10,9 @@ public sealed class VolumeSolidCoreTests
 {
     private static readonly float CubeDiagonal = MathF.Sqrt(3f);
 
-    private static VoxelVolume Ball(VolumeFixture fixture, float radius, float voxelSize = 1f, Vector3 origin = default)
+    private static VoxelVolume Ball(VolumeFixture fixture, float radius, float voxelSize = 1f, Vector3 origin = default, int size = 32)
     {
-        var volume = fixture.Build(32, 32, 32, 16, voxelSize, origin);
+        var volume = fixture.Build(size, size, size, 16, voxelSize, origin);
         volume.RunGenerator(new SphereGenerator(volume.CentreNode, radius), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
         volume.ForceRefreshDirtyMeshesAndColliders();
         return volume;
@@ -21,7 +21,8 @@ public sealed class VolumeSolidCoreTests
     /// <summary>Opens the nodes of a one-node column from the top of the box down to the given depth below the centre's row.</summary>
     private static void DrillDown(VoxelVolume volume, int bottom)
     {
-        for (var y = bottom; y < volume.SizeY; y++) volume.Nodes[16, y, 16].Value = 1f;
+        var middle = volume.SizeX / 2;
+        for (var y = bottom; y < volume.SizeY; y++) volume.Nodes[middle, y, middle].Value = 1f;
         volume.MarkAllChunksDirty();
         volume.ForceRefreshDirtyMeshesAndColliders();
     }
@@ -118,18 +119,19 @@ public sealed class VolumeSolidCoreTests
     /// through a shell just inside the ball's surface, and the shaft's own sector none there.
     /// </summary>
     [Theory]
-    [InlineData(13f, 16 + 9)]
-    [InlineData(13f, 16)]
-    [InlineData(9f, 16 + 6)] // with room for open air past the surface within the box
-    public void Each_sector_is_solid_over_its_shell_and_a_shaft_takes_only_its_own(float radius, int shaftBottom)
+    [InlineData(13f, 16 + 9, 32)]
+    [InlineData(13f, 16, 32)]
+    [InlineData(9f, 16 + 6, 32)] // with room for open air past the surface within the box
+    [InlineData(27f, 32 + 18, 64)] // a surface far enough out that its vertices mark only their own cells and the cells next to them
+    public void Each_sector_is_solid_over_its_shell_and_a_shaft_takes_only_its_own(float radius, int shaftBottom, int size)
     {
         using var fixture = new VolumeFixture();
-        var volume = Ball(fixture, radius);
+        var volume = Ball(fixture, radius, size: size);
         var random = new Random(5);
         // holes below the centre, away from it and from the +y face
         for (var holes = 0; holes < 120;)
         {
-            var offset = new Vector3(random.NextSingle() - 0.5f, -random.NextSingle(), random.NextSingle() - 0.5f) * 26f;
+            var offset = new Vector3(random.NextSingle() - 0.5f, -random.NextSingle(), random.NextSingle() - 0.5f) * (size * 0.8f);
             if (offset.Length() < 6f) continue;
             var node = volume.CentreNode + offset;
             volume.Nodes[(int)node.X, (int)node.Y, (int)node.Z].Value = 1f;

@@ -62,14 +62,20 @@ internal static class SurfaceSectorScan
                 continue;
             }
 
-            for (var f = 0; f < SphereOccluder.FaceCount; f++)
-            {
-                var (m, a, b) = OccluderSectors.OnFace(offset, f);
-                Mark(bins, f, m, a, b, bit);
-            }
+            MarkAround(offset, bit, bins);
         }
 
         SpreadToNextCells(own, bins);
+    }
+
+    /// <summary>Marks the band bit in every cell, of any face, that the cube diagonal around the offset reaches.</summary>
+    internal static void MarkAround(Vector3 offset, ulong bit, Span<ulong> bins)
+    {
+        for (var f = 0; f < SphereOccluder.FaceCount; f++)
+        {
+            var (m, a, b) = OccluderSectors.OnFace(offset, f);
+            Mark(bins, f, m, a, b, bit);
+        }
     }
 
     /// <summary>ORs each cell's bands into the cells around it on its face (and itself).</summary>
