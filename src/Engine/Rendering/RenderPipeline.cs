@@ -139,9 +139,10 @@ internal sealed class RenderPipeline
         if (!renderer.IsActiveAndEnabled || (layers & (1 << renderer.SceneObject.Layer)) == 0) return false;
         if (renderer.Mesh is not { IsDestroyed: false, VertexCount: > 0 } m) return false;
         mesh = m;
+        bounds = renderer.WorldBoundsOf(m);
+        if (!frustum.Intersects(bounds) || Shadowed(bounds)) return false;
         objectToWorld = renderer.Transform.LocalToWorldMatrix;
-        bounds = mesh.Bounds.Transformed(objectToWorld);
-        return frustum.Intersects(bounds) && !Shadowed(bounds);
+        return true;
     }
 
     /// <summary>A sub-mesh with bounds of its own passes the same tests by them; one without passes with its mesh.</summary>
