@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shardworld.Engine.Rendering;
 
@@ -70,9 +71,11 @@ internal sealed class ParticleQuads
 
     public void Release() => EngineObject.DestroyImmediate(_mesh);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 Place(in Particle p, bool inWorld, in Matrix4x4 toWorld) => inWorld ? p.Position : Vector3.Transform(p.Position, toWorld);
 
     // a quad turned any way about its centre stays within 1.42 half sizes of it
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Grow(ref Vector3 min, ref Vector3 max, Vector3 position, float half)
     {
         var extent = new Vector3(half * 1.42f);
