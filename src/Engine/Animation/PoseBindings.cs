@@ -106,7 +106,7 @@ internal sealed class PoseBindings
         foreach (var t in _transforms)
         {
             if (t.Position >= 0) t.Target.LocalPosition = new Vector3(v[t.Position], v[t.Position + 1], v[t.Position + 2]);
-            if (t.Euler >= 0) t.Target.LocalRotation = Euler.ToQuaternion(v[t.Euler], v[t.Euler + 1], v[t.Euler + 2]);
+            if (t.Euler >= 0) t.Target.LocalRotation = t.Rotation(v[t.Euler], v[t.Euler + 1], v[t.Euler + 2]);
             if (t.Scale >= 0) t.Target.LocalScale = new Vector3(v[t.Scale], v[t.Scale + 1], v[t.Scale + 2]);
         }
 
@@ -162,8 +162,13 @@ internal sealed class PoseBindings
     // the position, rotation and scale of one transform share an entry; each part is bound on first use
     private int BindTransform(Transform target, ClipProperty property, List<float> rest)
     {
-        var index = _transforms.FindIndex(t => ReferenceEquals(t.Target, target));
-        var entry = index >= 0 ? _transforms[index] : new TransformTarget(target);
+        var entry = _transforms.Find(t => ReferenceEquals(t.Target, target));
+        if (entry is null)
+        {
+            entry = new TransformTarget(target);
+            _transforms.Add(entry);
+        }
+
         var slot = rest.Count;
         Vector3 value;
         switch (property)
@@ -183,8 +188,6 @@ internal sealed class PoseBindings
         }
 
         rest.AddRange([value.X, value.Y, value.Z]);
-        if (index >= 0) _transforms[index] = entry;
-        else _transforms.Add(entry);
         return slot;
     }
 
@@ -214,11 +217,28 @@ internal sealed class PoseBindings
         return t;
     }
 
-    private struct TransformTarget(Transform target)
+    private sealed class TransformTarget(Transform target)
     {
         public readonly Transform Target = target;
         public int Position = -1;
         public int Euler = -1;
         public int Scale = -1;
+        private bool _converted;
+        private Vector3 _angles;
+        private Quaternion _rotation;
+
+        /// <summary>The rotation of Euler angles in degrees; a pose that holds its angles reuses the last one.</summary>
+        public Quaternion Rotation(float x, float y, float z)
+        {
+            var angles = new Vector3(x, y, z);
+            if (!_converted || !FloatBits.Same(angles, _angles))
+            {
+                _converted = true;
+                _angles = angles;
+                _rotation = Maths.Euler.ToQuaternion(x, y, z);
+            }
+
+            return _rotation;
+        }
     }
 }

@@ -13,7 +13,11 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    protected Behaviour() => Order = ExecutionOrderAttribute.Of(GetType());
+    protected Behaviour()
+    {
+        Order = ExecutionOrderAttribute.Of(GetType());
+        Callbacks = FrameCallbackTable.Of(GetType());
+    }
 
     internal bool EnableCallbackActive { get; private set; }
 
@@ -25,6 +29,9 @@ public abstract class Behaviour : Component
 
     /// <summary>The class's <see cref="ExecutionOrderAttribute"/> order.</summary>
     internal int Order { get; }
+
+    /// <summary>The per-frame callbacks the class overrides.</summary>
+    internal FrameCallbacks Callbacks { get; }
 
     public bool Enabled
     {

@@ -108,7 +108,7 @@ internal static class EngineRuntime
         for (var i = 0; i < count; i++)
         {
             var b = Behaviours[i];
-            if (b is not null && b.Started && b.EnableCallbackActive) b.InvokeFixedUpdate();
+            if (b is not null && (b.Callbacks & FrameCallbacks.FixedUpdate) != 0 && b.Started && b.EnableCallbackActive) b.InvokeFixedUpdate();
         }
     }
 
@@ -119,7 +119,7 @@ internal static class EngineRuntime
         for (var i = 0; i < count; i++)
         {
             var b = Behaviours[i];
-            if (b is not null && b.Started && b.EnableCallbackActive) b.InvokeUpdate();
+            if (b is not null && (b.Callbacks & FrameCallbacks.Update) != 0 && b.Started && b.EnableCallbackActive) b.InvokeUpdate();
         }
     }
 
@@ -130,7 +130,7 @@ internal static class EngineRuntime
         for (var i = 0; i < count; i++)
         {
             var b = Behaviours[i];
-            if (b is not null && b.Started && b.EnableCallbackActive) b.InvokeLateUpdate();
+            if (b is not null && (b.Callbacks & FrameCallbacks.LateUpdate) != 0 && b.Started && b.EnableCallbackActive) b.InvokeLateUpdate();
         }
     }
 

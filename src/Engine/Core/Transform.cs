@@ -12,6 +12,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private int _worldVersion;
 
     public Transform? Parent { get; private set; }
 
@@ -39,22 +40,39 @@ public sealed class Transform : Component
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
+    // a value equal to the one held, bit for bit, keeps the world matrices of the hierarchy below cached
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (FloatBits.Same(_localPosition, value)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (FloatBits.Same(_localRotation, rotation)) return;
+            _localRotation = rotation;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (FloatBits.Same(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -108,9 +126,20 @@ public sealed class Transform : Component
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 _worldDirty = false;
+                _worldVersion++;
             }
 
             return _localToWorld;
+        }
+    }
+
+    /// <summary>A count that changes whenever the world matrix is computed anew, so what is worked out from the matrix can be kept while it holds.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            if (_worldDirty) _ = LocalToWorldMatrix;
+            return _worldVersion;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shardworld.Engine.Rendering;
 
@@ -32,7 +33,7 @@ internal sealed class ParticleQuads
         for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref particles[i];
-            var position = inWorld ? p.Position : Vector3.Transform(p.Position, toWorld);
+            var position = Place(p, inWorld, toWorld);
             var half = p.Size * 0.5f;
             var r = right * half;
             var u = up * half;
@@ -42,9 +43,7 @@ internal sealed class ParticleQuads
             v[1] = new QuadVertex(position - r + u, colour, new Vector2(0f, 1f));
             v[2] = new QuadVertex(position + r + u, colour, new Vector2(1f, 1f));
             v[3] = new QuadVertex(position + r - u, colour, new Vector2(1f, 0f));
-            var extent = new Vector3(half * 1.42f);
-            min = Vector3.Min(min, position - extent);
-            max = Vector3.Max(max, position + extent);
+            Grow(ref min, ref max, position, half);
         }
 
         _mesh.SetVertexBufferParams(count * 4, QuadLayout);
@@ -56,7 +55,33 @@ internal sealed class ParticleQuads
         return _mesh;
     }
 
+    /// <summary>The bounds <see cref="Build"/> gives the quads of the same particles, without building them; null with no particles.</summary>
+    public static Bounds? Measure(ReadOnlySpan<Particle> particles, bool inWorld, in Matrix4x4 toWorld)
+    {
+        if (particles.Length == 0) return null;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            Grow(ref min, ref max, Place(p, inWorld, toWorld), p.Size * 0.5f);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
+
     public void Release() => EngineObject.DestroyImmediate(_mesh);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Place(in Particle p, bool inWorld, in Matrix4x4 toWorld) => inWorld ? p.Position : Vector3.Transform(p.Position, toWorld);
+
+    // a quad turned any way about its centre stays within 1.42 half sizes of it
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Grow(ref Vector3 min, ref Vector3 max, Vector3 position, float half)
+    {
+        var extent = new Vector3(half * 1.42f);
+        min = Vector3.Min(min, position - extent);
+        max = Vector3.Max(max, position + extent);
+    }
 
     private void Reserve(int count)
     {

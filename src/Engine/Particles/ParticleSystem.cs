@@ -195,6 +195,10 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>The quads to draw for a camera with these world axes; null when nothing is alive.</summary>
+    /// <summary>Whether the quads <see cref="BuildQuads"/> would build reach into <paramref name="frustum"/>; false with no particles.</summary>
+    internal bool MayShow(in Frustum frustum) =>
+        ParticleQuads.Measure(_particles.AsSpan(0, _count), Main.SimulationSpace == ParticleSimulationSpace.World, SimulationToWorld) is { } bounds && frustum.Intersects(bounds);
+
     internal Mesh? BuildQuads(Vector3 cameraRight, Vector3 cameraUp) =>
         _quads.Build(_particles.AsSpan(0, _count), _particles.Length, cameraRight, cameraUp, Main.SimulationSpace == ParticleSimulationSpace.World, SimulationToWorld);
 

@@ -1,3 +1,5 @@
+using Shardworld.Engine.Maths;
+
 namespace Shardworld.Engine.Rendering;
 
 /// <summary>
@@ -11,6 +13,10 @@ public sealed class MeshRenderer : Behaviour
     private Material?[] _materials = [null];
     private bool[] _owned = [false];
     private MeshFilter? _filter;
+    // the world bounds last worked out, from these mesh bounds and this world matrix
+    private Bounds _boundsLocal;
+    private int _boundsPose = -1;
+    private Bounds _boundsWorld;
 
     internal static List<MeshRenderer> All => Live;
 
@@ -78,6 +84,21 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>The mesh bounds in world space.</summary>
     public Bounds Bounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The world bounds of <paramref name="mesh"/> drawn here, worked out again only when its bounds or the object's world matrix change.</summary>
+    internal Bounds WorldBoundsOf(Mesh mesh)
+    {
+        var pose = Transform.WorldVersion;
+        var local = mesh.Bounds;
+        if (pose != _boundsPose || !FloatBits.Same(local.Center, _boundsLocal.Center) || !FloatBits.Same(local.Extents, _boundsLocal.Extents))
+        {
+            _boundsWorld = local.Transformed(Transform.LocalToWorldMatrix);
+            _boundsLocal = local;
+            _boundsPose = pose;
+        }
+
+        return _boundsWorld;
+    }
 
     protected override void OnEnable() => Live.Add(this);
 

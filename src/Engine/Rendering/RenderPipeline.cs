@@ -139,9 +139,10 @@ internal sealed class RenderPipeline
         if (!renderer.IsActiveAndEnabled || (layers & (1 << renderer.SceneObject.Layer)) == 0) return false;
         if (renderer.Mesh is not { IsDestroyed: false, VertexCount: > 0 } m) return false;
         mesh = m;
+        bounds = renderer.WorldBoundsOf(m);
+        if (!frustum.Intersects(bounds) || Shadowed(bounds)) return false;
         objectToWorld = renderer.Transform.LocalToWorldMatrix;
-        bounds = mesh.Bounds.Transformed(objectToWorld);
-        return frustum.Intersects(bounds) && !Shadowed(bounds);
+        return true;
     }
 
     /// <summary>A sub-mesh with bounds of its own passes the same tests by them; one without passes with its mesh.</summary>
@@ -217,7 +218,8 @@ internal sealed class RenderPipeline
         for (var i = 0; i < trails.Count; i++)
         {
             var trail = trails[i];
-            if (!trail.IsActiveAndEnabled || (camera.CullingMask & (1 << trail.SceneObject.Layer)) == 0) continue;
+            // a strip wholly outside the view is not built
+            if (!trail.IsActiveAndEnabled || (camera.CullingMask & (1 << trail.SceneObject.Layer)) == 0 || !trail.MayShow(frustum)) continue;
             var ribbon = trail.BuildRibbon(frame.CameraPosition);
             if (ribbon is null || !frustum.Intersects(ribbon.Bounds)) continue;
             var material = trail.EffectiveMaterial;
@@ -242,7 +244,8 @@ internal sealed class RenderPipeline
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if ((camera.CullingMask & (1 << system.SceneObject.Layer)) == 0) continue;
+            // quads wholly outside the view are not built
+            if ((camera.CullingMask & (1 << system.SceneObject.Layer)) == 0 || !system.MayShow(frustum)) continue;
             var quads = system.BuildQuads(right, up);
             if (quads is null || !frustum.Intersects(quads.Bounds)) continue;
             var material = system.EffectiveMaterial;

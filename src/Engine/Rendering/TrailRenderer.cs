@@ -55,6 +55,11 @@ public sealed class TrailRenderer : Behaviour
     public void Clear() => _count = 0;
 
     /// <summary>The strip facing a camera at <paramref name="cameraPosition"/>; null with nothing to draw.</summary>
+    private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    // the object's current position ends the strip once it has moved off the last point laid
+    private bool LaysHead(Vector3 head) => Emitting && Vector3.DistanceSquared(head, _points[_count - 1]) > 1e-12f;
+
     internal Mesh? BuildRibbon(Vector3 cameraPosition)
     {
         if (_count == 0) return null;
@@ -62,7 +67,7 @@ public sealed class TrailRenderer : Behaviour
         var span = MathF.Max(Time, 1e-6f);
         var head = Transform.Position;
         var count = _count;
-        if (Emitting && Vector3.DistanceSquared(head, _points[count - 1]) > 1e-12f)
+        if (LaysHead(head))
         {
             Reserve(count + 1);
             _points[count] = head;
@@ -72,6 +77,34 @@ public sealed class TrailRenderer : Behaviour
 
         for (var i = 0; i < count; i++) _along[i] = Math.Clamp((now - _born[i]) / span, 0f, 1f);
         return _ribbon.Build(_points.AsSpan(0, count), _along.AsSpan(0, count), cameraPosition, StartWidth * WidthMultiplier, EndWidth * WidthMultiplier, StartColor, EndColor);
+    }
+
+    /// <summary>
+    /// False when the strip <see cref="BuildRibbon"/> would build lies wholly outside <paramref name="frustum"/>:
+    /// tested by a box round its points widened by the wider half-width, with room for the strip's rounding.
+    /// </summary>
+    internal bool MayShow(in Frustum frustum)
+    {
+        if (_count == 0) return false;
+        Vector3 min = _points[0], max = _points[0];
+        for (var i = 1; i < _count; i++)
+        {
+            min = Vector3.Min(min, _points[i]);
+            max = Vector3.Max(max, _points[i]);
+        }
+
+        var head = Transform.Position;
+        if (LaysHead(head))
+        {
+            min = Vector3.Min(min, head);
+            max = Vector3.Max(max, head);
+        }
+
+        var halfWidth = 0.5f * MathF.Max(MathF.Abs(StartWidth * WidthMultiplier), MathF.Abs(EndWidth * WidthMultiplier));
+        var size = MathF.Max(Largest(min), Largest(max));
+        var pad = halfWidth * 1.01f + (1f + size) * 1e-3f;
+        if (!float.IsFinite(pad)) return true;
+        return frustum.Intersects(Bounds.FromMinMax(min - new Vector3(pad), max + new Vector3(pad)));
     }
 
     protected override void OnEnable()

@@ -172,6 +172,40 @@ public class AnimatorTests
         Assert.Equal(2f, animator.GetFloat(Animator.StringToHash("Rate")));
     }
 
+    [Theory]
+    [InlineData(Engine.Animation.ClipProperty.PositionY)]
+    [InlineData(Engine.Animation.ClipProperty.EulerY)]
+    [InlineData(Engine.Animation.ClipProperty.ScaleY)]
+    public void APoseHeldStillIsPutBackOverAnOutsideWriteAndFollowsANewState(Engine.Animation.ClipProperty property)
+    {
+        using var host = new HeadlessHost(fixedFrameTime: 0.25f);
+        AnimationClip Hold(float value) => new() { Name = $"Hold{value}", Curves = [Curve(property, (0f, value))] };
+        var animator = Make(Controller([Parameter("Go", Trigger)],
+            Layer(1f, State("A", Hold(30f), To("B", 0f, When("Go"))), State("B", Hold(60f), To("A", 0f, When("Go"))))), out var arm);
+        float Value() => property switch
+        {
+            Engine.Animation.ClipProperty.PositionY => arm.LocalPosition.Y,
+            Engine.Animation.ClipProperty.EulerY => arm.LocalEulerAngles.Y,
+            _ => arm.LocalScale.Y,
+        };
+
+        host.Step(2);
+        Assert.Equal(30f, Value(), 1e-3f);
+        arm.LocalPosition = new System.Numerics.Vector3(0f, 5f, 0f);
+        arm.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        arm.LocalScale = new System.Numerics.Vector3(1f, 5f, 1f);
+        host.Step();
+        Assert.Equal(30f, Value(), 1e-3f);
+
+        // the pose goes to the other state's value and back again
+        animator.SetTrigger("Go");
+        host.Step(2);
+        Assert.Equal(60f, Value(), 1e-3f);
+        animator.SetTrigger("Go");
+        host.Step(2);
+        Assert.Equal(30f, Value(), 1e-3f);
+    }
+
     [Fact]
     public void ABrokenControllerIsLoggedAndPlaysNothing()
     {

@@ -368,6 +368,39 @@ public sealed class ParticleSystemTests
         Assert.Equal(400, system.ParticleCount);
     }
 
+    /// <summary>
+    /// The camera skips building the quads of a system wholly outside its view: the test it skips by gives
+    /// the answer the built quads' bounds give, for particles in world and local space, across the view's edge.
+    /// </summary>
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World)]
+    [InlineData(ParticleSimulationSpace.Local)]
+    public void TheViewTestBeforeBuildingAgreesWithTheBuiltQuads(ParticleSimulationSpace space)
+    {
+        using var host = new HeadlessHost();
+        var frustum = Frustum.FromViewProjection(Matrix4x4.CreateOrthographic(2f, 2f, 0.1f, 100f));
+        var system = NewSystem(s =>
+        {
+            s.Main.SimulationSpace = space;
+            s.Main.StartSpeed = 0f;
+            s.Main.StartSize = 0.5f;
+        });
+        system.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        Assert.False(system.MayShow(frustum));
+        var shown = 0;
+        for (var x = 0.9f; x < 1.6f; x += 0.01f)
+        {
+            system.Clear();
+            system.EmitAt(new Vector3(x, 0f, -5f));
+            system.EmitAt(new Vector3(x + 0.05f, 0.3f, -5f));
+            var built = frustum.Intersects(system.BuildQuads(Vector3.UnitX, Vector3.UnitY)!.Bounds);
+            Assert.Equal(built, system.MayShow(frustum));
+            if (built) shown++;
+        }
+
+        Assert.InRange(shown, 1, 69);
+    }
+
     [Fact]
     public void TheCameraDrawsLiveSystemsInItsViewOnly()
     {

@@ -45,6 +45,36 @@ public sealed class RenderPipelineTests
         Assert.Equal(1, device.DrawCalls);
     }
 
+    /// <summary>A renderer's world bounds are kept between frames, and follow its parent's move and its mesh's new bounds.</summary>
+    [Fact]
+    public void KeptWorldBoundsFollowAMoveOfTheParentAndNewMeshBounds()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("camera").AddComponent<Camera>();
+        var parent = new SceneObject("parent").Transform;
+        var mesh = UnitQuad();
+        var renderer = Place(mesh, Vector3.Zero);
+        renderer.Transform.SetParent(parent, false);
+        renderer.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        var device = new NullRenderDevice();
+        var pipeline = new RenderPipeline();
+        int Draws()
+        {
+            pipeline.Render(device);
+            return device.DrawCalls;
+        }
+
+        Assert.Equal(1, Draws());
+        parent.Position = new Vector3(500f, 0f, 0f);
+        Assert.Equal(0, Draws());
+        mesh.Bounds = new Bounds(new Vector3(-500f, 0f, 0f), Vector3.One);
+        Assert.Equal(1, Draws());
+        parent.Position = Vector3.Zero;
+        Assert.Equal(0, Draws());
+        mesh.RecalculateBounds();
+        Assert.Equal(1, Draws());
+    }
+
     [Fact]
     public void EachSubMeshIsOneDrawAndEachCameraOnePass()
     {

@@ -75,4 +75,41 @@ public sealed class TrailRendererTests
         Assert.Equal(Ribbon.InitialPoints - 1, trail.PositionCount);
         Assert.Equal(0, allocated);
     }
+
+    public static TheoryData<float, float, float, bool> Views => new()
+    {
+        // the trail's x offset, its start and end widths, whether its strip reaches into the view
+        { 0f, 0.2f, 0.2f, true },
+        { 1.05f, 0.2f, 0.2f, true },
+        { 1.05f, 0.3f, 0.02f, true },
+        { 1.2f, 0.2f, 0.2f, false },
+        { 3f, 5f, 0f, true },
+        { 30f, 1f, 1f, false },
+    };
+
+    /// <summary>
+    /// The camera skips building the strip of a trail wholly outside its view; a trail whose points lie
+    /// outside but whose width reaches in is still built, and whichever it is, the built strip's bounds agree.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void ATrailOutsideTheViewIsNotBuiltAndOneReachingInIs(float x, float startWidth, float endWidth, bool reaches)
+    {
+        using var host = new HeadlessHost();
+        var frustum = Frustum.FromViewProjection(Matrix4x4.CreateOrthographic(2f, 2f, 0.1f, 100f));
+        var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+        trail.StartWidth = startWidth;
+        trail.EndWidth = endWidth;
+        trail.MinVertexDistance = 0.05f;
+        trail.Transform.Position = new Vector3(x, -0.5f, -5f);
+        for (var i = 0; i < 10; i++)
+        {
+            trail.Transform.Position += new Vector3(0f, 0.1f, 0f);
+            host.Step(1, 0.05f);
+        }
+
+        var eye = new Vector3(0f, 0f, 10f);
+        Assert.Equal(reaches, frustum.Intersects(trail.BuildRibbon(eye)!.Bounds));
+        Assert.Equal(reaches, trail.MayShow(frustum));
+    }
 }
