@@ -193,7 +193,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
         mask.NearestOpenNodes(volume.CentreNode - new Vector3(StartVolumeNode.X, StartVolumeNode.Y, StartVolumeNode.Z), _openNodeDistancesSquared);
-        SurfaceSectorScan.Scan(_vertices.Items, _indices.Items, _indices.Count, VoxelSize, volume.CentreNode, volume.SectorBinWidth, _surfaceSectorBins);
+        SurfaceSectorScan.Scan(_vertices.Items, _vertices.Count, VoxelSize, volume.CentreNode, volume.SectorBinWidth, _surfaceSectorBins);
         _isBuffersEmpty = _vertices.Count == 0;
         LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
     }

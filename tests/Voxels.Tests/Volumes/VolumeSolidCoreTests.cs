@@ -122,7 +122,7 @@ public sealed class VolumeSolidCoreTests
     [InlineData(13f, 16 + 9, 32)]
     [InlineData(13f, 16, 32)]
     [InlineData(9f, 16 + 6, 32)] // with room for open air past the surface within the box
-    [InlineData(27f, 32 + 18, 64)] // a surface far enough out that its vertices mark only their own cells and the cells next to them
+    [InlineData(27f, 32 + 18, 64)] // sectors many nodes across
     public void Each_sector_is_solid_over_its_shell_and_a_shaft_takes_only_its_own(float radius, int shaftBottom, int size)
     {
         using var fixture = new VolumeFixture();

@@ -17,31 +17,15 @@ internal static class SurfaceSectorScan
 
     public static readonly float CubeDiagonal = MathF.Sqrt(3f);
 
-    /// <summary>
-    /// From this far out along its face's axis, a cube diagonal D around a vertex moves a ratio
-    /// u / major by at most D (1 + 1) / (major - D), under one cell's 2 / PerEdge, so it reaches at
-    /// most the cells next to the vertex's own.
-    /// </summary>
-    private const float NearestCellMajor = 16f;
-
-    /// <summary>
-    /// Sets in each sector's word the bands (binWidth nodes each, the last one open-ended) holding
-    /// vertices near it, one vertex a triangle: a triangle's vertices lie on the edges of the one cube
-    /// it crosses, so any of them is within a cube diagonal of all of that cube. Vertices are
-    /// voxelSize apart a node.
-    /// </summary>
-    public static unsafe void Scan(VoxelVertex* vertices, uint* indices, int indexCount, float voxelSize, Vector3 centreNode, float binWidth, Span<ulong> bins)
+    /// <summary>Sets in each sector's word the bands (binWidth nodes each, the last one open-ended) holding vertices near it; vertices are voxelSize apart a node.</summary>
+    public static unsafe void Scan(VoxelVertex* vertices, int count, float voxelSize, Vector3 centreNode, float binWidth, Span<ulong> bins)
     {
         bins.Clear();
-        // vertices whose cube diagonal reaches at most the cells next to their own mark only their own
-        // cell here; each such cell then marks its neighbours on the face too
-        Span<ulong> own = stackalloc ulong[OccluderSectors.Count];
-        own.Clear();
         var scale = 1f / voxelSize;
         var perBin = 1f / binWidth;
-        for (var k = 0; k < indexCount; k += 3)
+        for (var k = 0; k < count; k++)
         {
-            var offset = vertices[indices[k]].Position * scale - centreNode;
+            var offset = vertices[k].Position * scale - centreNode;
             var bit = 1UL << Math.Min((int)(offset.Length() * perBin), Bins - 1);
             var face = OccluderSectors.FaceOf(offset);
             var (major, u, v) = OccluderSectors.OnFace(offset, face);
@@ -49,52 +33,14 @@ internal static class SurfaceSectorScan
             if (inset > 0f && MathF.Abs(u) + CubeDiagonal <= inset && MathF.Abs(v) + CubeDiagonal <= inset)
             {
                 // the cube diagonal around the vertex stays within its face's pyramid
-                if (major >= NearestCellMajor)
-                {
-                    var perMajor = 1f / major;
-                    own[OccluderSectors.Index(face, OccluderSectors.Cell(u * perMajor), OccluderSectors.Cell(v * perMajor))] |= bit;
-                }
-                else
-                {
-                    Mark(bins, face, major, u, v, bit);
-                }
-
+                Mark(bins, face, major, u, v, bit);
                 continue;
             }
 
-            MarkAround(offset, bit, bins);
-        }
-
-        SpreadToNextCells(own, bins);
-    }
-
-    /// <summary>Marks the band bit in every cell, of any face, that the cube diagonal around the offset reaches.</summary>
-    internal static void MarkAround(Vector3 offset, ulong bit, Span<ulong> bins)
-    {
-        for (var f = 0; f < SphereOccluder.FaceCount; f++)
-        {
-            var (m, a, b) = OccluderSectors.OnFace(offset, f);
-            Mark(bins, f, m, a, b, bit);
-        }
-    }
-
-    /// <summary>ORs each cell's bands into the cells around it on its face (and itself).</summary>
-    private static void SpreadToNextCells(ReadOnlySpan<ulong> own, Span<ulong> bins)
-    {
-        const int Last = OccluderSectors.PerEdge - 1;
-        for (var face = 0; face < SphereOccluder.FaceCount; face++)
-        {
-            for (var i = 0; i <= Last; i++)
+            for (var f = 0; f < SphereOccluder.FaceCount; f++)
             {
-                for (var j = 0; j <= Last; j++)
-                {
-                    var bits = own[OccluderSectors.Index(face, i, j)];
-                    if (bits == 0) continue;
-                    for (var a = Math.Max(i - 1, 0); a <= Math.Min(i + 1, Last); a++)
-                    {
-                        for (var b = Math.Max(j - 1, 0); b <= Math.Min(j + 1, Last); b++) bins[OccluderSectors.Index(face, a, b)] |= bits;
-                    }
-                }
+                var (m, a, b) = OccluderSectors.OnFace(offset, f);
+                Mark(bins, f, m, a, b, bit);
             }
         }
     }
