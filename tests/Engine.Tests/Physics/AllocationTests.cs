@@ -4,6 +4,7 @@ using PhysicsApi = Shardworld.Engine.Physics;
 
 namespace Shardworld.Engine.Tests.Physics;
 
+[Collection(nameof(PhysicsAllocationCollection))]
 public class AllocationTests
 {
     [Fact]

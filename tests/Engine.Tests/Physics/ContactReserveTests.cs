@@ -2,7 +2,15 @@ using System.Numerics;
 
 namespace Shardworld.Engine.Tests.Physics;
 
+/// <summary>
+/// Tests that count what a physics step allocates run alone: the physics library pools some of its
+/// step's objects process-wide, so a world stepping on another thread meanwhile takes them away.
+/// </summary>
+[CollectionDefinition(nameof(PhysicsAllocationCollection), DisableParallelization = true)]
+public sealed class PhysicsAllocationCollection;
+
 /// <summary>Touching pairs first met in steady play, more of them at once than ever before, allocate nothing.</summary>
+[Collection(nameof(PhysicsAllocationCollection))]
 public sealed class ContactReserveTests
 {
     private const int Tiles = 12;
