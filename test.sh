@@ -10,7 +10,7 @@ cd "$(dirname "$0")"
 splits=(
   "Game.Tests|Shardworld.Game.Tests.|WarEntities.Characters.;WarEntities.Weapons. WarEntities.Spawners. WarEntities.Structures.;WarEntities.;Services. VoxelTerrainEntities.;UI. Behaviours."
   "GameFlow.Tests|Shardworld.GameFlow.Tests.States.|DamagedSaveStartTests.;JoystickLevelRunTests.;PreGameMenuStateTests. SteeringHintTests. BackKeyTests.;GameSceneControllerTests. SharedHudWidgetsTests. MapStateTests.;GameFlowTests. CheatInventoryRunTests. StageLoopRunTests. AdChestRunTests."
-  "Render.Tests|Shardworld.Render.Tests.|WarEntities.;States.;LevelGeneration.;Services. Hud."
+  "Render.Tests|Shardworld.Render.Tests.|WarEntities.;States.;LevelGeneration.;Services. Hud.;Terrain. Hardening."
 )
 whole=(Engine.Tests Framework.Tests Voxels.Tests Publisher.Tests StageFlow.Tests)
 
