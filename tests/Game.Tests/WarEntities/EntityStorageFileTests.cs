@@ -124,9 +124,13 @@ public class EntityStorageFileTests
         Assert.Equal(1, Volatile.Read(ref data.VersionId));
 
         gate.Set();
+        var opened = Engine.Time.CurrentTime;
         Assert.True(BackgroundWork.StepUntil(scene.Field.Host, () => Volatile.Read(ref data.VersionId) >= 2));
         StepSeconds(scene, 6.5f);
-        Assert.InRange(scene.Service.SavesCount, 2, 3);
+        // the save before the gate, then at most one a tick of the save routine, which come an interval
+        // apart once saving resumes; the wait for the capture runs frames for as long as the kernel takes
+        var ticks = 1 + (int)((Engine.Time.CurrentTime - opened) / WarEntityStorageService.STORAGE_INTERVAL);
+        Assert.InRange(scene.Service.SavesCount, 2, 1 + ticks);
         Assert.True(scene.Service.SavesCount <= Volatile.Read(ref data.VersionId));
         Assert.True(File.Exists(VoxelVolumeRawData.GetFullPath(StorageScene.LevelId)));
     }
