@@ -54,13 +54,10 @@ public partial class VoxelVolume
     /// A shell of distances from the box's centre, in world units, over which the uploaded meshes
     /// show the volume wholly solid within sector s's pyramid (<see cref="OccluderSectors"/>, world
     /// axes): the farthest run of distances with no surface vertex near the sector, less a cube
-    /// diagonal at each end, whose nodes are solid; (0, 0) when there is none.
+    /// diagonal at each end, whose nodes are solid; (0, 0) when there is none. Worked out for every
+    /// sector as the meshes are uploaded.
     /// </summary>
-    public (float Inner, float Outer) SolidSector(int sector)
-    {
-        FillSectors(_sectorInner, _sectorOuter);
-        return (_sectorInner[sector], _sectorOuter[sector]);
-    }
+    public (float Inner, float Outer) SolidSector(int sector) => (_sectorInner[sector], _sectorOuter[sector]);
 
     private void FillSectors(Span<float> inner, Span<float> outer)
     {
