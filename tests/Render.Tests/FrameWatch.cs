@@ -56,6 +56,17 @@ internal static class FrameWatch
         });
     }
 
+    /// <summary>
+    /// Runs until the brushes queued on the volume before the call show in its meshes: two of its refreshes later, since
+    /// the kernel may take them in only after the pass the next refresh uploads. The destroyed tally is no sign of them:
+    /// only animated brushes add to it.
+    /// </summary>
+    public static bool RunUntilQueuedBrushesShow(WindowHost host, VoxelVolume volume)
+    {
+        var shown = volume.RefreshIteration + 2;
+        return RunUntil(host, () => volume.RefreshIteration >= shown);
+    }
+
     /// <summary>More than <paramref name="minimum"/> pixels of the 13 x 13 around the point's screen position differ clearly.</summary>
     public static void AssertChangedAround(Camera camera, ScreenCapture before, ScreenCapture after, Vector3 world, string what, int minimum)
     {
