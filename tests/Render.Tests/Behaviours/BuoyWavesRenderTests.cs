@@ -37,13 +37,18 @@ public sealed class BuoyWavesRenderTests(RenderThread render)
             host.RunFrame();
             Assert.True(IsInView(camera, buoy.Transform.Position), $"the buoy is out of view: {Report()}");
 
+            // a wave lifts the buoy from 0 to 1 and back in 3 s; begun where it stood, it may never be 0.6 away from there in a
+            // whole wave, so it first waits (at most one wave) for the trough
+            var waves = context.WavesService;
+            Assert.True(FrameWatch.RunAtMost(host, 3f, () => waves.GetPositionData(buoy.Transform.Position).Height < 0.15f), "the wave under the buoy never fell");
             var lift = () => buoy!.Transform.Position.Length();
             var low = lift();
             var clock = Time.CurrentTime;
             var first = host.RunFrame(capture: true)!;
             first.SavePng(Path.Combine(AppContext.BaseDirectory, "buoys-wave-phase-a.png"));
             var screenA = camera.WorldToScreenPoint(buoy!.Transform.Position + up * 0.6f);
-            Assert.True(FrameWatch.RunAtMost(host, 3f, () => MathF.Abs(lift() - low) > 0.6f), $"the buoy did not ride its wave: {low} then {lift()}; alive {EngineObject.IsAlive(buoy)}, swimmer on {buoy.GetComponent<WarEntitySwimmingPlanetary>()?.IsActiveAndEnabled}, game clock {clock} to {Time.CurrentTime} at scale {Time.TimeScale}, waves {GameEntityContext.Instance?.WavesService?.GetType().Name}");
+            var furthest = 0f;
+            Assert.True(FrameWatch.RunAtMost(host, 3f, () => (furthest = MathF.Max(furthest, MathF.Abs(lift() - low))) > 0.6f), $"the buoy did not ride its wave: {low} then {lift()}, at most {furthest} away; alive {EngineObject.IsAlive(buoy)}, swimmer on {buoy.GetComponent<WarEntitySwimmingPlanetary>()?.IsActiveAndEnabled}, game clock {clock} to {Time.CurrentTime} at scale {Time.TimeScale}, waves {GameEntityContext.Instance?.WavesService?.GetType().Name}");
             var second = host.RunFrame(capture: true)!;
             second.SavePng(Path.Combine(AppContext.BaseDirectory, "buoys-wave-phase-b.png"));
             var screenB = camera.WorldToScreenPoint(buoy.Transform.Position + up * 0.6f);
