@@ -18,6 +18,7 @@ public static class OggDecoder
             return null;
         }
 
+        Hosting.RaylibLog.Route();
         Wave wave;
         fixed (byte* bytes = data)
         {

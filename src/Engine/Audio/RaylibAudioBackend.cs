@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            Hosting.RaylibLog.Route();
             if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
         }

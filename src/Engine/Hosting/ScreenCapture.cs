@@ -18,6 +18,7 @@ public sealed class ScreenCapture(int width, int height, Color32[] pixels)
     /// <summary>Writes the frame as a PNG; false (with a logged error) when the file can't be written.</summary>
     public unsafe bool SavePng(string path)
     {
+        RaylibLog.Route();
         var topDown = new Color32[pixels.Length];
         for (var y = 0; y < Height; y++) pixels.AsSpan(y * Width, Width).CopyTo(topDown.AsSpan((Height - 1 - y) * Width, Width));
         fixed (Color32* data = topDown)

@@ -42,11 +42,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         EngineLoop.Reset();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        unsafe
-        {
-            Raylib.SetTraceLogCallback(&ForwardRaylibLog);
-        }
+        RaylibLog.Route();
 
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);
@@ -186,10 +182,6 @@ public sealed partial class WindowHost : IDisposable
             Interlocked.Exchange(ref _open, 0);
         }
     }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static unsafe void ForwardRaylibLog(int level, sbyte* text, sbyte* args) =>
-        Diagnostics.Debug.LogError("[raylib] " + Logging.GetLogMessage((nint)text, (nint)args));
 
     private static unsafe ScreenCapture Capture()
     {

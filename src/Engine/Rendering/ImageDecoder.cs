@@ -10,6 +10,7 @@ internal static class ImageDecoder
         width = height = 0;
         pixels = [];
         if (data.Length < 8) return false;
+        Hosting.RaylibLog.Route();
         Image image;
         fixed (byte* bytes = data)
         {

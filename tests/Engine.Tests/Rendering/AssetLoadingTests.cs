@@ -81,5 +81,7 @@ public sealed class AssetLoadingTests
         Assert.False(texture.LoadImage("not an image at all"u8));
         Assert.Equal(new Color32(255, 0, 255), texture.GetPixel(0, 0));
         Assert.True(capture.Contains("could not be decoded"));
+        // without a window too: on the process's standard output Raylib's line could break a test runner's message
+        Assert.True(capture.Contains("[raylib] IMAGE:"), "Raylib's complaint did not reach the log");
     }
 }
