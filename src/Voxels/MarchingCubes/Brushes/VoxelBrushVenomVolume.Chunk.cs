@@ -41,65 +41,75 @@ public sealed partial class VoxelBrushVenomVolume
         var types = default(VoxelNodeType);
         bool lowX = false, lowY = false, lowZ = false, changed = false;
         var marks = stackalloc bool[27];
+        var venoms = nodes.Venoms;
+        var rowLength = range.EndZ - range.StartZ + 1;
 
         for (var x = range.StartX; x <= range.EndX; x++)
         for (var y = range.StartY; y <= range.EndY; y++)
-        for (var z = range.StartZ; z <= range.EndZ; z++)
         {
-            var node = nodes[x * sizeYZ + y * sizeZ + z];
-            var venom = node.Venom;
-            if (venom < ZERO_THRESHOLD)
+            var rowStart = x * sizeYZ + y * sizeZ + range.StartZ;
+            // Most nodes hold no venom: only those whose venom bits are set are visited, read afresh
+            // after each visit, since spreading may hand venom to nodes further along the row.
+            var row = new ReadOnlySpan<int>((int*)venoms + rowStart, rowLength);
+            for (var at = row.IndexOfAnyExcept(0); at >= 0; at = NextHeld(row, at))
             {
-                // most nodes hold none: leave their cache lines clean
-                if (BitConverter.SingleToInt32Bits(venom) != 0) node.Venom = 0f;
-                continue;
-            }
-
-            var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node.Type);
-            if (destructibility <= MinDestructibility)
-            {
-                node.Venom = 0f;
-                continue;
-            }
-
-            var consumed = MathF.Min(step, venom);
-            if (!(consumed > 0f)) continue;
-
-            var need = MathF.Max((1f - node.Value) / destructibility, 0f);
-            float used;
-            if (consumed > need)
-            {
-                node.Value = 1f;
-                used = need;
-            }
-            else
-            {
-                node.Value += destructibility * consumed;
-                used = consumed;
-            }
-
-            node.Venom = venom - used;
-            if (node.Value >= SpreadValue)
-            {
-                var rest = (venom - used) * destructibility;
-                for (var i = 0; i < spread.Length; i++)
+                var z = range.StartZ + at;
+                var index = rowStart + at;
+                var venom = venoms[index];
+                if (venom < ZERO_THRESHOLD)
                 {
-                    var offset = spread[i].Offset;
-                    int nx = x + offset.X, ny = y + offset.Y, nz = z + offset.Z;
-                    if (!TrySpreadVenom(in range, data, nodes, nx, ny, nz, rest * spread[i].Weight)) continue;
-                    marks[(nx / size.X - coord.X + 1) * 9 + (ny / size.Y - coord.Y + 1) * 3 + (nz / size.Z - coord.Z + 1)] = true;
+                    venoms[index] = 0f;
+                    continue;
                 }
 
-                node.Venom = 0f;
-            }
+                var node = nodes[index];
 
-            var destroyed = destructibility * used;
-            total += destroyed;
-            types.AddScaled(in node.Type, destroyed);
-            changed = true;
-            lowX |= x == range.StartX;
-            lowY |= y == range.StartY;
-            lowZ |= z == range.StartZ;
+                var destructibility = 1f - VoxelSurfaceBrushData.GetDurabilityLerp(in durabilities, in node.Type);
+                if (destructibility <= MinDestructibility)
+                {
+                    node.Venom = 0f;
+                    continue;
+                }
+
+                var consumed = MathF.Min(step, venom);
+                if (!(consumed > 0f)) continue;
+
+                var need = MathF.Max((1f - node.Value) / destructibility, 0f);
+                float used;
+                if (consumed > need)
+                {
+                    node.Value = 1f;
+                    used = need;
+                }
+                else
+                {
+                    node.Value += destructibility * consumed;
+                    used = consumed;
+                }
+
+                node.Venom = venom - used;
+                if (node.Value >= SpreadValue)
+                {
+                    var rest = (venom - used) * destructibility;
+                    for (var i = 0; i < spread.Length; i++)
+                    {
+                        var offset = spread[i].Offset;
+                        int nx = x + offset.X, ny = y + offset.Y, nz = z + offset.Z;
+                        if (!TrySpreadVenom(in range, data, nodes, nx, ny, nz, rest * spread[i].Weight)) continue;
+                        marks[(nx / size.X - coord.X + 1) * 9 + (ny / size.Y - coord.Y + 1) * 3 + (nz / size.Z - coord.Z + 1)] = true;
+                    }
+
+                    node.Venom = 0f;
+                }
+
+                var destroyed = destructibility * used;
+                total += destroyed;
+                types.AddScaled(in node.Type, destroyed);
+                changed = true;
+                lowX |= x == range.StartX;
+                lowY |= y == range.StartY;
+                lowZ |= z == range.StartZ;
+            }
         }
 
         // Counted as half the rise of the value: a node emptied from -1 to +1 is one voxel.
@@ -110,6 +120,13 @@ public sealed partial class VoxelBrushVenomVolume
         MarkLowerNeighbours(chunks, coord, lowX, lowY, lowZ);
         if (changed) _nextActiveChunks[coord.X, coord.Y, coord.Z] = true;
         MarkReachedNeighbours(coord, marks);
+    }
+
+    /// <summary>The next node after <paramref name="at"/> whose venom bits are set, or -1.</summary>
+    private static int NextHeld(ReadOnlySpan<int> row, int at)
+    {
+        var next = row[(at + 1)..].IndexOfAnyExcept(0);
+        return next < 0 ? -1 : at + 1 + next;
     }
 
     /// <summary>

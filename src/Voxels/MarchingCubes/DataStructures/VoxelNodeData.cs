@@ -3,11 +3,10 @@ using System.Runtime.InteropServices;
 
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 
-/// <summary>What a node grid keeps of a node beside its density: surface mix, normal and venom.</summary>
+/// <summary>What a node grid keeps of a node beside its density and venom: surface mix and normal.</summary>
 [StructLayout(LayoutKind.Sequential)]
 public struct VoxelNodeData
 {
     public VoxelNodeType Type;
     public Vector3 Normal;
-    public float Venom;
 }

@@ -4,12 +4,13 @@ namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 
 /// <summary>
 /// A volume's node grid, node (x, y, z) at x * (SizeY * SizeZ) + y * SizeZ + z: the densities in
-/// one plane and the rest of each node beside it, so that reading densities streams 4 bytes a node.
-/// Both blocks live on the pinned heap, so <see cref="Pointer"/> stays valid as long as the grid does.
+/// one plane, the venoms in another and the rest of each node beside them, so that reading densities
+/// or looking for venom streams 4 bytes a node. All three blocks live on the pinned heap, so <see cref="Pointer"/> stays valid as long as the grid does.
 /// </summary>
 public sealed unsafe class VoxelNodeGrid
 {
     private readonly float[] _values;
+    private readonly float[] _venoms;
     private readonly VoxelNodeData[] _data;
 
     public VoxelNodeGrid(int sizeX, int sizeY, int sizeZ, in VoxelNode fill)
@@ -19,10 +20,12 @@ public sealed unsafe class VoxelNodeGrid
         SizeZ = sizeZ;
         var length = sizeX * sizeY * sizeZ;
         _values = GC.AllocateUninitializedArray<float>(length, pinned: true);
+        _venoms = GC.AllocateUninitializedArray<float>(length, pinned: true);
         _data = GC.AllocateUninitializedArray<VoxelNodeData>(length, pinned: true);
         Fill(in fill);
         Pointer = new VoxelNodePointer(
             (float*)Unsafe.AsPointer(ref _values.AsSpan().GetPinnableReference()),
+            (float*)Unsafe.AsPointer(ref _venoms.AsSpan().GetPinnableReference()),
             (VoxelNodeData*)Unsafe.AsPointer(ref _data.AsSpan().GetPinnableReference()));
     }
 
@@ -66,6 +69,7 @@ public sealed unsafe class VoxelNodeGrid
     public void CopyFrom(VoxelNodeGrid source)
     {
         source._values.AsSpan().CopyTo(_values);
+        source._venoms.AsSpan().CopyTo(_venoms);
         source._data.AsSpan().CopyTo(_data);
     }
 
@@ -78,7 +82,8 @@ public sealed unsafe class VoxelNodeGrid
     private void Fill(in VoxelNode fill)
     {
         _values.AsSpan().Fill(fill.Value);
-        _data.AsSpan().Fill(new VoxelNodeData { Type = fill.Type, Normal = fill.Normal, Venom = fill.Venom });
+        _venoms.AsSpan().Fill(fill.Venom);
+        _data.AsSpan().Fill(new VoxelNodeData { Type = fill.Type, Normal = fill.Normal });
     }
 
     private static void ThrowOutOfRange(int index) => throw new IndexOutOfRangeException($"Node {index} is outside the grid");

@@ -4,18 +4,20 @@ using System.Runtime.CompilerServices;
 namespace Shardworld.Voxels.MarchingCubes.DataStructures;
 
 /// <summary>
-/// One node of a grid, read and written in place: its density in the grid's density plane and the
+/// One node of a grid, read and written in place: its density and venom in the grid's planes and the
 /// rest in the grid's node data. A copy of the node's values is a <see cref="VoxelNode"/>.
 /// </summary>
 public readonly unsafe ref struct VoxelNodeRef
 {
     private readonly float* _value;
+    private readonly float* _venom;
     private readonly VoxelNodeData* _data;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public VoxelNodeRef(float* value, VoxelNodeData* data)
+    public VoxelNodeRef(float* value, float* venom, VoxelNodeData* data)
     {
         _value = value;
+        _venom = venom;
         _data = data;
     }
 
@@ -40,7 +42,7 @@ public readonly unsafe ref struct VoxelNodeRef
     public ref float Venom
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => ref _data->Venom;
+        get => ref *_venom;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -55,13 +57,13 @@ public readonly unsafe ref struct VoxelNodeRef
     {
         *_value = value;
         _data->Type = type;
-        _data->Venom = venom;
+        *_venom = venom;
     }
 
     public void SetNormal(float x, float y, float z) => _data->Normal = new Vector3(x, y, z);
 
     /// <summary>A copy of the node's values.</summary>
-    public VoxelNode Get() => new() { Value = *_value, Type = _data->Type, Normal = _data->Normal, Venom = _data->Venom };
+    public VoxelNode Get() => new() { Value = *_value, Type = _data->Type, Normal = _data->Normal, Venom = *_venom };
 
     /// <summary>Writes every value of the node.</summary>
     public void Put(in VoxelNode node)
@@ -69,7 +71,7 @@ public readonly unsafe ref struct VoxelNodeRef
         *_value = node.Value;
         _data->Type = node.Type;
         _data->Normal = node.Normal;
-        _data->Venom = node.Venom;
+        *_venom = node.Venom;
     }
 
     public static implicit operator VoxelNode(VoxelNodeRef node) => node.Get();
