@@ -10,6 +10,7 @@ using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Bullets;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.Structures;
+using Shardworld.Voxels.MarchingCubes;
 
 namespace Shardworld.GameFlow.Tests.States;
 
@@ -17,6 +18,9 @@ namespace Shardworld.GameFlow.Tests.States;
 public sealed class BarracksRunTests(ITestOutputHelper output)
 {
     private const int LaneRunnerLimit = 6;
+    // what the shell's crater may take to reach the terrain's colliders: game time and kernel passes, both
+    private const float CraterSeconds = 5f;
+    private const int CraterPasses = 60;
 
     [Fact]
     public void UnitsLeaveBothBarracksAlongTheRoadUnderTheirLimitsAndTheCannonShellsOnlyTeamOneUnitsThatComeNear()
@@ -76,7 +80,11 @@ public sealed class BarracksRunTests(ITestOutputHelper output)
             before = GroundAround(landing);
             return false;
         }, 600), "the shell never landed");
-        Assert.True(flow.Host.StepUntil(() => GroundAround(landing).Zip(before).Any(p => p.First < p.Second - 0.3f), 300), $"no crater where the shell landed at {landing}");
+        var volume = flow.Scene.Resolve<VoxelWorld>().Volumes[0];
+        var (landed, passes) = (Time.FrameCount, volume.RefreshIteration);
+        var carved = flow.StepUntilCarved(() => GroundAround(landing).Zip(before).Any(p => p.First < p.Second - 0.3f), CraterSeconds, CraterPasses);
+        output.WriteLine($"crater looked for over {Time.FrameCount - landed} frames and {volume.RefreshIteration - passes} kernel passes");
+        Assert.True(carved, $"no crater where the shell landed at {landing}");
         Assert.DoesNotContain(flow.Log.Entries, e => e.Level is LogLevel.Exception or LogLevel.Error);
     }
 

@@ -137,6 +137,28 @@ internal sealed class GameFlow : IDisposable
 
     private static readonly TimeSpan PassWait = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// Steps until the condition holds, giving up only once <paramref name="seconds"/> of game time and
+    /// <paramref name="passes"/> voxel kernel passes over every volume have both gone by (or
+    /// <see cref="BackgroundWork.Guard"/> of wall clock has). A crater spreads one step per pass as game
+    /// time goes on, and its ground reaches the colliders on their pass: busy frames that outrun the
+    /// kernel use up a frame count before the carving does.
+    /// </summary>
+    public bool StepUntilCarved(Func<bool> condition, float seconds, int passes)
+    {
+        var volumes = Scene.Resolve<VoxelWorld>().Volumes;
+        var from = volumes.Select(v => v.RefreshIteration).ToArray();
+        var until = Engine.Time.UnscaledTime + seconds;
+        BackgroundWork.StepUntil(Host, () =>
+        {
+            if (condition()) return true;
+            var leastPasses = int.MaxValue;
+            for (var i = 0; i < from.Length; i++) leastPasses = Math.Min(leastPasses, volumes[i].RefreshIteration - from[i]);
+            return Engine.Time.UnscaledTime >= until && leastPasses >= passes;
+        });
+        return condition();
+    }
+
     /// <summary>Steps until the scene's current state is a <typeparamref name="T"/> (a level load takes as many frames as the kernel needs).</summary>
     public T WaitFor<T>() where T : GameState
     {
