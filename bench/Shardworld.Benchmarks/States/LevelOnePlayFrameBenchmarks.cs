@@ -146,13 +146,20 @@ public class LevelOnePlayFrameBenchmarks
     /// </summary>
     private sealed class OneCoreConfig : ManualConfig
     {
+        /// <summary>
+        /// The generated benchmark project does not take this project's settings: its methods are
+        /// compiled optimised at their first call, as the game's are, not quickly first and again
+        /// on a background thread (which shares the one core).
+        /// </summary>
+        private static Job AsShipped(Job job) => job.WithArguments([new MsBuildArgument("/p:TieredCompilationQuickJit=false")]);
+
         public OneCoreConfig()
         {
-            AddJob(Job.Default
+            AddJob(AsShipped(Job.Default)
                 .WithAffinity(1)
                 .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_PROCESSOR_COUNT", "1"))
                 .WithId("OneCore"));
-            AddJob(Job.Default.WithId("AllCores"));
+            AddJob(AsShipped(Job.Default).WithId("AllCores"));
         }
     }
 }
