@@ -84,14 +84,15 @@ public sealed unsafe class VoxelChunk : Behaviour
     internal float OpenNodeDistanceSquared(int index) => _openNodeDistancesSquared[index];
 
     // the distance bands from the volume's centre of the surface vertices near each occluder sector, as of the last bake
-    private readonly ulong[] _surfaceSectorBins = CreateFullBins();
+    private readonly ulong[] _surfaceSectorCells = CreateFullCells();
 
     /// <summary>
     /// The bands of distance from the volume's centre (<see cref="VoxelVolume.SectorBinWidth"/>
     /// nodes each) that the chunk's surface vertices within a cube diagonal of each
-    /// <see cref="OccluderSectors"/> pyramid lie in, as of its last bake (every band before one).
+    /// <see cref="OccluderSectors"/> pyramid lie in, as of its last bake (every band before one):
+    /// the sectors of each face and band, as <see cref="SurfaceSectorScan"/> fills them.
     /// </summary>
-    internal ReadOnlySpan<ulong> SurfaceSectorBins => _surfaceSectorBins;
+    internal ReadOnlySpan<ulong> SurfaceSectorCells => _surfaceSectorCells;
 
     /// <summary>The chunk's lowest node.</summary>
     public Int3 StartVolumeNode { get; private set; }
@@ -188,8 +189,10 @@ public sealed unsafe class VoxelChunk : Behaviour
         _indices.Clear();
         DecorationMesh?.PrepareForGeneration();
         var mask = ChunkSurfaceMask.ForCurrentThread;
-        var sectors = new SurfaceSectorScan(_surfaceSectorBins, VoxelSize, volume.CentreNode, volume.SectorBinWidth);
+        var sectors = SurfaceSectorScan.ForCurrentThread;
+        sectors.Begin(_surfaceSectorCells, VoxelSize, volume.CentreNode, volume.SectorBinWidth);
         var marching = BakeSlabs(volume, mask, sectors);
+        sectors.Finish();
         var marched = Stopwatch.GetTimestamp();
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
@@ -409,11 +412,11 @@ public sealed unsafe class VoxelChunk : Behaviour
         }
     }
 
-    private static ulong[] CreateFullBins()
+    private static ulong[] CreateFullCells()
     {
-        var bins = new ulong[OccluderSectors.Count];
-        Array.Fill(bins, ulong.MaxValue);
-        return bins;
+        var cells = new ulong[SurfaceSectorScan.Words];
+        Array.Fill(cells, ulong.MaxValue);
+        return cells;
     }
 
     /// <summary>Each cube's lowest corner along one axis, summed voxel by voxel from the chunk's start.</summary>

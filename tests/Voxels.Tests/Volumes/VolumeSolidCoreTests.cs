@@ -191,15 +191,16 @@ public sealed class VolumeSolidCoreTests
         volume.MarkAllChunksDirty();
         volume.ForceRefreshDirtyMeshesAndColliders();
 
-        var expected = new ulong[OccluderSectors.Count];
+        var expected = new ulong[SurfaceSectorScan.Words];
         var weighed = 0;
         foreach (var chunk in volume.Chunks)
         {
-            var scan = new SurfaceSectorScan(expected, voxelSize, volume.CentreNode, volume.SectorBinWidth);
+            var scan = SurfaceSectorScan.ForCurrentThread;
+            scan.Begin(expected, voxelSize, volume.CentreNode, volume.SectorBinWidth);
             var vertices = chunk.Mesh is { } mesh ? MemoryMarshal.Cast<byte, VoxelVertex>(mesh.VertexData) : default;
             foreach (var vertex in vertices) scan.Weigh(vertex.Position);
             weighed += vertices.Length;
-            Assert.Equal(expected, chunk.SurfaceSectorBins.ToArray());
+            Assert.Equal(expected, chunk.SurfaceSectorCells.ToArray());
         }
 
         Assert.True(weighed > 1000, $"only {weighed} vertices");
