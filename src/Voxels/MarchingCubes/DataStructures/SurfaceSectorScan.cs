@@ -78,6 +78,7 @@ internal sealed unsafe class SurfaceSectorScan
     public void Weigh(Vector3 position)
     {
         var offset = position * _scale - _centreNode;
+        // the squares summed in the order the eight lanes sum them
         var band = Math.Min((int)(MathF.Sqrt(offset.X * offset.X + offset.Y * offset.Y + offset.Z * offset.Z) * _perBin), Bins - 1);
         var face = OccluderSectors.FaceOf(offset);
         var (major, u, v) = OccluderSectors.OnFace(offset, face);
