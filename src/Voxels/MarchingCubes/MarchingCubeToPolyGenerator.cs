@@ -40,6 +40,43 @@ public static unsafe class MarchingCubeToPolyGenerator
         1, 1 | HighX, 1 | HighX | HighZ, 1 | HighZ,
     ];
 
+    // by a cube's first layers (bit 0 along x, 1 along y, 2 along z): the edges no lower cube shares
+    private static readonly uint[] OwnedEdgeMasks = BuildOwnedEdgeMasks();
+
+    /// <summary>
+    /// The edges (bits of the edge table) of a cube that no lower cube of its chunk shares, for a
+    /// cube in the chunk's first layer along x (bit 0 of firstLayers), y (bit 1) and z (bit 2).
+    /// Every cube sharing an edge places its vertex alike, so those edges give each vertex of the
+    /// chunk's surface once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static uint OwnedEdges(int firstLayers) => OwnedEdgeMasks[firstLayers];
+
+    private static uint[] BuildOwnedEdgeMasks()
+    {
+        var masks = new uint[8];
+        for (var layers = 0; layers < masks.Length; layers++)
+        {
+            for (var edge = 0; edge < EdgePlaces.Length; edge++)
+            {
+                var place = EdgePlaces[edge];
+                var isOwned = true;
+                for (var axis = 0; axis < 3; axis++)
+                {
+                    // across the edge, a cube on the low side shares it unless this is the first layer
+                    var isAcross = axis != (place & 3);
+                    var isHigh = (place & (HighX << axis)) != 0;
+                    var isFirst = (layers & (1 << axis)) != 0;
+                    if (isAcross && !isHigh && !isFirst) isOwned = false;
+                }
+
+                if (isOwned) masks[layers] |= 1u << edge;
+            }
+        }
+
+        return masks;
+    }
+
     /// <summary>
     /// Appends the surface of the cube whose lowest node is (startX, startY, startZ). Node (x, y, z) is
     /// element x * sizeYZ + y * sizeZ + z. The caller reserves room for 12 vertices and 15 indices.

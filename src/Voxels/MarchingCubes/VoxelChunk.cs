@@ -84,14 +84,15 @@ public sealed unsafe class VoxelChunk : Behaviour
     internal float OpenNodeDistanceSquared(int index) => _openNodeDistancesSquared[index];
 
     // the distance bands from the volume's centre of the surface vertices near each occluder sector, as of the last bake
-    private readonly ulong[] _surfaceSectorBins = CreateFullBins();
+    private readonly ulong[] _surfaceSectorCells = CreateFullCells();
 
     /// <summary>
     /// The bands of distance from the volume's centre (<see cref="VoxelVolume.SectorBinWidth"/>
     /// nodes each) that the chunk's surface vertices within a cube diagonal of each
-    /// <see cref="OccluderSectors"/> pyramid lie in, as of its last bake (every band before one).
+    /// <see cref="OccluderSectors"/> pyramid lie in, as of its last bake (every band before one):
+    /// the sectors of each face and band, as <see cref="SurfaceSectorScan"/> fills them.
     /// </summary>
-    internal ReadOnlySpan<ulong> SurfaceSectorBins => _surfaceSectorBins;
+    internal ReadOnlySpan<ulong> SurfaceSectorCells => _surfaceSectorCells;
 
     /// <summary>The chunk's lowest node.</summary>
     public Int3 StartVolumeNode { get; private set; }
@@ -188,12 +189,14 @@ public sealed unsafe class VoxelChunk : Behaviour
         _indices.Clear();
         DecorationMesh?.PrepareForGeneration();
         var mask = ChunkSurfaceMask.ForCurrentThread;
-        var marching = BakeSlabs(volume, mask);
+        var sectors = SurfaceSectorScan.ForCurrentThread;
+        sectors.Begin(_surfaceSectorCells, VoxelSize, volume.CentreNode, volume.SectorBinWidth);
+        var marching = BakeSlabs(volume, mask, sectors);
+        sectors.Finish();
         var marched = Stopwatch.GetTimestamp();
         foreach (var postprocessor in _postprocessors) postprocessor.Process(in _vertices, in _indices, DecorationMesh);
         IsFullyOut = !mask.IsAnySolid;
         mask.NearestOpenNodes(volume.CentreNode - new Vector3(StartVolumeNode.X, StartVolumeNode.Y, StartVolumeNode.Z), _openNodeDistancesSquared);
-        SurfaceSectorScan.Scan(_vertices.Items, _vertices.Count, VoxelSize, volume.CentreNode, volume.SectorBinWidth, _surfaceSectorBins);
         _isBuffersEmpty = _vertices.Count == 0;
         LastBakeTimes = new VoxelChunkBakeTimes(marched - clock - marching, marching + Stopwatch.GetTimestamp() - marched);
     }
@@ -247,7 +250,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     /// nodes those normals go to are fetched meanwhile; slab x is marched once the normals of both its
     /// planes are written. Returns the ticks spent marching.
     /// </summary>
-    private long BakeSlabs(VoxelVolume volume, ChunkSurfaceMask mask)
+    private long BakeSlabs(VoxelVolume volume, ChunkSurfaceMask mask, SurfaceSectorScan sectors)
     {
         var nodes = volume.Nodes.Pointer;
         var sizeZ = volume.SizeZ;
@@ -256,7 +259,7 @@ public sealed unsafe class VoxelChunk : Behaviour
         var start = StartVolumeNode;
         var end = EndVolumeNode;
         var weights = SequentialGradient.ChunkWeights;
-        var march = new SlabMarch(this, mask, nodes, sizeZ, sizeYZ);
+        var march = new SlabMarch(this, mask, sectors, nodes, sizeZ, sizeYZ);
         mask.Begin(nodes.Values, start, size, sizeZ, sizeYZ);
         // classification runs ahead by the normals' reach, so their neighbours along x are in the cache
         var lead = weights.Length;
@@ -326,6 +329,7 @@ public sealed unsafe class VoxelChunk : Behaviour
     {
         private readonly VoxelChunk _chunk;
         private readonly ChunkSurfaceMask _mask;
+        private readonly SurfaceSectorScan _sectors;
         private readonly VoxelNodePointer _nodes;
         private readonly int _sizeZ;
         private readonly int _sizeYZ;
@@ -333,10 +337,11 @@ public sealed unsafe class VoxelChunk : Behaviour
         private readonly int _indexStep;
         private readonly bool _isBakeColors;
 
-        public SlabMarch(VoxelChunk chunk, ChunkSurfaceMask mask, VoxelNodePointer nodes, int sizeZ, int sizeYZ)
+        public SlabMarch(VoxelChunk chunk, ChunkSurfaceMask mask, SurfaceSectorScan sectors, VoxelNodePointer nodes, int sizeZ, int sizeYZ)
         {
             _chunk = chunk;
             _mask = mask;
+            _sectors = sectors;
             _nodes = nodes;
             _sizeZ = sizeZ;
             _sizeYZ = sizeYZ;
@@ -363,10 +368,12 @@ public sealed unsafe class VoxelChunk : Behaviour
             var offsetX = chunk._offsetsX[x];
             var offsetsY = chunk._offsetsY;
             var offsetsZ = chunk._offsetsZ;
+            var generationData = chunk._generationData;
             for (var y = 0; y < size.Y; y++)
             {
                 var row = _nodes + ((long)(start.X + x) * _sizeYZ + (long)(start.Y + y) * _sizeZ + start.Z);
                 var offsetY = offsetsY[y];
+                var firstLayers = (x == 0 ? 1 : 0) | (y == 0 ? 2 : 0);
                 for (var w = 0; w < words; w++)
                 {
                     var bits = _mask.CubeWord(x, y, w);
@@ -379,9 +386,14 @@ public sealed unsafe class VoxelChunk : Behaviour
                         var z = 64 * w + bit;
                         chunk._vertices.EnsureCapacity(MaxCubeVertices, _vertexStep);
                         chunk._indices.EnsureCapacity(MaxCubeIndices, _indexStep);
+                        var cubeIndex = corners.CubeIndex(bit);
+                        var first = chunk._vertices.Items + chunk._vertices.Count;
                         MarchingCubeToPolyGenerator.AppendSurface(
-                            row + z, _sizeZ, _sizeYZ, corners.CubeIndex(bit), ref chunk._vertices, ref chunk._indices,
-                            offsetX, offsetY, offsetsZ[z], voxelSize, chunk._generationData, _isBakeColors);
+                            row + z, _sizeZ, _sizeYZ, cubeIndex, ref chunk._vertices, ref chunk._indices,
+                            offsetX, offsetY, offsetsZ[z], voxelSize, generationData, _isBakeColors);
+                        // the cube's vertices while they are in the cache, each vertex of the chunk once
+                        var edges = (uint)generationData->EdgeTable[cubeIndex] & 0xFFF;
+                        _sectors.WeighCube(first, edges, edges & MarchingCubeToPolyGenerator.OwnedEdges(firstLayers | (z == 0 ? 4 : 0)));
                     }
                 }
             }
@@ -400,14 +412,14 @@ public sealed unsafe class VoxelChunk : Behaviour
         }
     }
 
-    /// <summary>Each cube's lowest corner along one axis, summed voxel by voxel from the chunk's start.</summary>
-    private static ulong[] CreateFullBins()
+    private static ulong[] CreateFullCells()
     {
-        var bins = new ulong[OccluderSectors.Count];
-        Array.Fill(bins, ulong.MaxValue);
-        return bins;
+        var cells = new ulong[SurfaceSectorScan.Words];
+        Array.Fill(cells, ulong.MaxValue);
+        return cells;
     }
 
+    /// <summary>Each cube's lowest corner along one axis, summed voxel by voxel from the chunk's start.</summary>
     private static float[] CubeOffsets(float voxelSize, int start, int count)
     {
         var offsets = new float[count];

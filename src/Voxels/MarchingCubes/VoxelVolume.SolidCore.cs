@@ -61,13 +61,16 @@ public partial class VoxelVolume
 
     private void FillSectors(Span<float> inner, Span<float> outer)
     {
-        Span<ulong> bins = stackalloc ulong[OccluderSectors.Count];
-        bins.Clear();
+        Span<ulong> cells = stackalloc ulong[SurfaceSectorScan.Words];
+        cells.Clear();
         foreach (var chunk in Chunks)
         {
-            var chunkBins = chunk.SurfaceSectorBins;
-            for (var s = 0; s < bins.Length; s++) bins[s] |= chunkBins[s];
+            var chunkCells = chunk.SurfaceSectorCells;
+            for (var w = 0; w < cells.Length; w++) cells[w] |= chunkCells[w];
         }
+
+        Span<ulong> bins = stackalloc ulong[OccluderSectors.Count];
+        SurfaceSectorScan.ToSectorBands(cells, bins);
 
         var width = SectorBinWidth;
         var box = width * SurfaceSectorScan.Bins;

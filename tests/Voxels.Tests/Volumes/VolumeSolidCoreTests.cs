@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
+using Shardworld.Voxels.MarchingCubes.ProceduralMeshes;
 using Shardworld.Voxels.MarchingCubes.VoxelDataGenerators;
 
 namespace Shardworld.Voxels.Tests.Volumes;
@@ -168,6 +170,40 @@ public sealed class VolumeSolidCoreTests
         }
 
         Assert.True(outerCells >= OccluderSectors.PerEdge / 2, $"only {outerCells} of the +y face's edge cells reach past {radius - 3f}");
+    }
+
+    /// <summary>
+    /// The bake weighs each vertex of a chunk once, though the cubes sharing an edge each hold its
+    /// vertex: the bands it records are those of weighing every vertex the chunk uploaded, in whole
+    /// and in odd-sized chunks, with node spacings that sum exactly and inexactly.
+    /// </summary>
+    [Theory]
+    [InlineData(32, 16, 1f, 13f)]
+    [InlineData(30, 7, 0.75f, 11f)]
+    [InlineData(25, 6, 0.3f, 10.5f)]
+    public void A_bake_records_the_bands_of_every_vertex_of_each_chunk(int size, int chunkSize, float voxelSize, float radius)
+    {
+        using var fixture = new VolumeFixture();
+        var volume = fixture.Build(size, size, size, chunkSize, voxelSize);
+        volume.RunGenerator(new SphereGenerator(volume.CentreNode, radius), new VoxelDataGeneratorArgs(Int3.Zero, volume.Size, null));
+        var random = new Random(7);
+        for (var i = 0; i < 400; i++) volume.Nodes[random.Next(size + 1), random.Next(size + 1), random.Next(size + 1)].Value = random.NextSingle() - 0.5f;
+        volume.MarkAllChunksDirty();
+        volume.ForceRefreshDirtyMeshesAndColliders();
+
+        var expected = new ulong[SurfaceSectorScan.Words];
+        var weighed = 0;
+        foreach (var chunk in volume.Chunks)
+        {
+            var scan = SurfaceSectorScan.ForCurrentThread;
+            scan.Begin(expected, voxelSize, volume.CentreNode, volume.SectorBinWidth);
+            var vertices = chunk.Mesh is { } mesh ? MemoryMarshal.Cast<byte, VoxelVertex>(mesh.VertexData) : default;
+            foreach (var vertex in vertices) scan.Weigh(vertex.Position);
+            weighed += vertices.Length;
+            Assert.Equal(expected, chunk.SurfaceSectorCells.ToArray());
+        }
+
+        Assert.True(weighed > 1000, $"only {weighed} vertices");
     }
 
     [Fact]
