@@ -2,7 +2,8 @@ namespace Shardworld.Engine.Rendering.Gl;
 
 /// <summary>
 /// A pool of any-samples-passed query objects, the entry points loaded from the driver on first use.
-/// Query i is begun and ended around a draw, and its result read once all of them are issued.
+/// Query i is begun and ended around a draw, and its result read once all of them are issued;
+/// <see cref="Supported"/> loads the entry points, so it is asked first.
 /// </summary>
 internal sealed unsafe class GlOcclusionQueries : IGpuResource
 {
