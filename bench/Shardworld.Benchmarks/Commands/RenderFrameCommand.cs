@@ -19,7 +19,7 @@ namespace Shardworld.Benchmarks.Commands;
 /// <summary>
 /// The rendered play frame of every shipped level in a real window: the game started on settings
 /// selecting the level, play entered with PLAY and its timer held, the frame rate uncapped; after a
-/// warm-up it prints per level the mean and slowest frame, and the draw calls and triangles of a frame.
+/// warm-up it prints per level the mean and slowest frame, and the draw calls, triangles and occlusion queries of a frame.
 /// </summary>
 internal static class RenderFrameCommand
 {
@@ -56,9 +56,9 @@ internal static class RenderFrameCommand
                     return 1;
                 }
 
-                var (mean, slowest, draws, triangles) = result.Value;
+                var (mean, slowest, draws, triangles, queries) = result.Value;
                 first ??= mean;
-                Console.WriteLine($"level {levelId}: mean {mean:F2} ms ({mean / first.Value:F2}x level 0), slowest {slowest:F2} ms, {draws:F0} draw calls, {triangles / 1000.0:F0}k triangles");
+                Console.WriteLine($"level {levelId}: mean {mean:F2} ms ({mean / first.Value:F2}x level 0), slowest {slowest:F2} ms, {draws:F0} draw calls, {triangles / 1000.0:F0}k triangles, {queries:F0} occlusion queries");
             }
 
             return 0;
@@ -66,7 +66,7 @@ internal static class RenderFrameCommand
     }
 
     /// <summary>The level's frame figures, or none when the content has no such level (or play never started).</summary>
-    private static (double Mean, double Slowest, double Draws, double Triangles)? Measure(WindowHost host, int levelId, ref int levelCount)
+    private static (double Mean, double Slowest, double Draws, double Triangles, double Queries)? Measure(WindowHost host, int levelId, ref int levelCount)
     {
         var folder = Path.Combine(Path.GetTempPath(), "shardworld-bench-" + Guid.NewGuid().ToString("N"));
         using var documents = StoragePaths.Override(folder);
@@ -92,7 +92,7 @@ internal static class RenderFrameCommand
             Time.TargetFrameRate = 0;
 
             var clock = new Stopwatch();
-            double sum = 0, slowest = 0, draws = 0, triangles = 0;
+            double sum = 0, slowest = 0, draws = 0, triangles = 0, queries = 0;
             for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
                 model.StageTimer = 600f;
@@ -105,10 +105,11 @@ internal static class RenderFrameCommand
                 slowest = Math.Max(slowest, ms);
                 draws += host.DrawCalls;
                 triangles += host.Triangles;
+                queries += host.OcclusionQueries;
             }
 
             PrintDearestMeshes();
-            return (sum / MeasuredFrames, slowest, draws / MeasuredFrames, triangles / MeasuredFrames);
+            return (sum / MeasuredFrames, slowest, draws / MeasuredFrames, triangles / MeasuredFrames, queries / MeasuredFrames);
         }
         finally
         {

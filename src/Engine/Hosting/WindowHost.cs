@@ -87,6 +87,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Triangles of the meshes the last frame drew.</summary>
     public long Triangles => _device.Triangles;
 
+    /// <summary>Boxes the last frame tested by occlusion queries.</summary>
+    public int OcclusionQueries => _device.OcclusionQueries;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 

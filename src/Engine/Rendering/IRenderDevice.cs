@@ -31,6 +31,12 @@ internal struct DrawItem
 
     /// <summary>Leaves depth unwritten whatever the material says.</summary>
     public bool DepthWriteOff;
+
+    /// <summary>Drawn only when <see cref="Bounds"/> passes an occlusion query against the depth drawn before it.</summary>
+    public bool OcclusionTested;
+
+    /// <summary>The sub-mesh's world box (set when occlusion-tested).</summary>
+    public Bounds Bounds;
 }
 
 /// <summary>The graphics backend the render pipeline drives: OpenGL in a window, nothing headless.</summary>
@@ -41,6 +47,12 @@ internal interface IRenderDevice
     void BeginCamera(Camera camera, in CameraFrame frame);
 
     void Draw(in DrawItem item, in CameraFrame frame);
+
+    /// <summary>
+    /// Sets <paramref name="visible"/>[i] to whether any sample of box i's faces passes the depth
+    /// test against what the camera's pass has drawn so far; writes neither colour nor depth.
+    /// </summary>
+    void QueryVisibility(ReadOnlySpan<Bounds> boxes, Span<bool> visible, in CameraFrame frame);
 
     void EndCamera(Camera camera);
 

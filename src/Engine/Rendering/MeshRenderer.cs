@@ -32,6 +32,14 @@ public sealed class MeshRenderer : Behaviour
     [Authored]
     public bool UseReflectionProbes { get; set; } = true;
 
+    /// <summary>
+    /// Cameras draw each sub-mesh of an opaque, depth-tested material only when its box
+    /// passes an occlusion query against the depth of the renderers drawn before (those of lower
+    /// queues and those of its queue that are not tested).
+    /// </summary>
+    [Authored]
+    public bool OcclusionTested { get; set; }
+
     [RuntimeOnly] public Material? SharedMaterial
     {
         get => _materials[0];

@@ -20,6 +20,9 @@ internal sealed class NullRenderDevice : IRenderDevice
 
     public void Draw(in DrawItem item, in CameraFrame frame) => DrawCalls++;
 
+    /// <summary>Reports every box visible.</summary>
+    public void QueryVisibility(ReadOnlySpan<Bounds> boxes, Span<bool> visible, in CameraFrame frame) => visible[..boxes.Length].Fill(true);
+
     public void EndCamera(Camera camera) { }
 
     public void Blit(RenderTexture? target, Material material, int pass) => Blits++;

@@ -8,7 +8,9 @@ namespace Shardworld.Engine.Rendering;
 /// Turns the scene into draws: enabled cameras in depth order, each drawing the enabled mesh
 /// renderers its frustum and culling mask let through, sorted by queue (opaque front to back by
 /// material, transparent back to front; sub-meshes with bounds of their own are culled by them too,
-/// and what lies wholly behind a <see cref="SphereOccluder"/> is skipped), with projector passes, line and trail renderers and
+/// what lies wholly behind a <see cref="SphereOccluder"/> is skipped, and the sub-meshes of
+/// occlusion-tested renderers are drawn after the rest of their queue where their boxes pass
+/// occlusion queries), with projector passes, line and trail renderers and
 /// particle systems, then the overlay. Allocates nothing once warm.
 /// </summary>
 internal sealed class RenderPipeline
@@ -17,6 +19,7 @@ internal sealed class RenderPipeline
     private DrawItem[] _items = new DrawItem[256];
     private DrawKey[] _order = new DrawKey[256];
     private int _count;
+    private readonly OcclusionCuller _occlusion = new();
     private SphereShadow[] _shadows = new SphereShadow[4];
     private int _shadowCount;
     private Material? _fallback;
@@ -44,11 +47,38 @@ internal sealed class RenderPipeline
         var frame = BuildFrame(camera);
         Collect(camera, frame);
         device.BeginCamera(camera, frame);
-        for (var i = 0; i < _count; i++) device.Draw(_items[_order[i].Index], frame);
+        for (var i = 0; i < _count;)
+        {
+            ref readonly var item = ref _items[_order[i].Index];
+            if (item.OcclusionTested)
+            {
+                i = DrawTested(i, device, frame);
+                continue;
+            }
+
+            device.Draw(item, frame);
+            i++;
+        }
+
         device.EndCamera(camera);
         Array.Clear(_items, 0, _count);
         _count = 0;
         camera.RaisePostRender();
+    }
+
+    /// <summary>Queries the boxes of the run of occlusion-tested draws from <paramref name="start"/> in one batch, then draws those that passed; returns where the run ends.</summary>
+    private int DrawTested(int start, IRenderDevice device, in CameraFrame frame)
+    {
+        var end = start;
+        _occlusion.Begin(frame.ViewProjection);
+        for (; end < _count && _items[_order[end].Index].OcclusionTested; end++) _occlusion.Add(_items[_order[end].Index].Bounds);
+        var visible = _occlusion.Resolve(device, frame);
+        for (var i = start; i < end; i++)
+        {
+            if (visible[i - start]) device.Draw(_items[_order[i].Index], frame);
+        }
+
+        return end;
     }
 
     private static CameraFrame BuildFrame(Camera camera)
@@ -82,9 +112,11 @@ internal sealed class RenderPipeline
             var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (!SubMeshVisible(mesh, s, objectToWorld, frustum)) continue;
+                if (!SubMeshVisible(mesh, s, objectToWorld, frustum, bounds, out var subBounds)) continue;
                 var material = renderer.MaterialAt(s);
                 if (material is null || material.IsDestroyed) material = _fallback ??= new Material(Shader.Default) { Name = "Default" };
+                // a tested sub-mesh is ordered (and queried) front to back by its own box
+                var tested = renderer.OcclusionTested && material.ZTest && material.RenderQueue < RenderQueue.Transparent;
                 Add(new DrawItem
                 {
                     Mesh = mesh,
@@ -92,7 +124,9 @@ internal sealed class RenderPipeline
                     Material = material,
                     ObjectToWorld = objectToWorld,
                     Queue = material.RenderQueue,
-                    Distance = distance,
+                    Distance = tested ? Vector3.DistanceSquared(subBounds.Center, frame.CameraPosition) : distance,
+                    OcclusionTested = tested,
+                    Bounds = subBounds,
                 });
             }
         }
@@ -145,11 +179,12 @@ internal sealed class RenderPipeline
         return true;
     }
 
-    /// <summary>A sub-mesh with bounds of its own passes the same tests by them; one without passes with its mesh.</summary>
-    private bool SubMeshVisible(Mesh mesh, int subMesh, in Matrix4x4 objectToWorld, in Frustum frustum)
+    /// <summary>A sub-mesh with bounds of its own passes the same tests by them (its world box); one without passes with its mesh (whose box it takes).</summary>
+    private bool SubMeshVisible(Mesh mesh, int subMesh, in Matrix4x4 objectToWorld, in Frustum frustum, in Bounds meshBounds, out Bounds bounds)
     {
+        bounds = meshBounds;
         if (mesh.GetSubMesh(subMesh).Bounds is not { } local) return true;
-        var bounds = local.Transformed(objectToWorld);
+        bounds = local.Transformed(objectToWorld);
         return frustum.Intersects(bounds) && !Shadowed(bounds);
     }
 
@@ -172,7 +207,7 @@ internal sealed class RenderPipeline
                 var distance = Vector3.DistanceSquared(bounds.Center, frame.CameraPosition);
                 for (var s = 0; s < mesh.SubMeshCount; s++)
                 {
-                    if (!SubMeshVisible(mesh, s, objectToWorld, frustum)) continue;
+                    if (!SubMeshVisible(mesh, s, objectToWorld, frustum, bounds, out _)) continue;
                     Add(new DrawItem
                     {
                         Mesh = mesh,
@@ -295,6 +330,8 @@ internal sealed class RenderPipeline
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         if (a.Queue >= RenderQueue.Transparent) return b.Distance.CompareTo(a.Distance);
+        // within an opaque queue the occlusion-tested draws come last, over the depth of the others
+        if (a.Tested != b.Tested) return a.Tested ? 1 : -1;
         var byMaterial = a.Material.CompareTo(b.Material);
         return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     };
@@ -303,6 +340,7 @@ internal sealed class RenderPipeline
     private readonly struct DrawKey(in DrawItem item, int index)
     {
         public readonly int Queue = item.Queue;
+        public readonly bool Tested = item.OcclusionTested;
         public readonly int Material = item.Material.InstanceId;
         public readonly float Distance = item.Distance;
         public readonly int Index = index;

@@ -139,6 +139,8 @@ public sealed class RenderPipelineTests
 
         public void Draw(in DrawItem item, in CameraFrame frame) => Positions.Add(item.ObjectToWorld.Translation);
 
+        public void QueryVisibility(ReadOnlySpan<Bounds> boxes, Span<bool> visible, in CameraFrame frame) => visible[..boxes.Length].Fill(true);
+
         public void EndCamera(Camera camera) { }
 
         public void Blit(RenderTexture? target, Material material, int pass) { }

@@ -18,7 +18,25 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
 
     private static readonly int MainTextureId = Shader.PropertyToID(Material.MainTextureProperty);
 
+    // the box an occlusion query draws: the unit cube from -1 to 1, scaled and moved by a matrix per box
+    private const string BoxVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        uniform mat4 _ObjectToWorld;
+        uniform mat4 _MatrixVP;
+        void main() { gl_Position = _MatrixVP * (_ObjectToWorld * vec4(vertexPosition, 1.0)); }
+        """;
+
+    private const string BoxFragment = """
+        #version 330
+        out vec4 fragColor;
+        void main() { fragColor = vec4(1.0); }
+        """;
+
     private readonly HashSet<IGpuResource> _live = [];
+    private readonly GlOcclusionQueries _queries = new();
+    private Shader? _boxShader;
+    private Mesh? _box;
     private readonly byte[] _text = new byte[512];
     private GlShader? _current;
 
@@ -28,10 +46,14 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
     /// <summary>Triangles of those meshes.</summary>
     public long Triangles { get; private set; }
 
+    /// <summary>Boxes tested by occlusion queries since the frame began.</summary>
+    public int OcclusionQueries { get; private set; }
+
     public void BeginFrame()
     {
         DrawCalls = 0;
         Triangles = 0;
+        OcclusionQueries = 0;
         while (GpuReleaseQueue.TryTake(out var resource))
         {
             if (_live.Remove(resource)) resource.Release();
@@ -72,6 +94,54 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
         DrawWith(shader, item, frame, sub, blit: false);
         DrawCalls++;
         Triangles += sub.IndexCount / 3;
+    }
+
+    public void QueryVisibility(ReadOnlySpan<Bounds> boxes, Span<bool> visible, in CameraFrame frame)
+    {
+        var shader = Program(_boxShader ??= Shader.FromSource("Occlusion box", BoxVertex, BoxFragment));
+        var box = _box ??= UnitCube();
+        var gpuBox = box.Gpu ??= Track(new GlMesh(box));
+        gpuBox.Sync();
+        if (shader is null || gpuBox.VertexArray == 0 || !_queries.Supported)
+        {
+            visible[..boxes.Length].Fill(true);
+            return;
+        }
+
+        _queries.Reserve(boxes.Length);
+        _current = shader;
+        Rlgl.EnableShader(shader.Program);
+        SetMatrix(shader.Builtins.ViewProjection, frame.ViewProjection);
+        GlNative.ColorMask(false, false, false, false);
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(gpuBox.VertexArray);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var b = boxes[i];
+            SetMatrix(shader.Builtins.ObjectToWorld, Matrix4x4.CreateScale(b.Extents) * Matrix4x4.CreateTranslation(b.Center));
+            _queries.Begin(i);
+            GlNative.DrawElements(GlNative.Triangles, box.IndexCount, GlNative.UnsignedInt, 0);
+            _queries.End();
+        }
+
+        Rlgl.DisableVertexArray();
+        GlNative.ColorMask(true, true, true, true);
+        for (var i = 0; i < boxes.Length; i++) visible[i] = _queries.Passed(i);
+        OcclusionQueries += boxes.Length;
+    }
+
+    private static Mesh UnitCube()
+    {
+        var corners = new Vector3[8];
+        for (var i = 0; i < 8; i++) corners[i] = new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+        // two triangles a face; faces are drawn from both sides, so their winding does not matter
+        return new Mesh("Occlusion box")
+        {
+            Vertices = corners,
+            Triangles = [0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3],
+        };
     }
 
     public void Blit(RenderTexture? target, Material material, int pass)
@@ -200,6 +270,7 @@ internal sealed unsafe class GlRenderDevice : IRenderDevice, IDisposable
     {
         foreach (var resource in _live) resource.Release();
         _live.Clear();
+        _queries.Release();
         while (GpuReleaseQueue.TryTake(out _)) { }
     }
 
