@@ -5,6 +5,7 @@ using Shardworld.Engine.Rendering;
 using Shardworld.Engine.Scenes;
 using Shardworld.Render.Tests.LevelGeneration;
 using Shardworld.Voxels.MarchingCubes.Brushes;
+using Shardworld.Voxels.MarchingCubes.Utils;
 
 namespace Shardworld.Render.Tests.Terrain;
 
@@ -32,34 +33,38 @@ public sealed class GrassOcclusionRenderTests(RenderThread render)
         render.Run(host =>
         {
             using var level = new LoadedLevel(host, levelId);
-            var radius = level.Data.PlanetRadius;
-            var camera = Camera.Main!;
-            var up = Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f));
-            var ahead = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitX));
-            camera.Transform.Position = up * (radius * heightInRadii);
-            var pitch = pitchDown * MathF.PI / 180f;
-            camera.Transform.LookAt(camera.Transform.Position + Vector3.Normalize(ahead * MathF.Cos(pitch) - up * MathF.Sin(pitch)), up);
-            if (craterInRadii > 0f)
-            {
-                var volume = level.World.Volumes.First();
-                var dig = new VoxelBrushArgsBase(up * radius, radius * craterInRadii, VoxelBrushMode.Subtract, default, null, 0f, -1);
-                volume.EnqueueApplyBrush(new VoxelBrushSphere(volume, in dig, 1f));
-                Assert.True(FrameWatch.RunUntilCratersSettle(host, volume), "the crater was never dug");
-            }
-
-            var tested = new List<MeshRenderer>();
-            foreach (var scene in SceneManager.LoadedScenes) scene.FindComponents(tested);
-            tested.RemoveAll(r => !r.OcclusionTested);
-            Assert.NotEmpty(tested);
-
-            // what appears over the first frames must not count as a change, nor what moves between the two captures
-            RenderWindow.Frames(host, SettleFrames);
+            // game time stands still from the load to the captures, so the level's own life neither carves the terrain nor
+            // moves between them; the kernel runs on unscaled time and digs all the same
             var timeScale = Time.TimeScale;
             Time.TimeScale = 0f;
             ScreenCapture culled, whole;
             long culledTriangles, wholeTriangles;
+            var tested = new List<MeshRenderer>();
             try
             {
+                var radius = level.Data.PlanetRadius;
+                var camera = Camera.Main!;
+                var up = Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f));
+                var ahead = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitX));
+                camera.Transform.Position = up * (radius * heightInRadii);
+                var pitch = pitchDown * MathF.PI / 180f;
+                camera.Transform.LookAt(camera.Transform.Position + Vector3.Normalize(ahead * MathF.Cos(pitch) - up * MathF.Sin(pitch)), up);
+                if (craterInRadii > 0f)
+                {
+                    var volume = level.World.Volumes.First();
+                    var dig = new VoxelBrushArgsBase(up * radius, radius * craterInRadii, VoxelBrushMode.Subtract, default, null, 0f, -1);
+                    volume.EnqueueApplyBrush(new VoxelBrushSphere(volume, in dig, 1f));
+                    Assert.True(FrameWatch.RunUntilQueuedBrushesShow(host, volume), "the dug terrain never showed");
+                    var centre = VoxelVolumeUtils.GetNodePosFromWorldPos(volume, up * radius);
+                    Assert.True(volume.Nodes[centre.X, centre.Y, centre.Z].Value > 0f, "the crater was never dug");
+                }
+
+                foreach (var scene in SceneManager.LoadedScenes) scene.FindComponents(tested);
+                tested.RemoveAll(r => !r.OcclusionTested);
+                Assert.NotEmpty(tested);
+
+                // what appears over the first frames must not count as a change
+                RenderWindow.Frames(host, SettleFrames);
                 culled = RenderWindow.Frames(host, 3);
                 culledTriangles = host.Triangles;
                 foreach (var renderer in tested) renderer.OcclusionTested = false;
