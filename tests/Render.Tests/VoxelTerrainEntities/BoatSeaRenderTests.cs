@@ -18,6 +18,9 @@ public sealed class BoatSeaRenderTests(RenderThread render)
     // the voxel world of the island mode: its map box runs x from -20 to 40 and z from -65 to 65
     private static readonly Bounds World = new(new Vector3(0f, 0f, 0f), new Vector3(50f, 20f, 60f));
 
+    // the island's collider box in the scene
+    private static readonly Bounds Island = new(Vector3.Zero, new Vector3(8f, 3f, 8f));
+
     [Fact]
     public void ABoatWandersTheFlatSeaInsideItsMapBoxOffTheIsland()
     {
@@ -62,7 +65,7 @@ public sealed class BoatSeaRenderTests(RenderThread render)
 
             Assert.True(sand > 8, $"{sand} island pixels");
 
-            camera.Transform.Position = p + new Vector3(-3f, 4f, -7f);
+            camera.Transform.Position = p + NearView(p);
             camera.Transform.LookAt(p + new Vector3(0f, 1f, 0f));
             var near = RenderWindow.Frames(host, 3);
             near.SavePng(Path.Combine(AppContext.BaseDirectory, "boat-flat-sea-near.png"));
@@ -76,5 +79,29 @@ public sealed class BoatSeaRenderTests(RenderThread render)
 
             Assert.True(white > 15 && brown > 40, $"{white} sail and {brown} hull pixels near the boat");
         });
+    }
+
+    /// <summary>
+    /// Where the camera looks at the boat from: south-south-west of it, the side the light falls on, turned round the boat
+    /// as little as keeps the island from standing between them, wherever the boat has wandered.
+    /// </summary>
+    private static Vector3 NearView(Vector3 boat)
+    {
+        foreach (var degrees in (ReadOnlySpan<float>)[0f, 30f, -30f, 60f, -60f, 90f, -90f])
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            var offset = Vector3.Transform(new Vector3(-3f, 0f, -7f), turn) + new Vector3(0f, 4f, 0f);
+            var clear = true;
+            for (var i = 0; i <= 32 && clear; i++) clear = !InIsland(Vector3.Lerp(boat + offset, boat + Vector3.UnitY, i / 32f));
+            if (clear) return offset;
+        }
+
+        throw new InvalidOperationException($"no clear view of the boat at {boat}");
+    }
+
+    private static bool InIsland(Vector3 p)
+    {
+        var d = Vector3.Abs(p - Island.Center);
+        return d.X < Island.Extents.X && d.Y < Island.Extents.Y && d.Z < Island.Extents.Z;
     }
 }
