@@ -5,11 +5,14 @@ using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.States;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Characters;
+using Shardworld.Game.WarEntities.ExplosionReceivers;
 
 namespace Shardworld.GameFlow.Tests.States;
 
-/// <summary>The explosive crates a planet level places rest where they stand until something hits them, and then blow up.</summary>
-public sealed class PlacedExplosiveCratesRunTests(ITestOutputHelper output)
+/// <summary>
+/// The crates a planet level places rest where they stand until something hits them; the explosive ones then blow up.
+/// </summary>
+public sealed class PlacedCratesRunTests(ITestOutputHelper output)
 {
     // four seconds of play: a crate that slid off its place was judged off the ground within two
     private const int RestFrames = 240;
@@ -50,5 +53,30 @@ public sealed class PlacedExplosiveCratesRunTests(ITestOutputHelper output)
         }
 
         Assert.True(flow.Host.StepUntil(() => crates.All(c => c.Health.IsDead), BlastFrames), "a bounce beside a crate left it whole");
+    }
+
+    public static TheoryData<int> LevelsWithPushableCrates => new() { 2, 4, 6, 7 };
+
+    [Theory]
+    [MemberData(nameof(LevelsWithPushableCrates))]
+    public void PushableCratesRestWhereTheyWerePlaced(int level)
+    {
+        using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (level - 1, level - 1, true));
+        flow.WaitFor<PreGameMenuState>();
+        var crates = flow.Scene.Resolve<LevelGenerator>().PlacedEntities.Where(e => e.GetComponent<WarEntityJellyExplosionReceiver>() is not null).ToList();
+        Assert.NotEmpty(crates);
+        var placedAt = crates.Select(c => c.Transform.Position).ToArray();
+
+        var model = flow.PlayHeld();
+        var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
+        ((GameCharacterMovementControllerPlanetJumper)player.MovementController!).Enabled = false;
+        player.Transform.Position = new Vector3(0f, -(model.LevelData!.PlanetRadius + 4f), 0f);
+        flow.Host.Step(RestFrames);
+
+        var drifts = crates.Select((c, i) => Vector3.Distance(c.Transform.Position, placedAt[i])).ToArray();
+        output.WriteLine($"level {level}: {string.Join(", ", crates.Select((c, i) => $"{c.Name} moved {drifts[i]:F2}"))}");
+        Assert.All(crates, c => Assert.False(c.Health.IsDead, $"{c.Name} was lost by itself"));
+        // a crate sunk half into the ground where it was placed is pushed out of it
+        Assert.All(drifts, d => Assert.InRange(d, 0f, MaxDrift));
     }
 }
