@@ -146,9 +146,18 @@ public sealed class VoxelBrushOutputCollectionTests
         const int Adds = 200_000;
         using var collection = new VoxelBrushOutputCollection();
         var destruction = TypeFactory.Mix(1, 0, 0, 0, 0, 0, 0, 3);
+        // halfway the writer waits for a conversion, so some always fall between its additions however fast it runs
+        using var halfway = new ManualResetEventSlim();
+        using var converted = new ManualResetEventSlim();
         var writer = new Thread(() =>
         {
-            for (var i = 0; i < Adds; i++) collection.AddResourceFromDestruction(destruction);
+            for (var i = 0; i < Adds; i++)
+            {
+                collection.AddResourceFromDestruction(destruction);
+                if (i != Adds / 2) continue;
+                halfway.Set();
+                converted.Wait();
+            }
         });
         var conversions = 0;
 
@@ -156,6 +165,7 @@ public sealed class VoxelBrushOutputCollectionTests
         // each conversion moves the tally of type 0 over to type 1 and doubles it
         while (writer.IsAlive)
         {
+            var isHalfway = halfway.IsSet;
             collection.ConvertResources(static t =>
             {
                 t[1] += 2f * t[0];
@@ -163,6 +173,7 @@ public sealed class VoxelBrushOutputCollectionTests
                 return t;
             });
             conversions++;
+            if (isHalfway) converted.Set();
         }
 
         Assert.True(writer.Join(TimeSpan.FromSeconds(30)));
