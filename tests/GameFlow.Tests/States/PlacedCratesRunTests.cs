@@ -3,6 +3,7 @@ using Shardworld.Game.Behaviours;
 using Shardworld.Game.Explosions;
 using Shardworld.Game.LevelGeneration;
 using Shardworld.Game.States;
+using Shardworld.Game.WarEntities;
 using Shardworld.Game.WarEntities.Behaviours;
 using Shardworld.Game.WarEntities.Characters;
 using Shardworld.Game.WarEntities.ExplosionReceivers;
@@ -25,23 +26,8 @@ public sealed class PlacedCratesRunTests(ITestOutputHelper output)
     [MemberData(nameof(LevelsWithExplosiveCrates))]
     public void ExplosiveCratesStayWholeWhereTheyWerePlacedUntilABounceLandsBesideThem(int level)
     {
-        using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (level - 1, level - 1, true));
-        flow.WaitFor<PreGameMenuState>();
-        var crates = flow.Scene.Resolve<LevelGenerator>().PlacedEntities.Where(e => e.GetComponent<WarEntityExplosionOnDeath>() is not null).ToList();
-        Assert.NotEmpty(crates);
-        var placedAt = crates.Select(c => c.Transform.Position).ToArray();
-
-        var model = flow.PlayHeld();
-        // the player's unit holds still at the far pole, away from every crate
-        var player = Assert.IsAssignableFrom<WarUnitPlayer>(flow.Scene.Resolve<PlayerController>().MainControlledUnit);
-        ((GameCharacterMovementControllerPlanetJumper)player.MovementController!).Enabled = false;
-        player.Transform.Position = new Vector3(0f, -(model.LevelData!.PlanetRadius + 4f), 0f);
-        flow.Host.Step(RestFrames);
-
-        var drifts = crates.Select((c, i) => Vector3.Distance(c.Transform.Position, placedAt[i])).ToArray();
-        output.WriteLine($"level {level}: {string.Join(", ", crates.Select((c, i) => $"{c.Name} {(c.Health.IsDead ? "dead" : "alive")}, moved {drifts[i]:F2}"))}");
-        Assert.All(crates, c => Assert.False(c.Health.IsDead, $"{c.Name} blew up by itself"));
-        Assert.All(drifts, d => Assert.InRange(d, 0f, MaxDrift));
+        using var flow = OpenLevel(level);
+        var (crates, player) = RestUntouched(flow, level, e => e.GetComponent<WarEntityExplosionOnDeath>() is not null);
 
         // a bounce landing beside each crate still sets it off
         var explosions = flow.Scene.Resolve<ExplosionsService>();
@@ -57,13 +43,25 @@ public sealed class PlacedCratesRunTests(ITestOutputHelper output)
 
     public static TheoryData<int> LevelsWithPushableCrates => new() { 2, 4, 6, 7 };
 
+    // a crate sunk half into the ground where it was placed is pushed out of it
     [Theory]
     [MemberData(nameof(LevelsWithPushableCrates))]
     public void PushableCratesRestWhereTheyWerePlaced(int level)
     {
-        using var flow = new GameFlow(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (level - 1, level - 1, true));
+        using var flow = OpenLevel(level);
+        RestUntouched(flow, level, e => e.GetComponent<WarEntityJellyExplosionReceiver>() is not null);
+    }
+
+    private static GameFlow OpenLevel(int level) => new(m => (m.LevelId, m.MaxReachedLevelId, m.IsLevelSelected) = (level - 1, level - 1, true));
+
+    /// <summary>
+    /// Plays four seconds with the player's unit held still at the far pole, away from every crate, and checks that each
+    /// placed crate of the kind is whole and where it was placed.
+    /// </summary>
+    private (List<WarEntity> Crates, WarUnitPlayer Player) RestUntouched(GameFlow flow, int level, Func<WarEntity, bool> isKind)
+    {
         flow.WaitFor<PreGameMenuState>();
-        var crates = flow.Scene.Resolve<LevelGenerator>().PlacedEntities.Where(e => e.GetComponent<WarEntityJellyExplosionReceiver>() is not null).ToList();
+        var crates = flow.Scene.Resolve<LevelGenerator>().PlacedEntities.Where(isKind).ToList();
         Assert.NotEmpty(crates);
         var placedAt = crates.Select(c => c.Transform.Position).ToArray();
 
@@ -74,9 +72,9 @@ public sealed class PlacedCratesRunTests(ITestOutputHelper output)
         flow.Host.Step(RestFrames);
 
         var drifts = crates.Select((c, i) => Vector3.Distance(c.Transform.Position, placedAt[i])).ToArray();
-        output.WriteLine($"level {level}: {string.Join(", ", crates.Select((c, i) => $"{c.Name} moved {drifts[i]:F2}"))}");
+        output.WriteLine($"level {level}: {string.Join(", ", crates.Select((c, i) => $"{c.Name} {(c.Health.IsDead ? "dead" : "alive")}, moved {drifts[i]:F2}"))}");
         Assert.All(crates, c => Assert.False(c.Health.IsDead, $"{c.Name} was lost by itself"));
-        // a crate sunk half into the ground where it was placed is pushed out of it
         Assert.All(drifts, d => Assert.InRange(d, 0f, MaxDrift));
+        return (crates, player);
     }
 }
