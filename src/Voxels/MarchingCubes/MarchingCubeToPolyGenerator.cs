@@ -155,9 +155,11 @@ public static unsafe class MarchingCubeToPolyGenerator
 
         var edgeMask = generationData->EdgeTable[cubeIndex];
         var baseIndex = (uint)vertices.Count;
-
-        var template = default(VoxelVertex);
-        int texPrimary = 0, texSecondary = 0;
+        var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
+        var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
+        var edges = (uint)edgeMask & 0xFFF;
+        var vertex = vertices.Items + vertices.Count;
+        vertices.Count += BitOperations.PopCount(edges);
         if (isBakeColors)
         {
             var totals = default(VoxelNodeType);
@@ -165,20 +167,92 @@ public static unsafe class MarchingCubeToPolyGenerator
                 + t4->Type.Weights0 + t5->Type.Weights0 + t6->Type.Weights0 + t7->Type.Weights0;
             totals.Weights1 = t0->Type.Weights1 + t1->Type.Weights1 + t2->Type.Weights1 + t3->Type.Weights1
                 + t4->Type.Weights1 + t5->Type.Weights1 + t6->Type.Weights1 + t7->Type.Weights1;
-            ChooseTexturePair(in totals, out texPrimary, out texSecondary);
-            template.Tex.R = (byte)(texPrimary * 255 / 7);
-            template.Tex.G = (byte)(texSecondary * 255 / 7);
+            ChooseTexturePair(in totals, out var texPrimary, out var texSecondary);
+            var colors = new BakedColors(texPrimary, texSecondary, generationData);
+            AppendVertices(vertex, edges, corners, values, offsetX, offsetY, offsetZ, voxelSize, ref colors);
+        }
+        else
+        {
+            var weights = default(PackedWeights);
+            AppendVertices(vertex, edges, corners, values, offsetX, offsetY, offsetZ, voxelSize, ref weights);
         }
 
-        var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
-        var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
+        var row = generationData->TriTable[cubeIndex];
+        AppendIndices(triangles.Items + triangles.Count, row, baseIndex);
+        triangles.Count += row.Length;
+    }
+
+    /// <summary>
+    /// The row's ranks plus the cube's first vertex: eight at a time where the processor can, the
+    /// first eight and the last eight of a longer row (up to 15), so nothing past the row is written
+    /// but the rest of a vector of eight, within the room reserved for a cube.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AppendIndices(uint* target, TriangleList row, uint baseIndex)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            for (var i = 0; i < row.Length; i++) target[i] = baseIndex + (uint)row.Items[i];
+            return;
+        }
+
+        var first = Vector256.Create(baseIndex);
+        (Vector256.Load((uint*)row.Items) + first).Store(target);
+        var tail = row.Length - TriangleList.MinItems;
+        if (tail > 0) (Vector256.Load((uint*)row.Items + tail) + first).Store(target + tail);
+    }
+
+    /// <summary>What a vertex carries beside its position and normal, from its mix of surfaces.</summary>
+    private interface IVertexSurface
+    {
+        void Write(VoxelVertex* vertex, in VoxelNodeType type);
+    }
+
+    /// <summary>The packed weights, then zeros.</summary>
+    private readonly struct PackedWeights : IVertexSurface
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Write(VoxelVertex* vertex, in VoxelNodeType type)
+        {
+            VoxelNodeTypePacked.Pack(in type, out vertex->Type);
+            vertex->Emission = default;
+            vertex->WaterMetallicSmoothness = default;
+        }
+    }
+
+    /// <summary>The cube's texture pair and the colours baked from the mix.</summary>
+    private readonly struct BakedColors(int texPrimary, int texSecondary, MarchingCubesGenerationData* generationData) : IVertexSurface
+    {
+        public void Write(VoxelVertex* vertex, in VoxelNodeType type)
+        {
+            *vertex = default;
+            vertex->Tex.R = (byte)(texPrimary * 255 / 7);
+            vertex->Tex.G = (byte)(texSecondary * 255 / 7);
+            BakeVertexColor(ref *vertex, type, texPrimary, texSecondary, generationData);
+        }
+    }
+
+    /// <summary>
+    /// Writes a vertex for each edge of the mask, in rising edge order, on the cube whose corners'
+    /// data and densities are given and whose lowest corner sits at the offsets.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AppendVertices<TSurface>(
+        VoxelVertex* vertex,
+        uint edges,
+        VoxelNodeData** corners,
+        float* values,
+        float offsetX,
+        float offsetY,
+        float offsetZ,
+        float voxelSize,
+        ref TSurface surface)
+        where TSurface : struct, IVertexSurface
+    {
         var low = Vector128.Create(offsetX, offsetY, offsetZ, 0f);
         var high = Vector128.Create(offsetX + voxelSize, offsetY + voxelSize, offsetZ + voxelSize, 0f);
         var lanes = Vector128.Create(0, 1, 2, 3);
         var highBits = Vector128.Create(HighX, HighY, HighZ, 0);
-        var edges = (uint)edgeMask & 0xFFF;
-        var vertex = vertices.Items + vertices.Count;
-        vertices.Count += BitOperations.PopCount(edges);
         while (edges != 0)
         {
             var edge = BitOperations.TrailingZeroCount(edges);
@@ -203,28 +277,11 @@ public static unsafe class MarchingCubeToPolyGenerator
             var a = corners[lower];
             var b = corners[upper];
             VoxelNodeType.Lerp(in a->Type, in b->Type, t, out var type);
-            if (isBakeColors)
-            {
-                *vertex = template;
-                BakeVertexColor(ref *vertex, type, texPrimary, texSecondary, generationData);
-            }
-            else
-            {
-                // the template is empty without baking: the packed weights, then zeros
-                VoxelNodeTypePacked.Pack(in type, out vertex->Type);
-                vertex->Emission = default;
-                vertex->WaterMetallicSmoothness = default;
-            }
-
+            surface.Write(vertex, in type);
             vertex->Position = position.AsVector3();
             VoxelNode.LerpNormals(in a->Normal, in b->Normal, t, out vertex->Normal);
             vertex++;
         }
-
-        var row = generationData->TriTable[cubeIndex];
-        var target = triangles.Items + triangles.Count;
-        for (var i = 0; i < row.Length; i++) target[i] = baseIndex + (uint)row.Items[i];
-        triangles.Count += row.Length;
     }
 
     /// <summary>A caller that did not reserve room for a cube is reported, and the room made.</summary>
