@@ -116,18 +116,20 @@ public static unsafe class MarchingCubeToPolyGenerator
         if (cubeIndex == 255) return MarchingCubeState.FullyIn;
 
         if (vertices.Count + MaxCubeVertices > vertices.Capacity || triangles.Count + MaxCubeIndices > triangles.Capacity) ReserveUnreserved(ref vertices, ref triangles);
-        AppendSurface(n0, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
+        AppendSurface(n0.Values, n0.Data, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
         return MarchingCubeState.HasSurface;
     }
 
     /// <summary>
-    /// The vertices and triangles of a cube that the surface crosses, whose lowest node is n0 and
-    /// whose corner classes are cubeIndex (bit k: corner k solid). The caller reserves room for 12
-    /// vertices and 15 indices.
+    /// The vertices and triangles of a cube that the surface crosses, whose lowest node's density
+    /// is at v0 and its other values at t0 (the node grid's two planes), and whose corner classes are
+    /// cubeIndex (bit k: corner k solid). The caller reserves room for 12 vertices and 15 indices.
     /// </summary>
+    // the two pointers go apart rather than as a node pointer, which the call would pass through memory
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     internal static void AppendSurface(
-        VoxelNodePointer n0,
+        float* v0,
+        VoxelNodeData* t0,
         int sizeZ,
         int sizeYZ,
         int cubeIndex,
@@ -140,11 +142,9 @@ public static unsafe class MarchingCubeToPolyGenerator
         MarchingCubesGenerationData* generationData,
         bool isBakeColors)
     {
-        var v0 = n0.Values;
         var v1 = v0 + sizeYZ;
         float d0 = *v0, d1 = *v1, d2 = v1[1], d3 = v0[1];
         float d4 = v0[sizeZ], d5 = v1[sizeZ], d6 = v1[sizeZ + 1], d7 = v0[sizeZ + 1];
-        var t0 = n0.Data;
         var t1 = t0 + sizeYZ;
         var t2 = t1 + 1;
         var t3 = t0 + 1;
