@@ -17,19 +17,16 @@ public static unsafe class MarchingCubeToPolyGenerator
     private const int MaxCubeVertices = 12;
     private const int MaxCubeIndices = 15;
 
-    // An edge's corners: the lower (bits 0-2) and upper (3-5), where t runs from the lower;
-    // flipped edges take t as 1 minus the upper corner's share.
-    private const int FlippedEdge = 1 << 6;
-
     // An edge's place: the axis it runs along (bits 0-1) and the high sides of the other axes its vertex lies on.
     private const int HighX = 1 << 2;
     private const int HighY = 1 << 3;
     private const int HighZ = 1 << 4;
 
+    // An edge's corners: the lower (bits 0-2) and upper (3-5), where t runs from the lower.
     private static ReadOnlySpan<byte> EdgeCorners =>
     [
-        0 | (1 << 3), 1 | (2 << 3), 3 | (2 << 3) | FlippedEdge, 0 | (3 << 3) | FlippedEdge,
-        4 | (5 << 3), 5 | (6 << 3), 7 | (6 << 3) | FlippedEdge, 4 | (7 << 3) | FlippedEdge,
+        0 | (1 << 3), 1 | (2 << 3), 3 | (2 << 3), 0 | (3 << 3),
+        4 | (5 << 3), 5 | (6 << 3), 7 | (6 << 3), 4 | (7 << 3),
         0 | (4 << 3), 1 | (5 << 3), 2 | (6 << 3), 3 | (7 << 3),
     ];
 
@@ -156,7 +153,8 @@ public static unsafe class MarchingCubeToPolyGenerator
         var edgeMask = generationData->EdgeTable[cubeIndex];
         var baseIndex = (uint)vertices.Count;
         var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
-        var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
+        var shares = stackalloc float[16];
+        EdgeShares(Vector256.Create(d0, d1, d2, d3, d4, d5, d6, d7), shares);
         var edges = (uint)edgeMask & 0xFFF;
         var vertex = vertices.Items + vertices.Count;
         vertices.Count += BitOperations.PopCount(edges);
@@ -169,12 +167,12 @@ public static unsafe class MarchingCubeToPolyGenerator
                 + t4->Type.Weights1 + t5->Type.Weights1 + t6->Type.Weights1 + t7->Type.Weights1;
             ChooseTexturePair(in totals, out var texPrimary, out var texSecondary);
             var colors = new BakedColors(texPrimary, texSecondary, generationData);
-            AppendVertices(vertex, edges, corners, values, offsetX, offsetY, offsetZ, voxelSize, ref colors);
+            AppendVertices(vertex, edges, corners, shares, offsetX, offsetY, offsetZ, voxelSize, ref colors);
         }
         else
         {
             var weights = default(PackedWeights);
-            AppendVertices(vertex, edges, corners, values, offsetX, offsetY, offsetZ, voxelSize, ref weights);
+            AppendVertices(vertex, edges, corners, shares, offsetX, offsetY, offsetZ, voxelSize, ref weights);
         }
 
         var row = generationData->TriTable[cubeIndex];
@@ -233,15 +231,35 @@ public static unsafe class MarchingCubeToPolyGenerator
     }
 
     /// <summary>
+    /// Where density 0 lies along each of a cube's twelve edges, from the corner densities: the
+    /// share is taken from the lower corner, or from the upper one and then turned around (edges
+    /// 2, 3, 6 and 7), as one edge at a time would take it; all edges at once, so the divisions are
+    /// not in the way of each vertex. Lanes 12 to 15 are spare.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EdgeShares(Vector256<float> densities, float* shares)
+    {
+        // edges 0 to 7 run from corners 0 to 7 (flipped ones from their upper corner) to the next around their face
+        var towards = Vector256.Shuffle(densities, Vector256.Create(1, 2, 3, 0, 5, 6, 7, 4));
+        var share = densities / (densities - towards);
+        var flipped = Vector256.Create(0, 0, -1, -1, 0, 0, -1, -1).AsSingle();
+        Vector256.ConditionalSelect(flipped, Vector256.Create(1f) - share, share).Store(shares);
+        // edges 8 to 11 run from corners 0 to 3 up to corners 4 to 7; the upper lanes are spare
+        var upward = Vector256.Shuffle(densities, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3));
+        (densities / (densities - upward)).Store(shares + 8);
+    }
+
+    /// <summary>
     /// Writes a vertex for each edge of the mask, in rising edge order, on the cube whose corners'
-    /// data and densities are given and whose lowest corner sits at the offsets.
+    /// data are given, with each edge's share from <see cref="EdgeShares"/>, and whose lowest corner
+    /// sits at the offsets.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AppendVertices<TSurface>(
         VoxelVertex* vertex,
         uint edges,
         VoxelNodeData** corners,
-        float* values,
+        float* shares,
         float offsetX,
         float offsetY,
         float offsetZ,
@@ -260,14 +278,7 @@ public static unsafe class MarchingCubeToPolyGenerator
             var shape = EdgeCorners[edge];
             var lower = shape & 7;
             var upper = (shape >> 3) & 7;
-            // the share is taken from the lower corner, or from the upper one and then turned around;
-            // both picked without a branch, as the edges of a cube come in no order a predictor learns
-            var flipped = -((shape >> 6) & 1);
-            var from = (lower & ~flipped) | (upper & flipped);
-            var to = lower ^ upper ^ from;
-            var share = values[from] / (values[from] - values[to]);
-            var t = BitConverter.Int32BitsToSingle(
-                (BitConverter.SingleToInt32Bits(share) & ~flipped) | (BitConverter.SingleToInt32Bits(1f - share) & flipped));
+            var t = shares[edge];
 
             var along = t * voxelSize;
             var place = (int)EdgePlaces[edge];
