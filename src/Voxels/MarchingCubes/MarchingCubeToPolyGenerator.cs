@@ -17,19 +17,16 @@ public static unsafe class MarchingCubeToPolyGenerator
     private const int MaxCubeVertices = 12;
     private const int MaxCubeIndices = 15;
 
-    // An edge's corners: the lower (bits 0-2) and upper (3-5), where t runs from the lower;
-    // flipped edges take t as 1 minus the upper corner's share.
-    private const int FlippedEdge = 1 << 6;
-
     // An edge's place: the axis it runs along (bits 0-1) and the high sides of the other axes its vertex lies on.
     private const int HighX = 1 << 2;
     private const int HighY = 1 << 3;
     private const int HighZ = 1 << 4;
 
+    // An edge's corners: the lower (bits 0-2) and upper (3-5), where t runs from the lower.
     private static ReadOnlySpan<byte> EdgeCorners =>
     [
-        0 | (1 << 3), 1 | (2 << 3), 3 | (2 << 3) | FlippedEdge, 0 | (3 << 3) | FlippedEdge,
-        4 | (5 << 3), 5 | (6 << 3), 7 | (6 << 3) | FlippedEdge, 4 | (7 << 3) | FlippedEdge,
+        0 | (1 << 3), 1 | (2 << 3), 3 | (2 << 3), 0 | (3 << 3),
+        4 | (5 << 3), 5 | (6 << 3), 7 | (6 << 3), 4 | (7 << 3),
         0 | (4 << 3), 1 | (5 << 3), 2 | (6 << 3), 3 | (7 << 3),
     ];
 
@@ -116,18 +113,20 @@ public static unsafe class MarchingCubeToPolyGenerator
         if (cubeIndex == 255) return MarchingCubeState.FullyIn;
 
         if (vertices.Count + MaxCubeVertices > vertices.Capacity || triangles.Count + MaxCubeIndices > triangles.Capacity) ReserveUnreserved(ref vertices, ref triangles);
-        AppendSurface(n0, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
+        AppendSurface(n0.Values, n0.Data, sizeZ, sizeYZ, cubeIndex, ref vertices, ref triangles, offsetX, offsetY, offsetZ, voxelSize, generationData, isBakeColors);
         return MarchingCubeState.HasSurface;
     }
 
     /// <summary>
-    /// The vertices and triangles of a cube that the surface crosses, whose lowest node is n0 and
-    /// whose corner classes are cubeIndex (bit k: corner k solid). The caller reserves room for 12
-    /// vertices and 15 indices.
+    /// The vertices and triangles of a cube that the surface crosses, whose lowest node's density
+    /// is at v0 and its other values at t0 (the node grid's two planes), and whose corner classes are
+    /// cubeIndex (bit k: corner k solid). The caller reserves room for 12 vertices and 15 indices.
     /// </summary>
+    // the two pointers go apart rather than as a node pointer, which the call would pass through memory
     [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     internal static void AppendSurface(
-        VoxelNodePointer n0,
+        float* v0,
+        VoxelNodeData* t0,
         int sizeZ,
         int sizeYZ,
         int cubeIndex,
@@ -140,11 +139,9 @@ public static unsafe class MarchingCubeToPolyGenerator
         MarchingCubesGenerationData* generationData,
         bool isBakeColors)
     {
-        var v0 = n0.Values;
         var v1 = v0 + sizeYZ;
         float d0 = *v0, d1 = *v1, d2 = v1[1], d3 = v0[1];
         float d4 = v0[sizeZ], d5 = v1[sizeZ], d6 = v1[sizeZ + 1], d7 = v0[sizeZ + 1];
-        var t0 = n0.Data;
         var t1 = t0 + sizeYZ;
         var t2 = t1 + 1;
         var t3 = t0 + 1;
@@ -155,9 +152,12 @@ public static unsafe class MarchingCubeToPolyGenerator
 
         var edgeMask = generationData->EdgeTable[cubeIndex];
         var baseIndex = (uint)vertices.Count;
-
-        var template = default(VoxelVertex);
-        int texPrimary = 0, texSecondary = 0;
+        var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
+        var shares = stackalloc float[16];
+        EdgeShares(Vector256.Create(d0, d1, d2, d3, d4, d5, d6, d7), shares);
+        var edges = (uint)edgeMask & 0xFFF;
+        var vertex = vertices.Items + vertices.Count;
+        vertices.Count += BitOperations.PopCount(edges);
         if (isBakeColors)
         {
             var totals = default(VoxelNodeType);
@@ -165,20 +165,112 @@ public static unsafe class MarchingCubeToPolyGenerator
                 + t4->Type.Weights0 + t5->Type.Weights0 + t6->Type.Weights0 + t7->Type.Weights0;
             totals.Weights1 = t0->Type.Weights1 + t1->Type.Weights1 + t2->Type.Weights1 + t3->Type.Weights1
                 + t4->Type.Weights1 + t5->Type.Weights1 + t6->Type.Weights1 + t7->Type.Weights1;
-            ChooseTexturePair(in totals, out texPrimary, out texSecondary);
-            template.Tex.R = (byte)(texPrimary * 255 / 7);
-            template.Tex.G = (byte)(texSecondary * 255 / 7);
+            ChooseTexturePair(in totals, out var texPrimary, out var texSecondary);
+            var colors = new BakedColors(texPrimary, texSecondary, generationData);
+            AppendVertices(vertex, edges, corners, shares, offsetX, offsetY, offsetZ, voxelSize, ref colors);
+        }
+        else
+        {
+            var weights = default(PackedWeights);
+            AppendVertices(vertex, edges, corners, shares, offsetX, offsetY, offsetZ, voxelSize, ref weights);
         }
 
-        var corners = stackalloc VoxelNodeData*[8] { t0, t1, t2, t3, t4, t5, t6, t7 };
-        var values = stackalloc float[8] { d0, d1, d2, d3, d4, d5, d6, d7 };
+        var row = generationData->TriTable[cubeIndex];
+        AppendIndices(triangles.Items + triangles.Count, row, baseIndex);
+        triangles.Count += row.Length;
+    }
+
+    /// <summary>
+    /// The row's ranks plus the cube's first vertex: eight at a time where the processor can, the
+    /// first eight and the last eight of a longer row (up to 15), so nothing past the row is written
+    /// but the rest of a vector of eight, within the room reserved for a cube.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AppendIndices(uint* target, TriangleList row, uint baseIndex)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            for (var i = 0; i < row.Length; i++) target[i] = baseIndex + (uint)row.Items[i];
+            return;
+        }
+
+        var first = Vector256.Create(baseIndex);
+        (Vector256.Load((uint*)row.Items) + first).Store(target);
+        var tail = row.Length - TriangleList.MinItems;
+        if (tail > 0) (Vector256.Load((uint*)row.Items + tail) + first).Store(target + tail);
+    }
+
+    /// <summary>What a vertex carries beside its position and normal, from its mix of surfaces.</summary>
+    private interface IVertexSurface
+    {
+        void Write(VoxelVertex* vertex, in VoxelNodeType type);
+    }
+
+    /// <summary>The packed weights, then zeros.</summary>
+    private readonly struct PackedWeights : IVertexSurface
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Write(VoxelVertex* vertex, in VoxelNodeType type)
+        {
+            VoxelNodeTypePacked.Pack(in type, out vertex->Type);
+            vertex->Emission = default;
+            vertex->WaterMetallicSmoothness = default;
+        }
+    }
+
+    /// <summary>The cube's texture pair and the colours baked from the mix.</summary>
+    private readonly struct BakedColors(int texPrimary, int texSecondary, MarchingCubesGenerationData* generationData) : IVertexSurface
+    {
+        public void Write(VoxelVertex* vertex, in VoxelNodeType type)
+        {
+            *vertex = default;
+            vertex->Tex.R = (byte)(texPrimary * 255 / 7);
+            vertex->Tex.G = (byte)(texSecondary * 255 / 7);
+            BakeVertexColor(ref *vertex, type, texPrimary, texSecondary, generationData);
+        }
+    }
+
+    /// <summary>
+    /// Where density 0 lies along each of a cube's twelve edges, from the corner densities: the
+    /// share is taken from the lower corner, or from the upper one and then turned around (edges
+    /// 2, 3, 6 and 7), as one edge at a time would take it; all edges at once, so the divisions are
+    /// not in the way of each vertex. Lanes 12 to 15 are spare.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void EdgeShares(Vector256<float> densities, float* shares)
+    {
+        // edges 0 to 7 run from corners 0 to 7 (flipped ones from their upper corner) to the next around their face
+        var towards = Vector256.Shuffle(densities, Vector256.Create(1, 2, 3, 0, 5, 6, 7, 4));
+        var share = densities / (densities - towards);
+        var flipped = Vector256.Create(0, 0, -1, -1, 0, 0, -1, -1).AsSingle();
+        Vector256.ConditionalSelect(flipped, Vector256.Create(1f) - share, share).Store(shares);
+        // edges 8 to 11 run from corners 0 to 3 up to corners 4 to 7; the upper lanes are spare
+        var upward = Vector256.Shuffle(densities, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3));
+        (densities / (densities - upward)).Store(shares + 8);
+    }
+
+    /// <summary>
+    /// Writes a vertex for each edge of the mask, in rising edge order, on the cube whose corners'
+    /// data are given, with each edge's share from <see cref="EdgeShares"/>, and whose lowest corner
+    /// sits at the offsets.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AppendVertices<TSurface>(
+        VoxelVertex* vertex,
+        uint edges,
+        VoxelNodeData** corners,
+        float* shares,
+        float offsetX,
+        float offsetY,
+        float offsetZ,
+        float voxelSize,
+        ref TSurface surface)
+        where TSurface : struct, IVertexSurface
+    {
         var low = Vector128.Create(offsetX, offsetY, offsetZ, 0f);
         var high = Vector128.Create(offsetX + voxelSize, offsetY + voxelSize, offsetZ + voxelSize, 0f);
         var lanes = Vector128.Create(0, 1, 2, 3);
         var highBits = Vector128.Create(HighX, HighY, HighZ, 0);
-        var edges = (uint)edgeMask & 0xFFF;
-        var vertex = vertices.Items + vertices.Count;
-        vertices.Count += BitOperations.PopCount(edges);
         while (edges != 0)
         {
             var edge = BitOperations.TrailingZeroCount(edges);
@@ -186,14 +278,7 @@ public static unsafe class MarchingCubeToPolyGenerator
             var shape = EdgeCorners[edge];
             var lower = shape & 7;
             var upper = (shape >> 3) & 7;
-            // the share is taken from the lower corner, or from the upper one and then turned around;
-            // both picked without a branch, as the edges of a cube come in no order a predictor learns
-            var flipped = -((shape >> 6) & 1);
-            var from = (lower & ~flipped) | (upper & flipped);
-            var to = lower ^ upper ^ from;
-            var share = values[from] / (values[from] - values[to]);
-            var t = BitConverter.Int32BitsToSingle(
-                (BitConverter.SingleToInt32Bits(share) & ~flipped) | (BitConverter.SingleToInt32Bits(1f - share) & flipped));
+            var t = shares[edge];
 
             var along = t * voxelSize;
             var place = (int)EdgePlaces[edge];
@@ -203,28 +288,11 @@ public static unsafe class MarchingCubeToPolyGenerator
             var a = corners[lower];
             var b = corners[upper];
             VoxelNodeType.Lerp(in a->Type, in b->Type, t, out var type);
-            if (isBakeColors)
-            {
-                *vertex = template;
-                BakeVertexColor(ref *vertex, type, texPrimary, texSecondary, generationData);
-            }
-            else
-            {
-                // the template is empty without baking: the packed weights, then zeros
-                VoxelNodeTypePacked.Pack(in type, out vertex->Type);
-                vertex->Emission = default;
-                vertex->WaterMetallicSmoothness = default;
-            }
-
+            surface.Write(vertex, in type);
             vertex->Position = position.AsVector3();
             VoxelNode.LerpNormals(in a->Normal, in b->Normal, t, out vertex->Normal);
             vertex++;
         }
-
-        var row = generationData->TriTable[cubeIndex];
-        var target = triangles.Items + triangles.Count;
-        for (var i = 0; i < row.Length; i++) target[i] = baseIndex + (uint)row.Items[i];
-        triangles.Count += row.Length;
     }
 
     /// <summary>A caller that did not reserve room for a cube is reported, and the room made.</summary>

@@ -50,7 +50,8 @@ public unsafe partial struct MarchingCubesGenerationData
         for (var i = 0; i < CUBE_CASES; i++)
         {
             var row = s_triTableManaged[i];
-            var items = (int*)NativeMemory.Alloc((nuint)Math.Max(row.Length, 1), sizeof(int));
+            // at least a vector of eight ranks, so a short row is read as one
+            var items = (int*)NativeMemory.AllocZeroed((nuint)Math.Max(row.Length, TriangleList.MinItems), sizeof(int));
             row.AsSpan().CopyTo(new Span<int>(items, row.Length));
             TriTable[i] = new TriangleList { Length = row.Length, Items = items };
         }

@@ -371,7 +371,9 @@ public sealed unsafe class VoxelChunk : Behaviour
             var generationData = chunk._generationData;
             for (var y = 0; y < size.Y; y++)
             {
-                var row = _nodes + ((long)(start.X + x) * _sizeYZ + (long)(start.Y + y) * _sizeZ + start.Z);
+                var row = (long)(start.X + x) * _sizeYZ + (long)(start.Y + y) * _sizeZ + start.Z;
+                var rowValues = _nodes.Values + row;
+                var rowData = _nodes.Data + row;
                 var offsetY = offsetsY[y];
                 var firstLayers = (x == 0 ? 1 : 0) | (y == 0 ? 2 : 0);
                 for (var w = 0; w < words; w++)
@@ -389,7 +391,7 @@ public sealed unsafe class VoxelChunk : Behaviour
                         var cubeIndex = corners.CubeIndex(bit);
                         var first = chunk._vertices.Items + chunk._vertices.Count;
                         MarchingCubeToPolyGenerator.AppendSurface(
-                            row + z, _sizeZ, _sizeYZ, cubeIndex, ref chunk._vertices, ref chunk._indices,
+                            rowValues + z, rowData + z, _sizeZ, _sizeYZ, cubeIndex, ref chunk._vertices, ref chunk._indices,
                             offsetX, offsetY, offsetsZ[z], voxelSize, generationData, _isBakeColors);
                         // the cube's vertices while they are in the cache, each vertex of the chunk once
                         var edges = (uint)generationData->EdgeTable[cubeIndex] & 0xFFF;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 using Shardworld.Engine;
 using Shardworld.Engine.Rendering;
 using Shardworld.Voxels.MarchingCubes.DataStructures;
@@ -9,6 +10,11 @@ public partial class VoxelVolume
 {
     // a cube whose corners are all solid is solid: every point within a cube diagonal of them is
     private static readonly float CubeDiagonal = MathF.Sqrt(3f);
+
+    // sector probes fetched ahead: the outer run of empty bands is usually open, the next one solid
+    private const int PrefetchedProbes = 2;
+
+    private static readonly Vector3[] SectorDirections = BuildSectorDirections();
 
     private SphereOccluder? _solidCore;
     private readonly float[] _sectorInner = new float[OccluderSectors.Count];
@@ -74,19 +80,24 @@ public partial class VoxelVolume
 
         var width = SectorBinWidth;
         var box = width * SurfaceSectorScan.Bins;
+        // each probe reads a node far from the last one: the first few of every sector are fetched together
+        for (var s = 0; s < bins.Length; s++)
+        {
+            var runs = new EmptyRuns(~bins[s], width, box);
+            for (var probes = 0; probes < PrefetchedProbes && runs.Next(out var low, out var high);)
+            {
+                if (high - low < 1f) continue;
+                PrefetchProbe(s, 0.5f * (low + high));
+                probes++;
+            }
+        }
+
         for (var s = 0; s < bins.Length; s++)
         {
             (inner[s], outer[s]) = (0f, 0f);
-            var free = ~bins[s];
-            // runs of empty bands, farthest first
-            while (free != 0)
+            var runs = new EmptyRuns(~bins[s], width, box);
+            while (runs.Next(out var low, out var high))
             {
-                var top = 63 - BitOperations.LeadingZeroCount(free);
-                var above = ~free & (ulong.MaxValue >> (63 - top));
-                var bottom = above == 0 ? 0 : 64 - BitOperations.LeadingZeroCount(above);
-                free &= bottom == 0 ? 0 : ulong.MaxValue >> (64 - bottom);
-                var low = bottom == 0 ? 0f : bottom * width + CubeDiagonal;
-                var high = MathF.Min((top + 1) * width, box) - CubeDiagonal;
                 if (high - low < 1f || !IsSolidWithin(s, 0.5f * (low + high))) continue;
                 (inner[s], outer[s]) = (low * VoxelSize, high * VoxelSize);
                 break;
@@ -94,24 +105,71 @@ public partial class VoxelVolume
         }
     }
 
+    /// <summary>
+    /// A sector's runs of bands with no surface vertex near it, farthest first, each as the distances
+    /// from the centre (in nodes) a cube diagonal inside its ends.
+    /// </summary>
+    private ref struct EmptyRuns(ulong free, float width, float box)
+    {
+        private ulong _free = free;
+
+        public bool Next(out float low, out float high)
+        {
+            (low, high) = (0f, 0f);
+            if (_free == 0) return false;
+            var top = 63 - BitOperations.LeadingZeroCount(_free);
+            var above = ~_free & (ulong.MaxValue >> (63 - top));
+            var bottom = above == 0 ? 0 : 64 - BitOperations.LeadingZeroCount(above);
+            _free &= bottom == 0 ? 0 : ulong.MaxValue >> (64 - bottom);
+            low = bottom == 0 ? 0f : bottom * width + CubeDiagonal;
+            high = MathF.Min((top + 1) * width, box) - CubeDiagonal;
+            return true;
+        }
+    }
+
     /// <summary>The node at the low corner of the cube holding the point at that many nodes from the centre through the middle of the sector is solid.</summary>
     private bool IsSolidWithin(int sector, float distance)
     {
-        var face = sector / OccluderSectors.PerFace;
-        var cell = sector % OccluderSectors.PerFace;
-        var u = ((cell / OccluderSectors.PerEdge) + 0.5f) * 2f / OccluderSectors.PerEdge - 1f;
-        var v = ((cell % OccluderSectors.PerEdge) + 0.5f) * 2f / OccluderSectors.PerEdge - 1f;
-        var sign = (face & 1) == 0 ? 1f : -1f;
-        var direction = (face >> 1) switch
-        {
-            0 => new Vector3(sign, u, v),
-            1 => new Vector3(u, sign, v),
-            _ => new Vector3(u, v, sign),
-        };
-        var point = CentreNode + Vector3.Normalize(direction) * distance;
+        var index = ProbeIndex(sector, distance);
+        return index >= 0 && Nodes.Values[index] < 0f;
+    }
+
+    private unsafe void PrefetchProbe(int sector, float distance)
+    {
+        var index = ProbeIndex(sector, distance);
+        if (index >= 0 && Sse.IsSupported) Sse.Prefetch0(Nodes.Pointer.Values + index);
+    }
+
+    /// <summary>The index of the node <see cref="IsSolidWithin"/> reads, or -1 when the point lies outside the box.</summary>
+    private int ProbeIndex(int sector, float distance)
+    {
+        var point = CentreNode + SectorDirections[sector] * distance;
         var (x, y, z) = ((int)MathF.Floor(point.X), (int)MathF.Floor(point.Y), (int)MathF.Floor(point.Z));
-        if (x < 0 || y < 0 || z < 0 || x >= Size.X || y >= Size.Y || z >= Size.Z) return false;
-        return Nodes[x, y, z].Value < 0f;
+        if (x < 0 || y < 0 || z < 0 || x >= Size.X || y >= Size.Y || z >= Size.Z) return -1;
+        return (x * Nodes.SizeY + y) * Nodes.SizeZ + z;
+    }
+
+    /// <summary>The unit direction through the middle of each sector.</summary>
+    private static Vector3[] BuildSectorDirections()
+    {
+        var directions = new Vector3[OccluderSectors.Count];
+        for (var sector = 0; sector < directions.Length; sector++)
+        {
+            var face = sector / OccluderSectors.PerFace;
+            var cell = sector % OccluderSectors.PerFace;
+            var u = ((cell / OccluderSectors.PerEdge) + 0.5f) * 2f / OccluderSectors.PerEdge - 1f;
+            var v = ((cell % OccluderSectors.PerEdge) + 0.5f) * 2f / OccluderSectors.PerEdge - 1f;
+            var sign = (face & 1) == 0 ? 1f : -1f;
+            var direction = (face >> 1) switch
+            {
+                0 => new Vector3(sign, u, v),
+                1 => new Vector3(u, sign, v),
+                _ => new Vector3(u, v, sign),
+            };
+            directions[sector] = Vector3.Normalize(direction);
+        }
+
+        return directions;
     }
 
     /// <summary>Keeps the occluder that hides from cameras what lies behind the solid core in step with the uploaded meshes.</summary>

@@ -130,6 +130,28 @@ public unsafe class MarchingCubeToPolyGeneratorTests
         Assert.True(maxVertices <= 12);
     }
 
+    /// <summary>Indices go out in vectors of eight: whatever a row's length, none lands before the list's end or past the 15 a cube reserves.</summary>
+    [Fact]
+    public void EveryCase_WritesItsIndicesWithinTheFifteenItReserves()
+    {
+        const uint untouched = 0xDEADBEEF;
+        const int start = 100;
+        for (var cubeIndex = 1; cubeIndex < 255; cubeIndex++)
+        {
+            using var cube = MeshingFixture.Cube(CubeValues(cubeIndex));
+            var block = new Span<uint>(cube.Indices.Items, cube.Indices.Capacity);
+            block.Fill(untouched);
+            cube.Indices.Count = start;
+
+            cube.MeshCube(0, 0, 0);
+
+            var length = cube.Indices.Count - start;
+            Assert.True(block[..start].IndexOfAnyExcept(untouched) < 0, $"cube {cubeIndex} wrote before the list's end");
+            Assert.True(block[(start + 15)..].IndexOfAnyExcept(untouched) < 0, $"cube {cubeIndex} wrote past its reserve");
+            Assert.True(block.Slice(start, length).IndexOf(untouched) < 0, $"cube {cubeIndex} left an index unwritten");
+        }
+    }
+
     [Fact]
     public void NeighbouringCubes_DoNotShareVertices()
     {

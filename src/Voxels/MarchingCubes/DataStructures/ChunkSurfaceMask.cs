@@ -143,30 +143,28 @@ public sealed unsafe class ChunkSurfaceMask
                 var dy = y - point.Y;
                 var across = dx * dx + dy * dy;
                 var (ax, ay) = (MathF.Abs(dx), MathF.Abs(dy));
-                // a row improves only the slots it lies within and whose best is farther than its distance across
-                var isAll = across < nearest[0];
-                // and whose band along z meets the box (with a node to spare for rounding)
-                var isPlusX = dx >= ay - FaceSlack && across < nearest[1] && MeetsRow(point.Z, dx + FaceSlack, count);
-                var isMinusX = -dx >= ay - FaceSlack && across < nearest[2] && MeetsRow(point.Z, -dx + FaceSlack, count);
-                var isPlusY = dy >= ax - FaceSlack && across < nearest[3] && MeetsRow(point.Z, dy + FaceSlack, count);
-                var isMinusY = -dy >= ax - FaceSlack && across < nearest[4] && MeetsRow(point.Z, -dy + FaceSlack, count);
                 var major = MathF.Max(ax, ay) - FaceSlack;
-                var isPlusZ = across < nearest[5] && point.Z + major <= count;
-                var isMinusZ = across < nearest[6] && point.Z - major >= -1f;
-                if (!(isAll | isPlusX | isMinusX | isPlusY | isMinusY | isPlusZ | isMinusZ)) continue;
                 for (var w = 0; w < words; w++)
                 {
                     var end = Math.Min(count - 64 * w, 64);
                     var open = ~_solid[row + w] & (end == 64 ? ulong.MaxValue : (1UL << end) - 1);
                     if (open == 0) continue;
                     var c = point.Z - 64 * w;
-                    if (isAll) Take(nearest, 0, open, c, across);
-                    if (isPlusX) Take(nearest, 1, open & Band(c - dx - FaceSlack, c + dx + FaceSlack), c, across);
-                    if (isMinusX) Take(nearest, 2, open & Band(c + dx - FaceSlack, c - dx + FaceSlack), c, across);
-                    if (isPlusY) Take(nearest, 3, open & Band(c - dy - FaceSlack, c + dy + FaceSlack), c, across);
-                    if (isMinusY) Take(nearest, 4, open & Band(c + dy - FaceSlack, c - dy + FaceSlack), c, across);
-                    if (isPlusZ) Take(nearest, 5, open & Band(c + major, 64f), c, across);
-                    if (isMinusZ) Take(nearest, 6, open & Band(-1f, c - major), c, across);
+                    // no slot's share of the word's open nodes lies nearer than the nearest of them all, so
+                    // a slot takes its share only when that is nearer than its best, the row lies within the
+                    // slot's pyramid and its band along z meets the box (with a node to spare for rounding)
+                    var least = across + Square(NearestBit(open, c) - c);
+                    nearest[0] = MathF.Min(nearest[0], least);
+                    if (least < nearest[1] && dx >= ay - FaceSlack && MeetsRow(point.Z, dx + FaceSlack, count))
+                        Take(nearest, 1, open & Band(c - dx - FaceSlack, c + dx + FaceSlack), c, across);
+                    if (least < nearest[2] && -dx >= ay - FaceSlack && MeetsRow(point.Z, -dx + FaceSlack, count))
+                        Take(nearest, 2, open & Band(c + dx - FaceSlack, c - dx + FaceSlack), c, across);
+                    if (least < nearest[3] && dy >= ax - FaceSlack && MeetsRow(point.Z, dy + FaceSlack, count))
+                        Take(nearest, 3, open & Band(c - dy - FaceSlack, c + dy + FaceSlack), c, across);
+                    if (least < nearest[4] && -dy >= ax - FaceSlack && MeetsRow(point.Z, -dy + FaceSlack, count))
+                        Take(nearest, 4, open & Band(c + dy - FaceSlack, c - dy + FaceSlack), c, across);
+                    if (least < nearest[5] && point.Z + major <= count) Take(nearest, 5, open & Band(c + major, 64f), c, across);
+                    if (least < nearest[6] && point.Z - major >= -1f) Take(nearest, 6, open & Band(-1f, c - major), c, across);
                 }
             }
         }

@@ -23,6 +23,8 @@ public unsafe struct VoxelNodeTypePacked
         var high = Vector128.Clamp(Vector128.ConvertToInt32(source.Weights1.AsVector128() * scale), Vector128<int>.Zero, max);
         var shorts = Vector128.Narrow(low.AsUInt32(), high.AsUInt32());
         var bytes = Vector128.Narrow(shorts, shorts);
-        target = Unsafe.As<Vector128<byte>, VoxelNodeTypePacked>(ref bytes);
+        // the low eight bytes, stored straight from the register
+        Unsafe.SkipInit(out target);
+        Unsafe.As<VoxelNodeTypePacked, ulong>(ref target) = bytes.AsUInt64().ToScalar();
     }
 }
