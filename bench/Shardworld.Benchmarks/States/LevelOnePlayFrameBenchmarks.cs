@@ -148,12 +148,17 @@ public class LevelOnePlayFrameBenchmarks
     {
         /// <summary>
         /// The generated benchmark project does not take this project's settings: its methods are
-        /// compiled as the game's are, quickly first and optimised once after their first calls,
+        /// compiled as the game's are, quickly first and optimised once after their first 200 calls,
         /// without the instrumented tier between (whose re-compilations share the one core).
         /// </summary>
         private static Job AsShipped(Job job, params EnvironmentVariable[] variables) =>
             job.WithArguments([new MsBuildArgument("/p:TieredPGO=false")])
-                .WithEnvironmentVariables([new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"), .. variables]);
+                .WithEnvironmentVariables(
+                [
+                    new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"),
+                    new EnvironmentVariable("DOTNET_TC_CallCountThreshold", "200"),
+                    .. variables,
+                ]);
 
         public OneCoreConfig()
         {
