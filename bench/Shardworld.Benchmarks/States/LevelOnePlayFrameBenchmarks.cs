@@ -148,16 +148,22 @@ public class LevelOnePlayFrameBenchmarks
     {
         /// <summary>
         /// The generated benchmark project does not take this project's settings: its methods are
-        /// compiled optimised at their first call, as the game's are, not quickly first and again
-        /// on a background thread (which shares the one core).
+        /// compiled as the game's are, quickly first and optimised once after their first 200 calls,
+        /// without the instrumented tier between (whose re-compilations share the one core).
         /// </summary>
-        private static Job AsShipped(Job job) => job.WithArguments([new MsBuildArgument("/p:TieredCompilationQuickJit=false")]);
+        private static Job AsShipped(Job job, params EnvironmentVariable[] variables) =>
+            job.WithArguments([new MsBuildArgument("/p:TieredPGO=false")])
+                .WithEnvironmentVariables(
+                [
+                    new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"),
+                    new EnvironmentVariable("DOTNET_TC_CallCountThreshold", "200"),
+                    .. variables,
+                ]);
 
         public OneCoreConfig()
         {
-            AddJob(AsShipped(Job.Default)
+            AddJob(AsShipped(Job.Default, new EnvironmentVariable("DOTNET_PROCESSOR_COUNT", "1"))
                 .WithAffinity(1)
-                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_PROCESSOR_COUNT", "1"))
                 .WithId("OneCore"));
             AddJob(AsShipped(Job.Default).WithId("AllCores"));
         }

@@ -12,11 +12,17 @@ public sealed class ClearableObjectsRegistry
 
     public void PrecacheType(Type type) => TryCacheType(type);
 
-    /// <summary>Caches every class of the loaded modules that derives from the type, the type included.</summary>
+    /// <summary>
+    /// Caches every class of the loaded modules that derives from the type, the type included. Only
+    /// the type's own module and those referring to it can hold one, so the others' types (the
+    /// runtime's thousands among them) are never loaded.
+    /// </summary>
     public void PrecacheChildTypes(Type type)
     {
+        var home = type.Assembly.GetName();
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
+            if (!CanDeriveFrom(assembly, home)) continue;
             foreach (var candidate in TypesOf(assembly))
             {
                 if (type.IsAssignableFrom(candidate)) TryCacheType(candidate);
@@ -37,6 +43,17 @@ public sealed class ClearableObjectsRegistry
         fields = Array.FindAll(type.GetFields(MarkedFields), f => f.IsDefined(typeof(ClearableAttribute), inherit: false));
         _cache[type] = fields;
         return fields;
+    }
+
+    private static bool CanDeriveFrom(Assembly assembly, AssemblyName home)
+    {
+        if (assembly.IsDynamic || AssemblyName.ReferenceMatchesDefinition(assembly.GetName(), home)) return true;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (AssemblyName.ReferenceMatchesDefinition(reference, home)) return true;
+        }
+
+        return false;
     }
 
     private static Type[] TypesOf(Assembly assembly)

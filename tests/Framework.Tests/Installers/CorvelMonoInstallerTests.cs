@@ -9,6 +9,8 @@ using Shardworld.Framework.Core;
 using Shardworld.Framework.CustomAttributes;
 using Shardworld.Framework.Installers;
 using Shardworld.Framework.Misc;
+using Shardworld.Framework.Services.Missions;
+using Shardworld.Framework.Tests.Services.Missions;
 
 namespace Shardworld.Framework.Tests.Installers;
 
@@ -257,15 +259,23 @@ public class ClearableObjectsRegistryTests
         Assert.True(registry.IsCached(typeof(Plain)));
     }
 
-    [Fact]
-    public void ChildTypesOfTheLoadedModulesArePrecached()
+    public static TheoryData<Type, Type[]> ChildTypes => new()
+    {
+        // base and child in this module
+        { typeof(Mission), [typeof(Mission), typeof(SideMission)] },
+        // the base in another module, children in it and in this one, which refers to it
+        { typeof(Framework.Services.Missions.Mission), [typeof(Framework.Services.Missions.Mission), typeof(MissionBigNumProgress), typeof(TestMission)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildTypes))]
+    public void ChildTypesOfTheLoadedModulesArePrecached(Type baseType, Type[] children)
     {
         var registry = new ClearableObjectsRegistry();
 
-        registry.PrecacheChildTypes(typeof(Mission));
+        registry.PrecacheChildTypes(baseType);
 
-        Assert.True(registry.IsCached(typeof(Mission)));
-        Assert.True(registry.IsCached(typeof(SideMission)));
+        Assert.All(children, child => Assert.True(registry.IsCached(child), child.FullName));
         Assert.False(registry.IsCached(typeof(Plain)));
     }
 }

@@ -9,6 +9,7 @@ namespace Shardworld.Voxels.MarchingCubes.Brushes;
 /// Softens values, types and venom inside a box: one pass per axis (x, y, z) moves each node toward
 /// its lower neighbour by that axis's factor, in place and in ascending order, so the smoothing runs
 /// from the low end of the box to the high end. Only the box's position and half size are read.
+/// The nodes of a pass that share a line along its axis are visited in that order on one thread.
 /// </summary>
 public readonly struct VoxelBrushBlur : IVoxelBrush
 {
@@ -31,9 +32,11 @@ public readonly struct VoxelBrushBlur : IVoxelBrush
         var nodes = volume.Nodes.Pointer;
         var strideX = volume.SizeY * volume.SizeZ;
         var strideY = volume.SizeZ;
-        BlurPass(nodes, strideX, strideY, Math.Max(startX, 1), startY, startZ, endX, endY, endZ, strideX, _blurCoef.X);
-        BlurPass(nodes, strideX, strideY, startX, Math.Max(startY, 1), startZ, endX, endY, endZ, strideY, _blurCoef.Y);
-        BlurPass(nodes, strideX, strideY, startX, startY, Math.Max(startZ, 1), endX, endY, endZ, 1, _blurCoef.Z);
+        var coef = _blurCoef;
+        // each line along the pass's axis is a recurrence of its own, so the planes across it run in parallel
+        Parallel.For(startY, endY + 1, y => BlurPass(nodes, strideX, strideY, Math.Max(startX, 1), y, startZ, endX, y, endZ, strideX, coef.X));
+        Parallel.For(startX, endX + 1, x => BlurPass(nodes, strideX, strideY, x, Math.Max(startY, 1), startZ, x, endY, endZ, strideY, coef.Y));
+        Parallel.For(startX, endX + 1, x => BlurPass(nodes, strideX, strideY, x, startY, Math.Max(startZ, 1), x, endY, endZ, 1, coef.Z));
         VoxelVolumeUtils.GetDirtyChunks(volume, startX, startY, startZ, endX, endY, endZ, dirtyChunks, EVoxelChunkFlags.NonSubtractiveModification);
     }
 

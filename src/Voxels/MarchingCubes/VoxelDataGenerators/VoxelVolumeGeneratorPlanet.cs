@@ -47,7 +47,8 @@ public sealed partial class VoxelVolumeGeneratorPlanet : IVoxelDataGenerator
         _typeMapHeight = config.Typemap1.Height;
     }
 
-    public unsafe void Generate(VoxelDataGeneratorArgs args)
+    /// <summary>Every node depends on its position alone, so the x slabs are filled in parallel.</summary>
+    public void Generate(VoxelDataGeneratorArgs args)
     {
         var volume = args.Volume;
         if (volume is null) return;
@@ -57,99 +58,136 @@ public sealed partial class VoxelVolumeGeneratorPlanet : IVoxelDataGenerator
             return;
         }
 
-        var c = _config;
-        var grass = OneHot(c.GrassIdx);
-        var dirt = OneHot(c.DirtIdx);
-        var mantle = OneHot(c.MantleIdx);
-        var core = OneHot(c.CoreIdx);
-        var innerCore = OneHot(c.InnerCoreIdx);
-        var hasAboveSurface = c.AboveSurfaceIdx >= 0;
-        var aboveSurface = hasAboveSurface ? OneHot(c.AboveSurfaceIdx) : default;
+        var fill = new PlanetFill(this, volume, ClampCorner(volume, args.StartCorner), ClampCorner(volume, args.EndCorner));
+        Parallel.For(fill.Start.X, fill.End.X + 1, fill.Slab);
+    }
 
-        var s = volume.VoxelSize;
-        var origin = volume.OriginPosition;
-        var start = ClampCorner(volume, args.StartCorner);
-        var end = ClampCorner(volume, args.EndCorner);
-        var half = new Vector3((end.X - start.X) / 2, (end.Y - start.Y) / 2, (end.Z - start.Z) / 2);
-        var centre = origin + s * (new Vector3(start.X, start.Y, start.Z) + half);
-        var baseRadius = s * (end.X - start.X) * 0.5f - 0.2f;
-        var intensity = c.HeightmapIntensity;
-        var offset = c.HeightmapOffset;
-        var tiling = c.HeightmapTiling;
+    /// <summary>The layers, the ball and the node box of one run.</summary>
+    private sealed class PlanetFill
+    {
+        private readonly VoxelVolumeGeneratorPlanet _generator;
+        private readonly VoxelNodeType _grass;
+        private readonly VoxelNodeType _dirt;
+        private readonly VoxelNodeType _mantle;
+        private readonly VoxelNodeType _core;
+        private readonly VoxelNodeType _innerCore;
+        private readonly VoxelNodeType _aboveSurface;
+        private readonly bool _hasAboveSurface;
+        private readonly float _voxelSize;
+        private readonly Vector3 _origin;
+        private readonly Vector3 _centre;
+        private readonly float _baseRadius;
+        private readonly VoxelNodePointer _nodes;
+        private readonly int _strideX;
+        private readonly int _strideY;
 
-        var nodes = volume.Nodes.Pointer;
-        var strideX = volume.SizeY * volume.SizeZ;
-        var strideY = volume.SizeZ;
-
-        fixed (Color32* heightPixels = _heightPixels)
-        fixed (Color32* typePixels1 = _typePixels1)
-        fixed (Color32* typePixels2 = _typePixels2)
+        public PlanetFill(VoxelVolumeGeneratorPlanet generator, VoxelVolume volume, Int3 start, Int3 end)
         {
-            for (var x = start.X; x <= end.X; x++)
-            for (var y = start.Y; y <= end.Y; y++)
+            _generator = generator;
+            var c = generator._config;
+            _grass = OneHot(c.GrassIdx);
+            _dirt = OneHot(c.DirtIdx);
+            _mantle = OneHot(c.MantleIdx);
+            _core = OneHot(c.CoreIdx);
+            _innerCore = OneHot(c.InnerCoreIdx);
+            _hasAboveSurface = c.AboveSurfaceIdx >= 0;
+            _aboveSurface = _hasAboveSurface ? OneHot(c.AboveSurfaceIdx) : default;
+
+            Start = start;
+            End = end;
+            _voxelSize = volume.VoxelSize;
+            _origin = volume.OriginPosition;
+            var half = new Vector3((end.X - start.X) / 2, (end.Y - start.Y) / 2, (end.Z - start.Z) / 2);
+            _centre = _origin + _voxelSize * (new Vector3(start.X, start.Y, start.Z) + half);
+            _baseRadius = _voxelSize * (end.X - start.X) * 0.5f - 0.2f;
+            _nodes = volume.Nodes.Pointer;
+            _strideX = volume.SizeY * volume.SizeZ;
+            _strideY = volume.SizeZ;
+        }
+
+        public Int3 Start { get; }
+
+        public Int3 End { get; }
+
+        /// <summary>Writes every node of the plane at <paramref name="x"/>.</summary>
+        public unsafe void Slab(int x)
+        {
+            var g = _generator;
+            var c = g._config;
+            var (start, end, s, origin, centre) = (Start, End, _voxelSize, _origin, _centre);
+            var intensity = c.HeightmapIntensity;
+            var offset = c.HeightmapOffset;
+            var tiling = c.HeightmapTiling;
+
+            fixed (Color32* heightPixels = g._heightPixels)
+            fixed (Color32* typePixels1 = g._typePixels1)
+            fixed (Color32* typePixels2 = g._typePixels2)
             {
-                var row = nodes + x * strideX + y * strideY;
-                var isFaceXy = x == start.X || x == end.X || y == start.Y || y == end.Y;
-                for (var z = start.Z; z <= end.Z; z++)
+                for (var y = start.Y; y <= end.Y; y++)
                 {
-                    var p = origin + s * new Vector3(x, y, z) - centre;
-                    var lonLat = UtilsMath.GetLongitudeLatitudeFromPosition(p, true);
-                    var u = (offset.X + tiling.X * lonLat.X / TwoPi) % 1f;
-                    var v = (offset.Y + tiling.Y * lonLat.Y / MathF.PI) % 1f;
+                    var row = _nodes + x * _strideX + y * _strideY;
+                    var isFaceXy = x == start.X || x == end.X || y == start.Y || y == end.Y;
+                    for (var z = start.Z; z <= end.Z; z++)
+                    {
+                        var p = origin + s * new Vector3(x, y, z) - centre;
+                        var lonLat = UtilsMath.GetLongitudeLatitudeFromPosition(p, true);
+                        var u = (offset.X + tiling.X * lonLat.X / TwoPi) % 1f;
+                        var v = (offset.Y + tiling.Y * lonLat.Y / MathF.PI) % 1f;
 
-                    var heightIndex = PixelIndex(u, v, _heightMapWidth, _heightMapHeight);
-                    var h = heightPixels[heightIndex].R;
-                    var surfaceRadius = baseRadius - (intensity.X + (intensity.Y - intensity.X) * h / 255f);
-                    var a = p.Length() - surfaceRadius;
-                    var depth = MathF.Abs(a);
+                        var heightIndex = PixelIndex(u, v, g._heightMapWidth, g._heightMapHeight);
+                        var h = heightPixels[heightIndex].R;
+                        var surfaceRadius = _baseRadius - (intensity.X + (intensity.Y - intensity.X) * h / 255f);
+                        var a = p.Length() - surfaceRadius;
+                        var depth = MathF.Abs(a);
 
-                    VoxelNodeType type;
-                    if (depth < c.SurfaceTypemapRadius)
-                    {
-                        type = grass;
-                        var typeIndex = PixelIndex(u, v, _typeMapWidth, _typeMapHeight);
-                        var t1 = typePixels1[typeIndex];
-                        var t2 = typePixels2[typeIndex];
-                        type.Weights[c.Typemap1R] = t1.R * InvByte;
-                        type.Weights[c.Typemap1G] = t1.G * InvByte;
-                        type.Weights[c.Typemap1B] = t1.B * InvByte;
-                        type.Weights[c.Typemap1A] = t1.A * InvByte;
-                        type.Weights[c.Typemap2R] = t2.R * InvByte;
-                        type.Weights[c.Typemap2G] = t2.G * InvByte;
-                        type.Weights[c.Typemap2B] = t2.B * InvByte;
-                        type.Weights[c.Typemap2A] = t2.A * InvByte;
-                        VoxelNodeType.Normalize(ref type);
-                    }
-                    else if (hasAboveSurface && a > AboveSurfaceEpsilon)
-                    {
-                        type = aboveSurface;
-                    }
-                    else if (depth < c.DirtRadius)
-                    {
-                        type = dirt;
-                    }
-                    else if (depth < c.MantleRadius)
-                    {
-                        type = mantle;
-                    }
-                    else if (depth < c.CoreRadius)
-                    {
-                        type = core;
-                    }
-                    else
-                    {
-                        type = innerCore;
-                    }
+                        VoxelNodeType type;
+                        if (depth < c.SurfaceTypemapRadius)
+                        {
+                            type = _grass;
+                            var typeIndex = PixelIndex(u, v, g._typeMapWidth, g._typeMapHeight);
+                            var t1 = typePixels1[typeIndex];
+                            var t2 = typePixels2[typeIndex];
+                            type.Weights[c.Typemap1R] = t1.R * InvByte;
+                            type.Weights[c.Typemap1G] = t1.G * InvByte;
+                            type.Weights[c.Typemap1B] = t1.B * InvByte;
+                            type.Weights[c.Typemap1A] = t1.A * InvByte;
+                            type.Weights[c.Typemap2R] = t2.R * InvByte;
+                            type.Weights[c.Typemap2G] = t2.G * InvByte;
+                            type.Weights[c.Typemap2B] = t2.B * InvByte;
+                            type.Weights[c.Typemap2A] = t2.A * InvByte;
+                            VoxelNodeType.Normalize(ref type);
+                        }
+                        else if (_hasAboveSurface && a > AboveSurfaceEpsilon)
+                        {
+                            type = _aboveSurface;
+                        }
+                        else if (depth < c.DirtRadius)
+                        {
+                            type = _dirt;
+                        }
+                        else if (depth < c.MantleRadius)
+                        {
+                            type = _mantle;
+                        }
+                        else if (depth < c.CoreRadius)
+                        {
+                            type = _core;
+                        }
+                        else
+                        {
+                            type = _innerCore;
+                        }
 
-                    float value;
-                    if (isFaceXy || z == start.Z || z == end.Z) value = 1f;
-                    else if (float.IsNaN(a)) value = 1f;
-                    else value = a < -1f ? -1f : a > 1f ? 1f : a;
+                        float value;
+                        if (isFaceXy || z == start.Z || z == end.Z) value = 1f;
+                        else if (float.IsNaN(a)) value = 1f;
+                        else value = a < -1f ? -1f : a > 1f ? 1f : a;
 
-                    var node = row[z];
-                    node.Value = value;
-                    node.Type = type;
-                    node.Venom = 0f;
+                        var node = row[z];
+                        node.Value = value;
+                        node.Type = type;
+                        node.Venom = 0f;
+                    }
                 }
             }
         }
