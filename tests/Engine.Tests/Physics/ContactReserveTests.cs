@@ -13,7 +13,7 @@ public sealed class PhysicsAllocationCollection;
 [Collection(nameof(PhysicsAllocationCollection))]
 public sealed class ContactReserveTests
 {
-    private const int Tiles = 12;
+    private const int Tiles = 24;
     private const float Spacing = 4f;
     private static readonly Vector3 Waiting = new(0f, 1000f, 0f);
 
@@ -37,8 +37,10 @@ public sealed class ContactReserveTests
         // a first landing, so the runtime has compiled every path a landing takes
         Land(world, balls, 1);
         var fewest = long.MaxValue;
-        // each round more balls touch the tiles at once than in any round before
-        foreach (var count in new[] { 4, 8, Tiles }) fewest = Math.Min(fewest, Land(world, balls, count));
+        // each round more balls touch the tiles at once than in any round before; the least of six
+        // rounds counts, so a one-off of the runtime's while it re-compiles the step does not, while
+        // an allocation that meeting new pairs makes shows in every round
+        foreach (var count in new[] { 4, 8, 12, 16, 20, Tiles }) fewest = Math.Min(fewest, Land(world, balls, count));
 
         Assert.Equal(0, fewest);
     }
